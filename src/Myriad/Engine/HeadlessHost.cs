@@ -1,0 +1,137 @@
+using Myriad.Platform;
+
+namespace Myriad.Engine;
+
+/// <summary>Options of a headless run; anything left empty gets the plain local implementation.</summary>
+public sealed class HostOptions
+{
+    public IPreferenceStore? Store { get; init; }
+    public IRandom? Random { get; init; }
+    public IClock? Clock { get; init; }
+    public IAudio? Audio { get; init; }
+    public LocalApplication? Application { get; init; }
+
+    /// <summary>The seconds every frame lasts, used exactly as given.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Rethrow a fault in a component instead of logging it (tests want this).</summary>
+    public bool RethrowErrors { get; init; } = true;
+
+    /// <summary>The scenes the game can load; the game's own catalogue when empty.</summary>
+    public IReadOnlyDictionary<string, Func<ISceneContent>>? Scenes { get; init; }
+
+    /// <summary>Called with the context before the first scene is built (to add services).</summary>
+    public Action<GameContext>? Configure { get; init; }
+
+    public Action<string>? Log { get; init; }
+}
+
+/// <summary>
+/// Runs the game's real scenes without a window: tests, benchmarks and the fast-forward simulator drive it frame
+/// by frame and press its buttons by name.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private HeadlessHost(Game game, float frameTime)
+    {
+        Game = game;
+        FrameTime = frameTime;
+    }
+
+    public Game Game { get; }
+
+    public float FrameTime { get; set; }
+
+    public GameContext Context => Game.Context;
+
+    public Scene Scene => Game.Current ?? throw new InvalidOperationException("no scene is loaded");
+
+    public static HeadlessHost Launch(string sceneName, HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        var context = new GameContext(
+            options.Store ?? new MemoryPreferenceStore(),
+            options.Random ?? new SeededRandom(1),
+            options.Clock ?? new SystemClock(),
+            options.Application ?? new LocalApplication(),
+            options.Audio ?? new SilentAudio())
+        {
+            RethrowErrors = options.RethrowErrors,
+        };
+        if (options.Log is not null) context.Log = options.Log;
+        options.Configure?.Invoke(context);
+        var game = new Game(context, options.Scenes ?? SceneCatalogProvider.Default());
+        game.Start(sceneName);
+        return new HeadlessHost(game, options.FrameTime);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> seconds.</summary>
+    public HeadlessHost Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Game.Tick(FrameTime);
+        return this;
+    }
+
+    /// <summary>Runs frames until the given seconds of frame time have passed.</summary>
+    public HeadlessHost StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>The scene's one instance of a manager.</summary>
+    public T Manager<T>() where T : class =>
+        Scene.FindComponent<T>() ?? throw new InvalidOperationException($"the scene '{Scene.Name}' has no {typeof(T).Name}");
+
+    public SceneObject Find(string name) =>
+        Scene.Find(name) ?? throw new InvalidOperationException($"the scene '{Scene.Name}' has no object named '{name}'");
+
+    private Button ButtonOf(string name) =>
+        Find(name).GetComponent<Button>() ?? throw new InvalidOperationException($"'{name}' is not a button");
+
+    /// <summary>Clicks the named button in the next frame's input.</summary>
+    public HeadlessHost Click(string name)
+    {
+        Scene.QueueClick(ButtonOf(name));
+        return this;
+    }
+
+    /// <summary>Presses the pointer on the named button, delivered with the next frame's input.</summary>
+    public HeadlessHost Press(string name)
+    {
+        Scene.QueuePress(ButtonOf(name));
+        return this;
+    }
+
+    public HeadlessHost Release(string name)
+    {
+        Scene.QueueRelease(ButtonOf(name));
+        return this;
+    }
+
+    /// <summary>The text of the named label (or text field).</summary>
+    public string Text(string name)
+    {
+        var o = Find(name);
+        return o.GetComponent<TextLabel>()?.Text ?? o.GetComponent<TextInput>()?.Text
+            ?? throw new InvalidOperationException($"'{name}' has no text");
+    }
+
+    public bool IsShown(string name) => Find(name).ActiveInHierarchy;
+
+    /// <summary>Taps a canvas point: press and release in the same frame's input.</summary>
+    public HeadlessHost Tap(float x, float y)
+    {
+        Scene.QueuePointerDown(new(x, y));
+        Scene.QueuePointerUp(new(x, y));
+        return this;
+    }
+
+    public HeadlessHost Key(Key key)
+    {
+        Scene.QueueKey(key);
+        return this;
+    }
+
+    public HeadlessHost Type(string text)
+    {
+        foreach (var r in text.EnumerateRunes()) Scene.QueueText(r.Value);
+        return this;
+    }
+}
