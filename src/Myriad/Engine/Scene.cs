@@ -322,12 +322,12 @@ public sealed class Scene
         for (int i = 0; i < n; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning || r.Owner.Destroyed) { r.IsRunning = false; anyEnded = true; continue; }
+            if (!r.IsRunning || r.Owner.Destroyed || r.Owner.Owner.IsDestroyed) { r.IsRunning = false; anyEnded = true; continue; }
             if (r.ResumeAfterFrame >= FrameCount) continue; // started or resumed in this frame
             if (!r.WaitsForFrame)
             {
                 r.Remaining -= DeltaTime;
-                if (r.Remaining > 0) continue;
+                if (r.Remaining > 1e-5f) continue; // tolerance for the drift of summed frame times
             }
             if (!Advance(r)) anyEnded = true;
         }

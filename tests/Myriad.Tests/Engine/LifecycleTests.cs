@@ -1,0 +1,142 @@
+using Myriad.Engine;
+using Myriad.Tests.Support;
+
+namespace Myriad.Tests.Engine;
+
+public class LifecycleTests
+{
+    /// <summary>Writes each life step it receives into a shared journal.</summary>
+    private sealed class Recorder(List<string> log, string id, int order = 0) : Component
+    {
+        public override int StartOrder => order;
+        public override void Awake() => log.Add(id + ".Awake");
+        public override void OnEnable() => log.Add(id + ".OnEnable");
+        public override void Start() => log.Add(id + ".Start");
+        public override void Update() => log.Add(id + ".Update");
+        public override void OnDisable() => log.Add(id + ".OnDisable");
+        public override void OnDestroy() => log.Add(id + ".OnDestroy");
+    }
+
+    [Fact]
+    public void Creation_and_enable_come_first_then_starts_by_their_order_before_any_update()
+    {
+        var log = new List<string>();
+        var host = FixtureScene.Launch(s =>
+        {
+            s.Create("board").AddComponent(new Recorder(log, "board", 10));
+            s.Create("save").AddComponent(new Recorder(log, "save", -100));
+            s.Create("wallet").AddComponent(new Recorder(log, "wallet"));
+        });
+        host.Step();
+        Assert.Equal(
+            ["board.Awake", "save.Awake", "wallet.Awake", "board.OnEnable", "save.OnEnable", "wallet.OnEnable",
+             "save.Start", "wallet.Start", "board.Start", "board.Update", "save.Update", "wallet.Update"], log);
+    }
+
+    [Fact]
+    public void Hidden_objects_wait_and_reactivation_enables_again_without_a_second_creation_or_start()
+    {
+        var log = new List<string>();
+        SceneObject? panel = null;
+        var host = FixtureScene.Launch(s =>
+        {
+            panel = s.Create("panel");
+            panel.AddChild("inner").AddComponent(new Recorder(log, "inner"));
+            panel.SetActive(false);
+        });
+        host.Step(3);
+        Assert.Empty(log);
+
+        panel!.SetActive(true);
+        host.Step();
+        panel.SetActive(false);
+        host.Step();
+        panel.SetActive(true);
+        host.Step();
+        Assert.Equal(
+            ["inner.Awake", "inner.OnEnable", "inner.Start", "inner.Update", "inner.OnDisable", "inner.OnEnable", "inner.Update"], log);
+        Assert.False(panel.FindChild("inner")!.ActiveSelf == false);
+    }
+
+    [Fact]
+    public void A_child_is_active_only_while_it_and_all_its_ancestors_are_shown()
+    {
+        SceneObject? a = null, b = null, c = null;
+        FixtureScene.Launch(s =>
+        {
+            a = s.Create("a");
+            b = a.AddChild("b");
+            c = b.AddChild("c");
+        });
+        b!.SetActive(false);
+        Assert.True(c!.ActiveSelf);
+        Assert.False(c.ActiveInHierarchy);
+        a!.SetActive(false);
+        b.SetActive(true);
+        Assert.False(c.ActiveInHierarchy);
+        a.SetActive(true);
+        Assert.True(c.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_takes_the_children()
+    {
+        var log = new List<string>();
+        SceneObject? parent = null;
+        var host = FixtureScene.Launch(s =>
+        {
+            parent = s.Create("parent");
+            parent.AddComponent(new Recorder(log, "parent"));
+            parent.AddChild("child").AddComponent(new Recorder(log, "child"));
+        });
+        host.Step();
+        log.Clear();
+
+        host.Scene.Destroy(parent);
+        Assert.NotNull(host.Scene.Find("child"));
+        host.Step();
+        Assert.Null(host.Scene.Find("parent"));
+        Assert.Null(host.Scene.Find("child"));
+        Assert.Contains("child.OnDestroy", log);
+        Assert.Contains("parent.OnDestroy", log);
+        Assert.DoesNotContain("parent.Update", log); // the frame's update loop skips objects marked for destruction
+        log.Clear();
+        host.Step();
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Templates_are_copied_into_the_scene_and_start_before_their_first_update()
+    {
+        var log = new List<string>();
+        var template = new Template("Monster", () =>
+        {
+            var o = new SceneObject("Monster");
+            o.AddComponent(new Recorder(log, "copy"));
+            return o;
+        });
+        var host = FixtureScene.Launch(s => s.Create("stage"));
+        var stage = host.Find("stage");
+        var copy1 = host.Scene.Instantiate(template, stage);
+        var copy2 = host.Scene.Instantiate(template, stage);
+        Assert.NotSame(copy1, copy2);
+        Assert.Equal(2, stage.Children.Count);
+        Assert.Equal(["copy.Awake", "copy.OnEnable", "copy.Awake", "copy.OnEnable"], log);
+        host.Step();
+        Assert.Equal(["copy.Start", "copy.Start", "copy.Update", "copy.Update"], log.Skip(4));
+    }
+
+    [Fact]
+    public void Moving_a_parent_moves_its_children()
+    {
+        SceneObject? p = null, c = null;
+        FixtureScene.Launch(s =>
+        {
+            p = s.Create("p", 100, 200);
+            c = p.AddChild("c", 10, 20);
+        });
+        Assert.Equal(new System.Numerics.Vector3(110, 220, 0), c!.Position);
+        p!.Translate(new(5, -5, 0));
+        Assert.Equal(new System.Numerics.Vector3(115, 215, 0), c.Position);
+    }
+}
