@@ -95,18 +95,26 @@ public sealed class Scene
 
     internal void Register(Component c)
     {
-        c.CreationIndex = _nextCreationIndex++;
-        var (upd, fix) = s_overrides.GetOrAdd(c.GetType(), static t => (
-            t.GetMethod(nameof(Component.Update), BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component),
-            t.GetMethod(nameof(Component.FixedUpdate), BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component)));
-        if (upd) _updates.Add(c);
-        if (fix) _fixedUpdates.Add(c);
+        Track(c);
         if (_running && c.Owner.ActiveInHierarchy)
         {
             AwakeComponent(c);
             EnableComponent(c);
         }
     }
+
+    /// <summary>Numbers the component and lists it for the per-frame steps its type overrides.</summary>
+    private void Track(Component c)
+    {
+        c.CreationIndex = _nextCreationIndex++;
+        var (upd, fix) = s_overrides.GetOrAdd(c.GetType(), static t => (
+            Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.FixedUpdate))));
+        if (upd) _updates.Add(c);
+        if (fix) _fixedUpdates.Add(c);
+    }
+
+    private static bool Overrides(Type t, string method) =>
+        t.GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component);
 
     /// <summary>A subtree that was built outside the scene joins it.</summary>
     internal void Adopt(SceneObject obj)
@@ -133,12 +141,7 @@ public sealed class Scene
         for (int i = 0; i < cs.Count; i++)
         {
             var c = cs[i];
-            c.CreationIndex = _nextCreationIndex++;
-            var (upd, fix) = s_overrides.GetOrAdd(c.GetType(), static t => (
-                t.GetMethod(nameof(Component.Update), BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component),
-                t.GetMethod(nameof(Component.FixedUpdate), BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component)));
-            if (upd) _updates.Add(c);
-            if (fix) _fixedUpdates.Add(c);
+            Track(c);
             if (obj.ActiveInHierarchy) active.Add(c);
         }
         var ch = obj.Children;
