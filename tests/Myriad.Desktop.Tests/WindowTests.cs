@@ -149,6 +149,24 @@ public sealed class WindowTests : IDisposable
         Assert.True(inkAfter > inkBefore * 1.4, $"gold label ink {inkBefore} -> {inkAfter}: the hold did not pay");
     }
 
+    [SkippableFact]
+    public void Sound_sources_play_through_the_audio_device_one_shot_and_looping()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // A home whose sound configuration is the null device: a device that opens on any machine.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = Path.Combine(_dir, "sound.txt");
+        File.WriteAllText(script, "at 0.4 click Sound_Btn\nat 1.2 quit\n");
+        var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
+            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
+        // The looping tone started with the scene and still plays a second later; the button played the other.
+        Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
+    }
+
     private static string Value(string shell, string key)
     {
         foreach (var line in shell.Split('\n'))
