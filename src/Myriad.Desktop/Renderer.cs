@@ -232,18 +232,61 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.DrawTexturePro(tex, src, World(rect), Vector2.Zero, 0, tint);
     }
 
-    private static void DrawPlain(RectF rect, float radius, RlColor tint)
+    private void DrawPlain(RectF rect, float radius, RlColor tint)
     {
         var w = World(rect);
-        if (radius > 0.5f)
-        {
-            float roundness = Math.Min(1f, 2f * radius / Math.Min(rect.Width, rect.Height));
-            Raylib.DrawRectangleRounded(w, roundness, 12, tint);
-        }
-        else
+        radius = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2);
+        if (radius < 0.5f)
         {
             Raylib.DrawRectangleRec(w, tint);
+            return;
         }
+        // Corners from an anti-aliased disc, edges and middle from its solid centre: smooth at any size without
+        // multisampling, and all one texture, so one batch.
+        var disc = Disc();
+        const float q = DiscRadius;
+        var solid = new Rectangle(q - 2, q - 2, 4, 4);
+        float r = radius, x = w.X, y = w.Y, ww = w.Width, hh = w.Height;
+        Quad(disc, new Rectangle(0, 0, q, q), new Rectangle(x, y, r, r), tint);
+        Quad(disc, new Rectangle(q, 0, q, q), new Rectangle(x + ww - r, y, r, r), tint);
+        Quad(disc, new Rectangle(0, q, q, q), new Rectangle(x, y + hh - r, r, r), tint);
+        Quad(disc, new Rectangle(q, q, q, q), new Rectangle(x + ww - r, y + hh - r, r, r), tint);
+        if (ww > 2 * r) Quad(disc, solid, new Rectangle(x + r, y, ww - 2 * r, hh), tint);
+        if (hh > 2 * r)
+        {
+            Quad(disc, solid, new Rectangle(x, y + r, r, hh - 2 * r), tint);
+            Quad(disc, solid, new Rectangle(x + ww - r, y + r, r, hh - 2 * r), tint);
+        }
+    }
+
+    private static void Quad(Texture2D tex, Rectangle src, Rectangle dst, RlColor tint) =>
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+
+    private const int DiscRadius = 64;
+    private Texture2D _disc;
+    private bool _hasDisc;
+
+    private Texture2D Disc()
+    {
+        if (_hasDisc) return _disc;
+        const int n = DiscRadius * 2;
+        var px = new uint[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - DiscRadius, dy = y + 0.5f - DiscRadius;
+                float a = Math.Clamp(DiscRadius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                px[y * n + x] = 0x00FFFFFFu | (uint)(a * 255f + 0.5f) << 24;
+            }
+        fixed (uint* p = px)
+        {
+            var img = new RlImage { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _disc = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_disc, TextureWrap.Clamp);
+        _hasDisc = true;
+        return _disc;
     }
 
     private static void DrawNinePatch(Texture2D tex, Sprite sprite, Rectangle dest, RlColor tint)
@@ -443,6 +486,8 @@ public sealed unsafe class Renderer : IDisposable
         _textures.Clear();
         if (_hasShot) Raylib.UnloadRenderTexture(_shot);
         _hasShot = false;
+        if (_hasDisc) Raylib.UnloadTexture(_disc);
+        _hasDisc = false;
     }
 
     /// <summary>A label's text as UTF-8, one zero-terminated run per line, with the lines' measured widths.</summary>
