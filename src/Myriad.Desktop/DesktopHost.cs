@@ -253,7 +253,8 @@ public sealed class DesktopHost
 
             long workEnd = clock.ElapsedTicks;
             stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
-            Pace(clock, frameStart, app.TargetFrameRate);
+            // A window keeps to the frame rate; a headless run of fixed frames fast-forwards.
+            if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
         }
 
         long allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;

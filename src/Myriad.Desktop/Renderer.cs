@@ -50,7 +50,11 @@ public sealed unsafe class Renderer : IDisposable
     private const float LineGap = 1.2f;
 
     private readonly FontAtlas _font;
-    private readonly Dictionary<int, (Texture2D Texture, int Version)> _textures = new();
+    private const int TextureKeepFrames = 600;
+
+    private readonly Dictionary<int, (Texture2D Texture, int Version, long Used)> _textures = new();
+    private readonly List<int> _stale = new();
+    private long _frame;
     private readonly Dictionary<object, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[64];
     private int _scissorDepth;
@@ -68,6 +72,7 @@ public sealed unsafe class Renderer : IDisposable
     public void Prepare(Scene scene, float time)
     {
         _time = time;
+        if (++_frame % TextureKeepFrames == 0) ReleaseUnusedTextures();
         if (!ReferenceEquals(scene, _textsOf))
         {
             _texts.Clear();
@@ -343,13 +348,29 @@ public sealed unsafe class Renderer : IDisposable
         return new RectF(r.X + (r.Width - fw) / 2, r.Y + (r.Height - fh) / 2, fw, fh);
     }
 
+    /// <summary>Pictures not drawn for a while (those of a scene that was left) give their textures back.</summary>
+    private void ReleaseUnusedTextures()
+    {
+        _stale.Clear();
+        foreach (var (id, t) in _textures) if (_frame - t.Used > TextureKeepFrames) _stale.Add(id);
+        foreach (int id in _stale)
+        {
+            Raylib.UnloadTexture(_textures[id].Texture);
+            _textures.Remove(id);
+        }
+    }
+
+    public int TextureCount => _textures.Count;
+
     private Texture2D Texture(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite.Id, out var t))
         {
-            if (t.Version == sprite.Version) return t.Texture;
-            fixed (uint* p = sprite.Pixels) Raylib.UpdateTexture(t.Texture, p);
-            _textures[sprite.Id] = (t.Texture, sprite.Version);
+            if (t.Version != sprite.Version)
+            {
+                fixed (uint* p = sprite.Pixels) Raylib.UpdateTexture(t.Texture, p);
+            }
+            _textures[sprite.Id] = (t.Texture, sprite.Version, _frame);
             return t.Texture;
         }
         Texture2D tex;
@@ -360,7 +381,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         Raylib.SetTextureFilter(tex, sprite.PixelArt ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _textures[sprite.Id] = (tex, sprite.Version);
+        _textures[sprite.Id] = (tex, sprite.Version, _frame);
         return tex;
     }
 
@@ -505,7 +526,6 @@ public sealed unsafe class Renderer : IDisposable
         public void Update(string text, int version, FontAtlas font)
         {
             if (ReferenceEquals(text, _text) && version == _version) return;
-            if (version == _version && version != 0 && string.Equals(text, _text, StringComparison.Ordinal)) return;
             _text = text;
             _version = version;
             font.Want(text);
