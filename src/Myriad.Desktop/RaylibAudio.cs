@@ -1,0 +1,175 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using Myriad.Engine;
+using Myriad.Platform;
+using Raylib_cs;
+
+namespace Myriad.Desktop;
+
+/// <summary>
+/// Plays sound sources through raylib. A one-shot source plays an alias of its clip's sound (mono 16-bit PCM,
+/// loaded once per clip), so sources of one clip sound independently; a looping source streams its clip as music,
+/// which loops without a gap. Volume and mute follow the source every frame.
+/// </summary>
+public sealed unsafe class RaylibAudio : IAudio, IDisposable
+{
+    private readonly Dictionary<SoundClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundSource, (Sound Alias, SoundClip Clip)> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SoundSource, Loop> _loops = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SoundSource> _ended = new();
+
+    private sealed class Loop
+    {
+        public required Music Music;
+        public required SoundClip Clip;
+        public required nint Wav;
+    }
+
+    public int Plays { get; private set; }
+    public int ClipsLoaded => _clips.Count + _loops.Count;
+
+    /// <summary>Looping sources whose stream is playing now.</summary>
+    public int LoopsPlaying
+    {
+        get
+        {
+            int n = 0;
+            foreach (var l in _loops.Values) if (Raylib.IsMusicStreamPlaying(l.Music)) n++;
+            return n;
+        }
+    }
+
+    private static float VolumeOf(SoundSource s) => s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f);
+
+    public void Play(SoundSource source)
+    {
+        if (source.Clip is not { } clip || clip.Samples.Length == 0) return;
+        Plays++;
+        if (source.Loop)
+        {
+            var loop = LoopOf(source, clip);
+            Raylib.SetMusicVolume(loop.Music, VolumeOf(source));
+            Raylib.PlayMusicStream(loop.Music);
+            return;
+        }
+        var voice = Voice(source, clip);
+        Raylib.SetSoundVolume(voice, VolumeOf(source));
+        Raylib.PlaySound(voice);
+    }
+
+    public void Stop(SoundSource source)
+    {
+        if (_voices.TryGetValue(source, out var v)) Raylib.StopSound(v.Alias);
+        if (_loops.TryGetValue(source, out var l)) Raylib.StopMusicStream(l.Music);
+    }
+
+    /// <summary>Once a frame: streams are fed, volumes follow their sources, sources that are gone fall silent.</summary>
+    public void Update()
+    {
+        _ended.Clear();
+        foreach (var (s, l) in _loops)
+        {
+            if (s.Owner is null || s.Owner.IsDestroyed || s.Owner.Scene is null)
+            {
+                _ended.Add(s);
+                continue;
+            }
+            if (!s.IsPlaying) continue;
+            Raylib.SetMusicVolume(l.Music, VolumeOf(s));
+            Raylib.UpdateMusicStream(l.Music);
+        }
+        foreach (var s in _ended) Unload(s);
+    }
+
+    private void Unload(SoundSource s)
+    {
+        if (!_loops.Remove(s, out var l)) return;
+        Raylib.StopMusicStream(l.Music);
+        Raylib.UnloadMusicStream(l.Music);
+        NativeMemory.Free((void*)l.Wav);
+    }
+
+    /// <summary>Lets go of the voices and streams of a scene that was left.</summary>
+    public void ReleaseVoices()
+    {
+        foreach (var (_, v) in _voices)
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
+        _voices.Clear();
+        _ended.Clear();
+        _ended.AddRange(_loops.Keys);
+        foreach (var s in _ended) Unload(s);
+        _ended.Clear();
+    }
+
+    private Loop LoopOf(SoundSource source, SoundClip clip)
+    {
+        if (_loops.TryGetValue(source, out var l))
+        {
+            if (ReferenceEquals(l.Clip, clip)) return l;
+            Unload(source);
+        }
+        // The stream decodes from memory that must live as long as the music: a WAV image in native memory.
+        int dataBytes = clip.Samples.Length * 2;
+        int size = 44 + dataBytes;
+        var wav = (byte*)NativeMemory.Alloc((nuint)size);
+        var span = new Span<byte>(wav, size);
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], size - 8);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(span[44..]);
+        Music music;
+        fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, wav, size);
+        music.Looping = true;
+        l = new Loop { Music = music, Clip = clip, Wav = (nint)wav };
+        _loops[source] = l;
+        return l;
+    }
+
+    private Sound Voice(SoundSource source, SoundClip clip)
+    {
+        if (_voices.TryGetValue(source, out var v))
+        {
+            if (ReferenceEquals(v.Clip, clip)) return v.Alias;
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
+        if (!_clips.TryGetValue(clip, out var sound))
+        {
+            fixed (short* data = clip.Samples)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.Samples.Length,
+                    SampleRate = (uint)clip.SampleRate,
+                    SampleSize = 16,
+                    Channels = 1,
+                    Data = data,
+                };
+                sound = Raylib.LoadSoundFromWave(wave);
+            }
+            _clips[clip] = sound;
+        }
+        var alias = Raylib.LoadSoundAlias(sound);
+        _voices[source] = (alias, clip);
+        return alias;
+    }
+
+    public void Dispose()
+    {
+        ReleaseVoices();
+        foreach (var s in _clips.Values) Raylib.UnloadSound(s);
+        _clips.Clear();
+    }
+}
