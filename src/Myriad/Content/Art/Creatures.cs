@@ -36,7 +36,7 @@ internal static class Creatures
 
     public static readonly Head[] Heads =
     [
-        new(32, 17, 11), new(32, 23, 9), new(32, 12, 12), new(32, 9, 9), new(32, 10, 11), new(32, 15, 9),
+        new(32, 22, 11), new(32, 23, 9), new(32, 12, 12), new(32, 9, 9), new(32, 10, 11), new(32, 15, 9),
         new(32, 8, 10), new(32, 12, 10), new(32, 15, 7), new(32, 7, 7), new(32, 8, 7), new(32, 16, 8),
     ];
 

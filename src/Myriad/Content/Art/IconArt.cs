@@ -40,6 +40,7 @@ public static class IconArt
     /// <summary>Every icon, in a fixed order (for sheets and tests).</summary>
     internal static int IconCount => (int)Id.Count;
     internal static Sprite ByIndex(int i) => s_table[i];
+    internal static Sprite MakeByIndex(int i) => Make((Id)i);
 
     private static readonly Color32 Ink = new(24, 14, 30);
     private static readonly Ramp Gold = new(44, 0.8f, 1f);

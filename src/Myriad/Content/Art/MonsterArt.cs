@@ -75,7 +75,7 @@ public static class MonsterArt
 
         if (tier >= 3) MagicCircle(c, aura, tier);
         var s = new Sculpt(c, scale, ox, oy) { EyeColor = eye, GlowEyes = glowEyes };
-        if (tier >= 6) Wings(s, look, tier, rng.Int(2));
+        if (tier >= 6) Wings(s, look, tier, kind is 1 or 11 ? 2 : (n + tier) % 3);
         Creatures.Draw(kind, s, look);
         var head = Creatures.Heads[kind];
         float hx = s.X(head.X), hy = s.Y(head.Top), hw = head.HalfWidth * scale;
@@ -93,47 +93,88 @@ public static class MonsterArt
 
     private static Ramp Metal(int tier) => tier switch
     {
-        0 => new Ramp(28, 0.62f, 0.78f),          // bronze
-        1 or 2 => new Ramp(215, 0.1f, 0.88f),     // silver
-        3 or 4 or 5 => new Ramp(46, 0.82f, 1f),   // gold
-        6 or 7 => new Ramp(300, 0.25f, 1f),       // rose platinum
-        _ => new Ramp(185, 0.35f, 1f),            // starlit crystal
+        0 => new Ramp(26, 0.62f, 0.8f),           // bronze
+        1 => new Ramp(215, 0.12f, 0.9f),          // silver
+        >= 6 => new Ramp(38, 0.9f, 1f),           // red gold
+        _ => new Ramp(46, 0.82f, 1f),             // gold
     };
 
+    /// <summary>
+    /// A crown on the head: a band with jewels and pointed tips with pearls; taller, with more points,
+    /// a big centre stone, a cross and finally a floating halo as the tiers climb.
+    /// </summary>
     private static void Crown(PixelCanvas c, float cx, float bottom, float half, int tier, int style, int n)
     {
         var s = new Sculpt(c);
         var metal = Metal(tier);
-        float h = 7 + tier * 0.7f;
-        int points = style + 3 + (tier >= 6 ? 2 : 0);
-        float top = bottom - h;
-        s.Begin().AddRect(cx - half, bottom - 3, half * 2, 4);
+        half = Math.Max(half, 8 + tier * 0.4f);
+        float h = 8 + tier * 0.8f;
+        int points = tier < 3 ? 3 : 5;
+        if (style == 2 && tier >= 2) points += 2;
+        float bandH = 4 + tier / 3;
+        s.Begin().AddRect(cx - half, bottom - bandH, half * 2, bandH);
         for (int i = 0; i < points; i++)
         {
-            float t = points == 1 ? 0.5f : i / (float)(points - 1);
-            float px = cx - half + t * half * 2;
-            float ph = (i == points / 2 && points % 2 == 1) ? h + 2 : h;
-            s.AddPoly((px - 2.6f, bottom - 2), (px, bottom - ph), (px + 2.6f, bottom - 2));
+            float t = i / (float)(points - 1);
+            float px = cx - half + 1.5f + t * (half * 2 - 3);
+            float ph = h * (1 - MathF.Abs(t - 0.5f) * (style == 1 ? 0.9f : 0.5f)) + (i == points / 2 ? 2 + tier * 0.3f : 0);
+            float bw = (half * 2) / (points - 1) * 0.62f;
+            s.AddPoly((px - bw, bottom - bandH + 1), (px, bottom - bandH - ph), (px + bw, bottom - bandH + 1));
         }
-        s.Paint(metal, Finish.Shaded, 0.3f, 0.1f);
+        s.Paint(metal, Finish.Shaded, 0.3f, 0.15f);
+        c.Line(cx - half + 1, bottom - bandH + 1, cx + half - 1, bottom - bandH + 1, 1, metal.Shine);
+        c.Line(cx - half + 1, bottom - 1, cx + half - 1, bottom - 1, 1, metal.Dark);
         for (int i = 0; i < points; i++)
         {
-            float t = points == 1 ? 0.5f : i / (float)(points - 1);
-            float px = cx - half + t * half * 2;
-            float ph = (i == points / 2 && points % 2 == 1) ? h + 2 : h;
-            c.FillCircle(px, bottom - ph, 1.2f, metal.Shine);
+            float t = i / (float)(points - 1);
+            float px = cx - half + 1.5f + t * (half * 2 - 3);
+            float ph = h * (1 - MathF.Abs(t - 0.5f) * (style == 1 ? 0.9f : 0.5f)) + (i == points / 2 ? 2 + tier * 0.3f : 0);
+            float tipY = bottom - bandH - ph;
+            if (i == points / 2 && tier >= 5)
+            {
+                // A cross above the middle point.
+                c.FillRect((int)px - 1, (int)tipY - 6, 2, 6, metal.Light);
+                c.FillRect((int)px - 3, (int)tipY - 5, 6, 2, metal.Light);
+                c.Set((int)px - 1, (int)tipY - 6, metal.Shine);
+            }
+            else
+            {
+                c.FillCircle(px, tipY, 1.5f, new Color32(250, 245, 235));
+                c.Set((int)px, (int)tipY, Color32.White);
+            }
         }
-        int gems = 1 + Math.Min(4, tier / 2);
+        int gems = tier < 2 ? 1 : tier < 5 ? 3 : 5;
         for (int i = 0; i < gems; i++)
         {
             float t = gems == 1 ? 0.5f : i / (float)(gems - 1);
-            float gx = cx - half * 0.7f + t * half * 1.4f;
-            var gem = Tint.Hsv(n * 29 + i * 67, 0.85f, 0.95f);
-            c.FillCircle(gx, bottom - 1.2f, 1.6f, Tint.Scale(gem, 0.6f));
-            c.Set((int)gx, (int)(bottom - 2), gem);
-            c.Set((int)gx - 1, (int)(bottom - 2), Tint.Mix(gem, Color32.White, 0.7f));
+            float gx = cx - half * 0.72f + t * half * 1.44f;
+            float r = i == gems / 2 ? 1.9f + tier * 0.12f : 1.3f;
+            var gem = Tint.Hsv(n * 23 + (i - gems / 2) * 110, 0.85f, 1f);
+            Jewel(c, gx, bottom - bandH / 2f - 0.3f, r, gem);
         }
-        _ = top;
+        if (tier >= 2)
+        {
+            // The centre stone sits in the middle point.
+            float ph = h + 2 + tier * 0.3f;
+            Jewel(c, cx, bottom - bandH - ph * 0.42f, 1.7f + tier * 0.15f, Tint.Hsv(n * 23 + 180, 0.8f, 1f));
+        }
+        if (tier >= 8)
+        {
+            float hy = Math.Max(4, bottom - bandH - h - 9);
+            for (int a = 0; a < 360; a += 3)
+            {
+                float rad = a * MathF.PI / 180;
+                c.Set((int)(cx + MathF.Cos(rad) * half * 0.9f), (int)(hy + MathF.Sin(rad) * 2.5f), new Color32(255, 240, 150));
+            }
+        }
+    }
+
+    private static void Jewel(PixelCanvas c, float x, float y, float r, Color32 gem)
+    {
+        c.FillCircle(x, y, r + 0.6f, Tint.Scale(gem, 0.4f));
+        c.FillCircle(x, y, r, gem);
+        c.FillCircle(x + r * 0.25f, y + r * 0.25f, r * 0.5f, Tint.Scale(gem, 0.78f));
+        c.Set((int)(x - r * 0.35f), (int)(y - r * 0.35f), Tint.Mix(gem, Color32.White, 0.85f));
     }
 
     private static void Horns(PixelCanvas c, float cx, float top, float half, Look look, int tier, int style)
@@ -172,15 +213,42 @@ public static class MonsterArt
         c.Set((int)(x - r * 0.4f), (int)(py - r * 0.5f), Color32.White);
     }
 
+    /// <summary>What grows behind the last bosses: feathered wings, bat wings or a ring of spikes.</summary>
     private static void Wings(Sculpt s, Look look, int tier, int style)
     {
-        var ramp = style == 0 ? new Ramp(look.Main.Hue, 0.35f, 0.95f) : look.Second.Shift(0, 1, 0.8f);
         bool sym = s.Sym;
         s.Sym = true;
-        float spread = 2 + tier;
-        s.Poly(ramp, Finish.Shaded, (26, 30), (12 - spread, 6), (-2 - spread * 0.2f, 12), (2, 22), (-2, 28), (6, 34), (4, 40), (14, 42), (24, 40));
-        s.Stroke(24, 32, 12 - spread, 8, 0.8f, ramp.Dark);
-        s.Stroke(20, 36, 2, 25, 0.8f, ramp.Dark);
+        float spread = tier - 5;
+        if (style == 0)
+        {
+            var feather = new Ramp(Tint.Toward(look.Main.Hue, 50, 30), 0.28f, 1f);
+            for (int row = 0; row < 2; row++)
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = (-150 + i * 24 + row * 10) * MathF.PI / 180, len = (row == 0 ? 22 : 15) + spread * 1.5f - i * 1.5f;
+                    float x0 = 24, y0 = 30;
+                    s.Limb(x0, y0, x0 + MathF.Cos(a) * len, y0 + MathF.Sin(a) * len * 0.8f, row == 0 ? 5.5f : 6.5f, row == 0 ? feather.Shift(0, 1, 0.92f) : feather);
+                }
+        }
+        else if (style == 1)
+        {
+            var membrane = look.Second.Shift(0, 1.1f, 0.75f);
+            s.Poly(membrane, Finish.Shaded, (26, 30), (12 - spread, 6), (-2 - spread * 0.3f, 12), (2, 22), (-2, 28), (6, 34), (4, 40), (14, 42), (24, 40));
+            s.Stroke(24, 32, 12 - spread, 8, 0.8f, membrane.Deep);
+            s.Stroke(20, 36, 2, 25, 0.8f, membrane.Deep);
+            s.Stroke(22, 38, 8, 38, 0.8f, membrane.Deep);
+        }
+        else
+        {
+            s.Sym = false;
+            var spike = new Ramp(Tint.Toward(look.Accent.Hue, 50, 20), 0.6f, 1f);
+            for (int i = 0; i < 12; i++)
+            {
+                float a = i * MathF.PI / 6 + MathF.PI / 12, r0 = 14, r1 = 25 + spread + (i % 2) * 4;
+                float ca = MathF.Cos(a), sa = MathF.Sin(a);
+                s.Poly(spike, Finish.Shaded, (32 + ca * r0 - sa * 3, 30 + sa * r0 + ca * 3), (32 + ca * r1, 30 + sa * r1), (32 + ca * r0 + sa * 3, 30 + sa * r0 - ca * 3));
+            }
+        }
         s.Sym = sym;
     }
 
