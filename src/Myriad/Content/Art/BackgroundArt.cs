@@ -141,8 +141,8 @@ public static class BackgroundArt
             }
         }
         // A lighter oval where the monster stands, and texture flecks.
-        c.FillEllipse(90, 121, 46, 7, Tint.Mix(g, edge, 0.35f).WithAlpha(120));
-        c.FillEllipse(90, 122, 30, 4, Tint.Scale(gd, 0.7f).WithAlpha(90));
+        c.FillEllipse(90, 121, 48, 8, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
+        c.FillEllipse(90, 121, 36, 5.5f, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
         for (int i = 0; i < 70; i++)
         {
             int x = rng.Int(Width), y = top + 5 + rng.Int(Height - top - 5);
@@ -314,32 +314,57 @@ public static class BackgroundArt
     {
         var far = H(th.Far);
         var near = H(th.Near);
-        Hills(c, 90, 40, 0.05f, seed, far, jagged: true);
-        for (int i = 0; i < 16; i++)
+        var sky = H(th.SkyBottom);
+        // Blotches on the back wall.
+        for (int i = 0; i < 40; i++)
+            c.FillEllipse(rng.Range(0, Width), rng.Range(0, 90), rng.Range(4, 12), rng.Range(2, 5), (rng.Chance(0.5f) ? Tint.Scale(sky, 1.25f) : Tint.Scale(sky, 0.75f)).WithAlpha(60));
+        // A soft shaft of light from a crack above.
+        c.FillPolygon([(78, 0), (96, 0), (120, 100), (70, 100)], new Color32(255, 240, 210, 16));
+        c.FillPolygon([(82, 0), (92, 0), (108, 100), (80, 100)], new Color32(255, 240, 210, 18));
+        Hills(c, 92, 44, 0.05f, seed, Tint.Mix(far, sky, 0.35f), jagged: true);
+        for (int i = 0; i < 24; i++)
         {
-            float x = i * 12 + rng.Range(-3, 3), len = rng.Range(10, 34);
-            c.FillPolygon([(x - 5, -1), (x + 5, -1), (x, len)], near);
-            c.FillPolygon([(x, -1), (x + 5, -1), (x, len)], Tint.Scale(near, 0.8f));
+            float x = i * 8 + rng.Range(-2, 2), len = rng.Range(6, 18);
+            c.FillPolygon([(x - 3, -1), (x + 3, -1), (x, len)], Tint.Mix(far, sky, 0.3f));
         }
-        for (int i = 0; i < 5; i++)
+        Hills(c, 98, 26, 0.07f, seed + 4, far, jagged: true);
+        for (int i = 0; i < 14; i++)
         {
-            float x = i * 42 + rng.Range(-4, 4), h = rng.Range(14, 28);
-            c.FillPolygon([(x - 7, 98), (x + 7, 98), (x, 98 - h)], near);
+            float x = i * 14 + rng.Range(-3, 3), len = rng.Range(12, 36);
+            c.FillPolygon([(x - 6, -1), (x + 6, -1), (x, len)], near);
+            c.FillPolygon([(x, -1), (x + 6, -1), (x, len)], Tint.Scale(near, 0.8f));
+            c.Line(x - 2, 0, x - 0.5f, len * 0.6f, 1, Tint.Mix(near, Color32.White, 0.12f));
+            if (rng.Chance(0.4f)) c.Set((int)x, (int)len + 2, Tint.Mix(near, new Color32(150, 220, 255), 0.6f));
+        }
+        // Columns at both sides, where a stalactite met a stalagmite.
+        foreach (float x in new[] { 10f, 170f })
+        {
+            c.FillPolygon([(x - 9, -1), (x + 9, -1), (x + 3, 50), (x + 8, 100), (x - 8, 100), (x - 3, 50)], near);
+            c.FillPolygon([(x, -1), (x + 9, -1), (x + 3, 50), (x + 8, 100), (x, 100)], Tint.Scale(near, 0.8f));
         }
         Ground(c, th, ref rng, seed: seed);
-        for (int i = 0; i < (crystal ? 9 : 6); i++)
+        for (int i = 0; i < 5; i++)
+        {
+            float x = i < 3 ? 6 + i * 16 : 150 + (i - 3) * 18;
+            Rock(c, x, 134 - (i % 2) * 10, rng.Range(4, 7), Tint.Mix(H(th.Ground), Color32.White, 0.08f));
+        }
+        for (int i = 0; i < (crystal ? 9 : 7); i++)
         {
             float x = rng.Chance(0.5f) ? rng.Range(4, 48) : rng.Range(132, 176), y = rng.Range(40, 132);
             if (crystal) Crystal(c, x, y > 96 ? y : 98 + rng.Range(0, 30), rng.Range(6, 14), Tint.Hsv(rng.Chance(0.5f) ? 190 : 290, 0.6f, 1f));
             else
             {
-                y = 100 + rng.Range(0, 34);
+                y = 102 + rng.Range(0, 32);
                 var glow = Tint.Hsv(150 + rng.Range(0, 50), 0.7f, 1f);
-                c.FillCircle(x, y - 3, 5, glow.WithAlpha(40));
+                c.FillCircle(x, y - 3, 6, glow.WithAlpha(26));
+                c.FillCircle(x, y - 3, 4, glow.WithAlpha(30));
                 c.FillRect((int)x, (int)y - 3, 1, 3, new Color32(200, 220, 210));
                 c.FillEllipse(x + 0.5f, y - 3.5f, 3, 1.8f, glow);
+                c.Set((int)x - 1, (int)y - 4, Tint.Mix(glow, Color32.White, 0.6f));
             }
         }
+        if (crystal)
+            for (int i = 0; i < 14; i++) c.Sparkle(rng.Int(Width), rng.Int(96), 1, new Color32(200, 180, 255, 160), new Color32(240, 230, 255));
     }
 
     private static void Crystal(PixelCanvas c, float x, float y, float h, Color32 col)
@@ -372,19 +397,38 @@ public static class BackgroundArt
 
     private static void Swamp(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
     {
-        Hills(c, 84, 14, 0.03f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.4f));
-        for (int i = 0; i < 5; i++) DeadTree(c, 10 + i * 40 + rng.Range(-6, 6), 100, rng.Range(28, 40), H(th.Near), ref rng);
-        for (int y = 60; y < 96; y += 6) c.FillRect(0, y, Width, 2, new Color32(210, 230, 190, 40));
+        Sun(c, 130, 34, 8, new Color32(230, 240, 190, 200));
+        Hills(c, 84, 16, 0.03f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.45f));
+        for (int i = 0; i < 4; i++) DeadTree(c, 20 + i * 48 + rng.Range(-8, 8), 92, rng.Range(20, 28), Tint.Mix(H(th.Near), H(th.SkyBottom), 0.45f), ref rng);
+        Hills(c, 94, 10, 0.05f, seed + 1, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.15f));
+        for (int i = 0; i < 3; i++)
+        {
+            float x = i switch { 0 => 14, 1 => 160, _ => 128 };
+            DeadTree(c, x, 102, rng.Range(34, 44), H(th.Near), ref rng);
+            for (int m = 0; m < 4; m++) c.Line(x - 10 + m * 6, 102 - 30 + m * 2, x - 10 + m * 6, 102 - 22 + m * 3, 1, new Color32(110, 130, 80, 200));
+        }
+        for (int y = 62; y < 100; y += 7) c.FillRect(0, y, Width, 2, new Color32(210, 230, 190, 36));
         Ground(c, th, ref rng, seed: seed);
-        var water = new Color32(70, 100, 70);
-        c.FillEllipse(26, 132, 26, 5, water);
-        c.FillEllipse(160, 112, 20, 4, water);
-        c.FillEllipse(22, 131, 12, 1, new Color32(140, 170, 120));
-        for (int i = 0; i < 12; i++)
+        var water = new Color32(60, 92, 66);
+        var shine = new Color32(140, 170, 120);
+        foreach (var (x, y, w) in new[] { (26f, 130f, 28f), (158f, 113f, 22f), (150f, 136f, 18f) })
+        {
+            c.FillEllipse(x, y, w, w * 0.19f, water);
+            c.FillEllipse(x - w * 0.2f, y - 1, w * 0.45f, 0.9f, shine);
+            c.FillEllipse(x + w * 0.45f, y + 1, 3, 1.4f, new Color32(80, 150, 70));
+            c.Set((int)(x + w * 0.45f), (int)y, new Color32(240, 160, 200));
+        }
+        for (int i = 0; i < 14; i++)
         {
             int x = rng.Chance(0.5f) ? rng.Int(45) : 135 + rng.Int(45), y = 104 + rng.Int(34);
             c.FillRect(x, y - 8, 1, 8, new Color32(90, 110, 50));
             c.FillRect(x, y - 10, 1, 3, new Color32(110, 70, 40));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            int x = rng.Int(Width), y = 50 + rng.Int(80);
+            c.FillCircle(x, y, 2, new Color32(220, 255, 120, 50));
+            c.Set(x, y, new Color32(240, 255, 160));
         }
     }
 
@@ -595,24 +639,37 @@ public static class BackgroundArt
     private static void Void(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
     {
         Stars(c, ref rng, 80, 96);
+        // A slowly turning galaxy.
         for (int r = 40; r > 0; r -= 2)
         {
             var k = Tint.Hsv(280 - r, 0.8f, 0.3f + (40 - r) / 80f, (byte)(14 + (40 - r)));
             c.FillEllipse(120, 40, r * 1.4f, r * 0.5f, k);
         }
-        c.FillCircle(120, 40, 4, new Color32(255, 220, 255));
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 120; i++)
         {
-            float x = rng.Range(5, 175), y = rng.Range(30, 90), s = rng.Range(3, 8);
-            c.FillPolygon([(x - s, y), (x + s, y - s * 0.3f), (x + s * 0.5f, y + s), (x - s * 0.2f, y + s * 1.4f)], new Color32(50, 30, 80));
-            c.FillRect((int)(x - s), (int)y - 1, (int)(s * 2), 1, new Color32(160, 100, 255));
+            float t = i / 120f, a = t * 9, r = 4 + t * 44;
+            c.Set((int)(120 + MathF.Cos(a) * r * 1.3f), (int)(40 + MathF.Sin(a) * r * 0.42f), new Color32(230, 190, 255, (byte)(200 - t * 150)));
+            c.Set((int)(120 - MathF.Cos(a) * r * 1.3f), (int)(40 - MathF.Sin(a) * r * 0.42f), new Color32(190, 170, 255, (byte)(200 - t * 150)));
+        }
+        c.FillCircle(120, 40, 4, new Color32(255, 220, 255));
+        // Floating shards of broken land.
+        for (int i = 0; i < 8; i++)
+        {
+            float x = rng.Range(5, 175), y = rng.Range(24, 88), s = rng.Range(3, 9);
+            c.FillPolygon([(x - s, y), (x + s, y - s * 0.2f), (x + s * 0.4f, y + s * 1.1f), (x - s * 0.2f, y + s * 1.6f)], new Color32(44, 26, 72));
+            c.FillPolygon([(x, y - s * 0.1f), (x + s, y - s * 0.2f), (x + s * 0.4f, y + s * 1.1f)], new Color32(30, 18, 52));
+            c.FillRect((int)(x - s), (int)y - 1, (int)(s * 2), 1, new Color32(170, 110, 255));
         }
         Ground(c, th, ref rng, seed: seed);
+        // Glowing runes in the floor, in perspective.
+        var rune = new Color32(150, 90, 255);
         for (int i = 0; i < 5; i++)
         {
-            float y = 104 + i * 7;
-            c.FillRect(0, (int)y, Width, 1, new Color32(140, 80, 255, (byte)(110 - i * 16)));
+            float y = 103 + i * i * 1.6f + i * 3;
+            c.FillRect(0, (int)y, Width, 1, rune.WithAlpha((byte)(120 - i * 18)));
         }
+        for (int i = -6; i <= 6; i++) c.Line(90 + i * 6, 99, 90 + i * 22, 140, 1, rune.WithAlpha(50));
+        for (int i = 0; i < 10; i++) c.Sparkle(rng.Int(Width), 100 + rng.Int(38), 1, new Color32(200, 150, 255, 170), new Color32(240, 220, 255));
     }
 
     private static void Heaven(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
