@@ -79,6 +79,13 @@ public class ArtSheets
             for (int i = 0; i < 8; i++) effects.Add(i < f.Count ? f[i] : null);
         }
         effects.Save(Path.Combine(dir, "effects.png"));
+        var close = new ContactSheet(8, 64, 4);
+        foreach (int e in new[] { 0, 1, 17, 18 })
+        {
+            var f = EffectArt.Frames(e);
+            for (int i = 0; i < 8; i++) close.Add(i < f.Count ? f[i] : null);
+        }
+        close.Save(Path.Combine(dir, "effects-close.png"));
         var weapons = new ContactSheet(6, 64, 4);
         for (int g = 0; g < WeaponArt.GradeCount; g++) weapons.Add(WeaponArt.Weapon(g));
         weapons.Save(Path.Combine(dir, "weapons.png"));

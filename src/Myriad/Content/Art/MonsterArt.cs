@@ -38,7 +38,37 @@ public static class MonsterArt
         var s = new Sculpt(c, 0.94f, 2, 1.5f) { EyeColor = Creatures.Looks[kind].Eye };
         Creatures.Draw(kind, s, Creatures.Looks[kind]);
         c.OutlineTinted(Ink);
+        Shadow(c, kind, 0.94f);
         return c.ToSprite($"monster.{kind}");
+    }
+
+    /// <summary>Kinds that hover above the ground and cast a smaller shadow further down.</summary>
+    private static bool Floats(int kind) => kind is 1 or 4 or 9;
+
+    /// <summary>A soft shadow on the ground under the feet, drawn only behind the figure.</summary>
+    internal static void Shadow(PixelCanvas c, int kind, float scale)
+    {
+        int bottom = 0, minX = c.Width, maxX = 0;
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+                if (c.Get(x, y).A == 255)
+                {
+                    bottom = y;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
+        float w = (maxX - minX) * (Floats(kind) ? 0.26f : 0.36f);
+        float cy = Floats(kind) ? c.Height - 3.5f : Math.Min(c.Height - 3f, bottom + 0.5f);
+        float ry = 2.2f * scale;
+        for (int y = (int)(cy - ry - 1); y <= (int)(cy + ry + 1); y++)
+            for (int x = (int)(c.Width / 2f - w - 1); x <= (int)(c.Width / 2f + w + 1); x++)
+            {
+                if ((uint)x >= (uint)c.Width || (uint)y >= (uint)c.Height || c.Get(x, y).A != 0) continue;
+                float dx = (x + 0.5f - c.Width / 2f) / w, dy = (y + 0.5f - cy) / ry;
+                float d = dx * dx + dy * dy;
+                if (d > 1) continue;
+                c.Set(x, y, new Color32(10, 6, 20, (byte)(d < 0.45f ? 80 : 50)));
+            }
     }
 
     internal static Sprite Flash(Sprite src, string name)
@@ -47,7 +77,11 @@ public static class MonsterArt
         for (int i = 0; i < px.Length; i++)
         {
             var p = Color32.FromPacked(src.Pixels[i]);
-            if (p.A == 0) continue;
+            if (p.A < 128)
+            {
+                px[i] = src.Pixels[i];
+                continue;
+            }
             var w = Color32.Lerp(p, new Color32(255, 250, 240, p.A), 0.78f);
             px[i] = w.Packed;
         }
@@ -85,6 +119,7 @@ public static class MonsterArt
         if (crown) Crown(c, hx, hy - 1, Math.Max(7, hw * 0.8f), tier, rng.Int(3), n);
         if (tier >= 1) Medallions(c, s, kind, tier, look);
         c.OutlineTinted(Ink);
+        Shadow(c, kind, scale);
         if (tier >= 2) c.Glow(aura.WithAlpha((byte)Math.Min(230, 90 + tier * 17)), 1.5f + tier * 0.45f);
         if (tier >= 4) Orbs(c, ref rng, aura, tier);
         if (tier >= 5) Sparkles(c, ref rng, tier);
