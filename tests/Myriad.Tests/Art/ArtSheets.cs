@@ -58,7 +58,7 @@ public class ArtSheets
         foreach (int n in new[] { 1, 14, 27, 40, 53, 66, 79, 92, 99, 100, 101, 50 }) big.Add(MonsterArt.Boss(n));
         big.Save(Path.Combine(dir, "bosses-big.png"));
         var late = new ContactSheet(6, 96, 3);
-        for (int n = 73; n <= 84; n++) late.Add(MonsterArt.Boss(n));
+        for (int n = 90; n <= 101; n++) late.Add(MonsterArt.Boss(n));
         late.Save(Path.Combine(dir, "bosses-late.png"));
         var hits = new ContactSheet(6, 64, 3);
         for (int k = 0; k < 6; k++) hits.Add(MonsterArt.MonsterHit(k));

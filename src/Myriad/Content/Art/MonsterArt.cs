@@ -27,8 +27,12 @@ public static class MonsterArt
     /// <summary>Bosses 1..101; later bosses are more ornate and their colours climb through the hues.</summary>
     public static Sprite Boss(int bossNumber) => s_bosses[Math.Clamp(bossNumber, 1, BossCount) - 1];
 
-    /// <summary>The monster kind a boss is built on.</summary>
-    public static int BossKind(int bossNumber) => (Math.Clamp(bossNumber, 1, BossCount) - 1) % KindCount;
+    /// <summary>The monster kind a boss is built on; the last boss is the demon king.</summary>
+    public static int BossKind(int bossNumber)
+    {
+        int n = Math.Clamp(bossNumber, 1, BossCount);
+        return n == BossCount ? KindCount - 1 : (n - 1) % KindCount;
+    }
 
     private static int Wrap(int v, int n) => ((v % n) + n) % n;
 
@@ -98,18 +102,21 @@ public static class MonsterArt
         var look = Creatures.Looks[kind];
         // The hue climbs with the number, the colours deepen and saturate with the tier.
         float dh = n * 7.3f + tier * 11;
-        look = look.Shift(dh, 1 + tier * 0.03f, 1 - tier * 0.015f, 0.3f);
+        bool final = n == BossCount;
+        look = final
+            ? new Look(new Ramp(278, 0.62f, 0.62f), new Ramp(300, 0.5f, 0.22f), new Ramp(44, 0.85f, 1f), new Color32(255, 60, 40))
+            : look.Shift(dh, 1 + tier * 0.03f, 1 - tier * 0.015f, 0.3f);
         var c = new PixelCanvas(BossSize, BossSize);
-        const float scale = 1.16f;
+        float scale = final ? 1.24f : 1.16f;
         float ox = BossSize / 2f - 32 * scale, oy = BossSize - 3 - 64 * scale;
         float auraHue = 200 + n * 9.1f;
-        var aura = Tint.Hsv(auraHue, 0.65f, 1f);
+        var aura = final ? new Color32(255, 90, 60) : Tint.Hsv(auraHue, 0.65f, 1f);
         bool glowEyes = tier >= 2 || n % 3 == 0;
-        var eye = glowEyes ? Tint.Hsv(auraHue + 160, 0.55f + tier * 0.04f, 1f) : look.Eye;
+        var eye = final ? new Color32(255, 210, 60) : glowEyes ? Tint.Hsv(auraHue + 160, 0.55f + tier * 0.04f, 1f) : look.Eye;
 
         if (tier >= 3) MagicCircle(c, aura, tier);
         var s = new Sculpt(c, scale, ox, oy) { EyeColor = eye, GlowEyes = glowEyes };
-        if (tier >= 6) Wings(s, look, tier, kind is 1 or 11 ? 2 : (n + tier) % 3);
+        if (tier >= 6) Wings(s, look, final ? tier + 2 : tier, kind is 1 or 11 ? 2 : (n + tier) % 3);
         Creatures.Draw(kind, s, look);
         var head = Creatures.Heads[kind];
         float hx = s.X(head.X), hy = s.Y(head.Top), hw = head.HalfWidth * scale;
