@@ -80,7 +80,7 @@ public class ArtSheets
         }
         effects.Save(Path.Combine(dir, "effects.png"));
         var close = new ContactSheet(8, 64, 4);
-        foreach (int e in new[] { 0, 1, 17, 18 })
+        foreach (int e in (Environment.GetEnvironmentVariable("MYRIAD_ART_EFFECTS") ?? "0,1,17,18").Split(",").Select(int.Parse))
         {
             var f = EffectArt.Frames(e);
             for (int i = 0; i < 8; i++) close.Add(i < f.Count ? f[i] : null);
