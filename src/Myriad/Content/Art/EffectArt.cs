@@ -290,7 +290,7 @@ public static class EffectArt
             c.FillCircle(32, 36, r * 0.7f * (1 - t), new Color32(255, 200, 50));
             c.FillCircle(32, 36, r * 0.42f * (1 - t), new Color32(255, 250, 220));
         }
-        if (t < 0.5f) FlatRing(c, 32, 40, r + 6 + t * 12, 2, new Color32(255, 230, 180, 200));
+        if (t < 0.5f) FlatRing(c, 32, 40, Math.Min(29, r + 6 + t * 12), 2, new Color32(255, 230, 180, 200));
         c.OutlineTinted(new Color32(60, 20, 10), 0.6f);
     }
 
@@ -480,9 +480,19 @@ public static class EffectArt
             return;
         }
         float v = (t - 0.45f) / 0.55f;
-        c.FillCircle(30, 42, 18 * Ease(v), new Color32(255, 140, 40, 170));
-        c.FillCircle(30, 42, 10 * (1 - v) + 2, new Color32(255, 240, 170));
-        Ring(c, 30, 42, 6 + 20 * Ease(v), 2, new Color32(255, 200, 120, 200));
+        // Fire and smoke bloom from the crater while a shock ring runs along the ground.
+        var dark = Color32.Lerp(new Color32(230, 80, 20), new Color32(80, 66, 70), v);
+        var lit = Color32.Lerp(new Color32(255, 170, 50), new Color32(140, 124, 128), v);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = -MathF.PI * (0.1f + i * 0.8f / 6), d = 10 * Ease(v) + 4, r = 7 + 4 * Ease(v) - Math.Abs(i - 3);
+            float x = 30 + MathF.Cos(a) * d, y = 44 + MathF.Sin(a) * d * 0.7f - v * 4;
+            c.FillCircle(x, y, r, dark);
+            c.FillCircle(x - r * 0.25f, y - r * 0.25f, r * 0.7f, lit);
+        }
+        c.FillCircle(30, 44, 7 * (1 - v) + 1, new Color32(255, 245, 190));
+        FlatRing(c, 31, 48, 8 + 20 * Ease(v), 2, new Color32(255, 210, 140, 220));
+        c.OutlineTinted(new Color32(60, 20, 10), 0.6f);
         for (int i = 0; i < 8; i++)
         {
             float a = rng.Range(-MathF.PI, 0), d = 20 * Ease(v) * rng.Range(0.6f, 1.2f);
