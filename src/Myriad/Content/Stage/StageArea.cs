@@ -104,7 +104,7 @@ public static class StageArea
         m.BossTimePersent_Text = timeText;
 
         var bossBox = Ui.Node(box, "BossMonsterBox", 0, 0, BossSize, BossSize);
-        m.BossPosition = Ui.Node(bossBox, "BossPosition", 0, -10, BossSize, BossSize);
+        m.BossPosition = Ui.Node(bossBox, "BossPosition", 0, 20, BossSize, BossSize);
         p.Attack.BossMonsterBox = bossBox;
         m.BossMonster = new Template[BossTable.Rows];
         for (int i = 0; i < BossTable.Rows; i++)
