@@ -44,7 +44,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_script_line_that_cannot_be_read_is_named_by_its_number()
     {
         var script = Path.Combine(_dir, "bad.txt");
-        File.WriteAllText(script, "# fine\nat 1 click GoldHold_Btn\n\nat 2 jump high\n");
+        File.WriteAllText(script, "# fine\nat 1 click Damage_LevelUp_Btn\n\nat 2 jump high\n");
         var r = Game.Run(null, "--headless", "--script", script);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("line 4", r.Stderr);
@@ -65,7 +65,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_headless_run_plays_its_script_names_unknown_objects_and_reports_its_frames()
     {
         var script = Path.Combine(_dir, "run.txt");
-        File.WriteAllText(script, "at 0.1 press GoldHold_Btn\nat 0.5 release GoldHold_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
+        File.WriteAllText(script, "at 0.1 press Damage_LevelUp_Btn\nat 0.5 release Damage_LevelUp_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
         var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7");
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("script line 3: no object named 'Nope_Btn'", r.Stderr);
