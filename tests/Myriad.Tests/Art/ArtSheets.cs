@@ -88,7 +88,7 @@ public class ArtSheets
         {
             // The stage as a player sees it: the landscape with a monster standing in the ground band.
             var stage = new ContactSheet(1, 180, 4, 0).Add(BackgroundArt.Background(i));
-            stage.SaveWithOverlay(Path.Combine(dir, $"stage-{i:00}.png"), i < 12 ? MonsterArt.Monster(i) : MonsterArt.Boss(i * 6), BackgroundArt.Width / 2, BackgroundArt.StandRow + 4);
+            stage.SaveWithOverlay(Path.Combine(dir, $"stage-{i:00}.png"), i < 12 ? MonsterArt.Monster(i) : MonsterArt.Boss(i * 6), BackgroundArt.Width / 2, BackgroundArt.StandRow + 3);
         }
         var effects = new ContactSheet(8, 64, 2);
         for (int e = 0; e < EffectArt.Count; e++)

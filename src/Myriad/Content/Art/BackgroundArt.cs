@@ -16,7 +16,7 @@ public static class BackgroundArt
     public const int GroundTop = 96;
 
     /// <summary>Row of the worn patch in the middle of the ground where the monster's feet belong.</summary>
-    public const int StandRow = 121;
+    public const int StandRow = 108;
 
     private static readonly ArtTable<Sprite> s_table = new(Count, Make);
 
@@ -218,7 +218,7 @@ public static class BackgroundArt
         for (int i = 0; i < count; i++)
         {
             int x = rng.Int(Width), y = GroundTop + 6 + rng.Int(Height - GroundTop - 8);
-            if (x > 50 && x < 130 && y > 110 && y < 132) continue;
+            if (x > 50 && x < 130 && y > StandRow - 10 && y < StandRow + 10) continue;
             var col = Tint.Hsv(rng.Chance(0.5f) ? hueA : hueB, 0.6f, 1f);
             c.Set(x, y - 1, new Color32(60, 130, 50));
             c.Set(x, y - 2, col);
