@@ -267,10 +267,19 @@ public static class BackgroundArt
         Hills(c, 70, 30, 0.02f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.45f));
         for (int i = 0; i < 14; i++) Pine(c, i * 14 + rng.Range(-4, 4), 90, rng.Range(34, 46), Tint.Mix(H(th.Far), H(th.SkyBottom), 0.15f));
         for (int i = 0; i < 8; i++) Pine(c, i * 26 + rng.Range(-6, 6), 100, rng.Range(44, 58), H(th.Near));
-        for (int i = 0; i < 6; i++)
+        // Soft shafts of sun between the trunks, and the canopy overhead.
+        for (int i = 0; i < 3; i++)
         {
-            float x = rng.Range(0, Width);
-            c.Line(x, 0, x - 18, 96, 5, new Color32(255, 255, 210, 22));
+            float x = 30 + i * 55 + rng.Range(-8, 8), w = rng.Range(6, 10);
+            c.FillPolygon([(x, -1), (x + w, -1), (x + w - 22, 100), (x - 30, 100)], new Color32(255, 255, 215, 18));
+            c.FillPolygon([(x + w * 0.3f, -1), (x + w * 0.7f, -1), (x + w * 0.5f - 24, 100), (x - 22, 100)], new Color32(255, 255, 215, 14));
+        }
+        var canopy = Tint.Scale(H(th.Near), 0.8f);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = i * 14 + rng.Range(-4, 4), r = rng.Range(7, 12);
+            c.FillCircle(x, rng.Range(-4, 3), r, canopy);
+            c.FillCircle(x - r * 0.3f, rng.Range(-4, 1), r * 0.6f, Tint.Mix(canopy, new Color32(200, 240, 150), 0.15f));
         }
         Ground(c, th, ref rng, seed: seed);
         Tufts(c, ref rng, 50, Tint.Scale(H(th.Ground), 0.75f));
