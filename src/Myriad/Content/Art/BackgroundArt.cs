@@ -495,8 +495,14 @@ public static class BackgroundArt
         for (int i = 0; i < 4; i++) Cloud(c, rng.Range(10, 170), rng.Range(30, 70), rng.Range(20, 34), new Color32(255, 255, 255, 230), new Color32(200, 225, 255));
         foreach (var (x, y, w) in new[] { (40f, 60f, 22f), (140f, 48f, 28f) })
         {
-            c.FillPolygon([(x - w, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], new Color32(140, 100, 80));
+            var earth = new Color32(150, 106, 80);
+            c.FillPolygon([(x - w, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], earth);
+            c.FillPolygon([(x + w * 0.1f, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], Tint.Scale(earth, 0.78f));
+            for (int k = 1; k <= 3; k++) c.Line(x - w * (1 - k * 0.22f), y + k * w * 0.16f, x + w * (1 - k * 0.3f), y + k * w * 0.14f, 1, Tint.Scale(earth, 0.65f));
+            c.Line(x - w * 0.5f, y + 2, x - w * 0.55f, y + w * 0.5f, 1, new Color32(90, 140, 60));
+            c.Line(x + w * 0.6f, y + 2, x + w * 0.62f, y + w * 0.35f, 1, new Color32(90, 140, 60));
             c.FillRect((int)(x - w), (int)y - 2, (int)(w * 2), 3, new Color32(110, 200, 90));
+            c.FillRect((int)(x - w), (int)y - 2, (int)(w * 2), 1, new Color32(170, 235, 120));
             RoundTree(c, x + w * 0.3f, y - 2, 6, new Color32(90, 180, 80), new Color32(110, 70, 40));
         }
         Ground(c, th, ref rng, seed: seed);
