@@ -173,7 +173,6 @@ public static class EffectArt
         c.Line(32 - len, 32 - len, 32 + len, 32 + len, w * 0.5f, Color32.White);
         c.Line(32 + len, 32 - len, 32 - len, 32 + len, w * 0.5f, Color32.White);
         if (t > 0.15f) c.FillCircle(32, 32, 6 * (1 - t) + 1, new Color32(255, 240, 250));
-        _ = rng;
     }
 
     /// <summary>A streak that is pointed at both ends and widest a little past its middle.</summary>
