@@ -88,7 +88,8 @@ internal sealed class ContactSheet(int columns, int cell, int scale, uint backgr
     public void SaveWithOverlay(string path, Sprite top, int x, int y)
     {
         var px = Compose(out int w, out int h);
-        int ox = 4 + (x - top.Width / 2) * scale, oy = 4 + (y - top.Height) * scale;
+        var under = _items[0]!;
+        int ox = 4 + (cell - under.Width) * scale / 2 + (x - top.Width / 2) * scale, oy = 4 + (cell - under.Height) * scale / 2 + (y - top.Height) * scale;
         Blit(px, w, h, top, ox, oy);
         PngWriter.Write(path, px, w, h);
     }
@@ -115,17 +116,15 @@ internal sealed class ContactSheet(int columns, int cell, int scale, uint backgr
 
     private void Blit(uint[] px, int w, int h, Sprite s, int ox, int oy)
     {
-        {
-            for (int y = 0; y < s.Height * scale; y++)
-                for (int x = 0; x < s.Width * scale; x++)
-                {
-                    int tx = ox + x, ty = oy + y;
-                    if ((uint)tx >= (uint)w || (uint)ty >= (uint)h) continue;
-                    var src = Color32.FromPacked(s.Pixels[y / scale * s.Width + x / scale]);
-                    var dst = Color32.FromPacked(px[ty * w + tx]);
-                    float a = src.A / 255f;
-                    px[ty * w + tx] = new Color32((byte)(src.R * a + dst.R * (1 - a)), (byte)(src.G * a + dst.G * (1 - a)), (byte)(src.B * a + dst.B * (1 - a))).Packed;
-                }
-        }
+        for (int y = 0; y < s.Height * scale; y++)
+            for (int x = 0; x < s.Width * scale; x++)
+            {
+                int tx = ox + x, ty = oy + y;
+                if ((uint)tx >= (uint)w || (uint)ty >= (uint)h) continue;
+                var src = Color32.FromPacked(s.Pixels[y / scale * s.Width + x / scale]);
+                var dst = Color32.FromPacked(px[ty * w + tx]);
+                float a = src.A / 255f;
+                px[ty * w + tx] = new Color32((byte)(src.R * a + dst.R * (1 - a)), (byte)(src.G * a + dst.G * (1 - a)), (byte)(src.B * a + dst.B * (1 - a))).Packed;
+            }
     }
 }

@@ -15,6 +15,9 @@ public static class BackgroundArt
     /// <summary>Row where the ground band starts.</summary>
     public const int GroundTop = 96;
 
+    /// <summary>Row of the worn patch in the middle of the ground where the monster's feet belong.</summary>
+    public const int StandRow = 108;
+
     private static readonly ArtTable<Sprite> s_table = new(Count, Make);
 
     private static readonly string[] s_names =
@@ -36,7 +39,7 @@ public static class BackgroundArt
         new(0xff9e4a, 0xffe6a0, 0xe8b070, 0xd08a4a, 0xf0c27a, 0xc8904e, 0xffe0a0),   // desert
         new(0x8ab8e8, 0xeef6ff, 0xb8cce8, 0x7a9cc8, 0xe8f0fa, 0xa8bcd8, 0xffffff),   // snow
         new(0x1a1020, 0x3a2a38, 0x4a3848, 0x2e2230, 0x5a4a50, 0x3a2e36, 0x7a6a6a),   // cave
-        new(0x2a0808, 0xa02810, 0x5a1a14, 0x301010, 0x3a2222, 0x1e1212, 0x6a3a30),   // lava
+        new(0x2a0808, 0xa02810, 0x5a1a14, 0x301010, 0x5a3a36, 0x2a1a1a, 0x8a5444),   // lava
         new(0x5a7050, 0xb0c090, 0x5a6a48, 0x38482e, 0x4a5a34, 0x2e3a22, 0x6a7a44),   // swamp
         new(0x3a2a6a, 0xe890a0, 0x6a5a8a, 0x40385e, 0x8a8a9a, 0x5a5a6e, 0xb0b0c0),   // castle
         new(0x2a8aff, 0xaee0ff, 0xe8f4ff, 0xffffff, 0xf4f8ff, 0xc0d4f0, 0xffffff),   // sky
@@ -47,7 +50,7 @@ public static class BackgroundArt
         new(0x0a0e2a, 0x3a3a7a, 0x22224a, 0x14142e, 0x3a3a48, 0x22222c, 0x5a5a6a),   // night city
         new(0x3a2020, 0xd0603a, 0x4a2a26, 0x2a1614, 0x2e2424, 0x1a1414, 0x4e3a36),   // volcano
         new(0x05000e, 0x2a0a4a, 0x1e0a36, 0x120624, 0x24103e, 0x140828, 0x8a4aff),   // void
-        new(0xffd88a, 0xfffbe8, 0xfff4d8, 0xffffff, 0xfaf4ea, 0xe0d2c0, 0xffffff),   // heaven
+        new(0x7ab8f0, 0xffe6b0, 0xfff4d8, 0xffffff, 0xfaf4ea, 0xd8c8b0, 0xffffff),   // heaven
     ];
 
     private static Color32 H(uint rgb) => Color32.Hex(rgb);
@@ -141,8 +144,8 @@ public static class BackgroundArt
             }
         }
         // A lighter oval where the monster stands, and texture flecks.
-        c.FillEllipse(90, 121, 46, 7, Tint.Mix(g, edge, 0.35f).WithAlpha(120));
-        c.FillEllipse(90, 122, 30, 4, Tint.Scale(gd, 0.7f).WithAlpha(90));
+        c.FillEllipse(Width / 2f, StandRow, 48, 8, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
+        c.FillEllipse(Width / 2f, StandRow, 36, 5.5f, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
         for (int i = 0; i < 70; i++)
         {
             int x = rng.Int(Width), y = top + 5 + rng.Int(Height - top - 5);
@@ -215,7 +218,7 @@ public static class BackgroundArt
         for (int i = 0; i < count; i++)
         {
             int x = rng.Int(Width), y = GroundTop + 6 + rng.Int(Height - GroundTop - 8);
-            if (x > 50 && x < 130 && y > 110 && y < 132) continue;
+            if (x > 50 && x < 130 && y > StandRow - 10 && y < StandRow + 10) continue;
             var col = Tint.Hsv(rng.Chance(0.5f) ? hueA : hueB, 0.6f, 1f);
             c.Set(x, y - 1, new Color32(60, 130, 50));
             c.Set(x, y - 2, col);
@@ -264,10 +267,19 @@ public static class BackgroundArt
         Hills(c, 70, 30, 0.02f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.45f));
         for (int i = 0; i < 14; i++) Pine(c, i * 14 + rng.Range(-4, 4), 90, rng.Range(34, 46), Tint.Mix(H(th.Far), H(th.SkyBottom), 0.15f));
         for (int i = 0; i < 8; i++) Pine(c, i * 26 + rng.Range(-6, 6), 100, rng.Range(44, 58), H(th.Near));
-        for (int i = 0; i < 6; i++)
+        // Soft shafts of sun between the trunks, and the canopy overhead.
+        for (int i = 0; i < 3; i++)
         {
-            float x = rng.Range(0, Width);
-            c.Line(x, 0, x - 18, 96, 5, new Color32(255, 255, 210, 22));
+            float x = 30 + i * 55 + rng.Range(-8, 8), w = rng.Range(6, 10);
+            c.FillPolygon([(x, -1), (x + w, -1), (x + w - 22, 100), (x - 30, 100)], new Color32(255, 255, 215, 18));
+            c.FillPolygon([(x + w * 0.3f, -1), (x + w * 0.7f, -1), (x + w * 0.5f - 24, 100), (x - 22, 100)], new Color32(255, 255, 215, 14));
+        }
+        var canopy = Tint.Scale(H(th.Near), 0.8f);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = i * 14 + rng.Range(-4, 4), r = rng.Range(7, 12);
+            c.FillCircle(x, rng.Range(-4, 3), r, canopy);
+            c.FillCircle(x - r * 0.3f, rng.Range(-4, 1), r * 0.6f, Tint.Mix(canopy, new Color32(200, 240, 150), 0.15f));
         }
         Ground(c, th, ref rng, seed: seed);
         Tufts(c, ref rng, 50, Tint.Scale(H(th.Ground), 0.75f));
@@ -314,32 +326,57 @@ public static class BackgroundArt
     {
         var far = H(th.Far);
         var near = H(th.Near);
-        Hills(c, 90, 40, 0.05f, seed, far, jagged: true);
-        for (int i = 0; i < 16; i++)
+        var sky = H(th.SkyBottom);
+        // Blotches on the back wall.
+        for (int i = 0; i < 40; i++)
+            c.FillEllipse(rng.Range(0, Width), rng.Range(0, 90), rng.Range(4, 12), rng.Range(2, 5), (rng.Chance(0.5f) ? Tint.Scale(sky, 1.25f) : Tint.Scale(sky, 0.75f)).WithAlpha(60));
+        // A soft shaft of light from a crack above.
+        c.FillPolygon([(78, 0), (96, 0), (120, 100), (70, 100)], new Color32(255, 240, 210, 16));
+        c.FillPolygon([(82, 0), (92, 0), (108, 100), (80, 100)], new Color32(255, 240, 210, 18));
+        Hills(c, 92, 44, 0.05f, seed, Tint.Mix(far, sky, 0.35f), jagged: true);
+        for (int i = 0; i < 24; i++)
         {
-            float x = i * 12 + rng.Range(-3, 3), len = rng.Range(10, 34);
-            c.FillPolygon([(x - 5, -1), (x + 5, -1), (x, len)], near);
-            c.FillPolygon([(x, -1), (x + 5, -1), (x, len)], Tint.Scale(near, 0.8f));
+            float x = i * 8 + rng.Range(-2, 2), len = rng.Range(6, 18);
+            c.FillPolygon([(x - 3, -1), (x + 3, -1), (x, len)], Tint.Mix(far, sky, 0.3f));
         }
-        for (int i = 0; i < 5; i++)
+        Hills(c, 98, 26, 0.07f, seed + 4, far, jagged: true);
+        for (int i = 0; i < 14; i++)
         {
-            float x = i * 42 + rng.Range(-4, 4), h = rng.Range(14, 28);
-            c.FillPolygon([(x - 7, 98), (x + 7, 98), (x, 98 - h)], near);
+            float x = i * 14 + rng.Range(-3, 3), len = rng.Range(12, 36);
+            c.FillPolygon([(x - 6, -1), (x + 6, -1), (x, len)], near);
+            c.FillPolygon([(x, -1), (x + 6, -1), (x, len)], Tint.Scale(near, 0.8f));
+            c.Line(x - 2, 0, x - 0.5f, len * 0.6f, 1, Tint.Mix(near, Color32.White, 0.12f));
+            if (rng.Chance(0.4f)) c.Set((int)x, (int)len + 2, Tint.Mix(near, new Color32(150, 220, 255), 0.6f));
+        }
+        // Columns at both sides, where a stalactite met a stalagmite.
+        foreach (float x in new[] { 10f, 170f })
+        {
+            c.FillPolygon([(x - 9, -1), (x + 9, -1), (x + 3, 50), (x + 8, 100), (x - 8, 100), (x - 3, 50)], near);
+            c.FillPolygon([(x, -1), (x + 9, -1), (x + 3, 50), (x + 8, 100), (x, 100)], Tint.Scale(near, 0.8f));
         }
         Ground(c, th, ref rng, seed: seed);
-        for (int i = 0; i < (crystal ? 9 : 6); i++)
+        for (int i = 0; i < 5; i++)
+        {
+            float x = i < 3 ? 6 + i * 16 : 150 + (i - 3) * 18;
+            Rock(c, x, 134 - (i % 2) * 10, rng.Range(4, 7), Tint.Mix(H(th.Ground), Color32.White, 0.08f));
+        }
+        for (int i = 0; i < (crystal ? 9 : 7); i++)
         {
             float x = rng.Chance(0.5f) ? rng.Range(4, 48) : rng.Range(132, 176), y = rng.Range(40, 132);
             if (crystal) Crystal(c, x, y > 96 ? y : 98 + rng.Range(0, 30), rng.Range(6, 14), Tint.Hsv(rng.Chance(0.5f) ? 190 : 290, 0.6f, 1f));
             else
             {
-                y = 100 + rng.Range(0, 34);
+                y = 102 + rng.Range(0, 32);
                 var glow = Tint.Hsv(150 + rng.Range(0, 50), 0.7f, 1f);
-                c.FillCircle(x, y - 3, 5, glow.WithAlpha(40));
+                c.FillCircle(x, y - 3, 6, glow.WithAlpha(26));
+                c.FillCircle(x, y - 3, 4, glow.WithAlpha(30));
                 c.FillRect((int)x, (int)y - 3, 1, 3, new Color32(200, 220, 210));
                 c.FillEllipse(x + 0.5f, y - 3.5f, 3, 1.8f, glow);
+                c.Set((int)x - 1, (int)y - 4, Tint.Mix(glow, Color32.White, 0.6f));
             }
         }
+        if (crystal)
+            for (int i = 0; i < 14; i++) c.Sparkle(rng.Int(Width), rng.Int(96), 1, new Color32(200, 180, 255, 160), new Color32(240, 230, 255));
     }
 
     private static void Crystal(PixelCanvas c, float x, float y, float h, Color32 col)
@@ -372,19 +409,38 @@ public static class BackgroundArt
 
     private static void Swamp(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
     {
-        Hills(c, 84, 14, 0.03f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.4f));
-        for (int i = 0; i < 5; i++) DeadTree(c, 10 + i * 40 + rng.Range(-6, 6), 100, rng.Range(28, 40), H(th.Near), ref rng);
-        for (int y = 60; y < 96; y += 6) c.FillRect(0, y, Width, 2, new Color32(210, 230, 190, 40));
+        Sun(c, 130, 34, 8, new Color32(230, 240, 190, 200));
+        Hills(c, 84, 16, 0.03f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.45f));
+        for (int i = 0; i < 4; i++) DeadTree(c, 20 + i * 48 + rng.Range(-8, 8), 92, rng.Range(20, 28), Tint.Mix(H(th.Near), H(th.SkyBottom), 0.45f), ref rng);
+        Hills(c, 94, 10, 0.05f, seed + 1, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.15f));
+        for (int i = 0; i < 3; i++)
+        {
+            float x = i switch { 0 => 14, 1 => 160, _ => 128 };
+            DeadTree(c, x, 102, rng.Range(34, 44), H(th.Near), ref rng);
+            for (int m = 0; m < 4; m++) c.Line(x - 10 + m * 6, 102 - 30 + m * 2, x - 10 + m * 6, 102 - 22 + m * 3, 1, new Color32(110, 130, 80, 200));
+        }
+        for (int y = 62; y < 100; y += 7) c.FillRect(0, y, Width, 2, new Color32(210, 230, 190, 36));
         Ground(c, th, ref rng, seed: seed);
-        var water = new Color32(70, 100, 70);
-        c.FillEllipse(26, 132, 26, 5, water);
-        c.FillEllipse(160, 112, 20, 4, water);
-        c.FillEllipse(22, 131, 12, 1, new Color32(140, 170, 120));
-        for (int i = 0; i < 12; i++)
+        var water = new Color32(60, 92, 66);
+        var shine = new Color32(140, 170, 120);
+        foreach (var (x, y, w) in new[] { (26f, 130f, 28f), (158f, 113f, 22f), (150f, 136f, 18f) })
+        {
+            c.FillEllipse(x, y, w, w * 0.19f, water);
+            c.FillEllipse(x - w * 0.2f, y - 1, w * 0.45f, 0.9f, shine);
+            c.FillEllipse(x + w * 0.45f, y + 1, 3, 1.4f, new Color32(80, 150, 70));
+            c.Set((int)(x + w * 0.45f), (int)y, new Color32(240, 160, 200));
+        }
+        for (int i = 0; i < 14; i++)
         {
             int x = rng.Chance(0.5f) ? rng.Int(45) : 135 + rng.Int(45), y = 104 + rng.Int(34);
             c.FillRect(x, y - 8, 1, 8, new Color32(90, 110, 50));
             c.FillRect(x, y - 10, 1, 3, new Color32(110, 70, 40));
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            int x = rng.Int(Width), y = 50 + rng.Int(80);
+            c.FillCircle(x, y, 2, new Color32(220, 255, 120, 50));
+            c.Set(x, y, new Color32(240, 255, 160));
         }
     }
 
@@ -439,8 +495,14 @@ public static class BackgroundArt
         for (int i = 0; i < 4; i++) Cloud(c, rng.Range(10, 170), rng.Range(30, 70), rng.Range(20, 34), new Color32(255, 255, 255, 230), new Color32(200, 225, 255));
         foreach (var (x, y, w) in new[] { (40f, 60f, 22f), (140f, 48f, 28f) })
         {
-            c.FillPolygon([(x - w, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], new Color32(140, 100, 80));
+            var earth = new Color32(150, 106, 80);
+            c.FillPolygon([(x - w, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], earth);
+            c.FillPolygon([(x + w * 0.1f, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], Tint.Scale(earth, 0.78f));
+            for (int k = 1; k <= 3; k++) c.Line(x - w * (1 - k * 0.22f), y + k * w * 0.16f, x + w * (1 - k * 0.3f), y + k * w * 0.14f, 1, Tint.Scale(earth, 0.65f));
+            c.Line(x - w * 0.5f, y + 2, x - w * 0.55f, y + w * 0.5f, 1, new Color32(90, 140, 60));
+            c.Line(x + w * 0.6f, y + 2, x + w * 0.62f, y + w * 0.35f, 1, new Color32(90, 140, 60));
             c.FillRect((int)(x - w), (int)y - 2, (int)(w * 2), 3, new Color32(110, 200, 90));
+            c.FillRect((int)(x - w), (int)y - 2, (int)(w * 2), 1, new Color32(170, 235, 120));
             RoundTree(c, x + w * 0.3f, y - 2, 6, new Color32(90, 180, 80), new Color32(110, 70, 40));
         }
         Ground(c, th, ref rng, seed: seed);
@@ -595,24 +657,37 @@ public static class BackgroundArt
     private static void Void(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
     {
         Stars(c, ref rng, 80, 96);
+        // A slowly turning galaxy.
         for (int r = 40; r > 0; r -= 2)
         {
             var k = Tint.Hsv(280 - r, 0.8f, 0.3f + (40 - r) / 80f, (byte)(14 + (40 - r)));
             c.FillEllipse(120, 40, r * 1.4f, r * 0.5f, k);
         }
-        c.FillCircle(120, 40, 4, new Color32(255, 220, 255));
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 120; i++)
         {
-            float x = rng.Range(5, 175), y = rng.Range(30, 90), s = rng.Range(3, 8);
-            c.FillPolygon([(x - s, y), (x + s, y - s * 0.3f), (x + s * 0.5f, y + s), (x - s * 0.2f, y + s * 1.4f)], new Color32(50, 30, 80));
-            c.FillRect((int)(x - s), (int)y - 1, (int)(s * 2), 1, new Color32(160, 100, 255));
+            float t = i / 120f, a = t * 9, r = 4 + t * 44;
+            c.Set((int)(120 + MathF.Cos(a) * r * 1.3f), (int)(40 + MathF.Sin(a) * r * 0.42f), new Color32(230, 190, 255, (byte)(200 - t * 150)));
+            c.Set((int)(120 - MathF.Cos(a) * r * 1.3f), (int)(40 - MathF.Sin(a) * r * 0.42f), new Color32(190, 170, 255, (byte)(200 - t * 150)));
+        }
+        c.FillCircle(120, 40, 4, new Color32(255, 220, 255));
+        // Floating shards of broken land.
+        for (int i = 0; i < 8; i++)
+        {
+            float x = rng.Range(5, 175), y = rng.Range(24, 88), s = rng.Range(3, 9);
+            c.FillPolygon([(x - s, y), (x + s, y - s * 0.2f), (x + s * 0.4f, y + s * 1.1f), (x - s * 0.2f, y + s * 1.6f)], new Color32(44, 26, 72));
+            c.FillPolygon([(x, y - s * 0.1f), (x + s, y - s * 0.2f), (x + s * 0.4f, y + s * 1.1f)], new Color32(30, 18, 52));
+            c.FillRect((int)(x - s), (int)y - 1, (int)(s * 2), 1, new Color32(170, 110, 255));
         }
         Ground(c, th, ref rng, seed: seed);
+        // Glowing runes in the floor, in perspective.
+        var rune = new Color32(150, 90, 255);
         for (int i = 0; i < 5; i++)
         {
-            float y = 104 + i * 7;
-            c.FillRect(0, (int)y, Width, 1, new Color32(140, 80, 255, (byte)(110 - i * 16)));
+            float y = 103 + i * i * 1.6f + i * 3;
+            c.FillRect(0, (int)y, Width, 1, rune.WithAlpha((byte)(120 - i * 18)));
         }
+        for (int i = -6; i <= 6; i++) c.Line(90 + i * 6, 99, 90 + i * 22, 140, 1, rune.WithAlpha(50));
+        for (int i = 0; i < 10; i++) c.Sparkle(rng.Int(Width), 100 + rng.Int(38), 1, new Color32(200, 150, 255, 170), new Color32(240, 220, 255));
     }
 
     private static void Heaven(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
@@ -624,17 +699,29 @@ public static class BackgroundArt
         }
         c.FillCircle(90, 8, 14, new Color32(255, 255, 240, 120));
         for (int i = 0; i < 5; i++) Cloud(c, rng.Range(0, 180), rng.Range(20, 70), rng.Range(24, 36), new Color32(255, 255, 255, 230), new Color32(250, 230, 200));
-        var marble = new Color32(250, 245, 235);
-        var shade = new Color32(220, 205, 185);
-        c.FillPolygon([(50, 50), (130, 50), (90, 34)], marble);
-        c.FillRect(48, 50, 84, 4, shade);
+        var marble = new Color32(250, 246, 238);
+        var shade = new Color32(200, 188, 168);
+        var gold = new Color32(240, 190, 70);
+        var goldDark = new Color32(190, 130, 40);
+        c.FillPolygon([(46, 51), (134, 51), (90, 32)], marble);
+        c.FillPolygon([(90, 32), (134, 51), (90, 51)], Tint.Mix(marble, shade, 0.4f));
+        c.FillPolygon([(60, 48), (120, 48), (90, 36)], Tint.Mix(marble, shade, 0.2f));
+        c.FillCircle(90, 44, 3, gold);
+        c.Set(89, 43, Color32.White);
+        c.FillRect(44, 51, 92, 2, gold);
+        c.FillRect(44, 53, 92, 3, shade);
         for (int i = 0; i < 6; i++)
         {
-            int x = 52 + i * 15;
-            c.FillRect(x, 54, 6, 42, marble);
-            c.FillRect(x + 4, 54, 2, 42, shade);
+            int x = 51 + i * 15;
+            c.FillRect(x - 1, 56, 9, 2, marble);
+            c.FillRect(x, 58, 7, 36, marble);
+            c.FillRect(x + 5, 58, 2, 36, shade);
+            c.FillRect(x + 2, 60, 1, 32, Tint.Mix(marble, shade, 0.5f));
+            c.FillRect(x - 1, 92, 9, 2, marble);
         }
-        c.FillRect(46, 94, 88, 4, shade);
+        c.FillRect(42, 94, 96, 2, gold);
+        c.FillRect(40, 96, 100, 3, shade);
+        c.FillRect(40, 98, 100, 1, goldDark);
         Ground(c, th, ref rng, seed: seed);
         for (int i = 0; i < 12; i++) c.FillCircle(i * 16 + rng.Range(-4, 4), GroundTop + rng.Range(0, 4), rng.Range(6, 10), Color32.White);
         for (int i = 0; i < 12; i++) c.Sparkle(rng.Int(Width), rng.Int(90), 1, new Color32(255, 230, 150, 200), Color32.White);

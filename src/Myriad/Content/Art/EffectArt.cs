@@ -13,7 +13,7 @@ public static class EffectArt
     private static readonly string[] s_names =
     [
         "베기", "십자 베기", "발톱", "화염 폭발", "얼음 파편", "번개", "별빛 폭발", "대폭발", "독 물보라", "성스러운 빛",
-        "암흑 구체", "바람 가르기", "물보라", "바위 부수기", "꽃잎", "음표", "하트", "표창", "유성", "무지개",
+        "암흑 구체", "바람 가르기", "물보라", "바위 부수기", "꽃잎 폭풍", "음표", "하트", "표창", "유성 낙하", "무지개",
     ];
 
     private static readonly int[] s_frameCounts = [6, 7, 6, 8, 7, 6, 7, 8, 7, 8, 8, 6, 7, 7, 8, 8, 7, 6, 8, 8];
@@ -37,6 +37,14 @@ public static class EffectArt
 
     private static readonly Color32 Ink = new(20, 12, 30);
 
+    /// <summary>The halo colour of the effects that shine.</summary>
+    private static readonly Color32?[] s_glows =
+    [
+        new Color32(120, 190, 255, 110), new Color32(255, 120, 170, 110), null, new Color32(255, 140, 40, 120), new Color32(120, 200, 255, 100),
+        new Color32(255, 230, 90, 140), new Color32(255, 210, 80, 110), null, null, new Color32(255, 240, 160, 120),
+        new Color32(170, 80, 255, 130), null, null, null, null, null, null, null, new Color32(255, 150, 60, 110), new Color32(255, 255, 255, 70),
+    ];
+
     internal static IReadOnlyList<Sprite> MakeFrames(int effect)
     {
         int n = s_frameCounts[effect];
@@ -46,6 +54,7 @@ public static class EffectArt
             var c = new PixelCanvas(Size, Size);
             float t = f / (float)(n - 1);
             s_painters[effect](c, t, new ArtRandom("effect", effect));
+            if (s_glows[effect] is { } glow) c.Glow(glow, 2.2f);
             // Everything fades over the last third and is gone on the final frame but a trace.
             float fade = t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f * 0.88f;
             c.Fade(fade);
@@ -118,12 +127,40 @@ public static class EffectArt
 
     // ---- the effects ----
 
+    /// <summary>
+    /// A crescent (the inside of one circle less a shifted one) swept from angle a0 towards a1: the part
+    /// up to <paramref name="head"/> (0..1 of the sweep) is drawn, bright at the head and fading behind it.
+    /// </summary>
+    private static void Crescent(PixelCanvas c, float cx, float cy, float r, float offX, float offY, float a0, float a1, float head, float tail, Color32 edge, Color32 core)
+    {
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > r) continue;
+                float ex = dx - offX, ey = dy - offY;
+                float inner = MathF.Sqrt(ex * ex + ey * ey);
+                if (inner < r) continue;
+                float ang = MathF.Atan2(dy, dx);
+                float da = ((ang - a0) % (MathF.PI * 2) + MathF.PI * 2) % (MathF.PI * 2);
+                float u = da / (a1 - a0);
+                if (u < head - tail || u > head) continue;
+                float k = (u - (head - tail)) / tail;
+                var col = (r - d < 1.6f || inner - r < 1.2f) ? edge : core;
+                if (r - d >= 1.6f && inner - r > 3.5f) col = Tint.Mix(core, edge, 0.35f);
+                c.Set(x, y, col.WithAlpha((byte)(col.A * Math.Clamp(k * 1.4f, 0, 1))));
+            }
+    }
+
     private static void Slash(PixelCanvas c, float t, ArtRandom rng)
     {
-        float g = Grow(t);
-        float a0 = -2.4f, a1 = a0 + 2.6f * g;
-        Arc(c, 26, 40, 26, a0, a1, 9 * (1.1f - t * 0.6f), new Color32(120, 200, 255, 230), Color32.White);
-        if (t > 0.2f) for (int i = 0; i < 4; i++) c.Sparkle(20 + rng.Int(30), 14 + rng.Int(30), 1 + rng.Int(2), new Color32(200, 240, 255), Color32.White);
+        float head = Math.Min(1, 0.2f + t * 1.9f);
+        float tail = Math.Min(0.85f, 0.2f + t * 1.2f);
+        Crescent(c, 31, 40, 28, 8, 10, 2.7f, 6.9f, head, tail, new Color32(90, 170, 255, 240), new Color32(235, 250, 255));
+        if (t > 0.2f)
+            for (int i = 0; i < 5; i++)
+                c.Sparkle(14 + rng.Int(36), 10 + rng.Int(36), 1 + rng.Int(2), new Color32(200, 240, 255), Color32.White);
     }
 
     private static void CrossSlash(PixelCanvas c, float t, ArtRandom rng)
@@ -136,7 +173,16 @@ public static class EffectArt
         c.Line(32 - len, 32 - len, 32 + len, 32 + len, w * 0.5f, Color32.White);
         c.Line(32 + len, 32 - len, 32 - len, 32 + len, w * 0.5f, Color32.White);
         if (t > 0.15f) c.FillCircle(32, 32, 6 * (1 - t) + 1, new Color32(255, 240, 250));
-        _ = rng;
+    }
+
+    /// <summary>A streak that is pointed at both ends and widest a little past its middle.</summary>
+    private static void Streak(PixelCanvas c, float x0, float y0, float x1, float y1, float width, Color32 col)
+    {
+        float dx = x1 - x0, dy = y1 - y0, len = MathF.Max(1, MathF.Sqrt(dx * dx + dy * dy));
+        float px = -dy / len * width / 2, py = dx / len * width / 2;
+        c.FillPolygon([
+            (x0, y0), (x0 + dx * 0.3f + px * 0.7f, y0 + dy * 0.3f + py * 0.7f), (x0 + dx * 0.6f + px, y0 + dy * 0.6f + py), (x1, y1),
+            (x0 + dx * 0.6f - px, y0 + dy * 0.6f - py), (x0 + dx * 0.3f - px * 0.7f, y0 + dy * 0.3f - py * 0.7f)], col);
     }
 
     private static void Claw(PixelCanvas c, float t, ArtRandom rng)
@@ -144,22 +190,22 @@ public static class EffectArt
         float g = Grow(t);
         for (int i = 0; i < 3; i++)
         {
-            float ox = i * 9 - 9;
-            float x0 = 16 + ox, y0 = 10, x1 = 16 + ox + 26 * g, y1 = 10 + 44 * g;
-            c.Line(x0, y0, x1, y1, 5.5f * (1.1f - t * 0.5f), new Color32(220, 30, 50, 230));
-            c.Line(x0 + 1, y0 + 2, x1, y1 - 2, 2, new Color32(255, 220, 220));
+            float ox = i * 10 - 10, oy = Math.Abs(i - 1) * 4;
+            float x0 = 14 + ox, y0 = 8 + oy, x1 = 14 + ox + 30 * g, y1 = 8 + oy + 46 * g;
+            float w = 8 * (1.1f - t * 0.5f);
+            Streak(c, x0, y0, x1, y1, w, new Color32(200, 20, 44, 240));
+            Streak(c, x0 + 1, y0 + 1.5f, x1 - 1, y1 - 1.5f, w * 0.45f, new Color32(255, 225, 225));
         }
-        for (int i = 0; i < 5 && t > 0.3f; i++)
+        for (int i = 0; i < 6 && t > 0.3f; i++)
         {
-            float x = 20 + rng.Int(30), y = 20 + rng.Int(30) + t * 6;
-            c.FillCircle(x, y, 1.3f, new Color32(200, 20, 40));
+            float x = 18 + rng.Int(32), y = 20 + rng.Int(30) + t * 8;
+            c.FillCircle(x, y, 1.4f, new Color32(200, 20, 40));
         }
     }
 
     private static void FireBurst(PixelCanvas c, float t, ArtRandom rng)
     {
         float g = Grow(t);
-        c.FillCircle(32, 34, 18 * g * (1 - t * 0.5f), new Color32(255, 120, 20, 120));
         for (int i = 0; i < 18; i++)
         {
             float a = rng.Range(0, MathF.PI * 2), sp = rng.Range(12, 26), r = rng.Range(3, 6.5f);
@@ -197,25 +243,34 @@ public static class EffectArt
         float x = 34;
         for (int i = 0; i < pts.Length; i++)
         {
-            pts[i] = (x, i * 7.5f);
-            x += rng.Range(-7, 7);
-            x = Math.Clamp(x, 14, 50);
+            pts[i] = (x, 2 + i * 7f);
+            x = Math.Clamp(x + (i % 2 == 0 ? 1 : -1) * rng.Range(4, 9), 14, 50);
         }
-        int shown = Math.Clamp((int)(t * 3 * pts.Length) + 1, 1, pts.Length - 1);
-        float w = t < 0.5f ? 4 : 4 * (1 - t) * 2;
+        Span<(float X, float Y)> fork = stackalloc (float, float)[4];
+        fork[0] = pts[3];
+        for (int i = 1; i < fork.Length; i++) fork[i] = (fork[i - 1].X + rng.Range(-10, -4) * (i % 2 == 0 ? -0.4f : 1), fork[i - 1].Y + rng.Range(5, 8));
+        int shown = Math.Clamp((int)(t * 4 * pts.Length) + 1, 1, pts.Length - 1);
+        // It strikes, flickers thinner for a frame, then fades.
+        float w = t < 0.2f ? 5 : t < 0.4f ? 3 : 4.5f * (1.1f - t);
+        var outer = new Color32(255, 214, 40, 230);
         for (int i = 0; i < shown; i++)
         {
-            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, w + 3, new Color32(255, 220, 40, 200));
-            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, Math.Max(1, w * 0.5f), Color32.White);
+            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, w + 2.5f, outer);
         }
+        if (shown >= 4)
+            for (int i = 0; i + 1 < fork.Length; i++) c.Line(fork[i].X, fork[i].Y, fork[i + 1].X, fork[i + 1].Y, Math.Max(1.5f, w * 0.6f + 1), outer);
+        for (int i = 0; i < shown; i++)
+            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, Math.Max(1, w * 0.5f), Color32.White);
+        if (shown >= 4)
+            for (int i = 0; i + 1 < fork.Length; i++) c.Line(fork[i].X, fork[i].Y, fork[i + 1].X, fork[i + 1].Y, 1, new Color32(255, 250, 210));
         if (shown >= pts.Length - 1)
         {
             var end = pts[^1];
-            c.FillCircle(end.X, end.Y - 2, 9 * (1.2f - t), new Color32(255, 240, 120, 140));
-            for (int k = 0; k < 5; k++)
+            c.FillEllipse(end.X, end.Y, 12 * (1.2f - t), 4 * (1.2f - t), new Color32(255, 240, 120, 150));
+            for (int k = 0; k < 6; k++)
             {
-                float a = rng.Range(-MathF.PI, 0);
-                c.Line(end.X, end.Y - 2, end.X + MathF.Cos(a) * 12, end.Y - 2 + MathF.Sin(a) * 8, 1.5f, new Color32(255, 250, 180));
+                float a = -MathF.PI * (0.1f + k * 0.16f);
+                c.Line(end.X, end.Y - 1, end.X + MathF.Cos(a) * (8 + 8 * t), end.Y - 1 + MathF.Sin(a) * (6 + 6 * t), 1.2f, new Color32(255, 250, 180));
             }
         }
     }
@@ -238,18 +293,38 @@ public static class EffectArt
     {
         float g = Grow(t);
         float r = 6 + 20 * g;
-        var smoke = Color32.Lerp(new Color32(255, 120, 30), new Color32(90, 80, 90), Math.Clamp(t * 1.6f - 0.2f, 0, 1));
-        for (int i = 0; i < 10; i++)
+        float cool = Math.Clamp(t * 1.7f - 0.25f, 0, 1);
+        var dark = Color32.Lerp(new Color32(220, 70, 20), new Color32(70, 62, 76), cool);
+        var lit = Color32.Lerp(new Color32(255, 150, 40), new Color32(130, 120, 132), cool);
+        Span<(float X, float Y, float R)> puffs = stackalloc (float, float, float)[11];
+        for (int i = 0; i < puffs.Length; i++)
         {
-            float a = rng.Range(0, MathF.PI * 2), d = r * rng.Range(0.4f, 0.8f);
-            c.FillCircle(32 + MathF.Cos(a) * d, 34 + MathF.Sin(a) * d, r * 0.45f, smoke);
+            float a = rng.Range(0, MathF.PI * 2), d = r * rng.Range(0.35f, 0.75f);
+            puffs[i] = (32 + MathF.Cos(a) * d, 36 + MathF.Sin(a) * d - t * 6, r * rng.Range(0.35f, 0.5f));
         }
+        foreach (var p in puffs) c.FillCircle(p.X, p.Y, p.R, dark);
+        foreach (var p in puffs) c.FillCircle(p.X - p.R * 0.25f, p.Y - p.R * 0.25f, p.R * 0.7f, lit);
         if (t < 0.75f)
         {
-            c.FillCircle(32, 34, r * 0.75f * (1 - t), new Color32(255, 190, 40));
-            c.FillCircle(32, 34, r * 0.45f * (1 - t), new Color32(255, 250, 210));
+            c.FillCircle(32, 36, r * 0.7f * (1 - t), new Color32(255, 200, 50));
+            c.FillCircle(32, 36, r * 0.42f * (1 - t), new Color32(255, 250, 220));
         }
-        Ring(c, 32, 34, r + 4, 2, new Color32(255, 230, 180, 160));
+        if (t < 0.5f) FlatRing(c, 32, 40, Math.Min(29, r + 6 + t * 12), 2, new Color32(255, 230, 180, 200));
+        c.OutlineTinted(new Color32(60, 20, 10), 0.6f);
+    }
+
+    /// <summary>A ring lying on the ground: an ellipse outline three times wider than tall.</summary>
+    private static void FlatRing(PixelCanvas c, float cx, float cy, float r, float w, Color32 col)
+    {
+        float ry = r * 0.33f;
+        for (int y = (int)(cy - ry - w); y <= (int)(cy + ry + w); y++)
+            for (int x = (int)(cx - r - w); x <= (int)(cx + r + w); x++)
+            {
+                float px = x + 0.5f - cx, py = y + 0.5f - cy;
+                float ox = px / (r + w / 2), oy = py / (ry + w / 2);
+                float ix = px / Math.Max(0.5f, r - w / 2), iy = py / Math.Max(0.5f, ry - w / 2);
+                if (ox * ox + oy * oy <= 1 && ix * ix + iy * iy > 1) c.Set(x, y, col);
+            }
     }
 
     private static void Poison(PixelCanvas c, float t, ArtRandom rng)
@@ -278,7 +353,7 @@ public static class EffectArt
         c.FillRect((int)(32 - w), 0, (int)(w * 2), 52, new Color32(255, 240, 160, 110));
         c.FillRect((int)(32 - w * 0.5f), 0, (int)w, 52, new Color32(255, 255, 230, 200));
         c.FillEllipse(32, 50, 20 * g, 5 * g, new Color32(255, 230, 120, 180));
-        Ring(c, 32, 50, 10 + 14 * g, 1.5f, new Color32(255, 250, 200, 200));
+        FlatRing(c, 32, 50, 10 + 16 * g, 1.5f, new Color32(255, 250, 200, 220));
         for (int i = 0; i < 6; i++)
         {
             float x = 32 + rng.Range(-18, 18), y = 50 - rng.Range(0, 40) - t * 20;
@@ -315,7 +390,8 @@ public static class EffectArt
     private static void Water(PixelCanvas c, float t, ArtRandom rng)
     {
         float g = Grow(t);
-        Ring(c, 32, 46, 6 + 18 * g, 2.5f, new Color32(80, 170, 255, 220));
+        FlatRing(c, 32, 48, 6 + 20 * g, 2.5f, new Color32(80, 170, 255, 230));
+        FlatRing(c, 32, 48, 3 + 12 * g, 1.5f, new Color32(170, 220, 255, 200));
         c.FillEllipse(32, 46, 10 * g + 2, 3 * g + 1, new Color32(60, 130, 230, 200));
         for (int i = 0; i < 12; i++)
         {
@@ -328,26 +404,35 @@ public static class EffectArt
 
     private static void Rock(PixelCanvas c, float t, ArtRandom rng)
     {
-        float g = Grow(t);
-        if (t < 0.3f)
+        var stone = new Color32(128, 98, 76);
+        var lit = new Color32(180, 150, 118);
+        if (t < 0.2f)
         {
-            float y = -10 + t / 0.3f * 40;
-            c.FillCircle(32, y, 10, new Color32(120, 90, 70));
-            c.FillCircle(29, y - 3, 5, new Color32(170, 140, 110));
+            // A boulder drops onto the target.
+            float y = 12 + t / 0.2f * 26;
+            c.FillCircle(32, y, 11, stone);
+            c.FillCircle(29, y - 3, 6, lit);
+            c.Line(34, y + 2, 38, y + 6, 1, new Color32(90, 66, 50));
             c.OutlineTinted(Ink);
+            for (int k = 1; k <= 3; k++) c.Line(24 + k * 4, y - 14 - k * 2, 24 + k * 4, y - 20 - k * 3, 1, new Color32(230, 220, 200, 160));
             return;
         }
-        float u = (t - 0.3f) / 0.7f;
-        c.FillEllipse(32, 50, 22 * Ease(u) + 4, 4, new Color32(140, 110, 80, 160));
-        for (int i = 0; i < 9; i++)
+        float u = Ease((t - 0.2f) / 0.8f);
+        // Dust thrown up by the impact, then the shards flying out.
+        for (int i = 0; i < 7; i++)
         {
-            float a = rng.Range(-MathF.PI * 0.95f, -MathF.PI * 0.05f), sp = rng.Range(12, 26), s = rng.Range(2.5f, 4.5f);
-            float x = 32 + MathF.Cos(a) * sp * Ease(u), y = 44 + MathF.Sin(a) * sp * Ease(u) + u * u * 18;
-            c.FillPolygon([(x - s, y), (x - s * 0.3f, y - s), (x + s, y - s * 0.5f), (x + s * 0.6f, y + s * 0.7f)], new Color32(130, 100, 75));
-            c.FillPolygon([(x - s, y), (x - s * 0.3f, y - s), (x, y - s * 0.2f)], new Color32(180, 150, 120));
+            float x = 32 + (i - 3) * 6 * (0.6f + u), y = 48 - MathF.Abs(i - 3) * -1 - u * 6, r = (7 - MathF.Abs(i - 3)) * (0.8f + u * 0.8f);
+            c.FillCircle(x, y, r, new Color32(190, 170, 150, 90));
+        }
+        u = Ease(Math.Min(1, (t - 0.2f) / 0.5f));
+        for (int i = 0; i < 10; i++)
+        {
+            float a = rng.Range(-MathF.PI * 0.92f, -MathF.PI * 0.08f), sp = rng.Range(18, 30), sz = rng.Range(3, 5.5f);
+            float x = 32 + MathF.Cos(a) * sp * u, y = 44 + MathF.Sin(a) * sp * u + t * t * 16;
+            c.FillPolygon([(x - sz, y), (x - sz * 0.3f, y - sz), (x + sz, y - sz * 0.5f), (x + sz * 0.6f, y + sz * 0.7f)], stone);
+            c.FillPolygon([(x - sz, y), (x - sz * 0.3f, y - sz), (x, y - sz * 0.2f)], lit);
         }
         c.OutlineTinted(Ink);
-        _ = g;
     }
 
     private static void Petals(PixelCanvas c, float t, ArtRandom rng)
@@ -392,11 +477,12 @@ public static class EffectArt
 
     private static void Shuriken(PixelCanvas c, float t, ArtRandom rng)
     {
-        float x = 6 + 40 * Ease(t), y = 10 + 34 * Ease(t), rot = t * 12;
-        for (int k = 1; k <= 3; k++) c.Line(x - k * 5, y - k * 4, x - k * 5 - 3, y - k * 4 - 2.4f, 1, new Color32(200, 210, 230, (byte)(180 - k * 40)));
-        Star(c, x, y, 9, rot, new Color32(80, 90, 110), 4, 0.35f);
-        Star(c, x, y, 7, rot, new Color32(190, 200, 220), 4, 0.3f);
-        c.FillCircle(x, y, 1.6f, new Color32(40, 40, 50));
+        float x = 15 + 17 * Ease(Math.Min(1, t * 1.6f)), y = 15 + 17 * Ease(Math.Min(1, t * 1.6f)), rot = t * 12;
+        for (int k = 1; k <= 3; k++) c.Line(x - k * 3.5f, y - k * 3.5f, x - k * 3.5f - 2, y - k * 3.5f - 2, 1.5f, new Color32(200, 210, 230, (byte)(200 - k * 45)));
+        Star(c, x, y, 13, rot, new Color32(70, 80, 100), 4, 0.33f);
+        Star(c, x, y, 10.5f, rot, new Color32(190, 200, 220), 4, 0.3f);
+        Star(c, x, y, 6, rot + 0.2f, new Color32(230, 236, 250), 4, 0.3f);
+        c.FillCircle(x, y, 2.2f, new Color32(40, 40, 50));
         c.OutlineTinted(Ink);
         if (t > 0.7f) for (int i = 0; i < 3; i++) c.Sparkle((int)x + rng.Int(9) - 4, (int)y + rng.Int(9) - 4, 2, new Color32(255, 255, 200), Color32.White);
     }
@@ -413,9 +499,19 @@ public static class EffectArt
             return;
         }
         float v = (t - 0.45f) / 0.55f;
-        c.FillCircle(30, 42, 18 * Ease(v), new Color32(255, 140, 40, 170));
-        c.FillCircle(30, 42, 10 * (1 - v) + 2, new Color32(255, 240, 170));
-        Ring(c, 30, 42, 6 + 20 * Ease(v), 2, new Color32(255, 200, 120, 200));
+        // Fire and smoke bloom from the crater while a shock ring runs along the ground.
+        var dark = Color32.Lerp(new Color32(230, 80, 20), new Color32(80, 66, 70), v);
+        var lit = Color32.Lerp(new Color32(255, 170, 50), new Color32(140, 124, 128), v);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = -MathF.PI * (0.1f + i * 0.8f / 6), d = 10 * Ease(v) + 4, r = 7 + 4 * Ease(v) - Math.Abs(i - 3);
+            float x = 30 + MathF.Cos(a) * d, y = 44 + MathF.Sin(a) * d * 0.7f - v * 4;
+            c.FillCircle(x, y, r, dark);
+            c.FillCircle(x - r * 0.25f, y - r * 0.25f, r * 0.7f, lit);
+        }
+        c.FillCircle(30, 44, 7 * (1 - v) + 1, new Color32(255, 245, 190));
+        FlatRing(c, 31, 48, 8 + 20 * Ease(v), 2, new Color32(255, 210, 140, 220));
+        c.OutlineTinted(new Color32(60, 20, 10), 0.6f);
         for (int i = 0; i < 8; i++)
         {
             float a = rng.Range(-MathF.PI, 0), d = 20 * Ease(v) * rng.Range(0.6f, 1.2f);
