@@ -54,6 +54,9 @@ public static class HostExtensions
     public static cAttackManager Attack(this HeadlessHost h) => h.Manager<cAttackManager>();
     public static cMonsterManager Monster(this HeadlessHost h) => h.Manager<cMonsterManager>();
 
+    /// <summary>The object's own shown flag, whether or not its tab is open.</summary>
+    public static bool IsSet(this HeadlessHost h, string name) => h.Find(name).ActiveSelf;
+
     /// <summary>Holds a button down for the given frames, then lets go.</summary>
     public static HeadlessHost Hold(this HeadlessHost h, string button, int frames)
     {
