@@ -46,7 +46,7 @@ public class RelicBoardTests
         host.Step();
         host.Hold("Umul2_LevelUp_Btn", 20);
         Assert.Equal(1, host.Relics().Umul_Count_2_Num);
-        Assert.Equal(0, random.IntsAsked);
+        Assert.Empty(random.Asked);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class RelicBoardTests
 
         board.Umul7_LevelUp_Btn();
         Assert.Equal(5, board.Umul_Count_7_Num);
-        Assert.Equal(1, random.IntsAsked);
+        Assert.Single(random.Asked);
     }
 
     [Theory]

@@ -3,9 +3,8 @@ using Myriad.Platform;
 namespace Myriad.Tests.Support;
 
 /// <summary>
-/// Random numbers a test writes down in advance: whole numbers and single-precision numbers are taken from their
-/// own queues in order. A scripted number outside the asked range fails the test; so does a roll that nobody
-/// scripted, unless a fallback generator is given for the rolls a test does not care about.
+/// Random rolls a test writes down in advance: queues of whole numbers and of floats, consumed in order. A roll
+/// the test did not script fails loudly, unless a fallback generator was given for the rolls that do not matter.
 /// </summary>
 public sealed class ScriptedRandom : IRandom
 {
@@ -15,9 +14,10 @@ public sealed class ScriptedRandom : IRandom
 
     public ScriptedRandom(IRandom? fallback = null) => _fallback = fallback;
 
-    public int IntsAsked { get; private set; }
+    /// <summary>Rolls from a seeded generator once the queues are empty.</summary>
+    public static ScriptedRandom WithFallback(ulong seed = 7) => new(new SeededRandom(seed));
 
-    public int PendingInts => _ints.Count;
+    public List<string> Asked { get; } = new();
 
     public ScriptedRandom Ints(params int[] values)
     {
@@ -31,30 +31,32 @@ public sealed class ScriptedRandom : IRandom
         return this;
     }
 
+    public int PendingInts => _ints.Count;
+    public int PendingFloats => _floats.Count;
+
     public int Range(int minInclusive, int maxExclusive)
     {
-        IntsAsked++;
-        if (_ints.Count == 0)
+        Asked.Add($"int [{minInclusive}, {maxExclusive})");
+        if (_ints.TryDequeue(out int v))
         {
-            return _fallback?.Range(minInclusive, maxExclusive)
-                ?? throw new InvalidOperationException($"an unscripted roll from {minInclusive} to {maxExclusive} (excluded) was asked for");
+            if (v < minInclusive || (v >= maxExclusive && maxExclusive > minInclusive))
+                throw new InvalidOperationException($"scripted int {v} lies outside [{minInclusive}, {maxExclusive})");
+            return v;
         }
-        int v = _ints.Dequeue();
-        if (v < minInclusive || v >= maxExclusive)
-            throw new InvalidOperationException($"the scripted roll {v} lies outside {minInclusive}..{maxExclusive} (excluded)");
-        return v;
+        return _fallback?.Range(minInclusive, maxExclusive)
+            ?? throw new InvalidOperationException($"an int roll in [{minInclusive}, {maxExclusive}) was not scripted");
     }
 
     public float Range(float minInclusive, float maxInclusive)
     {
-        if (_floats.Count == 0)
+        Asked.Add($"float [{minInclusive}, {maxInclusive}]");
+        if (_floats.TryDequeue(out float v))
         {
-            return _fallback?.Range(minInclusive, maxInclusive)
-                ?? throw new InvalidOperationException($"an unscripted roll from {minInclusive} to {maxInclusive} was asked for");
+            if (v < minInclusive || v > maxInclusive)
+                throw new InvalidOperationException($"scripted float {v} lies outside [{minInclusive}, {maxInclusive}]");
+            return v;
         }
-        float v = _floats.Dequeue();
-        if (v < minInclusive || v > maxInclusive)
-            throw new InvalidOperationException($"the scripted roll {v} lies outside {minInclusive}..{maxInclusive}");
-        return v;
+        return _fallback?.Range(minInclusive, maxInclusive)
+            ?? throw new InvalidOperationException($"a float roll in [{minInclusive}, {maxInclusive}] was not scripted");
     }
 }

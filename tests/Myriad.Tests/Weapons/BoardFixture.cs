@@ -28,9 +28,8 @@ public sealed class BoardFixture : ISceneContent
         monster.AddComponent<cMonsterManager>();
         var skill = managers.AddChild("SkillManager");
         skill.AddComponent<cSkillManager>();
-        var boards = root.AddChild("Boards");
-        var overlay = root.AddChild("Overlay");
-        var tabs = WeaponAndRelicTabs.Build(managers, boards, overlay, wallet, attack, monster, skill);
+        var boards = root.AddChild("Boards", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight);
+        var tabs = WeaponAndRelicTabs.Build(managers, boards, wallet, attack, monster, skill);
         tabs.Item_Box.SetActive(true);
         yield return 1f;
     }

@@ -94,7 +94,7 @@ public class WeaponBoardTests
         host.Hold("C_LevelUp_Btn", 30);
 
         Assert.Equal(long.MaxValue, host.Wallet().Gold_Num);
-        Assert.Equal(0, random.IntsAsked);
+        Assert.Empty(random.Asked);
         Assert.Equal(50, board.C_ForceCount_Num);
         Assert.Equal("--", host.Text("C_LevelUpGold_Text"));
         Assert.Equal("--", host.Text("C__LevelUpForceRange_Text"));

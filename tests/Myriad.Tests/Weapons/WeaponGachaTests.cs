@@ -143,6 +143,8 @@ public class WeaponGachaTests
     {
         var host = BoardFixture.Launch(new ScriptedRandom().Ints(9999));
         host.Wallet().ItemCoupon_Num = 10;
+        host.Find("Item_Box").SetActive(false);
+        host.Find("Gacha_Box").SetActive(true);
         host.Step();
         var gacha = host.Gacha();
 

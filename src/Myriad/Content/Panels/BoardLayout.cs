@@ -7,14 +7,14 @@ namespace Myriad.Content.Panels;
 public static class BoardLayout
 {
     /// <summary>The selected board fills the lower half of the canvas above the tab bar.</summary>
-    public const float X = 540, Y = 590, Width = 1080, Height = 740;
+    public const float Width = 1080, Height = StageParts.BoardHeight;
     public const float TitleHeight = 64;
     public const float CardWidth = 1040;
 
-    /// <summary>A board's panel with its title strip; returns the panel.</summary>
+    /// <summary>A board's panel, centred in the boards' container, with its title strip; returns the panel.</summary>
     public static SceneObject Panel(SceneObject parent, string name, string title, string hint)
     {
-        var panel = Ui.Panel(parent, name, X, Y, Width, Height, Palette.Board, raycast: true);
+        var panel = Ui.Panel(parent, name, 0, 0, Width, Height, Palette.Board, raycast: true);
         var strip = Ui.Panel(panel, name + "_Title", 0, Height / 2 - TitleHeight / 2, Width, TitleHeight, Palette.Bar, raycast: false);
         Ui.Label(strip, name + "_TitleText", -300, 0, 420, TitleHeight, title, 40, Palette.Accent, TextAlign.Left);
         Ui.Label(strip, name + "_Hint", 230, 0, 560, TitleHeight, hint, 26, Palette.TextDim, TextAlign.Right);

@@ -17,7 +17,8 @@ public static class DrawPanel
         SceneObject gachaObject, cMoneyManager wallet)
     {
         var panel = BoardLayout.Panel(parent, "Gacha_Box", "뽑기", "누르고 있으면 계속 뽑기");
-        Section(panel, "Item", "무기 뽑기", "D ~ UL 등급 · UXL은 UL 진화로만", 210, Palette.Accent, GachaDraws.Weapons,
+        float top = BoardLayout.Height / 2 - BoardLayout.TitleHeight - 14;
+        Section(panel, "Item", "무기 뽑기", "D ~ UL 등급 · UXL은 UL 진화로만", top, Palette.Accent, GachaDraws.Weapons,
             [HoldAction.cGachaCrystalBuyBtnManager1, HoldAction.cGachaCrystalBuyBtnManager11, HoldAction.cGachaCrystalBuyBtnManager35,
              HoldAction.cGachaCouponBuyBtnManager1, HoldAction.cGachaCouponBuyBtnManager11, HoldAction.cGachaCouponBuyBtnManager35],
             gachaObject, static (t, d) =>
@@ -26,7 +27,7 @@ public static class DrawPanel
                 m.ShowBox(d);
                 m.Draw(d);
             }, out var itemCoupons);
-        Section(panel, "Umul", "유물 뽑기", "8종 유물 · 거의 같은 확률", -130, Palette.Crystal, GachaDraws.Relics,
+        Section(panel, "Umul", "유물 뽑기", "8종 유물 · 거의 같은 확률", top - 340, Palette.Crystal, GachaDraws.Relics,
             [HoldAction.cUmulCrystalBuyBtnManager1, HoldAction.cUmulCrystalBuyBtnManager11, HoldAction.cUmulCrystalBuyBtnManager35,
              HoldAction.cUmulCouponBuyBtnManager1, HoldAction.cUmulCouponBuyBtnManager11, HoldAction.cUmulCouponBuyBtnManager35],
             gachaObject, static (t, d) =>
@@ -49,6 +50,7 @@ public static class DrawPanel
             weapons.Item_Img[g] = Ui.Picture(refs, "Gacha_Item_Img" + g, 0, 0, 10, 10, BoardArt.Weapon(g));
         for (int r = 0; r < Relics.Relics.Count; r++)
             relics.Item_Img[r] = Ui.Picture(refs, "Umul_Item_Img" + (r + 1), 0, 0, 10, 10, BoardArt.Relic(r + 1));
+        ResultPanels.Build(panel, weapons, relics);
         return panel;
     }
 

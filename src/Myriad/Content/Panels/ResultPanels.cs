@@ -6,19 +6,20 @@ namespace Myriad.Content.Panels;
 
 /// <summary>
 /// The twelve result panels of the draws: 1, 11 or 35 slots, each a picture on a frame that takes the drawn
-/// grade's colour, with the grade's name below (weapons). A close button and Esc hide a panel.
+/// grade's colour, with the grade's name below (weapons). A close button and Esc hide a panel. The panels belong
+/// to the draw tab and cover the canvas between the wallet bar and the tab bar.
 /// </summary>
 public static class ResultPanels
 {
     private static readonly string[] s_titles = ["1회 뽑기", "11회 뽑기", "35회 뽑기", "쿠폰 1회 뽑기", "쿠폰 11회 뽑기", "쿠폰 35회 뽑기"];
 
-    public static void Build(SceneObject overlay, cGachaManager weapons, cUmulGachaManager relics)
+    public static void Build(SceneObject drawPanel, cGachaManager weapons, cUmulGachaManager relics)
     {
         for (int d = 0; d < GachaDraws.Count; d++)
         {
-            Panel(overlay, "ItemGacha", "무기 " + s_titles[d] + " 결과", weapons.Results[d], true, d,
+            Panel(drawPanel, "ItemGacha", "무기 " + s_titles[d] + " 결과", weapons.Results[d], true, d,
                 static (m, k) => m.GetComponent<cGachaManager>()?.BoxOnOff(k), weapons.Owner);
-            Panel(overlay, "UmulGacha", "유물 " + s_titles[d] + " 결과", relics.Results[d], false, d,
+            Panel(drawPanel, "UmulGacha", "유물 " + s_titles[d] + " 결과", relics.Results[d], false, d,
                 static (m, k) => m.GetComponent<cUmulGachaManager>()?.BoxOnOff(k), relics.Owner);
         }
     }
@@ -29,7 +30,7 @@ public static class ResultPanels
 
     private static string SizeOf(int draw) => (draw % 3) switch { 0 => "1", 1 => "11", _ => "35" };
 
-    private static void Panel(SceneObject overlay, string prefix, string title, GachaResult result, bool weapon, int draw,
+    private static void Panel(SceneObject drawPanel, string prefix, string title, GachaResult result, bool weapon, int draw,
         Action<SceneObject, int> toggle, SceneObject manager)
     {
         int n = result.SlotCount;
@@ -42,7 +43,7 @@ public static class ResultPanels
         float windowH = gridH + 240;
 
         string name = BoxName(prefix, draw);
-        var box = Ui.Panel(overlay, name, 540, 960, 1080, 1920, new Color32(0, 0, 0, 150), raycast: true);
+        var box = Ui.Panel(drawPanel, name, 540, 960, 1080, 1920, new Color32(0, 0, 0, 150), raycast: true);
         var window = Ui.Panel(box, name + "_Window", 0, -60, 1040, windowH, Palette.Board, corner: 28, raycast: true);
         Ui.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
 

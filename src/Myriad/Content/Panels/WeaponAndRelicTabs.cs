@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Myriad.Core;
 using Myriad.Engine;
 using Myriad.Relics;
@@ -15,12 +16,13 @@ public sealed record WeaponAndRelicTabs(
     cUmulBoxManager UmulBox,
     cUmulGachaManager UmulGacha)
 {
+    private static readonly ConditionalWeakTable<StageParts, WeaponAndRelicTabs> s_built = new();
+
     /// <summary>
-    /// Makes the four managers on objects of their own under <paramref name="managers"/> (always shown), the three
-    /// panels under <paramref name="boards"/> (hidden until their tab is chosen) and the result panels under
-    /// <paramref name="overlay"/>, which the scene puts above everything else.
+    /// Makes the four managers on objects of their own under <paramref name="managers"/> (always shown) and the
+    /// three panels, hidden, under <paramref name="boards"/>.
     /// </summary>
-    public static WeaponAndRelicTabs Build(SceneObject managers, SceneObject boards, SceneObject overlay, cMoneyManager wallet,
+    public static WeaponAndRelicTabs Build(SceneObject managers, SceneObject boards, cMoneyManager wallet,
         SceneObject? attackManager, SceneObject? monsterManager, SceneObject? skillManager)
     {
         var itemBoxObject = managers.AddChild("ItemBoxManager");
@@ -40,10 +42,20 @@ public sealed record WeaponAndRelicTabs(
         var item = WeaponBoard.Build(boards, itemBox, itemBoxObject);
         var umul = RelicBoard.Build(boards, umulBox, umulBoxObject);
         var draw = DrawPanel.Build(boards, gacha, umulGacha, gachaObject, wallet);
-        ResultPanels.Build(overlay, gacha, umulGacha);
         item.SetActive(false);
         umul.SetActive(false);
         draw.SetActive(false);
         return new WeaponAndRelicTabs(item, umul, draw, itemBox, gacha, umulBox, umulGacha);
     }
+
+    /// <summary>The tabs of a stage scene, built with its managers the first time one of them is asked for.</summary>
+    public static WeaponAndRelicTabs Of(StageParts p, SceneObject boards) =>
+        s_built.GetValue(p, parts => Build(parts.Monster.Owner.Parent ?? parts.Root, boards, parts.Wallet,
+            parts.Attack.Owner, parts.Monster.Owner, parts.Skills.Owner));
+
+    public static SceneObject ItemTab(StageParts p, SceneObject boards) => Of(p, boards).Item_Box;
+
+    public static SceneObject UmulTab(StageParts p, SceneObject boards) => Of(p, boards).Umul_Box;
+
+    public static SceneObject GachaTab(StageParts p, SceneObject boards) => Of(p, boards).Gacha_Box;
 }
