@@ -58,7 +58,7 @@ public static class DrawPanel
         GachaDrawInfo[] draws, HoldAction[] holds, SceneObject gachaObject, Action<SceneObject, int> act,
         out TextLabel[] couponLabels)
     {
-        var box = Ui.Panel(panel, prefix + "Gacha_Section", 0, top - 130, 1040, 320, Palette.Card, corner: 22, raycast: false);
+        var box = Ui.Panel(panel, prefix + "Gacha_Section", 0, top - 160, 1040, 320, Palette.Card, corner: 22, raycast: false);
         Ui.Label(box, prefix + "Gacha_Title", -300, 125, 400, 56, title, 40, tone, TextAlign.Left);
         Ui.Label(box, prefix + "Gacha_Hint", 230, 125, 540, 50, hint, 26, Palette.TextDim, TextAlign.Right);
         couponLabels = new TextLabel[3];
@@ -78,8 +78,8 @@ public static class DrawPanel
             }
             else
             {
-                Ui.Picture(button.Owner, name + "_Icon", -40, -24, 36, 36, Art.Ui.CrystalIcon);
-                Ui.Label(button.Owner, name + "_Price", 20, -24, 120, 40, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Palette.Crystal, TextAlign.Left);
+                Ui.Picture(button.Owner, name + "_Icon", -28, -24, 36, 36, Art.Ui.CrystalIcon);
+                Ui.Label(button.Owner, name + "_Price", 56, -24, 110, 40, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Palette.Crystal, TextAlign.Left);
             }
             int draw = d;
             button.Owner.AddComponent(new HoldRepeatButton(holds[d], gachaObject, t => act(t, draw)));

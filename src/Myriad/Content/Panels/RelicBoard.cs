@@ -34,10 +34,10 @@ public static class RelicBoard
         var frame = Ui.Panel(card, p + "Frame", -430, 0, 156, 156, new Color32(24, 30, 56), corner: 18, raycast: false);
         Ui.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Relic(n));
 
-        relic.Dis_Text = Ui.Label(card, "Umul_Dis_" + n + "_Text", -20, 50, 540, 56, "", 32, Palette.Accent, TextAlign.Left);
-        relic.Level_Text = Ui.Label(card, "Umul_Level_" + n + "_Text", -205, -10, 170, 48, "", 32, Palette.Text, TextAlign.Left);
-        relic.Count_Text = BoardLayout.Field(card, "Umul_Count_" + n + "_Text", -120, -10, "보유", 80, 120, Palette.Crystal);
-        relic.Force_Text = BoardLayout.Field(card, "Umul_Force_" + n + "_Text", -335, -58, "강화", 80, 160, Palette.Text);
+        relic.Dis_Text = Ui.Label(card, "Umul_Dis_" + n + "_Text", -50, 50, 560, 56, "", 32, Palette.Accent, TextAlign.Left);
+        relic.Level_Text = Ui.Label(card, "Umul_Level_" + n + "_Text", -245, -8, 170, 48, "", 32, Palette.Text, TextAlign.Left);
+        relic.Count_Text = BoardLayout.Field(card, "Umul_Count_" + n + "_Text", -110, -8, "보유", 80, 120, Palette.Crystal);
+        relic.Force_Text = BoardLayout.Field(card, "Umul_Force_" + n + "_Text", -330, -58, "강화", 80, 160, Palette.Text);
 
         var up = Ui.Button(card, "Umul" + n + "_LevelUp_Btn", 345, 40, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
         up.Owner.AddComponent(new HoldRepeatButton(HoldAction.cUmul1LevelUpManager + index, boardObject,

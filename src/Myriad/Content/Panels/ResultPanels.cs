@@ -36,15 +36,17 @@ public static class ResultPanels
         int n = result.SlotCount;
         int cols = n == 1 ? 1 : n == 11 ? 4 : 7;
         int rows = (n + cols - 1) / cols;
-        float cell = n == 1 ? 300 : n == 11 ? 220 : 140;
+        float cell = n == 1 ? 300 : n == 11 ? 220 : 130;
         float labelH = weapon ? (n == 35 ? 34 : 44) : 0;
         float rowH = cell + labelH + 12;
         float gridH = rows * rowH;
         float windowH = gridH + 240;
 
         string name = BoxName(prefix, draw);
-        var box = Ui.Panel(drawPanel, name, 540, 960, 1080, 1920, new Color32(0, 0, 0, 150), raycast: true);
-        var window = Ui.Panel(box, name + "_Window", 0, -60, 1040, windowH, Palette.Board, corner: 28, raycast: true);
+        // From the top of the tab bar to the foot of the wallet bar, in the draw panel's frame.
+        float bottom = StageParts.BoardBottom - StageParts.BoardCentreY, top = StageParts.StageTop - StageParts.BoardCentreY;
+        var box = Ui.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, new Color32(0, 0, 0, 170), raycast: true);
+        var window = Ui.Panel(box, name + "_Window", 0, 0, 1040, windowH, Palette.Board, corner: 28, raycast: true);
         Ui.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
 
         float gridTop = windowH / 2 - 110;
