@@ -110,6 +110,12 @@ public sealed class DesktopHost
 
     private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, FontLocator.Found fontFile)
     {
+        // raylib crashes in InitWindow when there is no X server at all, so look for one first.
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            _err.WriteLine($"Myriad: cannot open a window: {problem}");
+            return ExitNoDisplay;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Myriad");

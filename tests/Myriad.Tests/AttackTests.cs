@@ -234,7 +234,7 @@ public class AttackTests
         Assert.True(old.IsDestroyed);
         Assert.Equal(5, a.EFT_Num);
         Assert.Equal(16, a.AttackEft_Pool.Count);
-        Assert.Single(host.Scene.Root.Children, c => c.Name == cAttackManager.PoolName);
+        Assert.Single(host.Find("AttackPositions").Children, c => c.Name == cAttackManager.PoolName);
     }
 
     [Fact]

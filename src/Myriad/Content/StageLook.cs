@@ -27,7 +27,21 @@ public static class StageLook
     private static Sprite? s_fever;
     private static Sprite? s_lock;
 
-    public static Sprite Lock => s_lock ??= Icon("icon.lock", 9, 2);
+    public static Sprite Lock => s_lock ??= Padlock();
+
+    private static Sprite Padlock()
+    {
+        var c = new PixelCanvas(24, 24);
+        var steel = new Color32(190, 196, 214);
+        c.FillRect(7, 3, 10, 3, steel);
+        c.FillRect(6, 4, 3, 8, steel);
+        c.FillRect(15, 4, 3, 8, steel);
+        c.FillRect(4, 10, 16, 12, new Color32(240, 180, 40));
+        c.FillRect(4, 10, 16, 2, new Color32(255, 220, 110));
+        c.FillRect(11, 14, 2, 5, new Color32(90, 60, 10));
+        c.Outline(new Color32(20, 16, 30));
+        return c.ToSprite("icon.lock");
+    }
 
     public static Sprite SkillIcon(int skill) => s_skills[skill] ??= Icon("icon.skill." + skill, skill * 4 + 1, 4);
 

@@ -14,7 +14,7 @@ public static class BossSelectPanel
         select.MonsterManager = p.Monster.Owner;
         select.Scene_Num = p.Number - 1;
 
-        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight, new Color32(24, 20, 44, 250));
+        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight, new Color32(30, 26, 54));
         Ui.Label(box, "BossMapSelect_Title", 0, StageParts.BoardHeight / 2 - 42, 700, 60, "보스 선택", 44, Palette.Accent);
         Ui.Button(box, "BossMapSelectClose_Btn", 450, StageParts.BoardHeight / 2 - 42, 120, 64, Palette.ButtonGrey, "닫기", select.BossMapSelectBoxOnOff_Btn, 30);
 
