@@ -33,7 +33,7 @@ public static class WeaponBoard
         var card = Ui.Panel(content, p + "Card", 0, y, BoardLayout.CardWidth, CardHeight, Palette.Card, corner: 22, raycast: false);
 
         // The weapon on a frame of its grade colour.
-        var frame = Ui.Panel(card, p + "Frame", -430, 0, 164, 164, Color32.Lerp(info.Colour, Color32.Black, 0.35f), corner: 18, raycast: false);
+        var frame = Ui.Panel(card, p + "Frame", -430, 0, 164, 164, BoardArt.GradeColor(grade), corner: 18, raycast: false);
         Ui.Panel(frame, p + "FrameInner", 0, 0, 148, 148, Color32.Lerp(info.Colour, Palette.Backdrop, 0.75f), corner: 14, raycast: false);
         Ui.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Weapon(grade));
         Ui.Label(card, p + "Grade", -250, 62, 170, 56, info.Name, 46, info.Colour, TextAlign.Left);
