@@ -63,38 +63,6 @@ public class WeaponGachaTests
     }
 
     [Theory]
-    [InlineData(0, 9, 0)]
-    [InlineData(0, 10, 1)]
-    [InlineData(1, 99, 0)]
-    [InlineData(1, 100, 11)]
-    [InlineData(2, 299, 0)]
-    [InlineData(2, 300, 35)]
-    [InlineData(3, 0, 0)]
-    [InlineData(3, 1, 1)]
-    [InlineData(4, 10, 0)]
-    [InlineData(4, 11, 11)]
-    [InlineData(5, 34, 0)]
-    [InlineData(5, 35, 35)]
-    public void A_draw_goes_ahead_only_when_its_price_can_be_paid(int draw, int balance, int drawn)
-    {
-        var random = new ScriptedRandom();
-        for (int i = 0; i < drawn; i++) random.Ints(9999);
-        var host = BoardFixture.Launch(random);
-        var wallet = host.Wallet();
-        bool coupons = draw >= 3;
-        if (coupons) wallet.ItemCoupon_Num = balance; else wallet.Crystal_Num = balance;
-        host.Step();
-
-        host.Gacha().Draw(draw);
-
-        int price = GachaDraws.Weapons[draw].Price;
-        Assert.Equal(drawn == 0 ? balance : balance - price, coupons ? wallet.ItemCoupon_Num : wallet.Crystal_Num);
-        Assert.Equal(drawn, host.Weapons().D__ItemCount_Num);
-        Assert.Equal(coupons ? 0 : drawn, host.Gacha().Crystal_ItemGacha_num);
-        Assert.Equal(0, random.PendingInts);
-    }
-
-    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

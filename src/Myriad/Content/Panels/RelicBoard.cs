@@ -15,13 +15,8 @@ public static class RelicBoard
     public static SceneObject Build(SceneObject parent, cUmulBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Umul_Box", "유물", "강화: 여분 1개 사용 · 성공 50%");
-        float contentHeight = Relics.Relics.Count * (CardHeight + CardGap) + CardGap;
-        BoardLayout.List(panel, "Umul_Scroll", contentHeight, out var content);
-        for (int i = 0; i < Relics.Relics.Count; i++)
-        {
-            float top = CardGap + i * (CardHeight + CardGap);
-            Card(content, board, boardObject, i, -top - CardHeight / 2);
-        }
+        BoardLayout.List(panel, "Umul_Scroll", Relics.Relics.Count, CardHeight, CardGap,
+            (content, i, y) => Card(content, board, boardObject, i, y));
         return panel;
     }
 

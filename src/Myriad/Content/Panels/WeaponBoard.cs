@@ -15,13 +15,8 @@ public static class WeaponBoard
     public static SceneObject Build(SceneObject parent, cItemBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Item_Box", "무기", "누르고 있으면 계속 강화·진화");
-        float contentHeight = WeaponGrades.Count * (CardHeight + CardGap) + CardGap;
-        BoardLayout.List(panel, "Item_Scroll", contentHeight, out var content);
-        for (int g = 0; g < WeaponGrades.Count; g++)
-        {
-            float top = CardGap + g * (CardHeight + CardGap);
-            Card(content, board, boardObject, g, -top - CardHeight / 2);
-        }
+        BoardLayout.List(panel, "Item_Scroll", WeaponGrades.Count, CardHeight, CardGap,
+            (content, g, y) => Card(content, board, boardObject, g, y));
         return panel;
     }
 
