@@ -34,7 +34,8 @@ public static class BossSelectPanel
             button.Clicked += go.BossGo_Btn;
 
             var beaten = Ui.Panel(cell, "BossClear_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, new Color32(20, 120, 60, 150), corner: 14, raycast: false);
-            Ui.Label(beaten, "BossClear_" + n + "_Caption", 0, 0, 130, 40, "CLEAR", 30, Palette.Accent);
+            Ui.Picture(beaten, "BossClear_" + n + "_Icon", 0, 8, 60, 60, StageLook.Beaten);
+            Ui.Label(beaten, "BossClear_" + n + "_Caption", 0, -36, 110, 30, "CLEAR", 24, Palette.Accent);
             beaten.SetActive(false);
 
             select.BossStageBtn[boss - 1] = button;
