@@ -53,8 +53,8 @@ public sealed class DrawWindowTests : IDisposable
         var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
         var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
-        var view = CanvasView.ForWindow(int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture),
-            int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
+        var view = CanvasView.ForWindow(int.Parse(WindowTests.Value(geometry, "WIDTH"), CultureInfo.InvariantCulture),
+            int.Parse(WindowTests.Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
 
         // Held across frames: raylib polls the mouse once a frame.
         foreach (var (x, y) in new[] { DrawTab, Draw11 })
@@ -80,11 +80,4 @@ public sealed class DrawWindowTests : IDisposable
     /// <summary>Whether the main save, which gives a new game its first-run balances, is part of the game.</summary>
     private static bool FirstRunSaveExists =>
         Array.Exists(typeof(Palette).Assembly.GetTypes(), static t => t.Name == "cMoneyDataSaveManager");
-
-    private static string Value(string shell, string key)
-    {
-        foreach (var line in shell.Split('\n'))
-            if (line.StartsWith(key + "=", StringComparison.Ordinal)) return line[(key.Length + 1)..].Trim();
-        throw new InvalidOperationException($"no {key} in '{shell}'");
-    }
 }
