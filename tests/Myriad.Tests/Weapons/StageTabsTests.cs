@@ -67,3 +67,22 @@ public class StageTabsTests
         Assert.NotEqual("?", host.Text("ItemGacha11_Box_Slot10_RankText"));
     }
 }
+
+public class WeaponAndRelicHoldTests
+{
+    [Fact]
+    public void The_stage_scene_has_the_50_weapon_relic_and_draw_hold_buttons_each_aimed_at_its_manager()
+    {
+        var host = Stage.Launch();
+        var kinds = new HashSet<Myriad.Core.HoldAction>();
+        foreach (var h in host.Scene.FindAll<Myriad.Core.HoldRepeatButton>())
+        {
+            if (h.Kind < Myriad.Core.HoldAction.cDItemForecUpManager) continue;
+            Assert.True(kinds.Add(h.Kind), h.InstanceName + " is there twice");
+            Assert.Equal(Myriad.Core.HoldActions.TargetKind(h.Kind), h.Target?.Name);
+            Assert.NotNull(h.Owner.GetComponent<Myriad.Engine.Button>());
+            Assert.Equal(h.Kind != Myriad.Core.HoldAction.cUXLItemNextLevelUpManager, h.Action is not null);
+        }
+        Assert.Equal(50, kinds.Count);
+    }
+}
