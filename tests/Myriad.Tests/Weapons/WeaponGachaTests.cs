@@ -135,3 +135,30 @@ public class WeaponGachaTests
         Assert.Equal(-25, host.Gacha().Crystal_ItemGacha_num);
     }
 }
+
+public class AffordTintTests
+{
+    private static Color32 ColorOf(HeadlessHost host, string label) => host.Find(label).GetComponent<TextLabel>()!.Color;
+
+    [Fact]
+    public void Prices_the_wallet_cannot_pay_turn_red_until_they_can_be_paid()
+    {
+        var host = BoardFixture.Launch();
+        host.Find("Gacha_Box").SetActive(true);
+        host.Wallet().Crystal_Num = 9;
+        host.Wallet().Gold_Num = 299;
+        host.Step();
+        Assert.Equal(AffordTint.Short, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        Assert.Equal(AffordTint.Short, ColorOf(host, "D_LevelUpGold_Text"));
+        Assert.Equal(AffordTint.Short, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
+
+        host.Wallet().Crystal_Num = 10;
+        host.Wallet().Gold_Num = 300;
+        host.Wallet().UmulCoupon_Num = 1;
+        host.Step();
+        Assert.Equal(Myriad.Content.Palette.Crystal, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        Assert.Equal(Myriad.Content.Palette.Gold, ColorOf(host, "D_LevelUpGold_Text"));
+        Assert.Equal(Myriad.Content.Palette.Text, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
+        Assert.Equal(AffordTint.Short, ColorOf(host, "ItemGachaCrystal_Btn11_Price"));
+    }
+}

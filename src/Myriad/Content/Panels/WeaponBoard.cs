@@ -15,8 +15,18 @@ public static class WeaponBoard
     public static SceneObject Build(SceneObject parent, cItemBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Item_Box", "무기", "누르고 있으면 계속 강화·진화");
+        var tint = panel.AddComponent<AffordTint>();
+        var wallet = board.MoneyManager?.GetComponent<cMoneyManager>();
         BoardLayout.List(panel, "Item_Scroll", WeaponGrades.Count, CardHeight, CardGap,
             (content, g, y) => Card(content, board, boardObject, g, y));
+        if (wallet is not null)
+        {
+            for (int g = 0; g < WeaponGrades.Count; g++)
+            {
+                var grade = board.Grades[g];
+                if (grade.LevelUpGold_Text is { } price) tint.Watch(price, () => grade.IsMax || wallet.Gold_Num >= grade.LevelUpGold_Num);
+            }
+        }
         return panel;
     }
 
@@ -55,7 +65,7 @@ public static class WeaponBoard
         grades.false_Img = BoardLayout.Marker(card, p + "false_Img", 120, 10, "실패", Palette.ButtonRed);
 
         // The lock: a cover over the whole card (it also keeps the buttons from being pressed) and its icon.
-        var cover = Ui.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 215), corner: 22, raycast: true);
+        var cover = Ui.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
         Ui.Label(cover, p + "Rock_Text", 120, 0, 600, 60, info.Name + " 등급 무기를 뽑거나 진화로 얻으면 열립니다", 28, Palette.TextDim);
         var icon = Ui.Picture(card, p + "Rock_BtnIcon", -430, 0, 96, 96, BoardArt.Lock).Owner;
         board.Rock_Btn[grade] = cover;
