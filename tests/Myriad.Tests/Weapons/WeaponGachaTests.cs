@@ -127,6 +127,27 @@ public class WeaponGachaTests
     }
 
     [Fact]
+    public void The_result_panel_draws_once_more_while_it_can_be_paid()
+    {
+        var random = new ScriptedRandom();
+        for (int i = 0; i < 22; i++) random.Ints(9999);
+        var host = BoardFixture.Launch(random);
+        host.Wallet().ItemCoupon_Num = 22;
+        host.Find("Item_Box").SetActive(false);
+        host.Find("Gacha_Box").SetActive(true);
+        host.Step();
+
+        host.Hold("ItemGachaCoupon_Btn11", 1);
+        host.Click("ItemGachaCoupon11_Box_Again").Step();
+        host.Click("ItemGachaCoupon11_Box_Again").Step();
+
+        Assert.Equal(0, host.Wallet().ItemCoupon_Num);
+        Assert.Equal(22, host.Weapons().D__ItemCount_Num);
+        Assert.True(host.IsShown("ItemGachaCoupon11_Box"));
+        Assert.Equal(0, random.PendingInts);
+    }
+
+    [Fact]
     public void The_quest_clear_can_leave_a_negative_counter()
     {
         var host = BoardFixture.Launch();

@@ -51,7 +51,7 @@ public static class DrawPanel
             weapons.Item_Img[g] = Ui.Picture(refs, "Gacha_Item_Img" + g, 0, 0, 10, 10, BoardArt.Weapon(g));
         for (int r = 0; r < Relics.Relics.Count; r++)
             relics.Item_Img[r] = Ui.Picture(refs, "Umul_Item_Img" + (r + 1), 0, 0, 10, 10, BoardArt.Relic(r + 1));
-        ResultPanels.Build(panel, weapons, relics);
+        ResultPanels.Build(panel, weapons, relics, wallet);
         return panel;
     }
 

@@ -1,3 +1,4 @@
+using Myriad.Core;
 using Myriad.Engine;
 using Myriad.Relics;
 using Myriad.Weapons;
@@ -13,14 +14,16 @@ public static class ResultPanels
 {
     private static readonly string[] s_titles = ["1회 뽑기", "11회 뽑기", "35회 뽑기", "쿠폰 1회 뽑기", "쿠폰 11회 뽑기", "쿠폰 35회 뽑기"];
 
-    public static void Build(SceneObject drawPanel, cGachaManager weapons, cUmulGachaManager relics)
+    public static void Build(SceneObject drawPanel, cGachaManager weapons, cUmulGachaManager relics, cMoneyManager wallet)
     {
         for (int d = 0; d < GachaDraws.Count; d++)
         {
             Panel(drawPanel, "ItemGacha", "무기 " + s_titles[d] + " 결과", weapons.Results[d], true, d,
-                static (m, k) => m.GetComponent<cGachaManager>()?.BoxOnOff(k), weapons.Owner);
+                static (m, k) => m.GetComponent<cGachaManager>()?.BoxOnOff(k),
+                static (m, k) => m.GetComponent<cGachaManager>()?.Draw(k), weapons.Owner, wallet);
             Panel(drawPanel, "UmulGacha", "유물 " + s_titles[d] + " 결과", relics.Results[d], false, d,
-                static (m, k) => m.GetComponent<cUmulGachaManager>()?.BoxOnOff(k), relics.Owner);
+                static (m, k) => m.GetComponent<cUmulGachaManager>()?.BoxOnOff(k),
+                static (m, k) => m.GetComponent<cUmulGachaManager>()?.Draw(k), relics.Owner, wallet);
         }
     }
 
@@ -31,7 +34,7 @@ public static class ResultPanels
     private static string SizeOf(int draw) => (draw % 3) switch { 0 => "1", 1 => "11", _ => "35" };
 
     private static void Panel(SceneObject drawPanel, string prefix, string title, GachaResult result, bool weapon, int draw,
-        Action<SceneObject, int> toggle, SceneObject manager)
+        Action<SceneObject, int> toggle, Action<SceneObject, int> again, SceneObject manager, cMoneyManager? wallet)
     {
         int n = result.SlotCount;
         int cols = n == 1 ? 1 : n == 11 ? 4 : 7;
@@ -67,8 +70,14 @@ public static class ResultPanels
             }
         }
 
-        var close = Ui.Button(window, name + "_Close", 0, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
+        var close = Ui.Button(window, name + "_Close", -200, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
         close.Clicked += () => toggle(manager, draw);
+        // The same draw once more, straight from its results (it does nothing that the draw button would not).
+        var more = Ui.Button(window, name + "_Again", 200, -windowH / 2 + 70, 360, 90, Palette.ButtonGreen, "한 번 더", captionSize: 38);
+        more.Clicked += () => again(manager, draw);
+        var tint = drawPanel.GetComponent<AffordTint>();
+        if (more.Owner.FindChild(name + "_Again_Caption")?.GetComponent<TextLabel>() is { } caption && tint is not null && wallet is not null)
+            tint.Watch(caption, () => result.Info.CanPay(wallet));
         box.AddComponent<CloseOnEscape>();
         box.SetActive(false);
         result.Box = box;
