@@ -58,7 +58,7 @@ public class ArtSheets
         foreach (int n in new[] { 1, 14, 27, 40, 53, 66, 79, 92, 99, 100, 101, 50 }) big.Add(MonsterArt.Boss(n));
         big.Save(Path.Combine(dir, "bosses-big.png"));
         var late = new ContactSheet(6, 96, 3);
-        for (int n = 73; n <= 84; n++) late.Add(MonsterArt.Boss(n));
+        for (int n = 90; n <= 101; n++) late.Add(MonsterArt.Boss(n));
         late.Save(Path.Combine(dir, "bosses-late.png"));
         var hits = new ContactSheet(6, 64, 3);
         for (int k = 0; k < 6; k++) hits.Add(MonsterArt.MonsterHit(k));
@@ -79,6 +79,13 @@ public class ArtSheets
             for (int i = 0; i < 8; i++) effects.Add(i < f.Count ? f[i] : null);
         }
         effects.Save(Path.Combine(dir, "effects.png"));
+        var close = new ContactSheet(8, 64, 4);
+        foreach (int e in new[] { 0, 1, 17, 18 })
+        {
+            var f = EffectArt.Frames(e);
+            for (int i = 0; i < 8; i++) close.Add(i < f.Count ? f[i] : null);
+        }
+        close.Save(Path.Combine(dir, "effects-close.png"));
         var weapons = new ContactSheet(6, 64, 4);
         for (int g = 0; g < WeaponArt.GradeCount; g++) weapons.Add(WeaponArt.Weapon(g));
         weapons.Save(Path.Combine(dir, "weapons.png"));

@@ -47,7 +47,7 @@ public static class BackgroundArt
         new(0x0a0e2a, 0x3a3a7a, 0x22224a, 0x14142e, 0x3a3a48, 0x22222c, 0x5a5a6a),   // night city
         new(0x3a2020, 0xd0603a, 0x4a2a26, 0x2a1614, 0x2e2424, 0x1a1414, 0x4e3a36),   // volcano
         new(0x05000e, 0x2a0a4a, 0x1e0a36, 0x120624, 0x24103e, 0x140828, 0x8a4aff),   // void
-        new(0xffd88a, 0xfffbe8, 0xfff4d8, 0xffffff, 0xfaf4ea, 0xe0d2c0, 0xffffff),   // heaven
+        new(0x7ab8f0, 0xffe6b0, 0xfff4d8, 0xffffff, 0xfaf4ea, 0xd8c8b0, 0xffffff),   // heaven
     ];
 
     private static Color32 H(uint rgb) => Color32.Hex(rgb);
@@ -681,17 +681,29 @@ public static class BackgroundArt
         }
         c.FillCircle(90, 8, 14, new Color32(255, 255, 240, 120));
         for (int i = 0; i < 5; i++) Cloud(c, rng.Range(0, 180), rng.Range(20, 70), rng.Range(24, 36), new Color32(255, 255, 255, 230), new Color32(250, 230, 200));
-        var marble = new Color32(250, 245, 235);
-        var shade = new Color32(220, 205, 185);
-        c.FillPolygon([(50, 50), (130, 50), (90, 34)], marble);
-        c.FillRect(48, 50, 84, 4, shade);
+        var marble = new Color32(250, 246, 238);
+        var shade = new Color32(200, 188, 168);
+        var gold = new Color32(240, 190, 70);
+        var goldDark = new Color32(190, 130, 40);
+        c.FillPolygon([(46, 51), (134, 51), (90, 32)], marble);
+        c.FillPolygon([(90, 32), (134, 51), (90, 51)], Tint.Mix(marble, shade, 0.4f));
+        c.FillPolygon([(60, 48), (120, 48), (90, 36)], Tint.Mix(marble, shade, 0.2f));
+        c.FillCircle(90, 44, 3, gold);
+        c.Set(89, 43, Color32.White);
+        c.FillRect(44, 51, 92, 2, gold);
+        c.FillRect(44, 53, 92, 3, shade);
         for (int i = 0; i < 6; i++)
         {
-            int x = 52 + i * 15;
-            c.FillRect(x, 54, 6, 42, marble);
-            c.FillRect(x + 4, 54, 2, 42, shade);
+            int x = 51 + i * 15;
+            c.FillRect(x - 1, 56, 9, 2, marble);
+            c.FillRect(x, 58, 7, 36, marble);
+            c.FillRect(x + 5, 58, 2, 36, shade);
+            c.FillRect(x + 2, 60, 1, 32, Tint.Mix(marble, shade, 0.5f));
+            c.FillRect(x - 1, 92, 9, 2, marble);
         }
-        c.FillRect(46, 94, 88, 4, shade);
+        c.FillRect(42, 94, 96, 2, gold);
+        c.FillRect(40, 96, 100, 3, shade);
+        c.FillRect(40, 98, 100, 1, goldDark);
         Ground(c, th, ref rng, seed: seed);
         for (int i = 0; i < 12; i++) c.FillCircle(i * 16 + rng.Range(-4, 4), GroundTop + rng.Range(0, 4), rng.Range(6, 10), Color32.White);
         for (int i = 0; i < 12; i++) c.Sparkle(rng.Int(Width), rng.Int(90), 1, new Color32(255, 230, 150, 200), Color32.White);

@@ -118,12 +118,40 @@ public static class EffectArt
 
     // ---- the effects ----
 
+    /// <summary>
+    /// A crescent (the inside of one circle less a shifted one) swept from angle a0 towards a1: the part
+    /// up to <paramref name="head"/> (0..1 of the sweep) is drawn, bright at the head and fading behind it.
+    /// </summary>
+    private static void Crescent(PixelCanvas c, float cx, float cy, float r, float offX, float offY, float a0, float a1, float head, float tail, Color32 edge, Color32 core)
+    {
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                if (d > r) continue;
+                float ex = dx - offX, ey = dy - offY;
+                float inner = MathF.Sqrt(ex * ex + ey * ey);
+                if (inner < r) continue;
+                float ang = MathF.Atan2(dy, dx);
+                float da = ((ang - a0) % (MathF.PI * 2) + MathF.PI * 2) % (MathF.PI * 2);
+                float u = da / (a1 - a0);
+                if (u < head - tail || u > head) continue;
+                float k = (u - (head - tail)) / tail;
+                var col = (r - d < 1.6f || inner - r < 1.2f) ? edge : core;
+                if (r - d >= 1.6f && inner - r > 3.5f) col = Tint.Mix(core, edge, 0.35f);
+                c.Set(x, y, col.WithAlpha((byte)(col.A * Math.Clamp(k * 1.4f, 0, 1))));
+            }
+    }
+
     private static void Slash(PixelCanvas c, float t, ArtRandom rng)
     {
-        float g = Grow(t);
-        float a0 = -2.4f, a1 = a0 + 2.6f * g;
-        Arc(c, 26, 40, 26, a0, a1, 9 * (1.1f - t * 0.6f), new Color32(120, 200, 255, 230), Color32.White);
-        if (t > 0.2f) for (int i = 0; i < 4; i++) c.Sparkle(20 + rng.Int(30), 14 + rng.Int(30), 1 + rng.Int(2), new Color32(200, 240, 255), Color32.White);
+        float head = Math.Min(1, 0.2f + t * 1.9f);
+        float tail = Math.Min(0.85f, 0.2f + t * 1.2f);
+        Crescent(c, 31, 40, 28, 8, 10, 2.7f, 6.9f, head, tail, new Color32(90, 170, 255, 240), new Color32(235, 250, 255));
+        if (t > 0.2f)
+            for (int i = 0; i < 5; i++)
+                c.Sparkle(14 + rng.Int(36), 10 + rng.Int(36), 1 + rng.Int(2), new Color32(200, 240, 255), Color32.White);
     }
 
     private static void CrossSlash(PixelCanvas c, float t, ArtRandom rng)
@@ -392,11 +420,12 @@ public static class EffectArt
 
     private static void Shuriken(PixelCanvas c, float t, ArtRandom rng)
     {
-        float x = 6 + 40 * Ease(t), y = 10 + 34 * Ease(t), rot = t * 12;
-        for (int k = 1; k <= 3; k++) c.Line(x - k * 5, y - k * 4, x - k * 5 - 3, y - k * 4 - 2.4f, 1, new Color32(200, 210, 230, (byte)(180 - k * 40)));
-        Star(c, x, y, 9, rot, new Color32(80, 90, 110), 4, 0.35f);
-        Star(c, x, y, 7, rot, new Color32(190, 200, 220), 4, 0.3f);
-        c.FillCircle(x, y, 1.6f, new Color32(40, 40, 50));
+        float x = 15 + 17 * Ease(Math.Min(1, t * 1.6f)), y = 15 + 17 * Ease(Math.Min(1, t * 1.6f)), rot = t * 12;
+        for (int k = 1; k <= 3; k++) c.Line(x - k * 3.5f, y - k * 3.5f, x - k * 3.5f - 2, y - k * 3.5f - 2, 1.5f, new Color32(200, 210, 230, (byte)(200 - k * 45)));
+        Star(c, x, y, 13, rot, new Color32(70, 80, 100), 4, 0.33f);
+        Star(c, x, y, 10.5f, rot, new Color32(190, 200, 220), 4, 0.3f);
+        Star(c, x, y, 6, rot + 0.2f, new Color32(230, 236, 250), 4, 0.3f);
+        c.FillCircle(x, y, 2.2f, new Color32(40, 40, 50));
         c.OutlineTinted(Ink);
         if (t > 0.7f) for (int i = 0; i < 3; i++) c.Sparkle((int)x + rng.Int(9) - 4, (int)y + rng.Int(9) - 4, 2, new Color32(255, 255, 200), Color32.White);
     }

@@ -91,9 +91,22 @@ public static class IconArt
     {
         for (int i = 0; i < 4; i++) Coin(s, 13, 33 - i * 4, 9, 3.5f);
         for (int i = 0; i < 2; i++) Coin(s, 27, 33 - i * 4, 9, 3.5f);
-        s.C.FillRect(24, 6, 10, 3, new Color32(255, 255, 255));
-        s.C.FillRect(27, 2, 3, 11, new Color32(255, 255, 255));
-        s.C.FillRect(10, 18, 6, 1, Gold.Dark);
+        TimesTwo(s.C, 30, 9);
+    }
+
+    /// <summary>A red "x2" badge centred at (x, y).</summary>
+    private static void TimesTwo(PixelCanvas c, int x, int y)
+    {
+        c.FillEllipse(x + 0.5f, y + 1f, 7.5f, 5.5f, new Color32(140, 16, 36));
+        c.FillEllipse(x + 0.5f, y + 0.5f, 7, 5, new Color32(235, 50, 70));
+        c.FillEllipse(x - 1.5f, y - 1.5f, 3, 1.5f, new Color32(255, 120, 130));
+        // "x" and "2" as small pixel glyphs.
+        ReadOnlySpan<string> glyphs = ["....", "....", "X.X.", ".X..", "X.X.", "XXX", "..X", "XXX", "X..", "XXX"];
+        for (int g = 0; g < 2; g++)
+            for (int row = 0; row < 5; row++)
+                for (int col = 0; col < 3; col++)
+                    if (glyphs[g * 5 + row][col] == 'X')
+                        c.Set(x - 3 + g * 4 + col, y - 2 + row, Color32.White);
     }
 
     private static void ArrowShape(Sculpt s, float y, Ramp r)
@@ -124,9 +137,8 @@ public static class IconArt
 
     private static void DoubleSword(Sculpt s)
     {
-        SwordIcon(s, 20, 22, 0.95f);
-        s.C.FillRect(6, 4, 3, 9, Color32.White);
-        s.C.FillRect(3, 7, 9, 3, Color32.White);
+        SwordIcon(s, 19, 22, 0.95f);
+        TimesTwo(s.C, 30, 31);
     }
 
     private static void CritEye(Sculpt s)

@@ -27,8 +27,12 @@ public static class MonsterArt
     /// <summary>Bosses 1..101; later bosses are more ornate and their colours climb through the hues.</summary>
     public static Sprite Boss(int bossNumber) => s_bosses[Math.Clamp(bossNumber, 1, BossCount) - 1];
 
-    /// <summary>The monster kind a boss is built on.</summary>
-    public static int BossKind(int bossNumber) => (Math.Clamp(bossNumber, 1, BossCount) - 1) % KindCount;
+    /// <summary>The monster kind a boss is built on; the last boss is the demon king.</summary>
+    public static int BossKind(int bossNumber)
+    {
+        int n = Math.Clamp(bossNumber, 1, BossCount);
+        return n == BossCount ? KindCount - 1 : (n - 1) % KindCount;
+    }
 
     private static int Wrap(int v, int n) => ((v % n) + n) % n;
 
@@ -38,7 +42,37 @@ public static class MonsterArt
         var s = new Sculpt(c, 0.94f, 2, 1.5f) { EyeColor = Creatures.Looks[kind].Eye };
         Creatures.Draw(kind, s, Creatures.Looks[kind]);
         c.OutlineTinted(Ink);
+        Shadow(c, kind, 0.94f);
         return c.ToSprite($"monster.{kind}");
+    }
+
+    /// <summary>Kinds that hover above the ground and cast a smaller shadow further down.</summary>
+    private static bool Floats(int kind) => kind is 1 or 4 or 9;
+
+    /// <summary>A soft shadow on the ground under the feet, drawn only behind the figure.</summary>
+    internal static void Shadow(PixelCanvas c, int kind, float scale)
+    {
+        int bottom = 0, minX = c.Width, maxX = 0;
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+                if (c.Get(x, y).A == 255)
+                {
+                    bottom = y;
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                }
+        float w = (maxX - minX) * (Floats(kind) ? 0.26f : 0.36f);
+        float cy = Floats(kind) ? c.Height - 3.5f : Math.Min(c.Height - 3f, bottom + 0.5f);
+        float ry = 2.2f * scale;
+        for (int y = (int)(cy - ry - 1); y <= (int)(cy + ry + 1); y++)
+            for (int x = (int)(c.Width / 2f - w - 1); x <= (int)(c.Width / 2f + w + 1); x++)
+            {
+                if ((uint)x >= (uint)c.Width || (uint)y >= (uint)c.Height || c.Get(x, y).A != 0) continue;
+                float dx = (x + 0.5f - c.Width / 2f) / w, dy = (y + 0.5f - cy) / ry;
+                float d = dx * dx + dy * dy;
+                if (d > 1) continue;
+                c.Set(x, y, new Color32(10, 6, 20, (byte)(d < 0.45f ? 80 : 50)));
+            }
     }
 
     internal static Sprite Flash(Sprite src, string name)
@@ -47,7 +81,11 @@ public static class MonsterArt
         for (int i = 0; i < px.Length; i++)
         {
             var p = Color32.FromPacked(src.Pixels[i]);
-            if (p.A == 0) continue;
+            if (p.A < 128)
+            {
+                px[i] = src.Pixels[i];
+                continue;
+            }
             var w = Color32.Lerp(p, new Color32(255, 250, 240, p.A), 0.78f);
             px[i] = w.Packed;
         }
@@ -64,18 +102,21 @@ public static class MonsterArt
         var look = Creatures.Looks[kind];
         // The hue climbs with the number, the colours deepen and saturate with the tier.
         float dh = n * 7.3f + tier * 11;
-        look = look.Shift(dh, 1 + tier * 0.03f, 1 - tier * 0.015f, 0.3f);
+        bool final = n == BossCount;
+        look = final
+            ? new Look(new Ramp(278, 0.62f, 0.62f), new Ramp(300, 0.5f, 0.22f), new Ramp(44, 0.85f, 1f), new Color32(255, 60, 40))
+            : look.Shift(dh, 1 + tier * 0.03f, 1 - tier * 0.015f, 0.3f);
         var c = new PixelCanvas(BossSize, BossSize);
-        const float scale = 1.16f;
+        float scale = final ? 1.24f : 1.16f;
         float ox = BossSize / 2f - 32 * scale, oy = BossSize - 3 - 64 * scale;
         float auraHue = 200 + n * 9.1f;
-        var aura = Tint.Hsv(auraHue, 0.65f, 1f);
+        var aura = final ? new Color32(255, 90, 60) : Tint.Hsv(auraHue, 0.65f, 1f);
         bool glowEyes = tier >= 2 || n % 3 == 0;
-        var eye = glowEyes ? Tint.Hsv(auraHue + 160, 0.55f + tier * 0.04f, 1f) : look.Eye;
+        var eye = final ? new Color32(255, 210, 60) : glowEyes ? Tint.Hsv(auraHue + 160, 0.55f + tier * 0.04f, 1f) : look.Eye;
 
         if (tier >= 3) MagicCircle(c, aura, tier);
         var s = new Sculpt(c, scale, ox, oy) { EyeColor = eye, GlowEyes = glowEyes };
-        if (tier >= 6) Wings(s, look, tier, kind is 1 or 11 ? 2 : (n + tier) % 3);
+        if (tier >= 6) Wings(s, look, final ? tier + 2 : tier, kind is 1 or 11 ? 2 : (n + tier) % 3);
         Creatures.Draw(kind, s, look);
         var head = Creatures.Heads[kind];
         float hx = s.X(head.X), hy = s.Y(head.Top), hw = head.HalfWidth * scale;
@@ -85,6 +126,7 @@ public static class MonsterArt
         if (crown) Crown(c, hx, hy - 1, Math.Max(7, hw * 0.8f), tier, rng.Int(3), n);
         if (tier >= 1) Medallions(c, s, kind, tier, look);
         c.OutlineTinted(Ink);
+        Shadow(c, kind, scale);
         if (tier >= 2) c.Glow(aura.WithAlpha((byte)Math.Min(230, 90 + tier * 17)), 1.5f + tier * 0.45f);
         if (tier >= 4) Orbs(c, ref rng, aura, tier);
         if (tier >= 5) Sparkles(c, ref rng, tier);

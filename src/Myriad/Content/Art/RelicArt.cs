@@ -63,10 +63,10 @@ public static class RelicArt
 
     private static void Amulet(Sculpt s)
     {
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i <= 12; i++)
         {
-            float a = MathF.PI * (0.1f + i * 0.1f);
-            s.Ellipse(24 + MathF.Cos(a) * 16, 20 - MathF.Sin(a) * 14, 1.8f, 1.8f, Gold, Finish.Flat);
+            float a = MathF.PI * i / 12;
+            s.Ellipse(24 + MathF.Cos(a) * 15, 6 + MathF.Sin(a) * 16, 1.7f, 1.7f, Gold, Finish.Flat);
         }
         s.Ellipse(24, 30, 12, 12, Gold);
         s.Ellipse(24, 30, 8.5f, 8.5f, new Ramp(160, 0.7f, 0.75f));

@@ -40,19 +40,20 @@ public static class WeaponArt
         Ramp Blade, Ramp Guard, Ramp Grip, float Length, float Width, float GuardHalf, int Gems, Color32? Glow,
         int Sparkles, bool Wavy = false, bool Fuller = false, bool Runes = false, bool Wings = false, bool Rainbow = false);
 
+    // Each grade's sword carries its grade colour in the grip, the gems or the glow.
     private static readonly Spec[] s_specs =
     [
-        new(new Ramp(30, 0.5f, 0.72f), new Ramp(26, 0.55f, 0.55f), new Ramp(40, 0.25f, 0.8f), 36, 4.2f, 5, 0, null, 0),
-        new(new Ramp(215, 0.08f, 0.75f), new Ramp(25, 0.3f, 0.5f), new Ramp(25, 0.55f, 0.5f), 40, 3.6f, 7, 0, null, 0),
-        new(new Ramp(205, 0.12f, 0.9f), new Ramp(215, 0.12f, 0.75f), new Ramp(220, 0.6f, 0.6f), 42, 3.8f, 8, 0, null, 0, Fuller: true),
-        new(new Ramp(210, 0.1f, 0.95f), new Ramp(35, 0.6f, 0.8f), new Ramp(275, 0.55f, 0.55f), 44, 4, 9, 1, null, 0, Fuller: true),
-        new(new Ramp(200, 0.12f, 0.98f), new Ramp(45, 0.75f, 0.95f), new Ramp(350, 0.6f, 0.55f), 45, 5.2f, 10, 1, null, 1, Fuller: true),
-        new(new Ramp(205, 0.3f, 0.95f), new Ramp(220, 0.2f, 0.85f), new Ramp(230, 0.6f, 0.45f), 45, 4.4f, 10, 1, new Color32(80, 200, 255, 150), 2, Runes: true),
-        new(new Ramp(12, 0.75f, 1f), new Ramp(42, 0.8f, 1f), new Ramp(0, 0.7f, 0.45f), 46, 4.8f, 11, 2, new Color32(255, 120, 30, 170), 3, Wavy: true),
-        new(new Ramp(188, 0.45f, 1f), new Ramp(220, 0.08f, 1f), new Ramp(260, 0.5f, 0.5f), 47, 5, 11, 3, new Color32(120, 240, 255, 170), 4, Wings: true),
-        new(new Ramp(46, 0.7f, 1f), new Ramp(44, 0.85f, 1f), new Ramp(0, 0.7f, 0.55f), 48, 5.4f, 12, 3, new Color32(255, 220, 80, 190), 6, Fuller: true, Wings: true),
-        new(new Ramp(280, 0.55f, 0.55f), new Ramp(300, 0.3f, 0.95f), new Ramp(270, 0.5f, 0.3f), 48, 5.4f, 12, 4, new Color32(230, 80, 255, 200), 7, Runes: true, Wings: true),
-        new(new Ramp(0, 0.1f, 1f), new Ramp(45, 0.8f, 1f), new Ramp(250, 0.4f, 0.35f), 50, 6, 13, 5, new Color32(255, 255, 255, 210), 10, Wings: true, Rainbow: true),
+        new(new Ramp(30, 0.5f, 0.72f), new Ramp(26, 0.55f, 0.55f), new Ramp(40, 0.25f, 0.8f), 36, 4.2f, 5, 0, null, 0),                                        // D   wooden sword
+        new(new Ramp(215, 0.08f, 0.72f), new Ramp(25, 0.3f, 0.5f), new Ramp(120, 0.55f, 0.55f), 40, 3.6f, 7, 0, null, 0),                                      // C   iron sword
+        new(new Ramp(205, 0.12f, 0.9f), new Ramp(215, 0.12f, 0.78f), new Ramp(220, 0.65f, 0.65f), 42, 3.8f, 8, 1, null, 0, Fuller: true),                      // B   steel sword
+        new(new Ramp(210, 0.1f, 0.95f), new Ramp(38, 0.65f, 0.85f), new Ramp(272, 0.55f, 0.55f), 44, 4, 9, 1, null, 1, Fuller: true),                          // A   knight's sword
+        new(new Ramp(195, 0.14f, 0.98f), new Ramp(45, 0.75f, 0.95f), new Ramp(186, 0.6f, 0.5f), 45, 5.4f, 10, 3, null, 2, Fuller: true),                       // AA  broadsword
+        new(new Ramp(320, 0.2f, 0.95f), new Ramp(215, 0.15f, 0.9f), new Ramp(320, 0.55f, 0.45f), 45, 4.4f, 10, 1, new Color32(255, 98, 190, 150), 2, Runes: true), // R  rune blade
+        new(new Ramp(12, 0.75f, 1f), new Ramp(42, 0.8f, 1f), new Ramp(0, 0.7f, 0.45f), 46, 4.8f, 11, 2, new Color32(255, 140, 30, 170), 3, Wavy: true),         // SR  flame blade
+        new(new Ramp(46, 0.7f, 1f), new Ramp(44, 0.85f, 1f), new Ramp(210, 0.6f, 0.5f), 47, 5.2f, 11, 3, new Color32(255, 220, 80, 180), 5, Fuller: true, Wings: true), // SSR holy gold
+        new(new Ramp(350, 0.7f, 0.6f), new Ramp(40, 0.85f, 0.95f), new Ramp(0, 0.3f, 0.2f), 49, 5.6f, 12, 3, new Color32(255, 50, 50, 190), 6, Fuller: true, Runes: true, Wings: true), // L crimson
+        new(new Ramp(200, 0.3f, 1f), new Ramp(220, 0.06f, 1f), new Ramp(230, 0.4f, 0.4f), 48, 5.4f, 12, 4, new Color32(230, 240, 255, 210), 8, Wings: true, Runes: true), // UL celestial crystal
+        new(new Ramp(0, 0.1f, 1f), new Ramp(45, 0.8f, 1f), new Ramp(250, 0.4f, 0.35f), 50, 6, 13, 5, new Color32(255, 255, 255, 210), 10, Wings: true, Rainbow: true), // UXL prism blade
     ];
 
     private const float K = 0.70710677f;
@@ -144,7 +145,7 @@ public static class WeaponArt
         {
             float v = sp.Gems == 1 ? 0 : (i / (float)(sp.Gems - 1) - 0.5f) * g * 1.3f;
             var at = P(9.3f, v);
-            var gem = sp.Rainbow ? Tint.Hsv(i * 70, 0.8f, 1f) : Tint.Hsv(grade * 47 + 340 + i * 20, 0.85f, 1f);
+            var gem = sp.Rainbow ? Tint.Hsv(i * 70, 0.8f, 1f) : grade == 9 ? Tint.Hsv(200 + i * 40, 0.5f, 1f) : Tint.Mix(GradeColor(grade), new Color32(255, 40, 80), grade < 2 ? 0.4f : 0.1f);
             c.FillCircle(at.X, at.Y, 1.9f, Tint.Scale(gem, 0.55f));
             c.FillCircle(at.X, at.Y, 1.2f, gem);
             c.Set((int)(at.X - 0.5f), (int)(at.Y - 0.5f), Tint.Mix(gem, Color32.White, 0.8f));
