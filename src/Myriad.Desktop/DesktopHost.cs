@@ -57,6 +57,7 @@ public sealed class DesktopHost
         var all = new Dictionary<string, Func<ISceneContent>>(StringComparer.Ordinal);
         foreach (var (name, make) in SceneCatalogProvider.Default()) all[name] = make;
         all[FontCardScene.SceneName] = static () => new FontCardScene();
+        all[SoundCheckScene.SceneName] = static () => new SoundCheckScene();
         return all;
     }
 
@@ -117,7 +118,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Myriad");
         if (!Raylib.IsWindowReady())
         {
@@ -149,7 +150,11 @@ public sealed class DesktopHost
         {
             Atlas = atlas;
             Renderer = new Renderer(atlas);
+            // The host says it once when there is no sound device; the libraries need not say it at length.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) Audio = new RaylibAudio();
         }
 
@@ -248,7 +253,8 @@ public sealed class DesktopHost
 
             long workEnd = clock.ElapsedTicks;
             stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
-            Pace(clock, frameStart, app.TargetFrameRate);
+            // A window keeps to the frame rate; a headless run of fixed frames fast-forwards.
+            if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
         }
 
         long allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
@@ -258,11 +264,15 @@ public sealed class DesktopHost
         {
             if (_options.ScreenshotPath is { } finalShot) Shoot(window.Renderer, last, finalShot);
         }
+        string? soundReport = window?.Audio is { } played
+            ? $"sound: {played.Plays} plays, {played.LoopsPlaying} loops playing, {played.ClipsLoaded} clips"
+            : null;
         game.Leave();
 
         if (stats is not null)
         {
             _out.WriteLine(stats.Report(frames, seconds, frames > SteadyAfterFrames ? allocated / (double)(frames - SteadyAfterFrames) : double.NaN));
+            if (soundReport is not null) _out.WriteLine(soundReport);
         }
         return ExitOk;
     }

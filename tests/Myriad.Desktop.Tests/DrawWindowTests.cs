@@ -43,7 +43,7 @@ public sealed class DrawWindowTests : IDisposable
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"# the test clicks the draw tab and the 11-draw with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 6 screenshot {after}\nat 6 quit\n"));
 
-        using var game = Game.Start(_x.Display, "--script", script, "--data-dir", _dir, "--seed", "11");
+        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir, "--seed", "11");
         var sw = Stopwatch.StartNew();
         while (!File.Exists(before) && sw.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(50);
         Assert.True(File.Exists(before), "the first screenshot never came");

@@ -109,13 +109,15 @@ public static class Tool
         return null;
     }
 
-    public static Result Run(string file, IEnumerable<string> args, string? display, TimeSpan timeout, string? workDir = null)
+    public static Result Run(string file, IEnumerable<string> args, string? display, TimeSpan timeout, string? workDir = null,
+        IReadOnlyDictionary<string, string>? env = null)
     {
-        using var p = Start(file, args, display, workDir);
+        using var p = Start(file, args, display, workDir, env);
         return Finish(p, timeout);
     }
 
-    public static Process Start(string file, IEnumerable<string> args, string? display, string? workDir = null)
+    public static Process Start(string file, IEnumerable<string> args, string? display, string? workDir = null,
+        IReadOnlyDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -128,6 +130,7 @@ public static class Tool
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
         return Process.Start(psi) ?? throw new InvalidOperationException($"cannot start {file}");
     }
 
@@ -174,6 +177,9 @@ public static class Game
 
     public static Tool.Result Run(string? display, params string[] args) =>
         Tool.Run(Host, [Dll, .. args], display, TimeSpan.FromSeconds(90));
+
+    public static Tool.Result RunWith(IReadOnlyDictionary<string, string> env, string? display, params string[] args) =>
+        Tool.Run(Host, [Dll, .. args], display, TimeSpan.FromSeconds(90), env: env);
 
     public static System.Diagnostics.Process Start(string? display, params string[] args) =>
         Tool.Start(Host, [Dll, .. args], display);
