@@ -15,8 +15,14 @@ public static class RelicBoard
     public static SceneObject Build(SceneObject parent, cUmulBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Umul_Box", "유물", "강화: 여분 1개 사용 · 성공 50%");
+        var tint = panel.AddComponent<AffordTint>();
         BoardLayout.List(panel, "Umul_Scroll", Relics.Relics.Count, CardHeight, CardGap,
             (content, i, y) => Card(content, board, boardObject, i, y));
+        for (int i = 0; i < Relics.Relics.Count; i++)
+        {
+            var relic = board.Items[i];
+            if (panel.FindChild("Umul" + (i + 1) + "_LevelUp_Btn")?.GetComponent<Button>() is { } up) tint.WatchButton(up, () => !relic.IsMax);
+        }
         return panel;
     }
 
