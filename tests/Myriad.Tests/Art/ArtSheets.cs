@@ -37,7 +37,25 @@ public class ArtSheets
             sb.AppendLine($"items+icons{sw.Elapsed.TotalMilliseconds,8:F1} ms");
             sb.AppendLine($"total      {total.Elapsed.TotalMilliseconds,8:F1} ms ({(run == 0 ? "cold" : $"warm run {run}")})");
         }
-        return all.Append(sb).ToString();
+        return all.Append(sb).AppendLine($"checksum   {Checksum():X16}").ToString();
+    }
+
+    /// <summary>A hash over every picture, to see at a glance whether a change altered any pixel.</summary>
+    private static ulong Checksum()
+    {
+        ulong h = 14695981039346656037UL;
+        void Add(Myriad.Engine.Sprite s)
+        {
+            foreach (uint p in s.Pixels) { h ^= p; h *= 1099511628211UL; }
+        }
+        for (int k = 0; k < MonsterArt.KindCount; k++) Add(MonsterArt.Monster(k));
+        for (int n = 1; n <= MonsterArt.BossCount; n++) Add(MonsterArt.Boss(n));
+        for (int i = 0; i < BackgroundArt.Count; i++) Add(BackgroundArt.Background(i));
+        for (int e = 0; e < EffectArt.Count; e++) foreach (var f in EffectArt.Frames(e)) Add(f);
+        for (int g = 0; g < WeaponArt.GradeCount; g++) Add(WeaponArt.Weapon(g));
+        for (int r = 1; r <= RelicArt.Count; r++) Add(RelicArt.Relic(r));
+        for (int i = 0; i < IconArt.IconCount; i++) Add(IconArt.ByIndex(i));
+        return h;
     }
 
     [Fact]
@@ -70,7 +88,7 @@ public class ArtSheets
         {
             // The stage as a player sees it: the landscape with a monster standing in the ground band.
             var stage = new ContactSheet(1, 180, 4, 0).Add(BackgroundArt.Background(i));
-            stage.SaveWithOverlay(Path.Combine(dir, $"stage-{i:00}.png"), i < 12 ? MonsterArt.Monster(i) : MonsterArt.Boss(i * 6), 90, 126);
+            stage.SaveWithOverlay(Path.Combine(dir, $"stage-{i:00}.png"), i < 12 ? MonsterArt.Monster(i) : MonsterArt.Boss(i * 6), BackgroundArt.Width / 2, BackgroundArt.StandRow + 4);
         }
         var effects = new ContactSheet(8, 64, 2);
         for (int e = 0; e < EffectArt.Count; e++)
@@ -80,7 +98,7 @@ public class ArtSheets
         }
         effects.Save(Path.Combine(dir, "effects.png"));
         var close = new ContactSheet(8, 64, 4);
-        foreach (int e in new[] { 0, 1, 17, 18 })
+        foreach (int e in (Environment.GetEnvironmentVariable("MYRIAD_ART_EFFECTS") ?? "0,1,17,18").Split(",").Select(int.Parse))
         {
             var f = EffectArt.Frames(e);
             for (int i = 0; i < 8; i++) close.Add(i < f.Count ? f[i] : null);

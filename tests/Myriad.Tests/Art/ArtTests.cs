@@ -164,10 +164,32 @@ public class ArtTests
             Assert.Equal((BackgroundArt.Width, BackgroundArt.Height), (bg.Width, bg.Height));
             Assert.True(bg.PixelArt);
             Assert.All(bg.Pixels, p => Assert.Equal(255u, p >> 24));
+            // The ground band stands apart from the sky above it.
+            var ground = Mean(bg, BackgroundArt.GroundTop + 10, bg.Height);
+            var sky = Mean(bg, 0, BackgroundArt.GroundTop / 2);
+            Assert.True(Distance(ground, sky) > 45, $"background {i}: the ground band is not set off from the sky ({Distance(ground, sky):F0})");
             for (int j = i + 1; j < BackgroundArt.Count; j++)
                 Assert.True(DifferentShare(bg, BackgroundArt.Background(j)) > 0.35, $"backgrounds {i} and {j} look alike");
         }
     }
+
+    private static (double R, double G, double B) Mean(Sprite s, int y0, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = 0; x < s.Width; x++, n++)
+            {
+                var c = s[x, y];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
+        return (r / n, g / n, b / n);
+    }
+
+    private static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
 
     [Fact]
     public void Grade_colours_are_distinct_and_rarer_weapons_carry_more_ornament()

@@ -15,6 +15,9 @@ public static class BackgroundArt
     /// <summary>Row where the ground band starts.</summary>
     public const int GroundTop = 96;
 
+    /// <summary>Row of the worn patch in the middle of the ground where the monster's feet belong.</summary>
+    public const int StandRow = 121;
+
     private static readonly ArtTable<Sprite> s_table = new(Count, Make);
 
     private static readonly string[] s_names =
@@ -36,7 +39,7 @@ public static class BackgroundArt
         new(0xff9e4a, 0xffe6a0, 0xe8b070, 0xd08a4a, 0xf0c27a, 0xc8904e, 0xffe0a0),   // desert
         new(0x8ab8e8, 0xeef6ff, 0xb8cce8, 0x7a9cc8, 0xe8f0fa, 0xa8bcd8, 0xffffff),   // snow
         new(0x1a1020, 0x3a2a38, 0x4a3848, 0x2e2230, 0x5a4a50, 0x3a2e36, 0x7a6a6a),   // cave
-        new(0x2a0808, 0xa02810, 0x5a1a14, 0x301010, 0x3a2222, 0x1e1212, 0x6a3a30),   // lava
+        new(0x2a0808, 0xa02810, 0x5a1a14, 0x301010, 0x5a3a36, 0x2a1a1a, 0x8a5444),   // lava
         new(0x5a7050, 0xb0c090, 0x5a6a48, 0x38482e, 0x4a5a34, 0x2e3a22, 0x6a7a44),   // swamp
         new(0x3a2a6a, 0xe890a0, 0x6a5a8a, 0x40385e, 0x8a8a9a, 0x5a5a6e, 0xb0b0c0),   // castle
         new(0x2a8aff, 0xaee0ff, 0xe8f4ff, 0xffffff, 0xf4f8ff, 0xc0d4f0, 0xffffff),   // sky
@@ -141,8 +144,8 @@ public static class BackgroundArt
             }
         }
         // A lighter oval where the monster stands, and texture flecks.
-        c.FillEllipse(90, 121, 48, 8, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
-        c.FillEllipse(90, 121, 36, 5.5f, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
+        c.FillEllipse(Width / 2f, StandRow, 48, 8, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
+        c.FillEllipse(Width / 2f, StandRow, 36, 5.5f, Tint.Mix(g, edge, 0.3f).WithAlpha(90));
         for (int i = 0; i < 70; i++)
         {
             int x = rng.Int(Width), y = top + 5 + rng.Int(Height - top - 5);

@@ -37,6 +37,14 @@ public static class EffectArt
 
     private static readonly Color32 Ink = new(20, 12, 30);
 
+    /// <summary>The halo colour of the effects that shine.</summary>
+    private static readonly Color32?[] s_glows =
+    [
+        new Color32(120, 190, 255, 110), new Color32(255, 120, 170, 110), null, new Color32(255, 140, 40, 120), new Color32(120, 200, 255, 100),
+        new Color32(255, 230, 90, 140), new Color32(255, 210, 80, 110), null, null, new Color32(255, 240, 160, 120),
+        new Color32(170, 80, 255, 130), null, null, null, null, null, null, null, new Color32(255, 150, 60, 110), new Color32(255, 255, 255, 70),
+    ];
+
     internal static IReadOnlyList<Sprite> MakeFrames(int effect)
     {
         int n = s_frameCounts[effect];
@@ -46,6 +54,7 @@ public static class EffectArt
             var c = new PixelCanvas(Size, Size);
             float t = f / (float)(n - 1);
             s_painters[effect](c, t, new ArtRandom("effect", effect));
+            if (s_glows[effect] is { } glow) c.Glow(glow, 2.2f);
             // Everything fades over the last third and is gone on the final frame but a trace.
             float fade = t < 0.6f ? 1 : 1 - (t - 0.6f) / 0.4f * 0.88f;
             c.Fade(fade);
@@ -187,7 +196,6 @@ public static class EffectArt
     private static void FireBurst(PixelCanvas c, float t, ArtRandom rng)
     {
         float g = Grow(t);
-        c.FillCircle(32, 34, 18 * g * (1 - t * 0.5f), new Color32(255, 120, 20, 120));
         for (int i = 0; i < 18; i++)
         {
             float a = rng.Range(0, MathF.PI * 2), sp = rng.Range(12, 26), r = rng.Range(3, 6.5f);
@@ -266,18 +274,38 @@ public static class EffectArt
     {
         float g = Grow(t);
         float r = 6 + 20 * g;
-        var smoke = Color32.Lerp(new Color32(255, 120, 30), new Color32(90, 80, 90), Math.Clamp(t * 1.6f - 0.2f, 0, 1));
-        for (int i = 0; i < 10; i++)
+        float cool = Math.Clamp(t * 1.7f - 0.25f, 0, 1);
+        var dark = Color32.Lerp(new Color32(220, 70, 20), new Color32(70, 62, 76), cool);
+        var lit = Color32.Lerp(new Color32(255, 150, 40), new Color32(130, 120, 132), cool);
+        Span<(float X, float Y, float R)> puffs = stackalloc (float, float, float)[11];
+        for (int i = 0; i < puffs.Length; i++)
         {
-            float a = rng.Range(0, MathF.PI * 2), d = r * rng.Range(0.4f, 0.8f);
-            c.FillCircle(32 + MathF.Cos(a) * d, 34 + MathF.Sin(a) * d, r * 0.45f, smoke);
+            float a = rng.Range(0, MathF.PI * 2), d = r * rng.Range(0.35f, 0.75f);
+            puffs[i] = (32 + MathF.Cos(a) * d, 36 + MathF.Sin(a) * d - t * 6, r * rng.Range(0.35f, 0.5f));
         }
+        foreach (var p in puffs) c.FillCircle(p.X, p.Y, p.R, dark);
+        foreach (var p in puffs) c.FillCircle(p.X - p.R * 0.25f, p.Y - p.R * 0.25f, p.R * 0.7f, lit);
         if (t < 0.75f)
         {
-            c.FillCircle(32, 34, r * 0.75f * (1 - t), new Color32(255, 190, 40));
-            c.FillCircle(32, 34, r * 0.45f * (1 - t), new Color32(255, 250, 210));
+            c.FillCircle(32, 36, r * 0.7f * (1 - t), new Color32(255, 200, 50));
+            c.FillCircle(32, 36, r * 0.42f * (1 - t), new Color32(255, 250, 220));
         }
-        Ring(c, 32, 34, r + 4, 2, new Color32(255, 230, 180, 160));
+        if (t < 0.5f) FlatRing(c, 32, 40, Math.Min(29, r + 6 + t * 12), 2, new Color32(255, 230, 180, 200));
+        c.OutlineTinted(new Color32(60, 20, 10), 0.6f);
+    }
+
+    /// <summary>A ring lying on the ground: an ellipse outline three times wider than tall.</summary>
+    private static void FlatRing(PixelCanvas c, float cx, float cy, float r, float w, Color32 col)
+    {
+        float ry = r * 0.33f;
+        for (int y = (int)(cy - ry - w); y <= (int)(cy + ry + w); y++)
+            for (int x = (int)(cx - r - w); x <= (int)(cx + r + w); x++)
+            {
+                float px = x + 0.5f - cx, py = y + 0.5f - cy;
+                float ox = px / (r + w / 2), oy = py / (ry + w / 2);
+                float ix = px / Math.Max(0.5f, r - w / 2), iy = py / Math.Max(0.5f, ry - w / 2);
+                if (ox * ox + oy * oy <= 1 && ix * ix + iy * iy > 1) c.Set(x, y, col);
+            }
     }
 
     private static void Poison(PixelCanvas c, float t, ArtRandom rng)
@@ -306,7 +334,7 @@ public static class EffectArt
         c.FillRect((int)(32 - w), 0, (int)(w * 2), 52, new Color32(255, 240, 160, 110));
         c.FillRect((int)(32 - w * 0.5f), 0, (int)w, 52, new Color32(255, 255, 230, 200));
         c.FillEllipse(32, 50, 20 * g, 5 * g, new Color32(255, 230, 120, 180));
-        Ring(c, 32, 50, 10 + 14 * g, 1.5f, new Color32(255, 250, 200, 200));
+        FlatRing(c, 32, 50, 10 + 16 * g, 1.5f, new Color32(255, 250, 200, 220));
         for (int i = 0; i < 6; i++)
         {
             float x = 32 + rng.Range(-18, 18), y = 50 - rng.Range(0, 40) - t * 20;
@@ -343,7 +371,8 @@ public static class EffectArt
     private static void Water(PixelCanvas c, float t, ArtRandom rng)
     {
         float g = Grow(t);
-        Ring(c, 32, 46, 6 + 18 * g, 2.5f, new Color32(80, 170, 255, 220));
+        FlatRing(c, 32, 48, 6 + 20 * g, 2.5f, new Color32(80, 170, 255, 230));
+        FlatRing(c, 32, 48, 3 + 12 * g, 1.5f, new Color32(170, 220, 255, 200));
         c.FillEllipse(32, 46, 10 * g + 2, 3 * g + 1, new Color32(60, 130, 230, 200));
         for (int i = 0; i < 12; i++)
         {
@@ -356,26 +385,35 @@ public static class EffectArt
 
     private static void Rock(PixelCanvas c, float t, ArtRandom rng)
     {
-        float g = Grow(t);
-        if (t < 0.3f)
+        var stone = new Color32(128, 98, 76);
+        var lit = new Color32(180, 150, 118);
+        if (t < 0.2f)
         {
-            float y = -10 + t / 0.3f * 40;
-            c.FillCircle(32, y, 10, new Color32(120, 90, 70));
-            c.FillCircle(29, y - 3, 5, new Color32(170, 140, 110));
+            // A boulder drops onto the target.
+            float y = 12 + t / 0.2f * 26;
+            c.FillCircle(32, y, 11, stone);
+            c.FillCircle(29, y - 3, 6, lit);
+            c.Line(34, y + 2, 38, y + 6, 1, new Color32(90, 66, 50));
             c.OutlineTinted(Ink);
+            for (int k = 1; k <= 3; k++) c.Line(24 + k * 4, y - 14 - k * 2, 24 + k * 4, y - 20 - k * 3, 1, new Color32(230, 220, 200, 160));
             return;
         }
-        float u = (t - 0.3f) / 0.7f;
-        c.FillEllipse(32, 50, 22 * Ease(u) + 4, 4, new Color32(140, 110, 80, 160));
-        for (int i = 0; i < 9; i++)
+        float u = Ease((t - 0.2f) / 0.8f);
+        // Dust thrown up by the impact, then the shards flying out.
+        for (int i = 0; i < 7; i++)
         {
-            float a = rng.Range(-MathF.PI * 0.95f, -MathF.PI * 0.05f), sp = rng.Range(12, 26), s = rng.Range(2.5f, 4.5f);
-            float x = 32 + MathF.Cos(a) * sp * Ease(u), y = 44 + MathF.Sin(a) * sp * Ease(u) + u * u * 18;
-            c.FillPolygon([(x - s, y), (x - s * 0.3f, y - s), (x + s, y - s * 0.5f), (x + s * 0.6f, y + s * 0.7f)], new Color32(130, 100, 75));
-            c.FillPolygon([(x - s, y), (x - s * 0.3f, y - s), (x, y - s * 0.2f)], new Color32(180, 150, 120));
+            float x = 32 + (i - 3) * 6 * (0.6f + u), y = 48 - MathF.Abs(i - 3) * -1 - u * 6, r = (7 - MathF.Abs(i - 3)) * (0.8f + u * 0.8f);
+            c.FillCircle(x, y, r, new Color32(190, 170, 150, 90));
+        }
+        u = Ease(Math.Min(1, (t - 0.2f) / 0.5f));
+        for (int i = 0; i < 10; i++)
+        {
+            float a = rng.Range(-MathF.PI * 0.92f, -MathF.PI * 0.08f), sp = rng.Range(18, 30), sz = rng.Range(3, 5.5f);
+            float x = 32 + MathF.Cos(a) * sp * u, y = 44 + MathF.Sin(a) * sp * u + t * t * 16;
+            c.FillPolygon([(x - sz, y), (x - sz * 0.3f, y - sz), (x + sz, y - sz * 0.5f), (x + sz * 0.6f, y + sz * 0.7f)], stone);
+            c.FillPolygon([(x - sz, y), (x - sz * 0.3f, y - sz), (x, y - sz * 0.2f)], lit);
         }
         c.OutlineTinted(Ink);
-        _ = g;
     }
 
     private static void Petals(PixelCanvas c, float t, ArtRandom rng)
@@ -442,9 +480,19 @@ public static class EffectArt
             return;
         }
         float v = (t - 0.45f) / 0.55f;
-        c.FillCircle(30, 42, 18 * Ease(v), new Color32(255, 140, 40, 170));
-        c.FillCircle(30, 42, 10 * (1 - v) + 2, new Color32(255, 240, 170));
-        Ring(c, 30, 42, 6 + 20 * Ease(v), 2, new Color32(255, 200, 120, 200));
+        // Fire and smoke bloom from the crater while a shock ring runs along the ground.
+        var dark = Color32.Lerp(new Color32(230, 80, 20), new Color32(80, 66, 70), v);
+        var lit = Color32.Lerp(new Color32(255, 170, 50), new Color32(140, 124, 128), v);
+        for (int i = 0; i < 7; i++)
+        {
+            float a = -MathF.PI * (0.1f + i * 0.8f / 6), d = 10 * Ease(v) + 4, r = 7 + 4 * Ease(v) - Math.Abs(i - 3);
+            float x = 30 + MathF.Cos(a) * d, y = 44 + MathF.Sin(a) * d * 0.7f - v * 4;
+            c.FillCircle(x, y, r, dark);
+            c.FillCircle(x - r * 0.25f, y - r * 0.25f, r * 0.7f, lit);
+        }
+        c.FillCircle(30, 44, 7 * (1 - v) + 1, new Color32(255, 245, 190));
+        FlatRing(c, 31, 48, 8 + 20 * Ease(v), 2, new Color32(255, 210, 140, 220));
+        c.OutlineTinted(new Color32(60, 20, 10), 0.6f);
         for (int i = 0; i < 8; i++)
         {
             float a = rng.Range(-MathF.PI, 0), d = 20 * Ease(v) * rng.Range(0.6f, 1.2f);

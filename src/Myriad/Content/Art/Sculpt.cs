@@ -53,14 +53,33 @@ internal sealed class Sculpt
 
     // ---- building one part out of several shapes ----
 
+    // The region of the mask the current part may cover, so clearing and scanning stay small.
+    private int _x0, _y0, _x1 = -1, _y1 = -1;
+
     public Sculpt Begin()
     {
-        _mask.Clear();
+        for (int y = Math.Max(0, _y0); y <= Math.Min(_mask.Height - 1, _y1); y++)
+        {
+            int from = Math.Max(0, _x0), to = Math.Min(_mask.Width - 1, _x1);
+            if (to >= from) Array.Clear(_mask.Pixels, y * _mask.Width + from, to - from + 1);
+        }
+        _x0 = _y0 = int.MaxValue;
+        _x1 = _y1 = int.MinValue;
         return this;
+    }
+
+    private void Touch(float x0, float y0, float x1, float y1)
+    {
+        _x0 = Math.Min(_x0, (int)MathF.Floor(Math.Min(x0, x1)) - 2);
+        _y0 = Math.Min(_y0, (int)MathF.Floor(Math.Min(y0, y1)) - 2);
+        _x1 = Math.Max(_x1, (int)MathF.Ceiling(Math.Max(x0, x1)) + 2);
+        _y1 = Math.Max(_y1, (int)MathF.Ceiling(Math.Max(y0, y1)) + 2);
     }
 
     public Sculpt AddEllipse(float cx, float cy, float rx, float ry)
     {
+        Touch(X(cx) - rx * S, Y(cy) - ry * S, X(cx) + rx * S, Y(cy) + ry * S);
+        if (Sym) Touch(X(M2 - cx) - rx * S, Y(cy) - ry * S, X(M2 - cx) + rx * S, Y(cy) + ry * S);
         _mask.FillEllipse(X(cx), Y(cy), rx * S, ry * S, On);
         if (Sym && cx != Axis) _mask.FillEllipse(X(M2 - cx), Y(cy), rx * S, ry * S, On);
         return this;
@@ -69,11 +88,19 @@ internal sealed class Sculpt
     public Sculpt AddPoly(params ReadOnlySpan<(float X, float Y)> pts)
     {
         Span<(float X, float Y)> p = stackalloc (float, float)[pts.Length];
-        for (int i = 0; i < pts.Length; i++) p[i] = (X(pts[i].X), Y(pts[i].Y));
+        for (int i = 0; i < pts.Length; i++)
+        {
+            p[i] = (X(pts[i].X), Y(pts[i].Y));
+            Touch(p[i].X, p[i].Y, p[i].X, p[i].Y);
+        }
         _mask.FillPolygon(p, On);
         if (Sym)
         {
-            for (int i = 0; i < pts.Length; i++) p[i] = (X(M2 - pts[i].X), Y(pts[i].Y));
+            for (int i = 0; i < pts.Length; i++)
+            {
+                p[i] = (X(M2 - pts[i].X), Y(pts[i].Y));
+                Touch(p[i].X, p[i].Y, p[i].X, p[i].Y);
+            }
             _mask.FillPolygon(p, On);
         }
         return this;
@@ -81,6 +108,9 @@ internal sealed class Sculpt
 
     public Sculpt AddLine(float x0, float y0, float x1, float y1, float w)
     {
+        float hw = Math.Max(1, w * S) / 2 + 1;
+        Touch(Math.Min(X(x0), X(x1)) - hw, Math.Min(Y(y0), Y(y1)) - hw, Math.Max(X(x0), X(x1)) + hw, Math.Max(Y(y0), Y(y1)) + hw);
+        if (Sym) Touch(Math.Min(X(M2 - x0), X(M2 - x1)) - hw, Math.Min(Y(y0), Y(y1)) - hw, Math.Max(X(M2 - x0), X(M2 - x1)) + hw, Math.Max(Y(y0), Y(y1)) + hw);
         _mask.Line(X(x0), Y(y0), X(x1), Y(y1), Math.Max(1, w * S), On);
         if (Sym) _mask.Line(X(M2 - x0), Y(y0), X(M2 - x1), Y(y1), Math.Max(1, w * S), On);
         return this;
@@ -122,8 +152,8 @@ internal sealed class Sculpt
     {
         int w = _mask.Width, h = _mask.Height;
         int minX = w, minY = h, maxX = -1, maxY = -1;
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        for (int y = Math.Max(0, _y0); y <= Math.Min(h - 1, _y1); y++)
+            for (int x = Math.Max(0, _x0); x <= Math.Min(w - 1, _x1); x++)
                 if (_mask.Pixels[y * w + x] != 0)
                 {
                     if (x < minX) minX = x;
