@@ -30,12 +30,12 @@ public class StageTabsTests
     }
 
     [Theory]
-    [InlineData("Item_Box_Btn", "Item_Box")]
-    [InlineData("Umul_Box_Btn", "Umul_Box")]
-    [InlineData("Gacha_Box_Btn", "Gacha_Box")]
-    public void Each_tab_button_shows_its_panel_alone(string button, string panel)
+    [InlineData("Stage1", "Item_Box_Btn", "Item_Box")]
+    [InlineData("Stage2", "Umul_Box_Btn", "Umul_Box")]
+    [InlineData("Stage3", "Gacha_Box_Btn", "Gacha_Box")]
+    public void Each_tab_button_shows_its_panel_alone(string scene, string button, string panel)
     {
-        var host = Stage.Launch();
+        var host = Stage.Launch(scene: scene);
         host.Step();
         host.Click(button).Step();
         Assert.True(host.IsShown(panel));
