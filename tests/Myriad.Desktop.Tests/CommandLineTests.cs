@@ -41,7 +41,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("# fine\nat 1 click GoldHold_Btn\n\nat 2 jump high\n", "line 4: unknown action 'jump'")]
+    [InlineData("# fine\nat 1 click Damage_LevelUp_Btn\n\nat 2 jump high\n", "line 4: unknown action 'jump'")]
     [InlineData("at 1 screenshot a.png\n", "screenshots, which need a window")]
     public void A_script_that_cannot_be_played_headless_is_refused_with_exit_2(string text, string message)
     {
@@ -60,7 +60,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void A_headless_run_plays_its_script_names_unknown_objects_and_reports_its_frames()
     {
-        var script = ScriptFile("at 0.1 press GoldHold_Btn\nat 0.5 release GoldHold_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
+        var script = ScriptFile("at 0.1 press Damage_LevelUp_Btn\nat 0.5 release Damage_LevelUp_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
         var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7");
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("script line 3: no object named 'Nope_Btn'", r.Stderr);

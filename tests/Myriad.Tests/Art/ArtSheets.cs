@@ -73,7 +73,7 @@ public class ArtSheets
         for (int n = 1; n <= MonsterArt.BossCount; n++) bosses.Add(MonsterArt.Boss(n));
         bosses.Save(Path.Combine(dir, "bosses.png"));
         var big = new ContactSheet(6, 96, 3);
-        foreach (int n in new[] { 1, 14, 27, 40, 53, 66, 79, 92, 99, 100, 101, 50 }) big.Add(MonsterArt.Boss(n));
+        foreach (int n in new[] { 2, 3, 6, 8, 9, 15, 18, 19, 20, 31, 43, 56 }) big.Add(MonsterArt.Boss(n));
         big.Save(Path.Combine(dir, "bosses-big.png"));
         var late = new ContactSheet(6, 96, 3);
         for (int n = 90; n <= 101; n++) late.Add(MonsterArt.Boss(n));
@@ -88,7 +88,7 @@ public class ArtSheets
         {
             // The stage as a player sees it: the landscape with a monster standing in the ground band.
             var stage = new ContactSheet(1, 180, 4, 0).Add(BackgroundArt.Background(i));
-            stage.SaveWithOverlay(Path.Combine(dir, $"stage-{i:00}.png"), i < 12 ? MonsterArt.Monster(i) : MonsterArt.Boss(i * 6), BackgroundArt.Width / 2, BackgroundArt.StandRow + 4);
+            stage.SaveWithOverlay(Path.Combine(dir, $"stage-{i:00}.png"), i < 12 ? MonsterArt.Monster(i) : MonsterArt.Boss(i * 6), BackgroundArt.Width / 2, BackgroundArt.StandRow + 3);
         }
         var effects = new ContactSheet(8, 64, 2);
         for (int e = 0; e < EffectArt.Count; e++)

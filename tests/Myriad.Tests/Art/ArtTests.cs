@@ -88,6 +88,22 @@ public class ArtTests
     }
 
     [Fact]
+    public void Weapons_relics_icons_and_effects_each_look_different_from_their_siblings()
+    {
+        static void AllDistinct(string family, IReadOnlyList<Sprite> items, double share)
+        {
+            for (int a = 0; a < items.Count; a++)
+                for (int b = a + 1; b < items.Count; b++)
+                    Assert.True(DifferentShare(items[a], items[b]) > share, $"{family} {a} and {b} look alike");
+        }
+        AllDistinct("weapon", Enumerable.Range(0, WeaponArt.GradeCount).Select(WeaponArt.Weapon).ToList(), 0.25);
+        AllDistinct("relic", Enumerable.Range(1, RelicArt.Count).Select(RelicArt.Relic).ToList(), 0.3);
+        AllDistinct("icon", Enumerable.Range(0, IconArt.IconCount).Select(IconArt.ByIndex).ToList(), 0.2);
+        // Effects compared at their fullest frame.
+        AllDistinct("effect", Enumerable.Range(0, EffectArt.Count).Select(e => EffectArt.Frames(e).MaxBy(Opaque)!).ToList(), 0.3);
+    }
+
+    [Fact]
     public void Every_boss_is_distinct_larger_than_a_monster_and_not_empty()
     {
         var bosses = new Sprite[MonsterArt.BossCount];

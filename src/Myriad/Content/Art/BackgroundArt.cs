@@ -16,7 +16,7 @@ public static class BackgroundArt
     public const int GroundTop = 96;
 
     /// <summary>Row of the worn patch in the middle of the ground where the monster's feet belong.</summary>
-    public const int StandRow = 121;
+    public const int StandRow = 108;
 
     private static readonly ArtTable<Sprite> s_table = new(Count, Make);
 
@@ -218,7 +218,7 @@ public static class BackgroundArt
         for (int i = 0; i < count; i++)
         {
             int x = rng.Int(Width), y = GroundTop + 6 + rng.Int(Height - GroundTop - 8);
-            if (x > 50 && x < 130 && y > 110 && y < 132) continue;
+            if (x > 50 && x < 130 && y > StandRow - 10 && y < StandRow + 10) continue;
             var col = Tint.Hsv(rng.Chance(0.5f) ? hueA : hueB, 0.6f, 1f);
             c.Set(x, y - 1, new Color32(60, 130, 50));
             c.Set(x, y - 2, col);
@@ -267,10 +267,19 @@ public static class BackgroundArt
         Hills(c, 70, 30, 0.02f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.45f));
         for (int i = 0; i < 14; i++) Pine(c, i * 14 + rng.Range(-4, 4), 90, rng.Range(34, 46), Tint.Mix(H(th.Far), H(th.SkyBottom), 0.15f));
         for (int i = 0; i < 8; i++) Pine(c, i * 26 + rng.Range(-6, 6), 100, rng.Range(44, 58), H(th.Near));
-        for (int i = 0; i < 6; i++)
+        // Soft shafts of sun between the trunks, and the canopy overhead.
+        for (int i = 0; i < 3; i++)
         {
-            float x = rng.Range(0, Width);
-            c.Line(x, 0, x - 18, 96, 5, new Color32(255, 255, 210, 22));
+            float x = 30 + i * 55 + rng.Range(-8, 8), w = rng.Range(6, 10);
+            c.FillPolygon([(x, -1), (x + w, -1), (x + w - 22, 100), (x - 30, 100)], new Color32(255, 255, 215, 18));
+            c.FillPolygon([(x + w * 0.3f, -1), (x + w * 0.7f, -1), (x + w * 0.5f - 24, 100), (x - 22, 100)], new Color32(255, 255, 215, 14));
+        }
+        var canopy = Tint.Scale(H(th.Near), 0.8f);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = i * 14 + rng.Range(-4, 4), r = rng.Range(7, 12);
+            c.FillCircle(x, rng.Range(-4, 3), r, canopy);
+            c.FillCircle(x - r * 0.3f, rng.Range(-4, 1), r * 0.6f, Tint.Mix(canopy, new Color32(200, 240, 150), 0.15f));
         }
         Ground(c, th, ref rng, seed: seed);
         Tufts(c, ref rng, 50, Tint.Scale(H(th.Ground), 0.75f));
@@ -486,8 +495,14 @@ public static class BackgroundArt
         for (int i = 0; i < 4; i++) Cloud(c, rng.Range(10, 170), rng.Range(30, 70), rng.Range(20, 34), new Color32(255, 255, 255, 230), new Color32(200, 225, 255));
         foreach (var (x, y, w) in new[] { (40f, 60f, 22f), (140f, 48f, 28f) })
         {
-            c.FillPolygon([(x - w, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], new Color32(140, 100, 80));
+            var earth = new Color32(150, 106, 80);
+            c.FillPolygon([(x - w, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], earth);
+            c.FillPolygon([(x + w * 0.1f, y), (x + w, y), (x + w * 0.3f, y + w * 0.7f), (x - w * 0.2f, y + w * 0.9f)], Tint.Scale(earth, 0.78f));
+            for (int k = 1; k <= 3; k++) c.Line(x - w * (1 - k * 0.22f), y + k * w * 0.16f, x + w * (1 - k * 0.3f), y + k * w * 0.14f, 1, Tint.Scale(earth, 0.65f));
+            c.Line(x - w * 0.5f, y + 2, x - w * 0.55f, y + w * 0.5f, 1, new Color32(90, 140, 60));
+            c.Line(x + w * 0.6f, y + 2, x + w * 0.62f, y + w * 0.35f, 1, new Color32(90, 140, 60));
             c.FillRect((int)(x - w), (int)y - 2, (int)(w * 2), 3, new Color32(110, 200, 90));
+            c.FillRect((int)(x - w), (int)y - 2, (int)(w * 2), 1, new Color32(170, 235, 120));
             RoundTree(c, x + w * 0.3f, y - 2, 6, new Color32(90, 180, 80), new Color32(110, 70, 40));
         }
         Ground(c, th, ref rng, seed: seed);

@@ -109,7 +109,7 @@ internal static class Creatures
         s.Sym = true;
         s.Begin().AddEllipse(32, 30, 28, 19).CutBelow(34).Paint(k.Main, Finish.Shaded, 0.3f, 0.15f);
         s.Sym = false;
-        var spot = new Ramp(k.Accent.Hue, k.Accent.Sat, k.Accent.Val);
+        var spot = k.Accent;
         s.Ellipse(18, 25, 4.5f, 3.5f, spot, Finish.Flat);
         s.Ellipse(33, 17, 5.5f, 3.8f, spot, Finish.Flat);
         s.Ellipse(46, 27, 4.5f, 3.2f, spot, Finish.Flat);

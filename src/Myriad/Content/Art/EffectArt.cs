@@ -13,7 +13,7 @@ public static class EffectArt
     private static readonly string[] s_names =
     [
         "베기", "십자 베기", "발톱", "화염 폭발", "얼음 파편", "번개", "별빛 폭발", "대폭발", "독 물보라", "성스러운 빛",
-        "암흑 구체", "바람 가르기", "물보라", "바위 부수기", "꽃잎", "음표", "하트", "표창", "유성", "무지개",
+        "암흑 구체", "바람 가르기", "물보라", "바위 부수기", "꽃잎 폭풍", "음표", "하트", "표창", "유성 낙하", "무지개",
     ];
 
     private static readonly int[] s_frameCounts = [6, 7, 6, 8, 7, 6, 7, 8, 7, 8, 8, 6, 7, 7, 8, 8, 7, 6, 8, 8];
@@ -173,7 +173,16 @@ public static class EffectArt
         c.Line(32 - len, 32 - len, 32 + len, 32 + len, w * 0.5f, Color32.White);
         c.Line(32 + len, 32 - len, 32 - len, 32 + len, w * 0.5f, Color32.White);
         if (t > 0.15f) c.FillCircle(32, 32, 6 * (1 - t) + 1, new Color32(255, 240, 250));
-        _ = rng;
+    }
+
+    /// <summary>A streak that is pointed at both ends and widest a little past its middle.</summary>
+    private static void Streak(PixelCanvas c, float x0, float y0, float x1, float y1, float width, Color32 col)
+    {
+        float dx = x1 - x0, dy = y1 - y0, len = MathF.Max(1, MathF.Sqrt(dx * dx + dy * dy));
+        float px = -dy / len * width / 2, py = dx / len * width / 2;
+        c.FillPolygon([
+            (x0, y0), (x0 + dx * 0.3f + px * 0.7f, y0 + dy * 0.3f + py * 0.7f), (x0 + dx * 0.6f + px, y0 + dy * 0.6f + py), (x1, y1),
+            (x0 + dx * 0.6f - px, y0 + dy * 0.6f - py), (x0 + dx * 0.3f - px * 0.7f, y0 + dy * 0.3f - py * 0.7f)], col);
     }
 
     private static void Claw(PixelCanvas c, float t, ArtRandom rng)
@@ -181,15 +190,16 @@ public static class EffectArt
         float g = Grow(t);
         for (int i = 0; i < 3; i++)
         {
-            float ox = i * 9 - 9;
-            float x0 = 16 + ox, y0 = 10, x1 = 16 + ox + 26 * g, y1 = 10 + 44 * g;
-            c.Line(x0, y0, x1, y1, 5.5f * (1.1f - t * 0.5f), new Color32(220, 30, 50, 230));
-            c.Line(x0 + 1, y0 + 2, x1, y1 - 2, 2, new Color32(255, 220, 220));
+            float ox = i * 10 - 10, oy = Math.Abs(i - 1) * 4;
+            float x0 = 14 + ox, y0 = 8 + oy, x1 = 14 + ox + 30 * g, y1 = 8 + oy + 46 * g;
+            float w = 8 * (1.1f - t * 0.5f);
+            Streak(c, x0, y0, x1, y1, w, new Color32(200, 20, 44, 240));
+            Streak(c, x0 + 1, y0 + 1.5f, x1 - 1, y1 - 1.5f, w * 0.45f, new Color32(255, 225, 225));
         }
-        for (int i = 0; i < 5 && t > 0.3f; i++)
+        for (int i = 0; i < 6 && t > 0.3f; i++)
         {
-            float x = 20 + rng.Int(30), y = 20 + rng.Int(30) + t * 6;
-            c.FillCircle(x, y, 1.3f, new Color32(200, 20, 40));
+            float x = 18 + rng.Int(32), y = 20 + rng.Int(30) + t * 8;
+            c.FillCircle(x, y, 1.4f, new Color32(200, 20, 40));
         }
     }
 
@@ -233,25 +243,34 @@ public static class EffectArt
         float x = 34;
         for (int i = 0; i < pts.Length; i++)
         {
-            pts[i] = (x, i * 7.5f);
-            x += rng.Range(-7, 7);
-            x = Math.Clamp(x, 14, 50);
+            pts[i] = (x, 2 + i * 7f);
+            x = Math.Clamp(x + (i % 2 == 0 ? 1 : -1) * rng.Range(4, 9), 14, 50);
         }
-        int shown = Math.Clamp((int)(t * 3 * pts.Length) + 1, 1, pts.Length - 1);
-        float w = t < 0.5f ? 4 : 4 * (1 - t) * 2;
+        Span<(float X, float Y)> fork = stackalloc (float, float)[4];
+        fork[0] = pts[3];
+        for (int i = 1; i < fork.Length; i++) fork[i] = (fork[i - 1].X + rng.Range(-10, -4) * (i % 2 == 0 ? -0.4f : 1), fork[i - 1].Y + rng.Range(5, 8));
+        int shown = Math.Clamp((int)(t * 4 * pts.Length) + 1, 1, pts.Length - 1);
+        // It strikes, flickers thinner for a frame, then fades.
+        float w = t < 0.2f ? 5 : t < 0.4f ? 3 : 4.5f * (1.1f - t);
+        var outer = new Color32(255, 214, 40, 230);
         for (int i = 0; i < shown; i++)
         {
-            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, w + 3, new Color32(255, 220, 40, 200));
-            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, Math.Max(1, w * 0.5f), Color32.White);
+            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, w + 2.5f, outer);
         }
+        if (shown >= 4)
+            for (int i = 0; i + 1 < fork.Length; i++) c.Line(fork[i].X, fork[i].Y, fork[i + 1].X, fork[i + 1].Y, Math.Max(1.5f, w * 0.6f + 1), outer);
+        for (int i = 0; i < shown; i++)
+            c.Line(pts[i].X, pts[i].Y, pts[i + 1].X, pts[i + 1].Y, Math.Max(1, w * 0.5f), Color32.White);
+        if (shown >= 4)
+            for (int i = 0; i + 1 < fork.Length; i++) c.Line(fork[i].X, fork[i].Y, fork[i + 1].X, fork[i + 1].Y, 1, new Color32(255, 250, 210));
         if (shown >= pts.Length - 1)
         {
             var end = pts[^1];
-            c.FillCircle(end.X, end.Y - 2, 9 * (1.2f - t), new Color32(255, 240, 120, 140));
-            for (int k = 0; k < 5; k++)
+            c.FillEllipse(end.X, end.Y, 12 * (1.2f - t), 4 * (1.2f - t), new Color32(255, 240, 120, 150));
+            for (int k = 0; k < 6; k++)
             {
-                float a = rng.Range(-MathF.PI, 0);
-                c.Line(end.X, end.Y - 2, end.X + MathF.Cos(a) * 12, end.Y - 2 + MathF.Sin(a) * 8, 1.5f, new Color32(255, 250, 180));
+                float a = -MathF.PI * (0.1f + k * 0.16f);
+                c.Line(end.X, end.Y - 1, end.X + MathF.Cos(a) * (8 + 8 * t), end.Y - 1 + MathF.Sin(a) * (6 + 6 * t), 1.2f, new Color32(255, 250, 180));
             }
         }
     }

@@ -117,11 +117,13 @@ public static class MonsterArt
         if (tier >= 3) MagicCircle(c, aura, tier);
         var s = new Sculpt(c, scale, ox, oy) { EyeColor = eye, GlowEyes = glowEyes };
         if (tier >= 6) Wings(s, look, final ? tier + 2 : tier, kind is 1 or 11 ? 2 : (n + tier) % 3);
+        if (tier < 6 && kind is not (1 or 4 or 9 or 11) && (n + tier) % 3 != 1) Cape(s, n, tier);
         Creatures.Draw(kind, s, look);
         var head = Creatures.Heads[kind];
         float hx = s.X(head.X), hy = s.Y(head.Top), hw = head.HalfWidth * scale;
-        bool horns = n % 2 == 0 || tier >= 5;
-        bool crown = n % 2 == 1 || tier >= 4;
+        // Eared and horned kinds always wear a crown; horns would be lost between their ears.
+        bool horns = (n % 2 == 0 || tier >= 5) && kind is not (1 or 5 or 11);
+        bool crown = !horns || n % 2 == 1 || tier >= 4;
         if (horns) Horns(c, hx, hy, hw, look, tier, rng.Int(3));
         if (crown) Crown(c, hx, hy - 1, Math.Max(7, hw * 0.8f), tier, rng.Int(3), n);
         if (tier >= 1) Medallions(c, s, kind, tier, look);
@@ -253,6 +255,20 @@ public static class MonsterArt
         c.FillCircle(x, py, r, Tint.Scale(gem, 0.75f));
         c.FillCircle(x - r * 0.3f, py - r * 0.3f, r * 0.5f, gem);
         c.Set((int)(x - r * 0.4f), (int)(py - r * 0.5f), Color32.White);
+    }
+
+    /// <summary>A royal cape behind the body, with a gold hem, for the walking bosses of the early tiers.</summary>
+    private static void Cape(Sculpt s, int n, int tier)
+    {
+        var cloth = new Ramp(340 + (n * 41) % 120 - 60, 0.72f, 0.62f);
+        var hem = Metal(Math.Max(2, tier));
+        s.Begin().AddPoly((20, 22), (44, 22), (52, 46), (56, 61), (44, 59), (32, 61), (20, 59), (8, 61), (12, 46)).Paint(cloth, Finish.Shaded, 0.35f, 0.2f);
+        s.Stroke(8, 60.5f, 20, 58.5f, 1.2f, hem.Mid);
+        s.Stroke(20, 58.5f, 32, 60.5f, 1.2f, hem.Mid);
+        s.Stroke(32, 60.5f, 44, 58.5f, 1.2f, hem.Mid);
+        s.Stroke(44, 58.5f, 56, 60.5f, 1.2f, hem.Mid);
+        s.Stroke(13, 46, 9, 58, 0.8f, cloth.Dark);
+        s.Stroke(51, 46, 55, 58, 0.8f, cloth.Dark);
     }
 
     /// <summary>What grows behind the last bosses: feathered wings, bat wings or a ring of spikes.</summary>

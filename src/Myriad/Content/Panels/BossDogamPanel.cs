@@ -16,7 +16,7 @@ public static class BossDogamPanel
         float h = StageParts.BoardHeight;
         Ui.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · " + p.SceneName, 44, Palette.Accent);
 
-        var progress = Ui.Label(box, "DogamProgress", 0, -h / 2 + 150, 700, 44, "", 32, Palette.TextDim);
+        var progress = Ui.Label(box, "DogamProgress", 0, -h / 2 + 60, 400, 44, "", 32, Palette.TextDim);
         box.AddComponent(new BeatenCount { Select = p.BossSelect, Label = progress, First = p.FirstBoss, Last = p.LastBoss });
 
         book.RockStage1_BossMonster = new SceneObject?[Combat.BossTable.Rows];
