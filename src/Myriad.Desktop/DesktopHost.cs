@@ -33,13 +33,6 @@ public sealed class DesktopHost
         _err = error;
     }
 
-    /// <summary>The one place the preference store is made; the file store goes here once it exists.</summary>
-    private static IPreferenceStore CreatePreferenceStore(string dataDir)
-    {
-        _ = dataDir;
-        return new MemoryPreferenceStore();
-    }
-
     /// <summary>The user's data folder: --data-dir, else the platform's place for application data.</summary>
     public static string DataFolder(string? requested)
     {
@@ -197,7 +190,7 @@ public sealed class DesktopHost
             if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
         }
         var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        var context = new GameContext(CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
+        var context = new GameContext(Program.CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
         {
             Log = _err.WriteLine,
         };

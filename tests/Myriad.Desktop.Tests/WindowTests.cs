@@ -121,7 +121,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Holding_the_gold_button_with_the_real_mouse_raises_the_gold_label()
+    public void Real_input_holding_the_gold_button_in_a_resized_window_raises_the_gold_label_and_F12_saves_a_screenshot()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
@@ -140,21 +140,31 @@ public sealed class WindowTests : IDisposable
         var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
 
-        // The button's centre on the canvas (540, 1140) in the 540 x 960 window: half scale, y from the top.
+        // A window wider than 9:16: the canvas is letterboxed with bars left and right, and the mouse must still
+        // land on the button's centre on the canvas (540, 1140).
+        Tool.Run("xdotool", ["windowsize", window!, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
+        Thread.Sleep(500);
         var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
         int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
         int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        Assert.Equal((760, 900), (width, height));
         var view = CanvasView.ForWindow(width, height);
         int wx = (int)(view.X + 540 * view.Scale), wy = (int)(view.Y + (1920 - 1140) * view.Scale);
 
         var hold = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
         Assert.True(hold.ExitCode == 0, "xdotool failed: " + hold.Stderr);
+        // F12 from the real keyboard, held across a frame: a screenshot into the data folder.
+        Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
 
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
         Assert.False(r.TimedOut, "the game did not quit at the end of its script");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.True(File.Exists(after), "the second screenshot never came\n" + r.Stderr);
+
+        var f12 = Directory.GetFiles(_dir, "myriad-*.png");
+        Assert.True(f12.Length == 1, $"F12 wrote {f12.Length} screenshots into the data folder\n{r.Stdout}");
+        Assert.Equal(1080, Png.Read(f12[0]).Width);
 
         int inkBefore = GoldInk(Png.Read(before)), inkAfter = GoldInk(Png.Read(after));
         // "0원" became a few hundred gold ("600원", "700원"): two more digits' worth of ink.
