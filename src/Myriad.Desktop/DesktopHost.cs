@@ -33,13 +33,6 @@ public sealed class DesktopHost
         _err = error;
     }
 
-    /// <summary>The one place the preference store is made; the file store goes here once it exists.</summary>
-    private static IPreferenceStore CreatePreferenceStore(string dataDir)
-    {
-        _ = dataDir;
-        return new MemoryPreferenceStore();
-    }
-
     /// <summary>The user's data folder: --data-dir, else the platform's place for application data.</summary>
     public static string DataFolder(string? requested)
     {
@@ -126,6 +119,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(Myriad.Content.Art.Ui.GoldIcon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
@@ -140,6 +134,14 @@ public sealed class DesktopHost
         {
             window.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (uint* p = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 
@@ -188,7 +190,7 @@ public sealed class DesktopHost
             if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
         }
         var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        var context = new GameContext(CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
+        var context = new GameContext(Program.CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
         {
             Log = _err.WriteLine,
         };
@@ -207,54 +209,65 @@ public sealed class DesktopHost
         bool quitByScript = false;
         var shots = new List<string>();
 
-        while (!_stopRequested && !app.QuitRequested && !quitByScript)
+        bool loopEnded = false;
+        try
         {
-            if (_options.Frames is { } limit && frames >= limit) break;
-            if (window is not null && Raylib.WindowShouldClose()) break;
-            var scene = game.Current;
-            if (scene is null) break;
-
-            long now = clock.ElapsedTicks;
-            float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
-            frameStart = now;
-            float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
-
-            CanvasView view = default;
-            if (window is not null)
+            while (!_stopRequested && !app.QuitRequested && !quitByScript)
             {
-                app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
-                window.Input.Poll(scene, view);
-                if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-                if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
+                if (_options.Frames is { } limit && frames >= limit) break;
+                if (window is not null && Raylib.WindowShouldClose()) break;
+                var scene = game.Current;
+                if (scene is null) break;
+
+                long now = clock.ElapsedTicks;
+                float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
+                frameStart = now;
+                float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
+
+                CanvasView view = default;
+                if (window is not null)
+                {
+                    app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
+                    window.Input.Poll(scene, view);
+                    if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+                    if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
+                }
+
+                while (_script.TryNext((float)(gameTime + dt), out var action))
+                {
+                    if (Perform(action, scene, shots)) quitByScript = true;
+                }
+
+                game.Tick(dt);
+                gameTime += dt;
+                frames++;
+                if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+
+                if (window is not null && game.Current is { } drawn)
+                {
+                    window.Audio?.Update();
+                    window.Renderer.Prepare(drawn, (float)gameTime);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.Black);
+                    window.Renderer.Draw(drawn, view);
+                    Raylib.EndDrawing();
+                    foreach (var path in shots) Shoot(window.Renderer, drawn, path);
+                    shots.Clear();
+                }
+
+                long workEnd = clock.ElapsedTicks;
+                stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
+                // A window keeps to the frame rate; a headless run of fixed frames fast-forwards.
+                if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
             }
 
-            while (_script.TryNext((float)(gameTime + dt), out var action))
-            {
-                if (Perform(action, scene, shots)) quitByScript = true;
-            }
-
-            game.Tick(dt);
-            gameTime += dt;
-            frames++;
-            if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
-
-            if (window is not null && game.Current is { } drawn)
-            {
-                window.Audio?.Update();
-                window.Renderer.Prepare(drawn, (float)gameTime);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                window.Renderer.Draw(drawn, view);
-                Raylib.EndDrawing();
-                foreach (var path in shots) Shoot(window.Renderer, drawn, path);
-                shots.Clear();
-            }
-
-            long workEnd = clock.ElapsedTicks;
-            stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
-            // A window keeps to the frame rate; a headless run of fixed frames fast-forwards.
-            if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
+            loopEnded = true;
+        }
+        finally
+        {
+            // Whatever ended the loop, the scene is left so that the store is made durable.
+            if (!loopEnded) game.Leave();
         }
 
         long allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
