@@ -112,6 +112,9 @@ public class ArtTests
             bosses[n - 1] = MonsterArt.Boss(n);
             Assert.True(bosses[n - 1].Width > MonsterArt.MonsterSize);
             Assert.True(Opaque(bosses[n - 1]) > Opaque(MonsterArt.Monster(MonsterArt.BossKind(n))), $"boss {n} is smaller than its monster");
+            var b = bosses[n - 1];
+            for (int i = 0; i < b.Width; i++)
+                Assert.True(b[i, 0].A < 128 && b[i, b.Height - 1].A < 128 && b[0, i].A < 128 && b[b.Width - 1, i].A < 128, $"boss {n} is cut off at the edge near {i}: top {b[i, 0].A} bottom {b[i, b.Height - 1].A} left {b[0, i].A} right {b[b.Width - 1, i].A}");
         }
         for (int a = 0; a < bosses.Length; a++)
             for (int b = a + 1; b < bosses.Length; b++)

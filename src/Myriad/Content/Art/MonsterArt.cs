@@ -156,6 +156,9 @@ public static class MonsterArt
         int points = tier < 3 ? 3 : 5;
         if (style == 2 && tier >= 2) points += 2;
         float bandH = 4 + tier / 3;
+        // Tall crowns of tall bosses sink onto the head rather than leave the picture.
+        float total = bandH + h + 2 + tier * 0.3f + (tier >= 5 ? 7 : 2) + (tier >= 8 ? 4 : 0);
+        bottom = Math.Max(bottom, 2 + total);
         s.Begin().AddRect(cx - half, bottom - bandH, half * 2, bandH);
         for (int i = 0; i < points; i++)
         {
@@ -312,8 +315,8 @@ public static class MonsterArt
 
     private static void MagicCircle(PixelCanvas c, Color32 aura, int tier)
     {
-        float cx = c.Width / 2f, cy = c.Height - 6;
-        float rx = 30 + tier, ry = 5.5f;
+        float cx = c.Width / 2f, cy = c.Height - 10;
+        float rx = 30 + tier, ry = 5f;
         for (int a = 0; a < 360; a += 2)
         {
             float rad = a * MathF.PI / 180;
