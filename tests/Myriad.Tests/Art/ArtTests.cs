@@ -120,6 +120,14 @@ public class ArtTests
             for (int b = a + 1; b < bosses.Length; b++)
                 Assert.True(DifferentShare(bosses[a], bosses[b]) > 0.15, $"bosses {a + 1} and {b + 1} look alike");
         Assert.Same(MonsterArt.Boss(MonsterArt.BossCount), MonsterArt.Boss(500));
+        // The hit flash keeps the silhouette and the soft glow, and whitens the body.
+        var hit = MonsterArt.BossHit(50);
+        for (int i = 0; i < hit.Pixels.Length; i++)
+        {
+            uint p = MonsterArt.Boss(50).Pixels[i];
+            Assert.Equal(p >> 24, hit.Pixels[i] >> 24);
+            if (p >> 24 == 255) Assert.True(Luma(hit.Pixels[i]) >= Math.Min(Luma(p), 235));
+        }
     }
 
     [Fact]
