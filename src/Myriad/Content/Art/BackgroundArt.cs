@@ -570,24 +570,33 @@ public static class BackgroundArt
         Hills(c, 88, 16, 0.025f, seed, H(th.Far));
         for (int i = 0; i < 3; i++) DeadTree(c, 20 + i * 70 + rng.Range(-8, 8), 98, rng.Range(30, 40), H(th.Near), ref rng);
         Ground(c, th, ref rng, seed: seed);
-        var stone = new Color32(130, 130, 150);
+        // Gravestones and crosses, each drawn on its own layer so it gets a dark outline.
+        var stone = new Color32(134, 132, 156);
+        var graves = new PixelCanvas(Width, Height);
         for (int i = 0; i < 6; i++)
         {
             float x = i < 3 ? 8 + i * 16 : 128 + (i - 3) * 17, y = 108 + (i % 3) * 7;
             if (i % 3 == 1)
             {
-                c.FillRect((int)x - 1, (int)y - 12, 3, 12, stone);
-                c.FillRect((int)x - 5, (int)y - 9, 11, 3, stone);
+                graves.FillRect((int)x - 1, (int)y - 12, 3, 12, stone);
+                graves.FillRect((int)x - 5, (int)y - 9, 11, 3, stone);
+                graves.FillRect((int)x + 1, (int)y - 12, 1, 12, Tint.Scale(stone, 0.75f));
+                graves.FillRect((int)x - 5, (int)y - 7, 11, 1, Tint.Scale(stone, 0.75f));
             }
             else
             {
-                c.FillRect((int)x - 5, (int)y - 10, 10, 10, stone);
-                c.FillCircle(x, y - 10, 5, stone);
-                c.FillRect((int)x - 5, (int)y - 1, 10, 1, Tint.Scale(stone, 0.6f));
-                c.FillRect((int)x + 3, (int)y - 12, 2, 12, Tint.Scale(stone, 0.75f));
-                c.FillRect((int)x - 2, (int)y - 9, 3, 1, Tint.Scale(stone, 0.6f));
+                graves.FillRect((int)x - 5, (int)y - 10, 10, 10, stone);
+                graves.FillCircle(x, y - 10, 5, stone);
+                graves.FillRect((int)x + 2, (int)y - 13, 3, 13, Tint.Scale(stone, 0.75f));
+                graves.FillRect((int)x - 4, (int)y - 12, 1, 10, Tint.Mix(stone, Color32.White, 0.3f));
+                graves.FillRect((int)x - 2, (int)y - 8, 4, 1, Tint.Scale(stone, 0.55f));
+                graves.FillRect((int)x - 2, (int)y - 6, 3, 1, Tint.Scale(stone, 0.55f));
+                graves.Set((int)x - 3, (int)y - 2, new Color32(90, 130, 80));
+                graves.Set((int)x + 4, (int)y - 1, new Color32(90, 130, 80));
             }
         }
+        graves.OutlineTinted(new Color32(16, 12, 26), 0.7f);
+        c.Draw(graves, 0, 0);
         for (int y = 96; y < 116; y += 5) c.FillRect(0, y, Width, 2, new Color32(170, 160, 220, 30));
     }
 
