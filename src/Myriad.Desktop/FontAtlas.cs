@@ -175,26 +175,9 @@ public sealed unsafe class FontAtlas : IDisposable
             return ha != hb ? hb.CompareTo(ha) : a.CompareTo(b);
         });
 
-        long area = 0;
-        int widest = 1;
-        foreach (int c in codes)
-        {
-            var g = _glyphs[c]!;
-            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
-            widest = Math.Max(widest, g.Width + 2 * Padding);
-        }
-        int width = 64;
-        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
-        int height = width / 2 >= 64 ? width / 2 : width;
-
-        var places = new (int X, int Y)[codes.Count];
-        while (!TryPack(codes, width, height, places))
-        {
-            if (height < width) height *= 2;
-            else width *= 2;
-            if (width > MaxTextureSize || height > MaxTextureSize)
-                throw new InvalidOperationException($"{codes.Count} glyphs do not fit into a {MaxTextureSize}px font atlas");
-        }
+        var sizes = new (int W, int H)[codes.Count];
+        for (int i = 0; i < codes.Count; i++) sizes[i] = (_glyphs[codes[i]]!.Width, _glyphs[codes[i]]!.Height);
+        var (width, height, places) = AtlasPacker.Pack(sizes, Padding, MaxTextureSize);
 
         var pixels = new uint[width * height];
         for (int i = 0; i < codes.Count; i++)
@@ -233,27 +216,6 @@ public sealed unsafe class FontAtlas : IDisposable
         _font.Glyphs = _infos;
         AtlasSize = (width, height);
         _built = true;
-    }
-
-    private bool TryPack(List<int> codes, int width, int height, (int X, int Y)[] places)
-    {
-        int x = 0, y = 0, shelf = 0;
-        for (int i = 0; i < codes.Count; i++)
-        {
-            var g = _glyphs[codes[i]]!;
-            int w = g.Width + 2 * Padding, h = g.Height + 2 * Padding;
-            if (x + w > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            if (y + h > height || w > width) return false;
-            places[i] = (x + Padding, y + Padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
-        }
-        return true;
     }
 
     private void FreeFont()
@@ -345,5 +307,57 @@ public sealed class FontSet : IDisposable
     public void Dispose()
     {
         foreach (var l in _levels) l.Dispose();
+    }
+}
+
+/// <summary>
+/// Places glyph images on shelves in one texture whose size is worked out from the images' area and grown until
+/// every one fits: no glyph is ever dropped for want of room.
+/// </summary>
+public static class AtlasPacker
+{
+    /// <summary>The texture size and each image's top-left corner; the images should come tallest first.</summary>
+    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize)
+    {
+        long area = 0;
+        int widest = 1;
+        foreach (var (w, h) in sizes)
+        {
+            area += (long)(w + 2 * padding) * (h + 2 * padding);
+            widest = Math.Max(widest, w + 2 * padding);
+        }
+        int width = 64;
+        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
+        int height = width / 2 >= 64 ? width / 2 : width;
+
+        var places = new (int X, int Y)[sizes.Count];
+        while (!TryPack(sizes, padding, width, height, places))
+        {
+            if (height < width) height *= 2;
+            else width *= 2;
+            if (width > maxSize || height > maxSize)
+                throw new InvalidOperationException($"{sizes.Count} glyphs do not fit into a {maxSize}-pixel font atlas");
+        }
+        return (width, height, places);
+    }
+
+    private static bool TryPack(IReadOnlyList<(int W, int H)> sizes, int padding, int width, int height, (int X, int Y)[] places)
+    {
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            int w = sizes[i].W + 2 * padding, h = sizes[i].H + 2 * padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (y + h > height || w > width) return false;
+            places[i] = (x + padding, y + padding);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        return true;
     }
 }
