@@ -33,13 +33,6 @@ public sealed class DesktopHost
         _err = error;
     }
 
-    /// <summary>The one place the preference store is made; the file store goes here once it exists.</summary>
-    private static IPreferenceStore CreatePreferenceStore(string dataDir)
-    {
-        _ = dataDir;
-        return new MemoryPreferenceStore();
-    }
-
     /// <summary>The user's data folder: --data-dir, else the platform's place for application data.</summary>
     public static string DataFolder(string? requested)
     {
@@ -112,7 +105,7 @@ public sealed class DesktopHost
     private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, FontLocator.Found fontFile)
     {
         // raylib crashes in InitWindow when there is no X server at all, so look for one first.
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out nint probe) is { } problem)
         {
             _err.WriteLine($"Myriad: cannot open a window: {problem}");
             return ExitNoDisplay;
@@ -120,17 +113,19 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Myriad");
+        DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
             _err.WriteLine("Myriad: cannot open a window: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set?)");
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(Myriad.Content.Art.Ui.GoldIcon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
         FontAtlas.UseRaylibDefaultForAscii();
-        var atlas = new FontAtlas(fontFile.Data, fontFile.Description);
+        var atlas = new FontSet(fontFile.Data, fontFile.Description);
         var window = new WindowParts(atlas);
         try
         {
@@ -143,10 +138,18 @@ public sealed class DesktopHost
         }
     }
 
+    private static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (uint* p = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>What only a windowed run has: drawing, input and sound.</summary>
     private sealed class WindowParts : IDisposable
     {
-        public WindowParts(FontAtlas atlas)
+        public WindowParts(FontSet atlas)
         {
             Atlas = atlas;
             Renderer = new Renderer(atlas);
@@ -158,7 +161,7 @@ public sealed class DesktopHost
             if (Raylib.IsAudioDeviceReady()) Audio = new RaylibAudio();
         }
 
-        public FontAtlas Atlas { get; }
+        public FontSet Atlas { get; }
         public Renderer Renderer { get; }
         public InputMapper Input { get; } = new();
         public RaylibAudio? Audio { get; }
@@ -188,7 +191,7 @@ public sealed class DesktopHost
             if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
         }
         var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        var context = new GameContext(CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
+        var context = new GameContext(Program.CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
         {
             Log = _err.WriteLine,
         };
@@ -207,54 +210,65 @@ public sealed class DesktopHost
         bool quitByScript = false;
         var shots = new List<string>();
 
-        while (!_stopRequested && !app.QuitRequested && !quitByScript)
+        bool loopEnded = false;
+        try
         {
-            if (_options.Frames is { } limit && frames >= limit) break;
-            if (window is not null && Raylib.WindowShouldClose()) break;
-            var scene = game.Current;
-            if (scene is null) break;
-
-            long now = clock.ElapsedTicks;
-            float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
-            frameStart = now;
-            float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
-
-            CanvasView view = default;
-            if (window is not null)
+            while (!_stopRequested && !app.QuitRequested && !quitByScript)
             {
-                app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
-                window.Input.Poll(scene, view);
-                if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-                if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
+                if (_options.Frames is { } limit && frames >= limit) break;
+                if (window is not null && Raylib.WindowShouldClose()) break;
+                var scene = game.Current;
+                if (scene is null) break;
+
+                long now = clock.ElapsedTicks;
+                float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
+                frameStart = now;
+                float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
+
+                CanvasView view = default;
+                if (window is not null)
+                {
+                    app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
+                    window.Input.Poll(scene, view);
+                    if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+                    if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
+                }
+
+                while (_script.TryNext((float)(gameTime + dt), out var action))
+                {
+                    if (Perform(action, scene, shots)) quitByScript = true;
+                }
+
+                game.Tick(dt);
+                gameTime += dt;
+                frames++;
+                if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+
+                if (window is not null && game.Current is { } drawn)
+                {
+                    window.Audio?.Update();
+                    window.Renderer.Prepare(drawn, (float)gameTime);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.Black);
+                    window.Renderer.Draw(drawn, view);
+                    Raylib.EndDrawing();
+                    foreach (var path in shots) Shoot(window.Renderer, drawn, path);
+                    shots.Clear();
+                }
+
+                long workEnd = clock.ElapsedTicks;
+                stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
+                // A window keeps to the frame rate; a headless run of fixed frames fast-forwards.
+                if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
             }
 
-            while (_script.TryNext((float)(gameTime + dt), out var action))
-            {
-                if (Perform(action, scene, shots)) quitByScript = true;
-            }
-
-            game.Tick(dt);
-            gameTime += dt;
-            frames++;
-            if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
-
-            if (window is not null && game.Current is { } drawn)
-            {
-                window.Audio?.Update();
-                window.Renderer.Prepare(drawn, (float)gameTime);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                window.Renderer.Draw(drawn, view);
-                Raylib.EndDrawing();
-                foreach (var path in shots) Shoot(window.Renderer, drawn, path);
-                shots.Clear();
-            }
-
-            long workEnd = clock.ElapsedTicks;
-            stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
-            // A window keeps to the frame rate; a headless run of fixed frames fast-forwards.
-            if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
+            loopEnded = true;
+        }
+        finally
+        {
+            // Whatever ended the loop, the scene is left so that the store is made durable.
+            if (!loopEnded) game.Leave();
         }
 
         long allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;

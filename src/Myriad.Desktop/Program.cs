@@ -1,7 +1,19 @@
+using Myriad.Platform;
+
 namespace Myriad.Desktop;
 
 public static class Program
 {
+    /// <summary>
+    /// The one place the game's preference store is made, for the data folder of this run. For now the store
+    /// lives in memory; the file store that keeps the save in the data folder replaces it here.
+    /// </summary>
+    public static IPreferenceStore CreatePreferenceStore(string dataDir)
+    {
+        _ = dataDir;
+        return new MemoryPreferenceStore();
+    }
+
     public static int Main(string[] args)
     {
         var options = Options.Parse(args, out var error);

@@ -6,7 +6,7 @@ namespace Myriad.Tests;
 
 public class NavigationTests
 {
-    private static readonly string[] s_panels = ["State_Box", "Skill_Box", "BossDogam_Box"];
+    private static readonly string[] s_panels = ["State_Box", "Item_Box", "Umul_Box", "Skill_Box", "Gacha_Box", "BossDogam_Box"];
 
     private static void OnlyShown(HeadlessHost host, string panel)
     {
@@ -38,6 +38,8 @@ public class NavigationTests
         Assert.Equal(new RectF(10, 120, 195, 90), first);
         Assert.Equal(new RectF(880, 15, 195, 90), host.Find("SettingBox_OnOff_Btn").Rect);
         host.Tap(225 + 90, 160).Step();
+        OnlyShown(host, "Item_Box");
+        host.Tap(660 + 90, 160).Step();
         OnlyShown(host, "Skill_Box");
     }
 
@@ -45,9 +47,9 @@ public class NavigationTests
     public void Number_keys_switch_tabs_and_escape_closes_the_open_panel()
     {
         var host = Stage.Quiet();
-        host.Key(Key.D3).Step();
+        host.Key(Key.D6).Step();
         OnlyShown(host, "BossDogam_Box");
-        host.Key(Key.D2).Step();
+        host.Key(Key.D4).Step();
         OnlyShown(host, "Skill_Box");
         host.Key(Key.D0).Step();
         Assert.True(host.IsShown("Setting_Box"));

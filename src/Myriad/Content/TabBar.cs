@@ -16,7 +16,10 @@ public static class TabBar
     public static readonly List<Tab> Tabs =
     [
         new(TabPanel.State_Box, "능력치", StatBoard.Build),
+        new(TabPanel.Item_Box, "무기", WeaponAndRelicTabs.ItemTab),
+        new(TabPanel.Umul_Box, "유물", WeaponAndRelicTabs.UmulTab),
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
+        new(TabPanel.Gacha_Box, "뽑기", WeaponAndRelicTabs.GachaTab),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
     ];
 
