@@ -153,6 +153,16 @@ public static class BackgroundArt
         }
     }
 
+    /// <summary>A clear layer the size of the landscape, for things that get their own outline.</summary>
+    private static PixelCanvas Layer() => new(Width, Height);
+
+    /// <summary>Outlines a layer in a dark ink and lays it over the landscape.</summary>
+    private static void Stamp(PixelCanvas c, PixelCanvas layer)
+    {
+        layer.OutlineTinted(new Color32(16, 12, 26), 0.7f);
+        c.Draw(layer, 0, 0);
+    }
+
     private static void Sun(PixelCanvas c, float x, float y, float r, Color32 col)
     {
         for (int k = 4; k >= 1; k--) c.FillCircle(x, y, r + k * 3, col.WithAlpha((byte)(30 + (4 - k) * 12)));
@@ -308,17 +318,31 @@ public static class BackgroundArt
         c.FillPolygon([(130, 54), (156, 90), (138, 90)], Tint.Mix(H(th.Near), H(th.SkyBottom), 0.3f));
         Hills(c, 88, 14, 0.015f, seed, H(th.Far));
         Hills(c, 98, 10, 0.025f, seed + 2, H(th.Near));
+        var cacti = Layer();
         foreach (float x in new[] { 22f, 160f })
         {
             var cactus = new Color32(60, 140, 70);
-            c.FillRect((int)x - 2, 76, 5, 24, cactus);
-            c.FillRect((int)x - 8, 84, 3, 8, cactus);
-            c.FillRect((int)x - 8, 90, 8, 3, cactus);
-            c.FillRect((int)x + 5, 80, 3, 9, cactus);
-            c.FillRect((int)x + 2, 87, 6, 3, cactus);
-            c.FillRect((int)x - 1, 77, 1, 22, new Color32(110, 190, 110));
+            var dark = new Color32(40, 100, 56);
+            cacti.FillRect((int)x - 2, 77, 5, 23, cactus);
+            cacti.FillCircle(x + 0.5f, 77, 2.5f, cactus);
+            cacti.FillRect((int)x - 8, 84, 3, 8, cactus);
+            cacti.FillRect((int)x - 8, 90, 8, 3, cactus);
+            cacti.FillRect((int)x + 5, 80, 3, 9, cactus);
+            cacti.FillRect((int)x + 2, 87, 6, 3, cactus);
+            cacti.FillRect((int)x + 2, 77, 1, 23, dark);
+            cacti.FillRect((int)x - 1, 77, 1, 22, new Color32(120, 200, 120));
+            cacti.Set((int)x + 1, 76, new Color32(255, 120, 160));
         }
+        Stamp(c, cacti);
         Ground(c, th, ref rng, seed: seed);
+        // Ripples in the sand.
+        for (int i = 0; i < 9; i++)
+        {
+            float y0 = 104 + i * 4 + rng.Range(-1, 1), x0 = rng.Range(-20, 160), len = rng.Range(20, 40);
+            if (x0 + len > 50 && x0 < 130 && y0 > StandRow - 6 && y0 < StandRow + 6) continue;
+            for (float x = x0; x < x0 + len; x++)
+                c.Set((int)x, (int)(y0 + MathF.Sin(x * 0.3f) * 1.2f), Tint.Mix(H(th.Ground), Color32.White, 0.35f));
+        }
         for (int i = 0; i < 4; i++) Rock(c, rng.Chance(0.5f) ? rng.Range(5, 45) : rng.Range(135, 175), rng.Range(110, 135), rng.Range(2, 4), new Color32(190, 140, 90));
     }
 
@@ -572,7 +596,7 @@ public static class BackgroundArt
         Ground(c, th, ref rng, seed: seed);
         // Gravestones and crosses, each drawn on its own layer so it gets a dark outline.
         var stone = new Color32(134, 132, 156);
-        var graves = new PixelCanvas(Width, Height);
+        var graves = Layer();
         for (int i = 0; i < 6; i++)
         {
             float x = i < 3 ? 8 + i * 16 : 128 + (i - 3) * 17, y = 108 + (i % 3) * 7;
@@ -595,8 +619,7 @@ public static class BackgroundArt
                 graves.Set((int)x + 4, (int)y - 1, new Color32(90, 130, 80));
             }
         }
-        graves.OutlineTinted(new Color32(16, 12, 26), 0.7f);
-        c.Draw(graves, 0, 0);
+        Stamp(c, graves);
         for (int y = 96; y < 116; y += 5) c.FillRect(0, y, Width, 2, new Color32(170, 160, 220, 30));
     }
 
