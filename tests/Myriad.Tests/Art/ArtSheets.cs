@@ -44,17 +44,12 @@ public class ArtSheets
     private static ulong Checksum()
     {
         ulong h = 14695981039346656037UL;
-        void Add(Myriad.Engine.Sprite s)
-        {
-            foreach (uint p in s.Pixels) { h ^= p; h *= 1099511628211UL; }
-        }
-        for (int k = 0; k < MonsterArt.KindCount; k++) Add(MonsterArt.Monster(k));
-        for (int n = 1; n <= MonsterArt.BossCount; n++) Add(MonsterArt.Boss(n));
-        for (int i = 0; i < BackgroundArt.Count; i++) Add(BackgroundArt.Background(i));
-        for (int e = 0; e < EffectArt.Count; e++) foreach (var f in EffectArt.Frames(e)) Add(f);
-        for (int g = 0; g < WeaponArt.GradeCount; g++) Add(WeaponArt.Weapon(g));
-        for (int r = 1; r <= RelicArt.Count; r++) Add(RelicArt.Relic(r));
-        for (int i = 0; i < IconArt.IconCount; i++) Add(IconArt.ByIndex(i));
+        foreach (var s in ArtPreload.Everything())
+            foreach (uint p in s.Pixels)
+            {
+                h ^= p;
+                h *= 1099511628211UL;
+            }
         return h;
     }
 

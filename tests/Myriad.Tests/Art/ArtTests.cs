@@ -141,6 +141,18 @@ public class ArtTests
     }
 
     [Fact]
+    public void Preloading_draws_each_picture_once_and_later_calls_get_the_same_pictures()
+    {
+        var first = ArtPreload.Everything().ToList();
+        int frames = Enumerable.Range(0, EffectArt.Count).Sum(e => EffectArt.Frames(e).Count);
+        int expected = BackgroundArt.Count + 2 * MonsterArt.KindCount + frames + MonsterArt.BossCount + WeaponArt.GradeCount + RelicArt.Count + IconArt.IconCount;
+        Assert.Equal(expected, ArtPreload.All());
+        Assert.Equal(first.Count, first.Select(s => s.Id).Distinct().Count());
+        Assert.Equal(first, ArtPreload.Everything().ToList());
+        Assert.Same(MonsterArt.Boss(42), first.Single(s => s.Name == "boss.42"));
+    }
+
+    [Fact]
     public void Generation_is_deterministic()
     {
         foreach (int k in new[] { 0, 5, 11 }) Assert.Equal(MonsterArt.MakeMonster(k).Pixels, MonsterArt.MakeMonster(k).Pixels);
