@@ -37,7 +37,7 @@ public static class BackgroundArt
         new(0x4aa8ff, 0xc8ecff, 0x8fcf8a, 0x4fa84e, 0x6cc04a, 0x3f8a3a, 0xa6e070),   // meadow
         new(0x7cc6c8, 0xdff3d6, 0x4f8f6a, 0x2d5e45, 0x4f8c3a, 0x2c5a2c, 0x7fb858),   // forest
         new(0xff9e4a, 0xffe6a0, 0xe8b070, 0xd08a4a, 0xf0c27a, 0xc8904e, 0xffe0a0),   // desert
-        new(0x8ab8e8, 0xeef6ff, 0xb8cce8, 0x7a9cc8, 0xe8f0fa, 0xa8bcd8, 0xffffff),   // snow
+        new(0x8ab8e8, 0xeef6ff, 0x9ab4dc, 0x6c8cc0, 0xe8f0fa, 0xa8bcd8, 0xffffff),   // snow
         new(0x1a1020, 0x3a2a38, 0x4a3848, 0x2e2230, 0x5a4a50, 0x3a2e36, 0x7a6a6a),   // cave
         new(0x2a0808, 0xa02810, 0x5a1a14, 0x301010, 0x5a3a36, 0x2a1a1a, 0x8a5444),   // lava
         new(0x5a7050, 0xb0c090, 0x5a6a48, 0x38482e, 0x4a5a34, 0x2e3a22, 0x6a7a44),   // swamp
@@ -100,17 +100,30 @@ public static class BackgroundArt
     }
 
     /// <summary>A filled silhouette under a noisy skyline between two rows.</summary>
+    /// <summary>
+    /// A filled silhouette under a noisy skyline. Jagged ridges are lit from the left: slopes facing right
+    /// fall into shade. With a cap colour, everything above the snow line (with a ragged edge) is snow.
+    /// </summary>
     private static void Hills(PixelCanvas c, float baseY, float amp, float freq, int seed, Color32 col, bool jagged = false, Color32? cap = null)
     {
-        for (int x = 0; x < Width; x++)
+        Span<int> tops = stackalloc int[Width + 2];
+        for (int x = -1; x <= Width; x++)
         {
             float n = jagged ? Jag(x * freq, seed) : ArtRandom.Fractal(x * freq, seed);
-            int top = (int)(baseY - n * amp);
+            tops[x + 1] = (int)(baseY - n * amp);
+        }
+        var shade = Tint.Scale(col, 0.84f);
+        float snowLine = baseY - amp * 0.52f;
+        for (int x = 0; x < Width; x++)
+        {
+            int top = tops[x + 1];
+            bool rightFace = jagged && tops[x + 2] > tops[x];
+            float ragged = snowLine + ArtRandom.Noise(x * 0.35f, seed + 77) * 5 - 2;
             for (int y = Math.Max(0, top); y < Height; y++)
             {
-                var k = col;
-                if (cap is { } cc && y < top + 3 + (int)(n * 6) && n > 0.45f) k = cc;
-                else if (y == top) k = Tint.Mix(col, Color32.White, 0.12f);
+                var k = rightFace ? shade : col;
+                if (cap is { } cc && y < ragged) k = rightFace ? Tint.Mix(cc, col, 0.25f) : cc;
+                else if (y == top && !rightFace) k = Tint.Mix(col, Color32.White, 0.12f);
                 c.Set(x, y, k);
             }
         }
