@@ -100,7 +100,7 @@ public class ArtTests
         AllDistinct("relic", Enumerable.Range(1, RelicArt.Count).Select(RelicArt.Relic).ToList(), 0.3);
         AllDistinct("icon", Enumerable.Range(0, IconArt.IconCount).Select(IconArt.ByIndex).ToList(), 0.2);
         // Effects compared at their fullest frame.
-        AllDistinct("effect", Enumerable.Range(0, EffectArt.Count).Select(e => EffectArt.Frames(e).MaxBy(Opaque)!).ToList(), 0.3);
+        AllDistinct("effect", Enumerable.Range(0, EffectArt.Count).Select(EffectArt.Preview).ToList(), 0.3);
     }
 
     [Fact]
@@ -184,6 +184,8 @@ public class ArtTests
                 peak = Math.Max(peak, Opaque(f));
             }
             Assert.True(peak > 60, $"effect {e} never shows much");
+            Assert.Contains(EffectArt.Preview(e), frames);
+            Assert.Equal(peak, Opaque(EffectArt.Preview(e)));
             Assert.True(Opaque(frames[^1]) < peak / 4, $"effect {e} does not fade out");
             Assert.True(Opaque(frames[0]) > 0 || Opaque(frames[1]) > 0, $"effect {e} starts late");
             // Transparent surroundings: the corners stay clear at the peak.

@@ -20,7 +20,26 @@ public static class EffectArt
 
     private static readonly ArtTable<IReadOnlyList<Sprite>> s_table = new(Count, MakeFrames);
 
+    private static readonly ArtTable<Sprite> s_previews = new(Count, Fullest);
+
     public static IReadOnlyList<Sprite> Frames(int effect) => s_table[Wrap(effect)];
+
+    /// <summary>The effect's fullest frame, to show it standing still (in the effect shop).</summary>
+    public static Sprite Preview(int effect) => s_previews[Wrap(effect)];
+
+    private static Sprite Fullest(int effect)
+    {
+        var frames = Frames(effect);
+        Sprite best = frames[0];
+        int most = -1;
+        foreach (var f in frames)
+        {
+            int n = 0;
+            foreach (uint p in f.Pixels) if ((p >> 24) > 128) n++;
+            if (n > most) (best, most) = (f, n);
+        }
+        return best;
+    }
 
     /// <summary>The effect's name as the effect shop shows it.</summary>
     public static string Name(int effect) => s_names[Wrap(effect)];
