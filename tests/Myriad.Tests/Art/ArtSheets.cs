@@ -74,7 +74,7 @@ public class ArtSheets
         for (int n = 1; n <= MonsterArt.BossCount; n++) bosses.Add(MonsterArt.Boss(n));
         bosses.Save(Path.Combine(dir, "bosses.png"));
         var big = new ContactSheet(6, 96, 3);
-        foreach (int n in new[] { 2, 3, 6, 8, 9, 15, 18, 19, 20, 31, 43, 56 }) big.Add(MonsterArt.Boss(n));
+        foreach (int n in (Environment.GetEnvironmentVariable("MYRIAD_ART_BOSSES") ?? "2,3,6,8,9,15,18,19,20,31,43,56").Split(",").Select(int.Parse)) big.Add(MonsterArt.Boss(n));
         big.Save(Path.Combine(dir, "bosses-big.png"));
         var late = new ContactSheet(6, 96, 3);
         for (int n = 90; n <= 101; n++) late.Add(MonsterArt.Boss(n));
