@@ -2,6 +2,15 @@ using Myriad.Content.Art;
 
 namespace Myriad.Tests.Art;
 
+/// <summary>A fact that runs only when MYRIAD_ART_SHEETS=1 is set, and is skipped otherwise.</summary>
+public sealed class ArtSheetFactAttribute : FactAttribute
+{
+    public ArtSheetFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("MYRIAD_ART_SHEETS") != "1") Skip = "set MYRIAD_ART_SHEETS=1 to write the art contact sheets";
+    }
+}
+
 /// <summary>
 /// Writes contact sheets of all generated art to /tmp/myriad-art for a person to look at.
 /// Runs only when MYRIAD_ART_SHEETS=1 is set, so the normal test run writes nothing.
@@ -53,11 +62,10 @@ public class ArtSheets
         return h;
     }
 
-    [Fact]
+    [ArtSheetFact]
     [Trait("Category", "ArtSheets")]
     public void Write_contact_sheets()
     {
-        if (Environment.GetEnvironmentVariable("MYRIAD_ART_SHEETS") != "1") return;
         string dir = "/tmp/myriad-art";
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "timing.txt"), TimeEverything());
@@ -115,5 +123,12 @@ public class ArtSheets
         for (int i = 0; i < IconArt.IconCount; i++) icons.Add(IconArt.ByIndex(i));
         icons.Add(Ui.HeartIcon).Add(Ui.GoldIcon).Add(Ui.CrystalIcon);
         icons.Save(Path.Combine(dir, "icons.png"));
+        // Every sheet is a PNG a viewer can open.
+        foreach (var file in Directory.GetFiles(dir, "*.png"))
+        {
+            var head = new byte[8];
+            using (var f = File.OpenRead(file)) f.ReadExactly(head);
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, head);
+        }
     }
 }
