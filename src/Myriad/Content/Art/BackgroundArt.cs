@@ -740,7 +740,7 @@ public static class BackgroundArt
             float y = 103 + i * i * 1.6f + i * 3;
             c.FillRect(0, (int)y, Width, 1, rune.WithAlpha((byte)(120 - i * 18)));
         }
-        for (int i = -6; i <= 6; i++) c.Line(90 + i * 6, 99, 90 + i * 22, 140, 1, rune.WithAlpha(50));
+        for (int i = -6; i <= 6; i++) c.Line(90 + i * 6, 99, 90 + i * 22, 140, 1, rune.WithAlpha(90));
         for (int i = 0; i < 10; i++) c.Sparkle(rng.Int(Width), 100 + rng.Int(38), 1, new Color32(200, 150, 255, 170), new Color32(240, 220, 255));
     }
 
