@@ -187,7 +187,7 @@ public class ArtTests
             Assert.Contains(EffectArt.Preview(e), frames);
             Assert.Equal(peak, Opaque(EffectArt.Preview(e)));
             Assert.True(Opaque(frames[^1]) < peak / 4, $"effect {e} does not fade out");
-            Assert.True(Opaque(frames[0]) > 0 || Opaque(frames[1]) > 0, $"effect {e} starts late");
+            Assert.True(Opaque(frames[0]) > 0, $"effect {e} shows nothing on its first frame");
             // Transparent surroundings: the corners stay clear at the peak.
             Assert.All(frames, f => Assert.True(f.Pixels[0] >> 24 < 128 && f.Pixels[^1] >> 24 < 128));
             string name = EffectArt.Name(e);

@@ -509,7 +509,7 @@ public static class EffectArt
         for (int i = 0; i < 6; i++)
         {
             float a = rng.Range(0, MathF.PI * 2), d = Grow(t) * rng.Range(10, 24);
-            float x = 32 + MathF.Cos(a) * d, y = 34 + MathF.Sin(a) * d - t * 10, s = rng.Range(3.5f, 6) * (t < 0.2f ? t * 5 : 1);
+            float x = 32 + MathF.Cos(a) * d, y = 34 + MathF.Sin(a) * d - t * 10, s = rng.Range(3.5f, 6) * (t < 0.2f ? 0.45f + t * 2.75f : 1);
             if (s < 0.5f) continue;
             Heart(c, x, y, s, new Color32(255, 70, 120));
             c.FillCircle(x - s * 0.5f, y - s * 0.4f, s * 0.25f, new Color32(255, 200, 220));
