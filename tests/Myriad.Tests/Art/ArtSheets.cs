@@ -2,6 +2,15 @@ using Myriad.Content.Art;
 
 namespace Myriad.Tests.Art;
 
+/// <summary>A fact that runs only when MYRIAD_ART_SHEETS=1 is set, and is skipped otherwise.</summary>
+public sealed class ArtSheetFactAttribute : FactAttribute
+{
+    public ArtSheetFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("MYRIAD_ART_SHEETS") != "1") Skip = "set MYRIAD_ART_SHEETS=1 to write the art contact sheets";
+    }
+}
+
 /// <summary>
 /// Writes contact sheets of all generated art to /tmp/myriad-art for a person to look at.
 /// Runs only when MYRIAD_ART_SHEETS=1 is set, so the normal test run writes nothing.
@@ -44,25 +53,19 @@ public class ArtSheets
     private static ulong Checksum()
     {
         ulong h = 14695981039346656037UL;
-        void Add(Myriad.Engine.Sprite s)
-        {
-            foreach (uint p in s.Pixels) { h ^= p; h *= 1099511628211UL; }
-        }
-        for (int k = 0; k < MonsterArt.KindCount; k++) Add(MonsterArt.Monster(k));
-        for (int n = 1; n <= MonsterArt.BossCount; n++) Add(MonsterArt.Boss(n));
-        for (int i = 0; i < BackgroundArt.Count; i++) Add(BackgroundArt.Background(i));
-        for (int e = 0; e < EffectArt.Count; e++) foreach (var f in EffectArt.Frames(e)) Add(f);
-        for (int g = 0; g < WeaponArt.GradeCount; g++) Add(WeaponArt.Weapon(g));
-        for (int r = 1; r <= RelicArt.Count; r++) Add(RelicArt.Relic(r));
-        for (int i = 0; i < IconArt.IconCount; i++) Add(IconArt.ByIndex(i));
+        foreach (var s in ArtPreload.Everything())
+            foreach (uint p in s.Pixels)
+            {
+                h ^= p;
+                h *= 1099511628211UL;
+            }
         return h;
     }
 
-    [Fact]
+    [ArtSheetFact]
     [Trait("Category", "ArtSheets")]
     public void Write_contact_sheets()
     {
-        if (Environment.GetEnvironmentVariable("MYRIAD_ART_SHEETS") != "1") return;
         string dir = "/tmp/myriad-art";
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "timing.txt"), TimeEverything());
@@ -79,7 +82,7 @@ public class ArtSheets
         for (int n = 1; n <= MonsterArt.BossCount; n++) bosses.Add(MonsterArt.Boss(n));
         bosses.Save(Path.Combine(dir, "bosses.png"));
         var big = new ContactSheet(6, 96, 3);
-        foreach (int n in new[] { 2, 3, 6, 8, 9, 15, 18, 19, 20, 31, 43, 56 }) big.Add(MonsterArt.Boss(n));
+        foreach (int n in (Environment.GetEnvironmentVariable("MYRIAD_ART_BOSSES") ?? "2,3,6,8,9,15,18,19,20,31,43,56").Split(",").Select(int.Parse)) big.Add(MonsterArt.Boss(n));
         big.Save(Path.Combine(dir, "bosses-big.png"));
         var late = new ContactSheet(6, 96, 3);
         for (int n = 90; n <= 101; n++) late.Add(MonsterArt.Boss(n));
@@ -120,5 +123,12 @@ public class ArtSheets
         for (int i = 0; i < IconArt.IconCount; i++) icons.Add(IconArt.ByIndex(i));
         icons.Add(Ui.HeartIcon).Add(Ui.GoldIcon).Add(Ui.CrystalIcon);
         icons.Save(Path.Combine(dir, "icons.png"));
+        // Every sheet is a PNG a viewer can open.
+        foreach (var file in Directory.GetFiles(dir, "*.png"))
+        {
+            var head = new byte[8];
+            using (var f = File.OpenRead(file)) f.ReadExactly(head);
+            Assert.Equal(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A }, head);
+        }
     }
 }

@@ -100,7 +100,7 @@ public class ArtTests
         AllDistinct("relic", Enumerable.Range(1, RelicArt.Count).Select(RelicArt.Relic).ToList(), 0.3);
         AllDistinct("icon", Enumerable.Range(0, IconArt.IconCount).Select(IconArt.ByIndex).ToList(), 0.2);
         // Effects compared at their fullest frame.
-        AllDistinct("effect", Enumerable.Range(0, EffectArt.Count).Select(e => EffectArt.Frames(e).MaxBy(Opaque)!).ToList(), 0.3);
+        AllDistinct("effect", Enumerable.Range(0, EffectArt.Count).Select(EffectArt.Preview).ToList(), 0.3);
     }
 
     [Fact]
@@ -141,6 +141,18 @@ public class ArtTests
     }
 
     [Fact]
+    public void Preloading_draws_each_picture_once_and_later_calls_get_the_same_pictures()
+    {
+        var first = ArtPreload.Everything().ToList();
+        int frames = Enumerable.Range(0, EffectArt.Count).Sum(e => EffectArt.Frames(e).Count);
+        int expected = BackgroundArt.Count + 2 * MonsterArt.KindCount + frames + MonsterArt.BossCount + WeaponArt.GradeCount + RelicArt.Count + IconArt.IconCount;
+        Assert.Equal(expected, ArtPreload.All());
+        Assert.Equal(first.Count, first.Select(s => s.Id).Distinct().Count());
+        Assert.Equal(first, ArtPreload.Everything().ToList());
+        Assert.Same(MonsterArt.Boss(42), first.Single(s => s.Name == "boss.42"));
+    }
+
+    [Fact]
     public void Generation_is_deterministic()
     {
         foreach (int k in new[] { 0, 5, 11 }) Assert.Equal(MonsterArt.MakeMonster(k).Pixels, MonsterArt.MakeMonster(k).Pixels);
@@ -172,8 +184,10 @@ public class ArtTests
                 peak = Math.Max(peak, Opaque(f));
             }
             Assert.True(peak > 60, $"effect {e} never shows much");
+            Assert.Contains(EffectArt.Preview(e), frames);
+            Assert.Equal(peak, Opaque(EffectArt.Preview(e)));
             Assert.True(Opaque(frames[^1]) < peak / 4, $"effect {e} does not fade out");
-            Assert.True(Opaque(frames[0]) > 0 || Opaque(frames[1]) > 0, $"effect {e} starts late");
+            Assert.True(Opaque(frames[0]) > 0, $"effect {e} shows nothing on its first frame");
             // Transparent surroundings: the corners stay clear at the peak.
             Assert.All(frames, f => Assert.True(f.Pixels[0] >> 24 < 128 && f.Pixels[^1] >> 24 < 128));
             string name = EffectArt.Name(e);

@@ -37,7 +37,7 @@ public static class BackgroundArt
         new(0x4aa8ff, 0xc8ecff, 0x8fcf8a, 0x4fa84e, 0x6cc04a, 0x3f8a3a, 0xa6e070),   // meadow
         new(0x7cc6c8, 0xdff3d6, 0x4f8f6a, 0x2d5e45, 0x4f8c3a, 0x2c5a2c, 0x7fb858),   // forest
         new(0xff9e4a, 0xffe6a0, 0xe8b070, 0xd08a4a, 0xf0c27a, 0xc8904e, 0xffe0a0),   // desert
-        new(0x8ab8e8, 0xeef6ff, 0xb8cce8, 0x7a9cc8, 0xe8f0fa, 0xa8bcd8, 0xffffff),   // snow
+        new(0x8ab8e8, 0xeef6ff, 0x9ab4dc, 0x6c8cc0, 0xe8f0fa, 0xa8bcd8, 0xffffff),   // snow
         new(0x1a1020, 0x3a2a38, 0x4a3848, 0x2e2230, 0x5a4a50, 0x3a2e36, 0x7a6a6a),   // cave
         new(0x2a0808, 0xa02810, 0x5a1a14, 0x301010, 0x5a3a36, 0x2a1a1a, 0x8a5444),   // lava
         new(0x5a7050, 0xb0c090, 0x5a6a48, 0x38482e, 0x4a5a34, 0x2e3a22, 0x6a7a44),   // swamp
@@ -100,17 +100,30 @@ public static class BackgroundArt
     }
 
     /// <summary>A filled silhouette under a noisy skyline between two rows.</summary>
+    /// <summary>
+    /// A filled silhouette under a noisy skyline. Jagged ridges are lit from the left: slopes facing right
+    /// fall into shade. With a cap colour, everything above the snow line (with a ragged edge) is snow.
+    /// </summary>
     private static void Hills(PixelCanvas c, float baseY, float amp, float freq, int seed, Color32 col, bool jagged = false, Color32? cap = null)
     {
-        for (int x = 0; x < Width; x++)
+        Span<int> tops = stackalloc int[Width + 2];
+        for (int x = -1; x <= Width; x++)
         {
             float n = jagged ? Jag(x * freq, seed) : ArtRandom.Fractal(x * freq, seed);
-            int top = (int)(baseY - n * amp);
+            tops[x + 1] = (int)(baseY - n * amp);
+        }
+        var shade = Tint.Scale(col, 0.84f);
+        float snowLine = baseY - amp * 0.52f;
+        for (int x = 0; x < Width; x++)
+        {
+            int top = tops[x + 1];
+            bool rightFace = jagged && tops[x + 2] > tops[x];
+            float ragged = snowLine + ArtRandom.Noise(x * 0.35f, seed + 77) * 5 - 2;
             for (int y = Math.Max(0, top); y < Height; y++)
             {
-                var k = col;
-                if (cap is { } cc && y < top + 3 + (int)(n * 6) && n > 0.45f) k = cc;
-                else if (y == top) k = Tint.Mix(col, Color32.White, 0.12f);
+                var k = rightFace ? shade : col;
+                if (cap is { } cc && y < ragged) k = rightFace ? Tint.Mix(cc, col, 0.25f) : cc;
+                else if (y == top && !rightFace) k = Tint.Mix(col, Color32.White, 0.12f);
                 c.Set(x, y, k);
             }
         }
@@ -151,6 +164,16 @@ public static class BackgroundArt
             int x = rng.Int(Width), y = top + 5 + rng.Int(Height - top - 5);
             c.Set(x, y, rng.Chance(0.5f) ? Tint.Mix(g, edge, 0.5f) : Tint.Scale(gd, 0.85f));
         }
+    }
+
+    /// <summary>A clear layer the size of the landscape, for things that get their own outline.</summary>
+    private static PixelCanvas Layer() => new(Width, Height);
+
+    /// <summary>Outlines a layer in a dark ink and lays it over the landscape.</summary>
+    private static void Stamp(PixelCanvas c, PixelCanvas layer)
+    {
+        layer.OutlineTinted(new Color32(16, 12, 26), 0.7f);
+        c.Draw(layer, 0, 0);
     }
 
     private static void Sun(PixelCanvas c, float x, float y, float r, Color32 col)
@@ -308,17 +331,31 @@ public static class BackgroundArt
         c.FillPolygon([(130, 54), (156, 90), (138, 90)], Tint.Mix(H(th.Near), H(th.SkyBottom), 0.3f));
         Hills(c, 88, 14, 0.015f, seed, H(th.Far));
         Hills(c, 98, 10, 0.025f, seed + 2, H(th.Near));
+        var cacti = Layer();
         foreach (float x in new[] { 22f, 160f })
         {
             var cactus = new Color32(60, 140, 70);
-            c.FillRect((int)x - 2, 76, 5, 24, cactus);
-            c.FillRect((int)x - 8, 84, 3, 8, cactus);
-            c.FillRect((int)x - 8, 90, 8, 3, cactus);
-            c.FillRect((int)x + 5, 80, 3, 9, cactus);
-            c.FillRect((int)x + 2, 87, 6, 3, cactus);
-            c.FillRect((int)x - 1, 77, 1, 22, new Color32(110, 190, 110));
+            var dark = new Color32(40, 100, 56);
+            cacti.FillRect((int)x - 2, 77, 5, 23, cactus);
+            cacti.FillCircle(x + 0.5f, 77, 2.5f, cactus);
+            cacti.FillRect((int)x - 8, 84, 3, 8, cactus);
+            cacti.FillRect((int)x - 8, 90, 8, 3, cactus);
+            cacti.FillRect((int)x + 5, 80, 3, 9, cactus);
+            cacti.FillRect((int)x + 2, 87, 6, 3, cactus);
+            cacti.FillRect((int)x + 2, 77, 1, 23, dark);
+            cacti.FillRect((int)x - 1, 77, 1, 22, new Color32(120, 200, 120));
+            cacti.Set((int)x + 1, 76, new Color32(255, 120, 160));
         }
+        Stamp(c, cacti);
         Ground(c, th, ref rng, seed: seed);
+        // Ripples in the sand.
+        for (int i = 0; i < 9; i++)
+        {
+            float y0 = 104 + i * 4 + rng.Range(-1, 1), x0 = rng.Range(-20, 160), len = rng.Range(20, 40);
+            if (x0 + len > 50 && x0 < 130 && y0 > StandRow - 6 && y0 < StandRow + 6) continue;
+            for (float x = x0; x < x0 + len; x++)
+                c.Set((int)x, (int)(y0 + MathF.Sin(x * 0.3f) * 1.2f), Tint.Mix(H(th.Ground), Color32.White, 0.35f));
+        }
         for (int i = 0; i < 4; i++) Rock(c, rng.Chance(0.5f) ? rng.Range(5, 45) : rng.Range(135, 175), rng.Range(110, 135), rng.Range(2, 4), new Color32(190, 140, 90));
     }
 
@@ -572,7 +609,7 @@ public static class BackgroundArt
         Ground(c, th, ref rng, seed: seed);
         // Gravestones and crosses, each drawn on its own layer so it gets a dark outline.
         var stone = new Color32(134, 132, 156);
-        var graves = new PixelCanvas(Width, Height);
+        var graves = Layer();
         for (int i = 0; i < 6; i++)
         {
             float x = i < 3 ? 8 + i * 16 : 128 + (i - 3) * 17, y = 108 + (i % 3) * 7;
@@ -595,8 +632,7 @@ public static class BackgroundArt
                 graves.Set((int)x + 4, (int)y - 1, new Color32(90, 130, 80));
             }
         }
-        graves.OutlineTinted(new Color32(16, 12, 26), 0.7f);
-        c.Draw(graves, 0, 0);
+        Stamp(c, graves);
         for (int y = 96; y < 116; y += 5) c.FillRect(0, y, Width, 2, new Color32(170, 160, 220, 30));
     }
 
@@ -704,7 +740,7 @@ public static class BackgroundArt
             float y = 103 + i * i * 1.6f + i * 3;
             c.FillRect(0, (int)y, Width, 1, rune.WithAlpha((byte)(120 - i * 18)));
         }
-        for (int i = -6; i <= 6; i++) c.Line(90 + i * 6, 99, 90 + i * 22, 140, 1, rune.WithAlpha(50));
+        for (int i = -6; i <= 6; i++) c.Line(90 + i * 6, 99, 90 + i * 22, 140, 1, rune.WithAlpha(90));
         for (int i = 0; i < 10; i++) c.Sparkle(rng.Int(Width), 100 + rng.Int(38), 1, new Color32(200, 150, 255, 170), new Color32(240, 220, 255));
     }
 

@@ -138,10 +138,14 @@ internal static class Creatures
         s.Sym = false;
         s.Begin().AddPoly((22, 8), (42, 8), (44, 14), (43, 26), (21, 26), (20, 14)).Paint(stone.Shift(0, 1, 1.06f));
         s.Sym = true;
+        // A heavy brow over deep-set glowing eyes.
+        s.Shape(stone.Dark, (22, 13.5f), (31, 15), (31, 16.5f), (22, 15.5f));
         s.Shape(Tint.Scale(k.Eye, 0.35f), (24, 16), (30, 17.5f), (30, 20.5f), (24, 19.5f));
         s.Shape(k.Eye, (25, 17), (29, 18), (29, 19.8f), (25, 19));
+        s.Pixel(25.5f, 17.3f, Tint.Mix(k.Eye, Color32.White, 0.7f));
         s.Sym = false;
         s.Stroke(27, 23, 37, 23, 1, stone.Deep);
+        s.Stroke(29, 24.2f, 35, 24.2f, 0.8f, stone.Dark);
         s.Shape(k.Accent.Dark, (32, 31), (37, 37), (32, 44), (27, 37));
         s.Shape(k.Accent.Light, (32, 33), (35, 37), (32, 41.5f), (29, 37));
         s.Stroke(18, 28, 22, 36, 0.9f, stone.Deep);

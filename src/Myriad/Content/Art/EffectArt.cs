@@ -20,7 +20,26 @@ public static class EffectArt
 
     private static readonly ArtTable<IReadOnlyList<Sprite>> s_table = new(Count, MakeFrames);
 
+    private static readonly ArtTable<Sprite> s_previews = new(Count, Fullest);
+
     public static IReadOnlyList<Sprite> Frames(int effect) => s_table[Wrap(effect)];
+
+    /// <summary>The effect's fullest frame, to show it standing still (in the effect shop).</summary>
+    public static Sprite Preview(int effect) => s_previews[Wrap(effect)];
+
+    private static Sprite Fullest(int effect)
+    {
+        var frames = Frames(effect);
+        Sprite best = frames[0];
+        int most = -1;
+        foreach (var f in frames)
+        {
+            int n = 0;
+            foreach (uint p in f.Pixels) if ((p >> 24) > 128) n++;
+            if (n > most) (best, most) = (f, n);
+        }
+        return best;
+    }
 
     /// <summary>The effect's name as the effect shop shows it.</summary>
     public static string Name(int effect) => s_names[Wrap(effect)];
@@ -206,7 +225,17 @@ public static class EffectArt
     private static void FireBurst(PixelCanvas c, float t, ArtRandom rng)
     {
         float g = Grow(t);
-        for (int i = 0; i < 18; i++)
+        // A pillar of flame rises from the middle while the fireballs fly out.
+        if (t > 0.1f)
+        {
+            float h = 26 * Ease(Math.Min(1, (t - 0.1f) * 2.5f)) * (1.15f - t * 0.5f), w = 11 * (1.1f - t * 0.6f);
+            c.FillPolygon([(32 - w, 42), (32 - w * 0.8f, 42 - h * 0.55f), (32 - w * 0.3f, 42 - h * 0.4f), (32, 42 - h), (32 + w * 0.35f, 42 - h * 0.45f),
+                (32 + w * 0.85f, 42 - h * 0.7f), (32 + w, 42)], new Color32(240, 80, 16, 235));
+            c.FillEllipse(32, 42, w, w * 0.6f, new Color32(240, 80, 16, 235));
+            c.FillPolygon([(32 - w * 0.6f, 42), (32 - w * 0.2f, 42 - h * 0.6f), (32 + w * 0.15f, 42 - h * 0.75f), (32 + w * 0.6f, 42)], new Color32(255, 170, 40));
+            c.FillEllipse(32, 42, w * 0.6f, w * 0.4f, new Color32(255, 230, 120));
+        }
+        for (int i = 0; i < 16; i++)
         {
             float a = rng.Range(0, MathF.PI * 2), sp = rng.Range(12, 26), r = rng.Range(3, 6.5f);
             float d = sp * g;
@@ -443,9 +472,22 @@ public static class EffectArt
             float x = 32 + MathF.Cos(a) * d, y = 32 + MathF.Sin(a) * d + t * 6;
             float ang = a + t * 5;
             var col = Tint.Hsv(330 + rng.Range(-15, 15), rng.Range(0.35f, 0.6f), 1f);
-            Diamond(c, x, y, 4, 2.2f, ang, col);
-            c.Set((int)x, (int)y, Tint.Mix(col, Color32.White, 0.6f));
+            Diamond(c, x, y, 5.5f, 3f, ang, col);
+            Diamond(c, x, y, 2.5f, 1.2f, ang, Tint.Mix(col, Color32.White, 0.5f));
         }
+        // A few whole blossoms turning as they drift.
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * 2.1f + t * 2, d = 6 + Grow(t) * 14;
+            float x = 32 + MathF.Cos(a) * d, y = 32 + MathF.Sin(a) * d + t * 6;
+            for (int k = 0; k < 5; k++)
+            {
+                float pa = k * MathF.PI * 0.4f + t * 4 + i;
+                c.FillCircle(x + MathF.Cos(pa) * 2.6f, y + MathF.Sin(pa) * 2.6f, 2, new Color32(255, 170, 200));
+            }
+            c.FillCircle(x, y, 1.4f, new Color32(255, 220, 90));
+        }
+        c.OutlineTinted(new Color32(120, 30, 70), 0.6f);
     }
 
     private static void Notes(PixelCanvas c, float t, ArtRandom rng)
@@ -467,7 +509,7 @@ public static class EffectArt
         for (int i = 0; i < 6; i++)
         {
             float a = rng.Range(0, MathF.PI * 2), d = Grow(t) * rng.Range(10, 24);
-            float x = 32 + MathF.Cos(a) * d, y = 34 + MathF.Sin(a) * d - t * 10, s = rng.Range(3.5f, 6) * (t < 0.2f ? t * 5 : 1);
+            float x = 32 + MathF.Cos(a) * d, y = 34 + MathF.Sin(a) * d - t * 10, s = rng.Range(3.5f, 6) * (t < 0.2f ? 0.45f + t * 2.75f : 1);
             if (s < 0.5f) continue;
             Heart(c, x, y, s, new Color32(255, 70, 120));
             c.FillCircle(x - s * 0.5f, y - s * 0.4f, s * 0.25f, new Color32(255, 200, 220));

@@ -79,15 +79,24 @@ public sealed class PixelCanvas
         }
     }
 
+    /// <summary>A thick line with round ends: every pixel whose centre lies within width / 2 of the segment.</summary>
     public void Line(float x0, float y0, float x1, float y1, float width, Color32 c)
     {
-        float len = MathF.Max(1, MathF.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)));
-        int steps = (int)(len * 2);
-        for (int i = 0; i <= steps; i++)
-        {
-            float t = i / (float)steps;
-            FillCircle(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t, width / 2, c);
-        }
+        float r = width / 2, dx = x1 - x0, dy = y1 - y0, len2 = dx * dx + dy * dy;
+        int minX = (int)MathF.Floor(Math.Min(x0, x1) - r - 1), maxX = (int)MathF.Ceiling(Math.Max(x0, x1) + r + 1);
+        int minY = (int)MathF.Floor(Math.Min(y0, y1) - r - 1), maxY = (int)MathF.Ceiling(Math.Max(y0, y1) + r + 1);
+        minX = Math.Max(minX, 0);
+        minY = Math.Max(minY, 0);
+        maxX = Math.Min(maxX, Width - 1);
+        maxY = Math.Min(maxY, Height - 1);
+        for (int y = minY; y <= maxY; y++)
+            for (int x = minX; x <= maxX; x++)
+            {
+                float px = x + 0.5f - x0, py = y + 0.5f - y0;
+                float t = len2 > 0 ? Math.Clamp((px * dx + py * dy) / len2, 0, 1) : 0;
+                float ex = px - t * dx, ey = py - t * dy;
+                if (ex * ex + ey * ey <= r * r) Set(x, y, c);
+            }
     }
 
     /// <summary>Draws a dark outline around every opaque region (the pixel-art look).</summary>
