@@ -13,24 +13,10 @@ public static class WeaponArt
 
     private static readonly ArtTable<Sprite> s_table = new(GradeCount, Make);
 
-    private static readonly Color32[] s_gradeColors =
-    [
-        new(158, 162, 172),   // D   grey
-        new(92, 204, 96),     // C   green
-        new(72, 144, 255),    // B   blue
-        new(168, 98, 255),    // A   purple
-        new(40, 214, 228),    // AA  aqua
-        new(255, 98, 190),    // R   pink
-        new(255, 152, 40),    // SR  orange
-        new(255, 214, 52),    // SSR gold
-        new(255, 62, 62),     // L   red
-        new(236, 238, 255),   // UL  platinum
-        new(186, 128, 255),   // UXL prism (see GradeColor with a phase for the rainbow)
-    ];
-
     public static Sprite Weapon(int grade) => s_table[Math.Clamp(grade, 0, GradeCount - 1)];
 
-    public static Color32 GradeColor(int grade) => s_gradeColors[Math.Clamp(grade, 0, GradeCount - 1)];
+    /// <summary>The grade colour the boards and draw results use for frames and grade names.</summary>
+    public static Color32 GradeColor(int grade) => Weapons.WeaponGrades.All[Math.Clamp(grade, 0, GradeCount - 1)].Colour;
 
     /// <summary>The grade colour at a point of a 0..1 cycle: the top grade runs through the rainbow, others stay put.</summary>
     public static Color32 GradeColor(int grade, float phase) =>
