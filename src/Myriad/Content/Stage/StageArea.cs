@@ -15,8 +15,8 @@ public static class StageArea
     public const float Height = StageParts.StageTop - StageParts.StageBottom;
     public const float Top = Height / 2;
     public const int DamageLabels = 20;
-    public const float MonsterSize = 460;
-    public const float BossSize = 560;
+    public const float MonsterSize = 448; // seven canvas pixels per art pixel: crisp
+    public const float BossSize = 576; // six per art pixel
 
     public static SceneObject Build(StageParts p)
     {
