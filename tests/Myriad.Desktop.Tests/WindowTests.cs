@@ -136,23 +136,17 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(before), "the first screenshot never came");
         Thread.Sleep(200);
 
-        var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
-        var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
+        var window = FindWindow();
 
         // A window wider than 9:16: the canvas is letterboxed with bars left and right, and the mouse must still
         // land on the button's centre on the canvas (540, 1140).
-        Tool.Run("xdotool", ["windowsize", window!, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
+        Tool.Run("xdotool", ["windowsize", window, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
         Thread.Sleep(500);
-        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
-        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
-        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
-        Assert.Equal((760, 900), (width, height));
-        var view = CanvasView.ForWindow(width, height);
-        int wx = (int)(view.X + 540 * view.Scale), wy = (int)(view.Y + (1920 - 1140) * view.Scale);
+        var (wx, wy, size) = WindowPoint(window, 540, 1140);
+        Assert.Equal((760, 900), size);
 
-        var hold = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
+        var hold = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"],
+            _x.Display, TimeSpan.FromSeconds(10));
         Assert.True(hold.ExitCode == 0, "xdotool failed: " + hold.Stderr);
         // F12 from the real keyboard, held across a frame: a screenshot into the data folder.
         Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
@@ -187,6 +181,59 @@ public sealed class WindowTests : IDisposable
         Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
         // The looping tone started with the scene and still plays a second later; the button played the other.
         Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
+    }
+
+    [SkippableFact]
+    public void Typing_into_a_text_field_with_the_real_keyboard_draws_new_hangul_as_glyphs()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        string shot = Path.Combine(_dir, "typed.png");
+        var script = Path.Combine(_dir, "type.txt");
+        File.WriteAllText(script, $"at 5 screenshot {shot}\nat 5 quit\n");
+        using var game = Game.Start(_x.Display, "--scene", FontCardScene.SceneName, "--script", script, "--data-dir", _dir);
+
+        var window = FindWindow();
+        Thread.Sleep(500);
+        var (wx, wy, _) = WindowPoint(window, 540, 330);
+        // Focus the field with a click, then type a syllable the card does not show (its glyph is added on the fly).
+        var typed = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1",
+            "sleep", "0.3", "type", "--delay", "150", "햏햏햏"], _x.Display, TimeSpan.FromSeconds(15));
+        Assert.True(typed.ExitCode == 0, "xdotool failed: " + typed.Stderr);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
+        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Stderr}");
+
+        var img = Png.Read(shot);
+        // Right of the short typed text, where the long placeholder was.
+        int grey = img.Mask(420, 290, 480, 80, static p => p.R is > 90 and < 180 && Math.Abs(p.R - p.B) < 60).Count(static b => b);
+        int dark = img.Mask(160, 290, 780, 80, static p => p.R < 100 && p.G < 100 && p.B < 120).Count(static b => b);
+        Assert.True(grey < 20, $"the placeholder still shows ({grey} grey pixels)");
+        // Three question marks ink about 430 pixels here, three of these syllables about 1200.
+        Assert.True(dark > 900, $"the typed text has only {dark} dark pixels");
+    }
+
+    private string FindWindow()
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
+            var id = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id is not null) return id;
+            Thread.Sleep(200);
+        }
+        throw new Xunit.Sdk.XunitException("the game's window never appeared");
+    }
+
+    /// <summary>The window point (as xdotool arguments) of a canvas point, and the window's size.</summary>
+    private (string X, string Y, (int W, int H) Size) WindowPoint(string window, float canvasX, float canvasY)
+    {
+        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
+        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        var view = CanvasView.ForWindow(width, height);
+        int x = (int)(view.X + canvasX * view.Scale), y = (int)(view.Y + (1920 - canvasY) * view.Scale);
+        return (x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), (width, height));
     }
 
     private static string Value(string shell, string key)
