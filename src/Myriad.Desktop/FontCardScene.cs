@@ -41,7 +41,8 @@ public sealed class FontCardScene : ISceneContent
             "똠방각하 뷁 쀍 꽑 읔 앍",
             "ㄱㄴㄷ ㅏㅑㅓ  ×·%/ ← → ↑ ↓ ★",
             "골드 +100 (누르고 있기)",
-            "ABC xyz 0123456789 !?.,:",
+            "D C B A AA R SR SSR L UL UXL",
+            "Quest xyz jump 0123456789 !?.,:",
         ];
         for (int i = 0; i < lines.Length; i++)
             Ui.Label(root, "Line" + i, 540, 1400 - i * 150, 1040, 120, lines[i], 76, Palette.Text);

@@ -29,6 +29,8 @@ public sealed class HostPartsTests
     [InlineData("0123456789")]
     [InlineData("%/×·←→↑↓★")]
     [InlineData("ㄱㅎㅏㅢ")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz")]
     public void The_builtin_font_draws_the_games_units_digits_and_symbols(string text)
     {
         foreach (var r in text.EnumerateRunes())
