@@ -21,6 +21,7 @@ public sealed class FontCardScene : ISceneContent
 
     public const string InputPlaceholder = "쿠폰 번호를 입력하세요";
     public const float MaskCentreX = 540, MaskCentreY = 150, MaskWidth = 400;
+    public const float FillCentreX = 540, FillWidth = 600;
 
     public string Name => SceneName;
 
@@ -53,6 +54,9 @@ public sealed class FontCardScene : ISceneContent
         var mask = Ui.Panel(root, "Card_Mask", MaskCentreX, MaskCentreY, MaskWidth, 80, Palette.Board);
         mask.AddComponent<Mask>();
         Ui.Panel(mask, "Card_Masked_Bar", 0, 0, 900, 50, Palette.ButtonRed, raycast: false);
+        // Gauges half full: a plain one from the left, a framed picture one from the bottom.
+        Ui.Fill(root, "Card_Fill", FillCentreX, 60, FillWidth, 40, Palette.Hp, 0.5f);
+        Ui.Fill(root, "Card_Fill_Framed", 960, 150, 80, 160, Palette.ButtonGreen, 0.5f, FillDirection.BottomToTop, Myriad.Content.Art.Ui.ButtonFace);
         yield return 1f;
     }
 }

@@ -106,6 +106,11 @@ public sealed class WindowTests : IDisposable
         var red = (Palette.ButtonRed.R, Palette.ButtonRed.G, Palette.ButtonRed.B);
         Assert.True(Png.Near(img[540, 1920 - 150], red, 8), $"inside the mask: {img[540, 1770]}");
         Assert.False(Png.Near(img[(int)(FontCardScene.MaskCentreX - FontCardScene.MaskWidth / 2 - 40), 1920 - 150], red, 40), "the bar shows outside its mask");
+        // A gauge half full from the left: its colour up to the middle, the backdrop after it.
+        var hp = (Palette.Hp.R, Palette.Hp.G, Palette.Hp.B);
+        float left = FontCardScene.FillCentreX - FontCardScene.FillWidth / 2;
+        Assert.True(Png.Near(img[(int)(left + FontCardScene.FillWidth * 0.45f), 1920 - 60], hp, 8), "the gauge's filled half is missing");
+        Assert.True(Png.Near(img[(int)(left + FontCardScene.FillWidth * 0.55f), 1920 - 60], (0, 0, 0), 8), "the gauge shows more than half");
     }
 
     /// <summary>Intersection over union of two ink masks.</summary>
