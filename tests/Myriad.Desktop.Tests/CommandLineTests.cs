@@ -71,6 +71,18 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_terminate_signal_ends_the_loop_cleanly()
+    {
+        using var game = Game.Start(null, "--headless", "--stats");
+        Thread.Sleep(1500);
+        Assert.False(game.HasExited, "the headless game stopped by itself");
+        Tool.Terminate(game);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("stats:", r.Stdout); // the loop ended and the run was wound up, not killed
+    }
+
+    [Fact]
     public void Without_a_display_the_window_fails_with_a_clear_message_and_exit_3()
     {
         var r = Game.Run(null, "--frames", "1", "--font", "builtin");

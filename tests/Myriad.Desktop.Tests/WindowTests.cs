@@ -217,6 +217,21 @@ public sealed class WindowTests : IDisposable
         Assert.True(dark > 900, $"the typed text has only {dark} dark pixels");
     }
 
+    [SkippableFact]
+    public void A_terminate_signal_closes_the_window_cleanly_with_the_exit_screenshot()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        var png = Path.Combine(_dir, "at-exit.png");
+        using var game = Game.Start(_x.Display, "--font", "builtin", "--screenshot", png, "--data-dir", _dir);
+        FindWindow();
+        Thread.Sleep(500);
+        Tool.Terminate(game);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Equal(1920, Png.Read(png).Height);
+    }
+
     private string FindWindow()
     {
         var sw = Stopwatch.StartNew();
