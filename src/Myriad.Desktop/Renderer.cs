@@ -72,7 +72,11 @@ public sealed unsafe class Renderer : IDisposable
     public void Prepare(Scene scene, float time)
     {
         _time = time;
-        if (++_frame % TextureKeepFrames == 0) ReleaseUnusedTextures();
+        if (++_frame % TextureKeepFrames == 0)
+        {
+            ReleaseUnusedTextures();
+            ForgetDestroyedTexts();
+        }
         if (!ReferenceEquals(scene, _textsOf))
         {
             _texts.Clear();
@@ -361,6 +365,20 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     public int TextureCount => _textures.Count;
+
+    /// <summary>Labels come and go within a scene (damage numbers): their encoded text goes with them.</summary>
+    private void ForgetDestroyedTexts()
+    {
+        _goneTexts.Clear();
+        foreach (var key in _texts.Keys)
+        {
+            if (key is Component { Owner: var o } && (o.IsDestroyed || o.Scene is null)) _goneTexts.Add(key);
+        }
+        foreach (var key in _goneTexts) _texts.Remove(key);
+        _goneTexts.Clear();
+    }
+
+    private readonly List<object> _goneTexts = new();
 
     private Texture2D Texture(Sprite sprite)
     {
