@@ -17,6 +17,8 @@ public readonly record struct CanvasView(float X, float Y, float Scale, int Targ
     /// <summary>The letterboxed 9:16 view of a window, as the camera fit rule gives it.</summary>
     public static CanvasView ForWindow(int width, int height)
     {
+        // A minimised window has no size: nothing to fit, and no division by zero for the mouse.
+        if (width <= 0 || height <= 0) return new CanvasView(0, 0, 1, Math.Max(1, width), Math.Max(1, height));
         var vp = Myriad.Shell.cCameraResolution.Fit(new RectF(0, 0, 1, 1), width, height);
         float w = vp.Width * width, h = vp.Height * height;
         float x = vp.X * width, y = (1f - vp.Y - vp.Height) * height;
