@@ -29,6 +29,8 @@ public sealed class HostPartsTests
     [InlineData("0123456789")]
     [InlineData("%/×·←→↑↓★")]
     [InlineData("ㄱㅎㅏㅢ")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz")]
     public void The_builtin_font_draws_the_games_units_digits_and_symbols(string text)
     {
         foreach (var r in text.EnumerateRunes())
@@ -96,6 +98,14 @@ public sealed class HostPartsTests
         // A canvas rectangle lands where the mouse would find it.
         var r = v.ToTarget(new RectF(0, 1810, 1080, 110));
         Assert.Equal(((int)x, (int)y, (int)(1080 * scale), (int)Math.Ceiling(110 * scale)), r);
+    }
+
+    [Fact]
+    public void A_minimised_window_maps_the_mouse_without_dividing_by_zero()
+    {
+        var v = CanvasView.ForWindow(0, 0);
+        var p = v.ToCanvas(new Vector2(10, 10));
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
     }
 
     [Fact]

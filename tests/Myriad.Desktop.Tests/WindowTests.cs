@@ -31,7 +31,20 @@ public sealed class WindowTests : IDisposable
 
     private const string LatinOnlyFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    private static string[] FontArgs(string font) => font == "system" ? [] : ["--font", font];
+    private const string KoreanFont = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+    private const string UnderKoreanPath = "korean-path";
+
+    private string[] FontArgs(string font)
+    {
+        if (font == "system") return [];
+        if (font != UnderKoreanPath) return ["--font", font];
+        // The same font file under a folder and a name in Hangul.
+        Skip.IfNot(File.Exists(KoreanFont), $"{KoreanFont} is not installed");
+        var dir = Directory.CreateDirectory(Path.Combine(_dir, "글꼴 모음"));
+        var copy = Path.Combine(dir.FullName, "나눔고딕.ttf");
+        File.Copy(KoreanFont, copy, overwrite: true);
+        return ["--font", copy];
+    }
 
     private Png Screenshot(string scene, string font)
     {
@@ -43,6 +56,8 @@ public sealed class WindowTests : IDisposable
         Assert.False(r.TimedOut, "the game did not end after its frames");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.True(File.Exists(png), "no screenshot was written\n" + r.Stderr);
+        var args = FontArgs(font);
+        if (args.Length == 2 && args[1].StartsWith('/')) Assert.Contains("drawing text with " + args[1], r.Stdout);
         var img = Png.Read(png);
         Assert.Equal(1080, img.Width);
         Assert.Equal(1920, img.Height);
@@ -78,6 +93,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("system")]
     [InlineData("builtin")]
     [InlineData(LatinOnlyFont)] // a font without Hangul: the built-in glyphs fill in
+    [InlineData(UnderKoreanPath)]
     public void Hangul_is_drawn_as_its_own_glyphs_not_as_question_marks_or_boxes(string font)
     {
         var img = Screenshot(FontCardScene.SceneName, font);
@@ -106,6 +122,11 @@ public sealed class WindowTests : IDisposable
         var red = (Palette.ButtonRed.R, Palette.ButtonRed.G, Palette.ButtonRed.B);
         Assert.True(Png.Near(img[540, 1920 - 150], red, 8), $"inside the mask: {img[540, 1770]}");
         Assert.False(Png.Near(img[(int)(FontCardScene.MaskCentreX - FontCardScene.MaskWidth / 2 - 40), 1920 - 150], red, 40), "the bar shows outside its mask");
+        // A gauge half full from the left: its colour up to the middle, the backdrop after it.
+        var hp = (Palette.Hp.R, Palette.Hp.G, Palette.Hp.B);
+        float left = FontCardScene.FillCentreX - FontCardScene.FillWidth / 2;
+        Assert.True(Png.Near(img[(int)(left + FontCardScene.FillWidth * 0.45f), 1920 - 60], hp, 8), "the gauge's filled half is missing");
+        Assert.True(Png.Near(img[(int)(left + FontCardScene.FillWidth * 0.55f), 1920 - 60], (0, 0, 0), 8), "the gauge shows more than half");
     }
 
     /// <summary>Intersection over union of two ink masks.</summary>
@@ -136,15 +157,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(before), "the first screenshot never came");
         Thread.Sleep(200);
 
-        var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
-        var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
+        var window = FindWindow();
 
         // A window wider than 9:16: the canvas is letterboxed with bars left and right, and the mouse must still
         // land on the centre of the skills tab on the canvas.
-        Tool.Run("xdotool", ["windowsize", window!, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
+        Tool.Run("xdotool", ["windowsize", window, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
         Thread.Sleep(500);
-        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
         int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
         int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
         Assert.Equal((760, 900), (width, height));
@@ -152,7 +171,7 @@ public sealed class WindowTests : IDisposable
         var tab = TabBar.SlotRect(TabBar.Tabs.FindIndex(static t => t.Panel == Myriad.Shell.TabPanel.Skill_Box));
         int wx = (int)(view.X + (tab.X + tab.Width / 2) * view.Scale), wy = (int)(view.Y + (1920 - (tab.Y + tab.Height / 2)) * view.Scale);
 
-        var press = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
+        var press = Tool.Run("xdotool", ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
         Assert.True(press.ExitCode == 0, "xdotool failed: " + press.Stderr);
         // F12 from the real keyboard, held across a frame: a screenshot into the data folder.
@@ -190,6 +209,74 @@ public sealed class WindowTests : IDisposable
         Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
         // The looping tone started with the scene and still plays a second later; the button played the other.
         Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
+    }
+
+    [SkippableFact]
+    public void Typing_into_a_text_field_with_the_real_keyboard_draws_new_hangul_as_glyphs()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        string shot = Path.Combine(_dir, "typed.png");
+        var script = Path.Combine(_dir, "type.txt");
+        File.WriteAllText(script, $"at 5 screenshot {shot}\nat 5 quit\n");
+        using var game = Game.Start(_x.Display, "--scene", FontCardScene.SceneName, "--script", script, "--data-dir", _dir);
+
+        var window = FindWindow();
+        Thread.Sleep(500);
+        var (wx, wy, _) = WindowPoint(window, 540, 330);
+        // Focus the field with a click, then type a syllable the card does not show (its glyph is added on the fly).
+        var typed = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1",
+            "sleep", "0.3", "type", "--delay", "150", "햏햏햏"], _x.Display, TimeSpan.FromSeconds(15));
+        Assert.True(typed.ExitCode == 0, "xdotool failed: " + typed.Stderr);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
+        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Stderr}");
+
+        var img = Png.Read(shot);
+        // Right of the short typed text, where the long placeholder was.
+        int grey = img.Mask(420, 290, 480, 80, static p => p.R is > 90 and < 180 && Math.Abs(p.R - p.B) < 60).Count(static b => b);
+        int dark = img.Mask(160, 290, 780, 80, static p => p.R < 100 && p.G < 100 && p.B < 120).Count(static b => b);
+        Assert.True(grey < 20, $"the placeholder still shows ({grey} grey pixels)");
+        // Three question marks ink about 430 pixels here, three of these syllables about 1200.
+        Assert.True(dark > 900, $"the typed text has only {dark} dark pixels");
+    }
+
+    [SkippableFact]
+    public void A_terminate_signal_closes_the_window_cleanly_with_the_exit_screenshot()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        var png = Path.Combine(_dir, "at-exit.png");
+        using var game = Game.Start(_x.Display, "--font", "builtin", "--screenshot", png, "--data-dir", _dir);
+        FindWindow();
+        Thread.Sleep(500);
+        Tool.Terminate(game);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Equal(1920, Png.Read(png).Height);
+    }
+
+    private string FindWindow()
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
+            var id = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id is not null) return id;
+            Thread.Sleep(200);
+        }
+        throw new Xunit.Sdk.XunitException("the game's window never appeared");
+    }
+
+    /// <summary>The window point (as xdotool arguments) of a canvas point, and the window's size.</summary>
+    private (string X, string Y, (int W, int H) Size) WindowPoint(string window, float canvasX, float canvasY)
+    {
+        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
+        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        var view = CanvasView.ForWindow(width, height);
+        int x = (int)(view.X + canvasX * view.Scale), y = (int)(view.Y + (1920 - canvasY) * view.Scale);
+        return (x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), (width, height));
     }
 
     internal static string Value(string shell, string key)
