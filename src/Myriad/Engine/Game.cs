@@ -61,8 +61,15 @@ public sealed class Game : ISceneLoader
         return op;
     }
 
-    /// <summary>One frame: the scene's frame, then a step of a running load, then a due switch.</summary>
+    /// <summary>One frame: the scene's frame, then a step of a running load, then a due switch; last, the store
+    /// writes to disk if a write is due.</summary>
     public void Tick(float deltaTime)
+    {
+        StepFrame(deltaTime);
+        Context.Store.Maintain();
+    }
+
+    private void StepFrame(float deltaTime)
     {
         Current?.Tick(deltaTime);
 
