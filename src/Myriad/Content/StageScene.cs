@@ -56,6 +56,7 @@ public static class GameScenes
 {
     public static IReadOnlyDictionary<string, Func<ISceneContent>> Catalog { get; } = new Dictionary<string, Func<ISceneContent>>
     {
+        [StartScene.SceneName] = static () => new StartScene(),
         ["Stage1"] = static () => new StageScene(1),
         ["Stage2"] = static () => new StageScene(2),
         ["Stage3"] = static () => new StageScene(3),
@@ -63,6 +64,10 @@ public static class GameScenes
 
 #pragma warning disable CA2255 // the library registers its own scenes for the hosts
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Register() => SceneCatalogProvider.Factory ??= static () => Catalog;
+    internal static void Register()
+    {
+        SceneCatalogProvider.Factory ??= static () => Catalog;
+        SceneCatalogProvider.FirstScene = StartScene.SceneName;
+    }
 #pragma warning restore CA2255
 }

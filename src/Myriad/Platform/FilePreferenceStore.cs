@@ -63,6 +63,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>One line for the player about a save that could not be read, or null; also written to the log.</summary>
     public string? Notice { get; private set; }
 
+    /// <summary>Set by the game once <see cref="Notice"/> has been shown to the player.</summary>
+    public bool NoticeShown { get; set; }
+
     /// <summary>Where the store writes its lines (the game's log).</summary>
     public Action<string> Log { get; set; }
 

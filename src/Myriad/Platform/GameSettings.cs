@@ -105,6 +105,9 @@ public sealed class GameSettings
     /// <summary>One line for the player when the settings file could not be read, else null.</summary>
     public string? Notice { get; private set; }
 
+    /// <summary>Set by the game once <see cref="Notice"/> has been shown to the player.</summary>
+    public bool NoticeShown { get; set; }
+
     /// <summary>The file these settings came from, or null for settings made in memory.</summary>
     public string? FilePath { get; private set; }
 
