@@ -1,10 +1,15 @@
-using Myriad.Core;
+using Myriad.Content.Panels;
+using Myriad.Content.Stage;
 using Myriad.Engine;
 using Myriad.Shell;
 
 namespace Myriad.Content;
 
-/// <summary>One of the three stage scenes ("Stage1", "Stage2", "Stage3"), built by one builder.</summary>
+/// <summary>
+/// One of the three stage scenes ("Stage1", "Stage2", "Stage3"), built by one builder: the wallet bar on top,
+/// the stage in the upper half, the selected board in the lower half and the tab bar at the bottom. The scenes
+/// differ in the bosses they offer and in their buttons to the neighbouring scenes.
+/// </summary>
 public sealed class StageScene : ISceneContent
 {
     public StageScene(int number)
@@ -17,23 +22,28 @@ public sealed class StageScene : ISceneContent
 
     public string Name => "Stage" + Number;
 
+    /// <summary>How the collection book's buttons move to another stage scene (1 to 3).</summary>
+    public static Action<GameContext, int> GoToStage { get; set; } = static (context, number) => context.Scenes.LoadScene("Stage" + number);
+
     public IEnumerable<float> Build(Scene scene)
     {
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Ui.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
+        var wallet = WalletBar.Build(root);
+        var parts = new StageParts(root, Number, wallet);
         yield return 0.2f;
 
-        var wallet = WalletBar.Build(root);
+        StageArea.Build(parts);
         yield return 0.5f;
 
-        var stage = Ui.Panel(root, "StageArea", 540, 1390, 1080, 840, Color32.Hex(0x24304f), raycast: false);
-        Ui.Label(stage, "Stage_Title", 0, 360, 900, 70, "스테이지 1", 52, Palette.Text);
+        parts.Boards = Ui.Node(root, "Boards", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight);
+        TabBar.Build(parts);
+        yield return 0.8f;
 
-        // Until the boards arrive, one hold button pays the wallet so the labels can be seen moving.
-        var hold = Ui.Button(stage, "GoldHold_Btn", 0, -250, 420, 110, Palette.ButtonGreen, "골드 +100 (누르고 있기)", captionSize: 34);
-        hold.Owner.AddComponent(new HoldRepeatButton(HoldAction.None, wallet.Owner,
-            static t => t.GetComponent<cMoneyManager>()?.Gold_Up(100)));
+        parts.Overlay = Ui.Node(root, "Overlay");
+        BossSelectPanel.Build(parts, parts.Overlay);
+        SettingsPanel.Build(parts, parts.Overlay);
         yield return 1f;
     }
 }

@@ -1,0 +1,368 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Myriad.Engine;
+using Myriad.Platform;
+using Raylib_cs;
+
+namespace Myriad.Desktop;
+
+/// <summary>
+/// The desktop game: one window (or none with --headless), the frame loop, input, drawing, sound, screenshots
+/// and the scripted input of a run. Every raylib call happens on the thread that runs <see cref="Run"/>.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+    public const float MaxFrameTime = 1f / 3f;
+    private const int SteadyAfterFrames = 30;
+
+    private readonly Options _options;
+    private readonly Script _script;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+    private volatile bool _stopRequested;
+
+    public DesktopHost(Options options, Script script, TextWriter output, TextWriter error)
+    {
+        _options = options;
+        _script = script;
+        _out = output;
+        _err = error;
+    }
+
+    /// <summary>The one place the preference store is made; the file store goes here once it exists.</summary>
+    private static IPreferenceStore CreatePreferenceStore(string dataDir)
+    {
+        _ = dataDir;
+        return new MemoryPreferenceStore();
+    }
+
+    /// <summary>The user's data folder: --data-dir, else the platform's place for application data.</summary>
+    public static string DataFolder(string? requested)
+    {
+        if (!string.IsNullOrEmpty(requested)) return Path.GetFullPath(requested);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Myriad");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "Myriad");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "myriad");
+    }
+
+    public static IReadOnlyDictionary<string, Func<ISceneContent>> Scenes()
+    {
+        var all = new Dictionary<string, Func<ISceneContent>>(StringComparer.Ordinal);
+        foreach (var (name, make) in SceneCatalogProvider.Default()) all[name] = make;
+        all[FontCardScene.SceneName] = static () => new FontCardScene();
+        return all;
+    }
+
+    public int Run()
+    {
+        var scenes = Scenes();
+        if (!scenes.ContainsKey(_options.Scene))
+        {
+            _err.WriteLine($"Myriad: no scene named '{_options.Scene}' (there are: {string.Join(", ", scenes.Keys)})");
+            return ExitUsage;
+        }
+        FontLocator.Found font;
+        if (_options.Headless) font = new FontLocator.Found(null, "none");
+        else
+        {
+            try
+            {
+                font = FontLocator.Resolve(_options.Font, _err.WriteLine);
+            }
+            catch (FileNotFoundException e)
+            {
+                _err.WriteLine($"Myriad: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        Console.CancelKeyPress += OnCancel;
+        try
+        {
+            return _options.Headless ? RunLoop(scenes, null) : RunWindowed(scenes, font);
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+        }
+    }
+
+    private void OnSignal(PosixSignalContext c)
+    {
+        c.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, FontLocator.Found fontFile)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "Myriad");
+        if (!Raylib.IsWindowReady())
+        {
+            _err.WriteLine("Myriad: cannot open a window: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set?)");
+            return ExitNoDisplay;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
+
+        FontAtlas.UseRaylibDefaultForAscii();
+        var atlas = new FontAtlas(fontFile.Data, fontFile.Description);
+        var window = new WindowParts(atlas);
+        try
+        {
+            return RunLoop(scenes, window);
+        }
+        finally
+        {
+            window.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>What only a windowed run has: drawing, input and sound.</summary>
+    private sealed class WindowParts : IDisposable
+    {
+        public WindowParts(FontAtlas atlas)
+        {
+            Atlas = atlas;
+            Renderer = new Renderer(atlas);
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady()) Audio = new RaylibAudio();
+        }
+
+        public FontAtlas Atlas { get; }
+        public Renderer Renderer { get; }
+        public InputMapper Input { get; } = new();
+        public RaylibAudio? Audio { get; }
+
+        public void Dispose()
+        {
+            Renderer.Dispose();
+            Atlas.Dispose();
+            if (Audio is not null)
+            {
+                Audio.Dispose();
+                Raylib.CloseAudioDevice();
+            }
+        }
+    }
+
+    private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, WindowParts? window)
+    {
+        string dataDir = DataFolder(_options.DataDir);
+        var app = new LocalApplication();
+        if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        IAudio audio;
+        if (window?.Audio is { } ra) audio = ra;
+        else
+        {
+            audio = new SilentAudio();
+            if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
+        }
+        var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
+        var context = new GameContext(CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
+        {
+            Log = _err.WriteLine,
+        };
+        TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
+        var game = new Game(context, scenes);
+        if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
+        game.Start(_options.Scene);
+        if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
+
+        var stats = _options.Stats ? new FrameStats() : null;
+        var clock = Stopwatch.StartNew();
+        long frameStart = clock.ElapsedTicks;
+        double gameTime = 0;
+        long frames = 0;
+        long allocAtSteady = 0;
+        bool quitByScript = false;
+        var shots = new List<string>();
+
+        while (!_stopRequested && !app.QuitRequested && !quitByScript)
+        {
+            if (_options.Frames is { } limit && frames >= limit) break;
+            if (window is not null && Raylib.WindowShouldClose()) break;
+            var scene = game.Current;
+            if (scene is null) break;
+
+            long now = clock.ElapsedTicks;
+            float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
+            frameStart = now;
+            float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
+
+            CanvasView view = default;
+            if (window is not null)
+            {
+                app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
+                window.Input.Poll(scene, view);
+                if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+                if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
+            }
+
+            while (_script.TryNext((float)(gameTime + dt), out var action))
+            {
+                if (Perform(action, scene, shots)) quitByScript = true;
+            }
+
+            game.Tick(dt);
+            gameTime += dt;
+            frames++;
+            if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+
+            if (window is not null && game.Current is { } drawn)
+            {
+                window.Audio?.Update();
+                window.Renderer.Prepare(drawn, (float)gameTime);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                window.Renderer.Draw(drawn, view);
+                Raylib.EndDrawing();
+                foreach (var path in shots) Shoot(window.Renderer, drawn, path);
+                shots.Clear();
+            }
+
+            long workEnd = clock.ElapsedTicks;
+            stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
+            Pace(clock, frameStart, app.TargetFrameRate);
+        }
+
+        long allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
+        double seconds = clock.Elapsed.TotalSeconds;
+
+        if (window is not null && game.Current is { } last)
+        {
+            if (_options.ScreenshotPath is { } finalShot) Shoot(window.Renderer, last, finalShot);
+        }
+        game.Leave();
+
+        if (stats is not null)
+        {
+            _out.WriteLine(stats.Report(frames, seconds, frames > SteadyAfterFrames ? allocated / (double)(frames - SteadyAfterFrames) : double.NaN));
+        }
+        return ExitOk;
+    }
+
+    /// <summary>Waits out the rest of the frame for the game's frame rate (sleeping, then a short spin).</summary>
+    private static void Pace(Stopwatch clock, long frameStart, int targetFps)
+    {
+        if (targetFps <= 0) targetFps = 60;
+        long end = frameStart + Stopwatch.Frequency / targetFps;
+        while (true)
+        {
+            long left = end - clock.ElapsedTicks;
+            if (left <= 0) return;
+            double ms = left * 1000.0 / Stopwatch.Frequency;
+            if (ms > 1.5) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+        }
+    }
+
+    private bool Perform(ScriptAction a, Scene scene, List<string> shots)
+    {
+        switch (a.Verb)
+        {
+            case ScriptVerb.Click or ScriptVerb.Press or ScriptVerb.Release:
+                var obj = scene.Find(a.Name!);
+                if (obj is null)
+                {
+                    _err.WriteLine($"script line {a.Line}: no object named '{a.Name}' in the scene '{scene.Name}'");
+                    break;
+                }
+                if (obj.GetComponent<Button>() is not { } button)
+                {
+                    _err.WriteLine($"script line {a.Line}: '{a.Name}' is not a button");
+                    break;
+                }
+                if (a.Verb == ScriptVerb.Click) scene.QueueClick(button);
+                else if (a.Verb == ScriptVerb.Press) scene.QueuePress(button);
+                else scene.QueueRelease(button);
+                break;
+            case ScriptVerb.Tap:
+                scene.QueuePointerDown(a.Point);
+                scene.QueuePointerUp(a.Point);
+                break;
+            case ScriptVerb.Key:
+                scene.QueueKey(a.Key);
+                if (a.Key == Key.F11 && !_options.Headless) Raylib.ToggleBorderlessWindowed();
+                break;
+            case ScriptVerb.Screenshot:
+                shots.Add(a.Name!);
+                break;
+            case ScriptVerb.Quit:
+                return true;
+        }
+        return false;
+    }
+
+    private void Shoot(Renderer renderer, Scene scene, string path)
+    {
+        try
+        {
+            renderer.Screenshot(scene, path);
+            _out.WriteLine($"Myriad: screenshot written to {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _err.WriteLine($"Myriad: the screenshot '{path}' could not be written: {e.Message}");
+        }
+    }
+
+    private static string AutoScreenshotPath(string dataDir)
+    {
+        string name = "myriad-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            return Path.Combine(dataDir, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Path.Combine(Directory.GetCurrentDirectory(), name);
+        }
+    }
+}
+
+/// <summary>Frame times of a run and their percentiles.</summary>
+public sealed class FrameStats
+{
+    private float[] _ms = new float[1 << 16];
+    private int _n;
+
+    public void Add(float ms)
+    {
+        if (_n == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
+        _ms[_n++] = ms;
+    }
+
+    public string Report(long frames, double seconds, double bytesPerFrame)
+    {
+        var sorted = _ms.AsSpan(0, _n).ToArray();
+        Array.Sort(sorted);
+        float P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+        var inv = CultureInfo.InvariantCulture;
+        string alloc = double.IsNaN(bytesPerFrame) ? "n/a" : bytesPerFrame.ToString("0.#", inv) + " bytes";
+        return string.Create(inv,
+            $"stats: {frames} frames in {seconds:0.00} s = {frames / Math.Max(seconds, 1e-9):0.0} fps; " +
+            $"frame time (work) p50 {P(0.5):0.00} ms, p90 {P(0.9):0.00} ms, p99 {P(0.99):0.00} ms, max {(sorted.Length == 0 ? 0 : sorted[^1]):0.00} ms; " +
+            $"managed allocation per steady frame {alloc}");
+    }
+}

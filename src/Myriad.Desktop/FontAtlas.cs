@@ -1,0 +1,300 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Myriad.Desktop;
+
+/// <summary>
+/// The drawing font: glyphs only for the characters the game has drawn so far. A label that brings a new
+/// character adds it to the set, and the atlas is packed again (at <see cref="BaseSize"/> pixels, bilinear) before
+/// the next frame is drawn. Glyphs come from the font file; a character that file lacks (and every character when
+/// there is no file) comes from the built-in font, so Hangul never turns into boxes or question marks.
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    public const int BaseSize = 64;
+    private const int Padding = 2;
+    private const int MaxTextureSize = 8192;
+    private const int ProbeCodepoint = 0x10FFFD; // a private-use character no font draws: its glyph is the "missing" one
+
+    private readonly byte[]? _fontFile;
+    private readonly Dictionary<int, GlyphBitmap?> _glyphs = new();
+    private readonly HashSet<int> _wanted = new();
+    private readonly List<int> _pending = new();
+    private GlyphBitmap? _missing;
+    private bool _missingKnown;
+    private Font _font;
+    private Rectangle* _recs;
+    private GlyphInfo* _infos;
+    private bool _built;
+
+    public FontAtlas(byte[]? fontFile, string description)
+    {
+        _fontFile = fontFile;
+        Description = description;
+        for (int c = 32; c < 127; c++) Want(c);
+        foreach (var c in "원만억조경×·→←↑↓★%/") Want(c);
+    }
+
+    /// <summary>Where the glyphs come from, for the log.</summary>
+    public string Description { get; }
+
+    public bool UsesFontFile => _fontFile is not null;
+
+    public Font Font
+    {
+        get
+        {
+            if (!_built || _pending.Count > 0) Rebuild();
+            return _font;
+        }
+    }
+
+    /// <summary>Counts the rebuilds, so cached measurements know when to measure again.</summary>
+    public int Generation { get; private set; }
+
+    public int GlyphCount => _glyphs.Count;
+
+    public (int Width, int Height) AtlasSize { get; private set; }
+
+    /// <summary>How many characters came from the built-in font because the font file lacks them.</summary>
+    public int BuiltinFallbacks { get; private set; }
+
+    public bool HasPending => _pending.Count > 0 || !_built;
+
+    /// <summary>Adds every character of the text to the set (cheap when all are known).</summary>
+    public void Want(ReadOnlySpan<char> text)
+    {
+        foreach (var r in text.EnumerateRunes())
+        {
+            int cp = r.Value;
+            if (cp < 32 && cp != '\n') continue;
+            if (cp == '\n') continue;
+            Want(cp);
+        }
+    }
+
+    private void Want(int cp)
+    {
+        if (_wanted.Add(cp)) _pending.Add(cp);
+    }
+
+    private void Rebuild()
+    {
+        RasterisePending();
+        Pack();
+        Generation++;
+    }
+
+    private void RasterisePending()
+    {
+        if (_pending.Count == 0) return;
+        if (_fontFile is not null)
+        {
+            var list = new List<int>(_pending.Count + 1);
+            list.AddRange(_pending);
+            if (!_missingKnown) list.Add(ProbeCodepoint);
+            var fromFile = LoadFromFile(list);
+            if (fromFile is not null)
+            {
+                if (!_missingKnown)
+                {
+                    _missing = fromFile[^1];
+                    _missingKnown = true;
+                }
+                for (int i = 0; i < _pending.Count; i++)
+                {
+                    int cp = _pending[i];
+                    var g = fromFile[i];
+                    bool blank = g is null || (g.Width == 0 && !char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF)) && cp != 0x3000);
+                    if (blank || SameAs(g!, _missing))
+                    {
+                        var b = BuiltinFont.Render(cp, BaseSize);
+                        if (b is not null) BuiltinFallbacks++;
+                        g = b ?? g;
+                    }
+                    _glyphs[cp] = g;
+                }
+                _pending.Clear();
+                return;
+            }
+        }
+        foreach (int cp in _pending) _glyphs[cp] = BuiltinFont.Render(cp, BaseSize);
+        _pending.Clear();
+    }
+
+    private static bool SameAs(GlyphBitmap g, GlyphBitmap? missing)
+    {
+        if (missing is null || missing.Width == 0 || g.Width != missing.Width || g.Height != missing.Height) return false;
+        return g.Alpha.AsSpan().SequenceEqual(missing.Alpha);
+    }
+
+    /// <summary>Rasterises characters from the font file; null when the file is not a font raylib can read.</summary>
+    private GlyphBitmap?[]? LoadFromFile(List<int> codepoints)
+    {
+        var cps = codepoints.ToArray();
+        GlyphInfo* infos;
+        fixed (byte* data = _fontFile)
+        fixed (int* cp = cps)
+        {
+            infos = Raylib.LoadFontData(data, _fontFile!.Length, BaseSize, cp, cps.Length, FontType.Default);
+        }
+        if (infos is null) return null;
+        var result = new GlyphBitmap?[cps.Length];
+        for (int i = 0; i < cps.Length; i++)
+        {
+            var gi = infos[i];
+            int w = gi.Image.Width, h = gi.Image.Height;
+            byte[] alpha;
+            if (gi.Image.Data is null || w <= 0 || h <= 0)
+            {
+                alpha = [];
+                w = h = 0;
+            }
+            else
+            {
+                alpha = new byte[w * h];
+                new ReadOnlySpan<byte>(gi.Image.Data, w * h).CopyTo(alpha);
+            }
+            result[i] = new GlyphBitmap(w, h, alpha, gi.OffsetX, gi.OffsetY, gi.AdvanceX);
+        }
+        Raylib.UnloadFontData(infos, cps.Length);
+        return result;
+    }
+
+    /// <summary>Shelf-packs every glyph into one texture sized from the glyphs' area, growing until all fit.</summary>
+    private void Pack()
+    {
+        var codes = new List<int>(_glyphs.Count);
+        foreach (var kv in _glyphs) if (kv.Value is not null) codes.Add(kv.Key);
+        codes.Sort((a, b) =>
+        {
+            int ha = _glyphs[a]!.Height, hb = _glyphs[b]!.Height;
+            return ha != hb ? hb.CompareTo(ha) : a.CompareTo(b);
+        });
+
+        long area = 0;
+        int widest = 1;
+        foreach (int c in codes)
+        {
+            var g = _glyphs[c]!;
+            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
+            widest = Math.Max(widest, g.Width + 2 * Padding);
+        }
+        int width = 64;
+        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
+        int height = width / 2 >= 64 ? width / 2 : width;
+
+        var places = new (int X, int Y)[codes.Count];
+        while (!TryPack(codes, width, height, places))
+        {
+            if (height < width) height *= 2;
+            else width *= 2;
+            if (width > MaxTextureSize || height > MaxTextureSize)
+                throw new InvalidOperationException($"{codes.Count} glyphs do not fit into a {MaxTextureSize}px font atlas");
+        }
+
+        var pixels = new uint[width * height];
+        for (int i = 0; i < codes.Count; i++)
+        {
+            var g = _glyphs[codes[i]]!;
+            var (px, py) = places[i];
+            for (int y = 0; y < g.Height; y++)
+                for (int x = 0; x < g.Width; x++)
+                {
+                    byte a = g.Alpha[y * g.Width + x];
+                    if (a != 0) pixels[(py + y) * width + px + x] = 0x00FFFFFFu | (uint)a << 24;
+                }
+        }
+
+        FreeFont();
+        fixed (uint* p = pixels)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _font.Texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+
+        _recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)Math.Max(1, codes.Count), (nuint)sizeof(Rectangle));
+        _infos = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)Math.Max(1, codes.Count), (nuint)sizeof(GlyphInfo));
+        // '?' first is not required by raylib, but the unknown-character fallback finds it by value.
+        for (int i = 0; i < codes.Count; i++)
+        {
+            var g = _glyphs[codes[i]]!;
+            _recs[i] = new Rectangle(places[i].X, places[i].Y, g.Width, g.Height);
+            _infos[i] = new GlyphInfo { Value = codes[i], OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
+        }
+        _font.BaseSize = BaseSize;
+        _font.GlyphCount = codes.Count;
+        _font.GlyphPadding = 0;
+        _font.Recs = _recs;
+        _font.Glyphs = _infos;
+        AtlasSize = (width, height);
+        _built = true;
+    }
+
+    private bool TryPack(List<int> codes, int width, int height, (int X, int Y)[] places)
+    {
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < codes.Count; i++)
+        {
+            var g = _glyphs[codes[i]]!;
+            int w = g.Width + 2 * Padding, h = g.Height + 2 * Padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (y + h > height || w > width) return false;
+            places[i] = (x + Padding, y + Padding);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        return true;
+    }
+
+    private void FreeFont()
+    {
+        if (!_built) return;
+        Raylib.UnloadTexture(_font.Texture);
+        NativeMemory.Free(_recs);
+        NativeMemory.Free(_infos);
+        _recs = null;
+        _infos = null;
+        _built = false;
+    }
+
+    public void Dispose() => FreeFont();
+
+    /// <summary>Fills the built-in font's fallback for Latin letters from raylib's own small bitmap font.</summary>
+    public static void UseRaylibDefaultForAscii()
+    {
+        var def = Raylib.GetFontDefault();
+        var img = Raylib.LoadImageFromTexture(def.Texture);
+        var colors = Raylib.LoadImageColors(img);
+        int iw = img.Width;
+        var cache = new Dictionary<int, (byte[], int, int, int)?>();
+        var rects = new Dictionary<int, (Rectangle Rec, int Advance)>();
+        for (int i = 0; i < def.GlyphCount; i++)
+            rects[def.Glyphs[i].Value] = (def.Recs[i], def.Glyphs[i].AdvanceX);
+        int lineHeight = def.BaseSize;
+        foreach (var (cp, (rec, adv)) in rects)
+        {
+            int w = (int)rec.Width, h = lineHeight;
+            var a = new byte[Math.Max(1, w * h)];
+            for (int y = 0; y < Math.Min(h, (int)rec.Height); y++)
+                for (int x = 0; x < w; x++)
+                {
+                    var c = colors[((int)rec.Y + y) * iw + (int)rec.X + x];
+                    a[y * w + x] = c.A > 127 && c.R > 127 ? (byte)255 : (byte)0;
+                }
+            cache[cp] = (a, Math.Max(1, w), h, adv == 0 ? w : adv);
+        }
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(img);
+        BuiltinFont.AsciiFallback = cp => cache.TryGetValue(cp, out var v) ? v : null;
+    }
+
+    internal static string Utf8Describe(ReadOnlySpan<byte> s) => Encoding.UTF8.GetString(s);
+}

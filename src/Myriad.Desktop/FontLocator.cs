@@ -1,0 +1,128 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+
+namespace Myriad.Desktop;
+
+/// <summary>
+/// Finds the font to draw with: the one asked for, else the system's Korean font, else none (the built-in font).
+/// Fonts are read by .NET and handed to raylib from memory, so no path (ASCII or not) ever reaches raylib; a font
+/// collection (.ttc) is cut down to its first font, which is what raylib's reader needs.
+/// </summary>
+public static class FontLocator
+{
+    public sealed record Found(byte[]? Data, string Description);
+
+    /// <summary>The font of <paramref name="requested"/> ("builtin" or a path), or the system's; null Data for built-in.</summary>
+    public static Found Resolve(string? requested, Action<string> log)
+    {
+        if (requested is not null && requested.Equals("builtin", StringComparison.OrdinalIgnoreCase))
+            return new Found(null, "the built-in Hangul font");
+        if (requested is not null)
+        {
+            var data = Read(requested) ?? throw new FileNotFoundException($"cannot read the font '{requested}'");
+            return new Found(data, requested);
+        }
+        foreach (var path in SystemKoreanFonts())
+        {
+            var data = Read(path);
+            if (data is not null) return new Found(data, path);
+        }
+        log("no Korean font found on this system: drawing with the built-in Hangul font");
+        return new Found(null, "the built-in Hangul font");
+    }
+
+    private static byte[]? Read(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var bytes = File.ReadAllBytes(path);
+            return IsCollection(bytes) ? FirstOfCollection(bytes) : bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    private static IEnumerable<string> SystemKoreanFonts()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            if (string.IsNullOrEmpty(fonts)) fonts = @"C:\Windows\Fonts";
+            yield return Path.Combine(fonts, "malgun.ttf");
+            yield return Path.Combine(fonts, "gulim.ttc");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return "/System/Library/Fonts/AppleSDGothicNeo.ttc";
+            yield return "/System/Library/Fonts/Supplemental/AppleGothic.ttf";
+        }
+        else
+        {
+            var match = FontConfigMatch();
+            if (match is not null) yield return match;
+            yield return "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+            yield return "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc";
+        }
+    }
+
+    /// <summary>Asks fontconfig for the file of its best Korean font.</summary>
+    private static string? FontConfigMatch()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(":lang=ko");
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            output = output.Trim();
+            return p.ExitCode == 0 && output.Length > 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public static bool IsCollection(ReadOnlySpan<byte> b) => b.Length > 16 && b[0] == 't' && b[1] == 't' && b[2] == 'c' && b[3] == 'f';
+
+    /// <summary>The first font of a collection as a standalone font file (its tables copied, offsets rewritten).</summary>
+    public static byte[] FirstOfCollection(byte[] ttc)
+    {
+        var s = ttc.AsSpan();
+        if (BinaryPrimitives.ReadUInt32BigEndian(s[8..]) == 0) throw new InvalidDataException("empty font collection");
+        int off = checked((int)BinaryPrimitives.ReadUInt32BigEndian(s[12..]));
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(s[(off + 4)..]);
+        int headerLen = 12 + 16 * numTables;
+        var tables = new (uint Tag, uint Sum, int Offset, int Length)[numTables];
+        long total = headerLen;
+        for (int i = 0; i < numTables; i++)
+        {
+            var r = s[(off + 12 + 16 * i)..];
+            tables[i] = (BinaryPrimitives.ReadUInt32BigEndian(r), BinaryPrimitives.ReadUInt32BigEndian(r[4..]),
+                checked((int)BinaryPrimitives.ReadUInt32BigEndian(r[8..])), checked((int)BinaryPrimitives.ReadUInt32BigEndian(r[12..])));
+            if ((long)tables[i].Offset + tables[i].Length > ttc.Length) throw new InvalidDataException("font table outside the file");
+            total += (tables[i].Length + 3) & ~3;
+        }
+        var o = new byte[total];
+        s.Slice(off, 12).CopyTo(o);
+        int pos = headerLen;
+        for (int i = 0; i < numTables; i++)
+        {
+            var rec = o.AsSpan(12 + 16 * i);
+            BinaryPrimitives.WriteUInt32BigEndian(rec, tables[i].Tag);
+            BinaryPrimitives.WriteUInt32BigEndian(rec[4..], tables[i].Sum);
+            BinaryPrimitives.WriteUInt32BigEndian(rec[8..], (uint)pos);
+            BinaryPrimitives.WriteUInt32BigEndian(rec[12..], (uint)tables[i].Length);
+            s.Slice(tables[i].Offset, tables[i].Length).CopyTo(o.AsSpan(pos));
+            pos += (tables[i].Length + 3) & ~3;
+        }
+        return o;
+    }
+}

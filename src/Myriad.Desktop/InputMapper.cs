@@ -1,0 +1,75 @@
+using System.Numerics;
+using Myriad.Engine;
+using Raylib_cs;
+
+namespace Myriad.Desktop;
+
+/// <summary>Turns the window's mouse and keyboard into the scene's input queue, once a frame.</summary>
+public sealed class InputMapper
+{
+    private static readonly (KeyboardKey Raylib, Key Game, bool Repeats)[] s_keys =
+    [
+        (KeyboardKey.Escape, Key.Escape, false), (KeyboardKey.Enter, Key.Enter, false), (KeyboardKey.KpEnter, Key.Enter, false),
+        (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Delete, Key.Delete, true),
+        (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true), (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true),
+        (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false), (KeyboardKey.Tab, Key.Tab, false),
+        (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false),
+        (KeyboardKey.Zero, Key.D0, false), (KeyboardKey.One, Key.D1, false), (KeyboardKey.Two, Key.D2, false), (KeyboardKey.Three, Key.D3, false),
+        (KeyboardKey.Four, Key.D4, false), (KeyboardKey.Five, Key.D5, false), (KeyboardKey.Six, Key.D6, false), (KeyboardKey.Seven, Key.D7, false),
+        (KeyboardKey.Eight, Key.D8, false), (KeyboardKey.Nine, Key.D9, false),
+        (KeyboardKey.Kp0, Key.D0, false), (KeyboardKey.Kp1, Key.D1, false), (KeyboardKey.Kp2, Key.D2, false), (KeyboardKey.Kp3, Key.D3, false),
+        (KeyboardKey.Kp4, Key.D4, false), (KeyboardKey.Kp5, Key.D5, false), (KeyboardKey.Kp6, Key.D6, false), (KeyboardKey.Kp7, Key.D7, false),
+        (KeyboardKey.Kp8, Key.D8, false), (KeyboardKey.Kp9, Key.D9, false),
+    ];
+
+    private bool _down;
+    private Vector2 _last = new(float.NaN, float.NaN);
+
+    /// <summary>Set for the host's own keys (full screen, screenshot) pressed this frame.</summary>
+    public bool FullScreenPressed { get; private set; }
+    public bool ScreenshotPressed { get; private set; }
+
+    public void Poll(Scene scene, CanvasView view)
+    {
+        FullScreenPressed = false;
+        ScreenshotPressed = false;
+
+        var p = view.ToCanvas(Raylib.GetMousePosition());
+        bool moved = p != _last;
+        _last = p;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            scene.QueuePointerDown(p);
+            _down = true;
+        }
+        else if (_down && moved)
+        {
+            scene.QueuePointerMove(p);
+        }
+        if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        {
+            scene.QueuePointerUp(p);
+            _down = false;
+        }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) scene.QueueWheel(p, wheel);
+
+        bool typing = scene.FocusedInput is not null;
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
+                    Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) scene.QueueKey(Key.Paste);
+        foreach (var (rk, key, repeats) in s_keys)
+        {
+            if (!(Raylib.IsKeyPressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
+            // Digits typed into a text field are text, not tab shortcuts.
+            if (typing && key is >= Key.D0 and <= Key.D9) continue;
+            scene.QueueKey(key);
+            if (key == Key.F11) FullScreenPressed = true;
+            if (key == Key.F12) ScreenshotPressed = true;
+        }
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (!ctrl) scene.QueueText(c);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+
+namespace Myriad.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class Options
+{
+    public const string Usage = """
+        Usage: Myriad.Desktop [options]
+
+          --data-dir DIR       where the save and screenshots live
+          --seed N             seed of the random numbers (a whole number)
+          --fixed-dt S         every frame lasts exactly S seconds (0 < S <= 1)
+          --frames N           run N frames, then exit
+          --screenshot PATH    write the 1080 x 1920 canvas as PNG when the run ends
+          --script FILE        timed input, one action a line:
+                                 at SECONDS click NAME | press NAME | release NAME
+                                 at SECONDS tap X Y | key NAME | screenshot PATH | quit
+          --headless           the same loop without a window (no screenshots)
+          --stats              frames per second and frame-time percentiles on exit
+          --font PATH          the font to draw with ("builtin" for the game's own Hangul)
+          --scene NAME         the scene to start in (default Stage1)
+          --help               this text
+
+        Keys: Esc closes the open panel, F11 full screen, F12 screenshot, Ctrl+V pastes.
+        """;
+
+    public string? DataDir { get; private set; }
+    public ulong? Seed { get; private set; }
+    public float? FixedDt { get; private set; }
+    public long? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public bool Headless { get; private set; }
+    public bool Stats { get; private set; }
+    public string? Font { get; private set; }
+    public string Scene { get; private set; } = "Stage1";
+    public bool Help { get; private set; }
+
+    /// <summary>True when the built-in Hangul font is asked for instead of a font file.</summary>
+    public bool BuiltinFont => string.Equals(Font, "builtin", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Reads the arguments; a wrong one gives an error text and no options.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--data-dir" or "--screenshot" or "--script" or "--font" or "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
+                    switch (a)
+                    {
+                        case "--data-dir": o.DataDir = v; break;
+                        case "--screenshot": o.ScreenshotPath = v; break;
+                        case "--script": o.ScriptPath = v; break;
+                        case "--font": o.Font = v; break;
+                        default: o.Scene = v; break;
+                    }
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (v is null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number from 0 up, not '{v}'";
+                        return null;
+                    }
+                    o.Seed = seed;
+                    break;
+                }
+                case "--fixed-dt":
+                {
+                    var v = Value();
+                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) ||
+                        !float.IsFinite(dt) || dt <= 0 || dt > 1)
+                    {
+                        error = $"--fixed-dt needs seconds above 0 and at most 1, not '{v}'";
+                        return null;
+                    }
+                    o.FixedDt = dt;
+                    break;
+                }
+                case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number from 1 up, not '{v}'";
+                        return null;
+                    }
+                    o.Frames = n;
+                    break;
+                }
+                default:
+                    error = $"unknown argument '{a}'";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs a window: it cannot be combined with --headless";
+            return null;
+        }
+        return o;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Myriad.Engine;
+
+namespace Myriad.Desktop;
+
+public enum ScriptVerb { Click, Press, Release, Tap, Key, Screenshot, Quit }
+
+/// <summary>One timed action of a script file.</summary>
+public sealed record ScriptAction(int Line, float At, ScriptVerb Verb, string? Name = null, Vector2 Point = default, Key Key = Key.None);
+
+/// <summary>
+/// Timed input read from a file: <c>at SECONDS VERB ...</c> a line; blank lines and <c>#</c> comments are skipped.
+/// Actions fire in the first frame whose game time reaches their seconds, in the order of the file.
+/// </summary>
+public sealed class Script
+{
+    private readonly List<ScriptAction> _actions;
+    private int _next;
+
+    private Script(List<ScriptAction> actions) => _actions = actions;
+
+    public IReadOnlyList<ScriptAction> Actions => _actions;
+
+    public bool HasScreenshots => _actions.Exists(static a => a.Verb == ScriptVerb.Screenshot);
+
+    public static Script Empty { get; } = new(new List<ScriptAction>());
+
+    /// <summary>Parses the text of a script; the first line that cannot be read is named in the exception.</summary>
+    public static Script Parse(string text)
+    {
+        var list = new List<ScriptAction>();
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (w.Length == 0) continue;
+            if (w.Length < 3 || !w[0].Equals("at", StringComparison.OrdinalIgnoreCase))
+                throw new ScriptException(lineNo, "expected 'at SECONDS ACTION ...'");
+            if (!float.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var at) || !float.IsFinite(at) || at < 0)
+                throw new ScriptException(lineNo, $"'{w[1]}' is not a time in seconds");
+            string verb = w[2].ToLowerInvariant();
+            int args = w.Length - 3;
+            ScriptAction action = verb switch
+            {
+                "click" or "press" or "release" when args == 1 => new ScriptAction(lineNo, at,
+                    verb == "click" ? ScriptVerb.Click : verb == "press" ? ScriptVerb.Press : ScriptVerb.Release, w[3]),
+                "tap" when args == 2 => new ScriptAction(lineNo, at, ScriptVerb.Tap, Point: new Vector2(Coord(w[3], lineNo), Coord(w[4], lineNo))),
+                "key" when args == 1 => new ScriptAction(lineNo, at, ScriptVerb.Key, Key: ParseKey(w[3]) ??
+                    throw new ScriptException(lineNo, $"unknown key '{w[3]}'")),
+                "screenshot" when args == 1 => new ScriptAction(lineNo, at, ScriptVerb.Screenshot, w[3]),
+                "quit" when args == 0 => new ScriptAction(lineNo, at, ScriptVerb.Quit),
+                "click" or "press" or "release" or "tap" or "key" or "screenshot" or "quit" =>
+                    throw new ScriptException(lineNo, $"wrong number of values for '{verb}'"),
+                _ => throw new ScriptException(lineNo, $"unknown action '{w[2]}'"),
+            };
+            list.Add(action);
+        }
+        // Stable: actions of equal time keep the order of the file.
+        var sorted = new List<ScriptAction>(list.Count);
+        foreach (var a in list.OrderBy(static a => a.At)) sorted.Add(a);
+        return new Script(sorted);
+    }
+
+    private static float Coord(string s, int line) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new ScriptException(line, $"'{s}' is not a canvas coordinate");
+
+    /// <summary>A key by its name: Escape (Esc), Enter, Backspace, Delete, arrows, 0-9, F11, F12, Paste ...</summary>
+    public static Key? ParseKey(string name)
+    {
+        if (name.Length == 1 && name[0] is >= '0' and <= '9') return Key.D0 + (name[0] - '0');
+        if (name.Equals("esc", StringComparison.OrdinalIgnoreCase)) return Key.Escape;
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k != Key.None && !int.TryParse(name, out _)) return k;
+        return null;
+    }
+
+    /// <summary>The actions due when game time reaches <paramref name="time"/>, each once.</summary>
+    public bool TryNext(float time, out ScriptAction action)
+    {
+        if (_next < _actions.Count && _actions[_next].At <= time)
+        {
+            action = _actions[_next++];
+            return true;
+        }
+        action = null!;
+        return false;
+    }
+
+    public bool Finished => _next >= _actions.Count;
+}
+
+public sealed class ScriptException(int line, string message) : Exception($"script line {line}: {message}")
+{
+    public int Line { get; } = line;
+}

@@ -1,0 +1,129 @@
+using Myriad.Engine;
+
+namespace Myriad.Combat;
+
+/// <summary>
+/// Keeps the number of bosses beaten and draws the selection panel: beaten bosses are marked and their buttons
+/// disabled, the next boss is uncovered, later ones stay covered. The arrays are indexed by boss number − 1;
+/// a scene that offers only some bosses leaves the other entries empty.
+/// </summary>
+public sealed class cBossSelectManager : Component
+{
+    public SceneObject? DogamManager;
+    public SceneObject? MonsterManager;
+    public SceneObject? BossMapSelectBox;
+    public SceneObject?[] StageRock_Btn = [];
+    public SceneObject?[] Stage_Clear = [];
+    public Button?[] BossStageBtn = [];
+    public int Scene_Num;
+    public int BossClearNum;
+
+    private cDogamManager? _dogam;
+
+    public override int StartOrder => StartSteps.BossSelect;
+
+    public override void Awake() => _dogam = Resolve<cDogamManager>(DogamManager);
+
+    public override void Start() => BossClearCheck();
+
+    public void BossClearCheck()
+    {
+        for (int i = 0; i < BossClearNum; i++)
+        {
+            if (i < Stage_Clear.Length) Stage_Clear[i]?.SetActive(true);
+            if (i < BossStageBtn.Length && BossStageBtn[i] is { } button) button.Interactable = false;
+        }
+        for (int i = 0; i <= BossClearNum && i < StageRock_Btn.Length; i++) StageRock_Btn[i]?.SetActive(false);
+        _dogam?.StartSet(BossClearNum);
+    }
+
+    public void ClearNum_Up()
+    {
+        BossClearNum++;
+        _dogam?.StartSet(BossClearNum);
+    }
+
+    public void BossMapSelectBoxOnOff_Btn()
+    {
+        if (BossMapSelectBox is null) return;
+        if (!BossMapSelectBox.ActiveSelf)
+        {
+            BossMapSelectBox.SetActive(true);
+            BossClearCheck();
+        }
+        else
+        {
+            BossMapSelectBox.SetActive(false);
+        }
+    }
+}
+
+/// <summary>One boss button: hides the selection panel and starts the fight of its boss.</summary>
+public sealed class cBossNumCheckManager : Component
+{
+    public int BossNumCheck;
+    public SceneObject? MonsterManager;
+    public SceneObject? StageSelectBox;
+
+    public void BossGo_Btn()
+    {
+        StageSelectBox?.SetActive(false);
+        MonsterManager?.GetComponent<cMonsterManager>()?.BossMonster_NumCheck_Btn(BossNumCheck);
+    }
+}
+
+/// <summary>
+/// The collection book: the pictures of the bosses beaten so far are uncovered, and the buttons to the next and
+/// the previous stage scene appear once enough bosses are beaten.
+/// </summary>
+public sealed class cDogamManager : Component
+{
+    public const int SecondSceneFrom = 29;
+    public const int ThirdSceneFrom = 60;
+
+    public SceneObject? BossSelectManager;
+    public cBossSelectManager? S_cBossSelectManager;
+    public SceneObject? NextRoundBtn1;
+    public SceneObject? BackRoundBtn;
+    public SceneObject?[] RockStage1_BossMonster = [];
+    public int Rockfalse_Num;
+
+    public override int StartOrder => StartSteps.Dogam;
+
+    public override void Awake() => S_cBossSelectManager = Resolve<cBossSelectManager>(BossSelectManager);
+
+    public override void Start() => RockOn();
+
+    public void RockOn()
+    {
+        Rockfalse_Num = S_cBossSelectManager?.BossClearNum ?? 0;
+        for (int i = 0; i < Rockfalse_Num && i < RockStage1_BossMonster.Length; i++) RockStage1_BossMonster[i]?.SetActive(false);
+        SceneButtons(fromStartSet: false);
+    }
+
+    public void StartSet(int BossNum)
+    {
+        Rockfalse_Num = BossNum;
+        SceneButtons(fromStartSet: true);
+    }
+
+    private void SceneButtons(bool fromStartSet)
+    {
+        var select = S_cBossSelectManager;
+        if (select is null) return;
+        if (fromStartSet && select.Scene_Num == 1 && BackRoundBtn is null) select.Scene_Num = 0;
+        switch (select.Scene_Num)
+        {
+            case 0:
+                if (Rockfalse_Num >= SecondSceneFrom) NextRoundBtn1?.SetActive(true);
+                break;
+            case 1:
+                BackRoundBtn?.SetActive(true);
+                if (Rockfalse_Num >= ThirdSceneFrom) NextRoundBtn1?.SetActive(true);
+                break;
+            case 2:
+                BackRoundBtn?.SetActive(true);
+                break;
+        }
+    }
+}

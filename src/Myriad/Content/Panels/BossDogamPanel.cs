@@ -1,0 +1,47 @@
+using Myriad.Engine;
+
+namespace Myriad.Content.Panels;
+
+/// <summary>The collection book: the scene's bosses, covered until beaten, and the buttons to the neighbouring
+/// stage scenes.</summary>
+public static class BossDogamPanel
+{
+    public static SceneObject Build(StageParts p, SceneObject parent)
+    {
+        var book = p.Dogam;
+        book.BossSelectManager = p.BossSelect.Owner;
+        p.DownBar.DogamManager = book.Owner;
+
+        var box = Ui.Panel(parent, "BossDogam_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board);
+        float h = StageParts.BoardHeight;
+        Ui.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · " + p.SceneName, 44, Palette.Accent);
+
+        book.RockStage1_BossMonster = new SceneObject?[Combat.BossTable.Rows];
+        float top = h / 2 - 90;
+        for (int boss = p.FirstBoss; boss <= p.LastBoss; boss++)
+        {
+            var (x, y) = BossGrid.Cell(boss - p.FirstBoss, top);
+            string n = BossGrid.Number(boss);
+            var cell = Ui.Panel(box, "DogamCell_" + n, x, y, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card, corner: 14, raycast: false);
+            Ui.Picture(cell, "DogamBoss_" + n, 0, 10, 76, 76, StageLook.Boss(boss));
+            Ui.Label(cell, "DogamBoss_" + n + "_Caption", 0, -38, 110, 30, "보스 " + n, 24, Palette.Text);
+            book.RockStage1_BossMonster[boss - 1] = BossGrid.Cover(cell, "DogamRock_" + n, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10);
+        }
+
+        if (p.Number < 3)
+        {
+            int next = p.Number + 1;
+            book.NextRoundBtn1 = Ui.Button(box, "NextRoundBtn1", 360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "다음 지역 ▶",
+                () => StageScene.GoToStage(book.Context, next), 34).Owner;
+            book.NextRoundBtn1.SetActive(false);
+        }
+        if (p.Number > 1)
+        {
+            int back = p.Number - 1;
+            book.BackRoundBtn = Ui.Button(box, "BackRoundBtn", -360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "◀ 이전 지역",
+                () => StageScene.GoToStage(book.Context, back), 34).Owner;
+            book.BackRoundBtn.SetActive(false);
+        }
+        return box;
+    }
+}

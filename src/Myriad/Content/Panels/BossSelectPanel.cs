@@ -1,0 +1,48 @@
+using Myriad.Combat;
+using Myriad.Engine;
+
+namespace Myriad.Content.Panels;
+
+/// <summary>The boss selection: one button per boss of the scene, the beaten ones marked and disabled, the
+/// next one uncovered, the later ones covered.</summary>
+public static class BossSelectPanel
+{
+    public static SceneObject Build(StageParts p, SceneObject parent)
+    {
+        var select = p.BossSelect;
+        select.DogamManager = p.Dogam.Owner;
+        select.MonsterManager = p.Monster.Owner;
+        select.Scene_Num = p.Number - 1;
+
+        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight, new Color32(24, 20, 44, 250));
+        Ui.Label(box, "BossMapSelect_Title", 0, StageParts.BoardHeight / 2 - 42, 700, 60, "보스 선택", 44, Palette.Accent);
+        Ui.Button(box, "BossMapSelectClose_Btn", 450, StageParts.BoardHeight / 2 - 42, 120, 64, Palette.ButtonGrey, "닫기", select.BossMapSelectBoxOnOff_Btn, 30);
+
+        select.StageRock_Btn = new SceneObject?[BossTable.Rows];
+        select.Stage_Clear = new SceneObject?[BossTable.Rows];
+        select.BossStageBtn = new Button?[BossTable.Rows];
+        float top = StageParts.BoardHeight / 2 - 90;
+        for (int boss = p.FirstBoss; boss <= p.LastBoss; boss++)
+        {
+            var (x, y) = BossGrid.Cell(boss - p.FirstBoss, top);
+            string n = BossGrid.Number(boss);
+            var cell = Ui.Node(box, "BossCell_" + n, x, y, BossGrid.CellWidth, BossGrid.CellHeight);
+            var button = Ui.Button(cell, "BossBtn_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card);
+            Ui.Picture(button.Owner, "BossBtn_" + n + "_Picture", 0, 10, 72, 72, StageLook.Boss(boss));
+            Ui.Label(button.Owner, "BossBtn_" + n + "_Caption", 0, -38, 110, 30, "보스 " + n, 24, Palette.Text);
+            var go = button.Owner.AddComponent(new cBossNumCheckManager { BossNumCheck = boss, MonsterManager = p.Monster.Owner, StageSelectBox = box });
+            button.Clicked += go.BossGo_Btn;
+
+            var beaten = Ui.Panel(cell, "BossClear_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, new Color32(20, 120, 60, 150), corner: 14, raycast: false);
+            Ui.Label(beaten, "BossClear_" + n + "_Caption", 0, 0, 130, 40, "CLEAR", 30, Palette.Accent);
+            beaten.SetActive(false);
+
+            select.BossStageBtn[boss - 1] = button;
+            select.Stage_Clear[boss - 1] = beaten;
+            select.StageRock_Btn[boss - 1] = BossGrid.Cover(cell, "BossRock_" + n, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10);
+        }
+        box.SetActive(false);
+        select.BossMapSelectBox = box;
+        return box;
+    }
+}

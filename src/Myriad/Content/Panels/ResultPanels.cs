@@ -1,0 +1,83 @@
+using Myriad.Engine;
+using Myriad.Relics;
+using Myriad.Weapons;
+
+namespace Myriad.Content.Panels;
+
+/// <summary>
+/// The twelve result panels of the draws: 1, 11 or 35 slots, each a picture on a frame that takes the drawn
+/// grade's colour, with the grade's name below (weapons). A close button and Esc hide a panel. The panels belong
+/// to the draw tab and cover the canvas between the wallet bar and the tab bar.
+/// </summary>
+public static class ResultPanels
+{
+    private static readonly string[] s_titles = ["1회 뽑기", "11회 뽑기", "35회 뽑기", "쿠폰 1회 뽑기", "쿠폰 11회 뽑기", "쿠폰 35회 뽑기"];
+
+    public static void Build(SceneObject drawPanel, cGachaManager weapons, cUmulGachaManager relics)
+    {
+        for (int d = 0; d < GachaDraws.Count; d++)
+        {
+            Panel(drawPanel, "ItemGacha", "무기 " + s_titles[d] + " 결과", weapons.Results[d], true, d,
+                static (m, k) => m.GetComponent<cGachaManager>()?.BoxOnOff(k), weapons.Owner);
+            Panel(drawPanel, "UmulGacha", "유물 " + s_titles[d] + " 결과", relics.Results[d], false, d,
+                static (m, k) => m.GetComponent<cUmulGachaManager>()?.BoxOnOff(k), relics.Owner);
+        }
+    }
+
+    /// <summary>The object name of a draw's result panel, such as ItemGacha11_Box or UmulGachaCoupon35_Box.</summary>
+    public static string BoxName(string prefix, int draw) =>
+        prefix + (draw >= 3 ? "Coupon" : "") + SizeOf(draw) + "_Box";
+
+    private static string SizeOf(int draw) => (draw % 3) switch { 0 => "1", 1 => "11", _ => "35" };
+
+    private static void Panel(SceneObject drawPanel, string prefix, string title, GachaResult result, bool weapon, int draw,
+        Action<SceneObject, int> toggle, SceneObject manager)
+    {
+        int n = result.SlotCount;
+        int cols = n == 1 ? 1 : n == 11 ? 4 : 7;
+        int rows = (n + cols - 1) / cols;
+        float cell = n == 1 ? 300 : n == 11 ? 220 : 140;
+        float labelH = weapon ? (n == 35 ? 34 : 44) : 0;
+        float rowH = cell + labelH + 12;
+        float gridH = rows * rowH;
+        float windowH = gridH + 240;
+
+        string name = BoxName(prefix, draw);
+        var box = Ui.Panel(drawPanel, name, 540, 960, 1080, 1920, new Color32(0, 0, 0, 150), raycast: true);
+        var window = Ui.Panel(box, name + "_Window", 0, -60, 1040, windowH, Palette.Board, corner: 28, raycast: true);
+        Ui.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
+
+        float gridTop = windowH / 2 - 110;
+        for (int i = 0; i < n; i++)
+        {
+            int r = i / cols, c = i % cols;
+            int inRow = Math.Min(cols, n - r * cols);
+            float x = (c - (inRow - 1) / 2f) * (cell + 12);
+            float y = gridTop - r * rowH - cell / 2;
+            string slot = name + "_Slot" + i;
+            var frame = Ui.Panel(window, slot, x, y, cell, cell, weapon ? new Color32(90, 96, 120) : new Color32(70, 90, 140), corner: 14, raycast: false);
+            Ui.Panel(frame, slot + "_Inner", 0, 0, cell - 10, cell - 10, Palette.Backdrop, corner: 10, raycast: false);
+            result.Items[i] = Ui.Picture(frame, slot + "_Item", 0, 0, cell - 24, cell - 24, BoardArt.SlotBack);
+            if (weapon)
+            {
+                result.RankColors[i] = frame.GetRequired<Image>();
+                result.RankTexts[i] = Ui.Label(window, slot + "_RankText", x, y - cell / 2 - labelH / 2, cell, labelH, "?", n == 35 ? 28 : 36, Palette.TextDim);
+            }
+        }
+
+        var close = Ui.Button(window, name + "_Close", 0, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
+        close.Clicked += () => toggle(manager, draw);
+        box.AddComponent<CloseOnEscape>();
+        box.SetActive(false);
+        result.Box = box;
+    }
+}
+
+/// <summary>Hides its open panel when Esc is pressed.</summary>
+public sealed class CloseOnEscape : Component
+{
+    public override void Update()
+    {
+        if (Scene.KeysDown.Contains(Key.Escape)) Owner.SetActive(false);
+    }
+}

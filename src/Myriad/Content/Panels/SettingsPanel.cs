@@ -1,0 +1,48 @@
+using Myriad.Engine;
+
+namespace Myriad.Content.Panels;
+
+/// <summary>The settings panel: the description box of three pages and quitting the game.</summary>
+public static class SettingsPanel
+{
+    private static readonly (string Title, string Body)[] s_pages =
+    [
+        ("자동 전투", "몬스터는 자동으로 공격받습니다.\n처치할 때마다 골드를 얻고,\n처치 수가 목표를 넘으면\n다음 스테이지로 넘어갑니다.\n잠금 버튼으로 스테이지에\n머무를 수 있습니다."),
+        ("능력치와 스킬", "골드로 공격력, 치명타 피해,\n치명타 확률, 공격 속도,\n골드 획득을 강화하세요.\n강화 버튼을 누르고 있으면\n계속 강화됩니다.\n스킬과 피버는 항상 적용됩니다."),
+        ("보스", "보스 도전에서 다음 보스를\n골라 제한 시간 안에 쓰러뜨리면\n골드, 하트, 크리스탈을 얻습니다.\n도감에서 처치한 보스를 보고\n다음 지역으로 이동할 수 있습니다."),
+    ];
+
+    public static SceneObject Build(StageParts p, SceneObject parent)
+    {
+        var s = p.Setting;
+        var box = Ui.Panel(parent, "Setting_Box", 540, 1000, 900, 980, new Color32(36, 44, 80, 252), Art.Ui.PanelFace, 24);
+        box.GetComponent<Image>()!.Color = new Color32(36, 44, 80, 252);
+        Ui.Label(box, "Setting_Title", 0, 420, 700, 70, "설정", 52, Palette.Accent);
+        Ui.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
+        Ui.Button(box, "DisBox_Btn", 0, 220, 560, 110, Palette.ButtonBlue, "게임 설명", s.DisBox_OnOff, 40);
+        Ui.Button(box, "Game_Quit_Btn", 0, 60, 560, 110, Palette.ButtonRed, "게임 종료", s.Game_Quit_Btn, 40);
+        Ui.Label(box, "Setting_Note", 0, -120, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
+        box.SetActive(false);
+        s.Setting_Box = box;
+
+        var dis = Ui.Panel(parent, "DisBox", 540, 1000, 860, 900, new Color32(28, 34, 64, 252), Art.Ui.PanelFace, 24);
+        dis.GetComponent<Image>()!.Color = new Color32(28, 34, 64, 252);
+        var pages = new SceneObject[s_pages.Length];
+        for (int i = 0; i < s_pages.Length; i++)
+        {
+            var page = Ui.Node(dis, "Dis" + (i + 1), 0, 40, 800, 760);
+            Ui.Label(page, "Dis" + (i + 1) + "_Title", 0, 300, 700, 70, s_pages[i].Title, 48, Palette.Accent);
+            Ui.Label(page, "Dis" + (i + 1) + "_Body", 0, 0, 760, 460, s_pages[i].Body, 36, Palette.Text);
+            Ui.Label(page, "Dis" + (i + 1) + "_Page", 0, -300, 200, 50, (i + 1) + " / 3", 32, Palette.TextDim);
+            page.SetActive(i == 0);
+            pages[i] = page;
+        }
+        (s.Dis1, s.Dis2, s.Dis3) = (pages[0], pages[1], pages[2]);
+        Ui.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
+        Ui.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
+        Ui.Button(dis, "DisClose_Btn", 0, -370, 200, 90, Palette.ButtonGrey, "닫기", s.DisBox_OnOff, 36);
+        dis.SetActive(false);
+        s.DisBox = dis;
+        return box;
+    }
+}

@@ -1,0 +1,75 @@
+using Myriad.Core;
+using Myriad.Engine;
+using Myriad.Stats;
+
+namespace Myriad.Content.Panels;
+
+/// <summary>The stats tab: five rows (attack, critical damage, critical chance, attack speed, gold bonus), each with
+/// its level, value, upgrade count and a press-and-hold upgrade button that shows the price.</summary>
+public static class StatBoard
+{
+    private readonly record struct Row(string Key, string LevelPrefix, string Caption, string Hint, HoldAction Hold, Action<cStateBoxManager> Upgrade);
+
+    private static readonly Row[] s_rows =
+    [
+        new("Damage", "Damage", "공격력", "기본 공격 피해", HoldAction.cDamageLevelUpBtnManager, static s => s.Damage_Level_Btn()),
+        new("CriDamage", "CriDamage", "치명타 피해", "치명타 추가 피해", HoldAction.cCriDamageLevelUpBtnManager, static s => s.CriDamage_Level_Btn()),
+        new("CriPersent", "CriPersent", "치명타 확률", "치명타가 터질 확률", HoldAction.cCriPersentLevelUpBtnManager, static s => s.CriPersent_Level_Btn()),
+        new("AttackSpeed", "", "공격 속도", "초당 공격 횟수", HoldAction.cAttackSpeedLevelUpManager, static s => s.AttackSpeed_Level_Btn()),
+        new("GoldUp", "GoldUp", "골드 획득", "처치 골드 증가", HoldAction.cGoldUpPushBtnManager, static s => s.GoldUp_Level_Btn()),
+    ];
+
+    public static SceneObject Build(StageParts p, SceneObject parent)
+    {
+        var s = p.Stats;
+        s.AttackManager = p.Attack.Owner;
+        s.MoneyManager = p.Wallet.Owner;
+        s.MonsterManager = p.Monster.Owner;
+
+        var box = Ui.Panel(parent, "State_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board, raycast: true);
+        Ui.Label(box, "State_Title", 0, StageParts.BoardHeight / 2 - 42, 600, 60, "능력치 강화", 44, Palette.Accent);
+        const float rowHeight = 134;
+        float top = StageParts.BoardHeight / 2 - 90;
+        for (int i = 0; i < s_rows.Length; i++)
+        {
+            var labels = BuildRow(p, box, s_rows[i], top - rowHeight / 2 - i * rowHeight, rowHeight - 12);
+            Assign(s, i, labels);
+        }
+        return box;
+    }
+
+    private readonly record struct RowLabels(TextLabel Level, TextLabel Value, TextLabel Price, TextLabel Count);
+
+    private static RowLabels BuildRow(StageParts p, SceneObject box, Row row, float y, float h)
+    {
+        var card = Ui.Panel(box, row.Key + "_Row", 0, y, 1040, h, Palette.Card, Art.Ui.PanelFace, 18, raycast: false);
+        card.GetComponent<Image>()!.Color = Palette.Card;
+        Ui.Label(card, row.Key + "_Caption", -360, 22, 280, 50, row.Caption, 38, Palette.Text, TextAlign.Left);
+        Ui.Label(card, row.Key + "_Hint", -360, -26, 280, 36, row.Hint, 26, Palette.TextDim, TextAlign.Left);
+        var level = Ui.Label(card, row.LevelPrefix + "Level_Text", -120, 22, 160, 50, "Lv.1", 34, Palette.Accent);
+        var count = Ui.Label(card, row.LevelPrefix + "LevelCount_Text", -120, -26, 160, 36, "1/--", 26, Palette.TextDim);
+        var value = Ui.Label(card, row.Key + "_Text", 90, 0, 240, 56, "", 38, Palette.Text);
+
+        var button = Ui.Button(card, row.Key + "_LevelUp_Btn", 375, 0, 270, h - 20, Palette.ButtonGreen, null, captionSize: 30);
+        Ui.Label(button.Owner, row.Key + "_LevelUp_Caption", 0, 22, 250, 36, "강화", 28, Palette.Text);
+        var price = Ui.Label(button.Owner, row.LevelPrefix + "LevelUpGold_Text", 0, -18, 250, 44, "", 32, Palette.Gold);
+        var upgrade = row.Upgrade;
+        button.Owner.AddComponent(new HoldRepeatButton(row.Hold, p.Stats.Owner, t =>
+        {
+            if (t.GetComponent<cStateBoxManager>() is { } s) upgrade(s);
+        }));
+        return new RowLabels(level, value, price, count);
+    }
+
+    private static void Assign(cStateBoxManager s, int row, RowLabels l)
+    {
+        switch (row)
+        {
+            case 0: (s.DamageLevel_Text, s.Damage_Text, s.DamageLevelUpGold_Text, s.DamageLevelCount_Text) = (l.Level, l.Value, l.Price, l.Count); break;
+            case 1: (s.CriDamageLevel_Text, s.CriDamage_Text, s.CriDamageLevelUpGold_Text, s.CriDamageLevelCount_Text) = (l.Level, l.Value, l.Price, l.Count); break;
+            case 2: (s.CriPersentLevel_Text, s.CriPersent_Text, s.CriPersentLevelUpGold_Text, s.CriPersentLevelCount_Text) = (l.Level, l.Value, l.Price, l.Count); break;
+            case 3: (s.Level_Text, s.AttackSpeed_Text, s.LevelUpGold_Text, s.LevelCount_Text) = (l.Level, l.Value, l.Price, l.Count); break;
+            default: (s.GoldUpLevel_Text, s.GoldUp_Text, s.GoldUpLevelUpGold_Text, s.GoldUpLevelCount_Text) = (l.Level, l.Value, l.Price, l.Count); break;
+        }
+    }
+}
