@@ -49,9 +49,6 @@ public static class HostExtensions
     public static cGachaManager Gacha(this HeadlessHost h) => h.Manager<cGachaManager>();
     public static cUmulBoxManager Relics(this HeadlessHost h) => h.Manager<cUmulBoxManager>();
     public static cUmulGachaManager RelicGacha(this HeadlessHost h) => h.Manager<cUmulGachaManager>();
-    public static cMoneyManager Wallet(this HeadlessHost h) => h.Manager<cMoneyManager>();
-    public static cAttackManager Attack(this HeadlessHost h) => h.Manager<cAttackManager>();
-    public static cMonsterManager Monster(this HeadlessHost h) => h.Manager<cMonsterManager>();
 
     /// <summary>The object's own shown flag, whether or not its tab is open.</summary>
     public static bool IsSet(this HeadlessHost h, string name) => h.Find(name).ActiveSelf;
