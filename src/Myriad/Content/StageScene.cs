@@ -22,9 +22,6 @@ public sealed class StageScene : ISceneContent
 
     public string Name => "Stage" + Number;
 
-    /// <summary>How the collection book's buttons move to another stage scene (1 to 3).</summary>
-    public static Action<GameContext, int> GoToStage { get; set; } = static (context, number) => context.Scenes.LoadScene("Stage" + number);
-
     public IEnumerable<float> Build(Scene scene)
     {
         var root = scene.Root;
@@ -44,6 +41,9 @@ public sealed class StageScene : ISceneContent
         parts.Overlay = Ui.Node(root, "Overlay");
         BossSelectPanel.Build(parts, parts.Overlay);
         SettingsPanel.Build(parts, parts.Overlay);
+        yield return 0.9f;
+
+        StageShell.Build(parts);
         yield return 1f;
     }
 }

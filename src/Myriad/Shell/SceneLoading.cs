@@ -1,5 +1,6 @@
-using Myriad.Core;
+using Myriad.Combat;
 using Myriad.Engine;
+using Myriad.Save;
 
 namespace Myriad.Shell;
 
@@ -101,6 +102,9 @@ public sealed class cStageGoBtnManager : Component
     public void LoadSceneBtn2() => Load(1);
     public void LoadSceneBtn3() => Load(2);
 
+    /// <summary>True while a timed load is under way (its loading screen is up).</summary>
+    public bool IsLoading => _load is { IsRunning: true };
+
     public static string SceneName(int sceneNum) => sceneNum switch
     {
         0 => "Stage1",
@@ -124,20 +128,8 @@ public sealed class cStageGoBtnManager : Component
     /// <summary>Records the scene being entered and writes the main save.</summary>
     private void SaveFor(int sceneNum)
     {
-        var boss = BossSelectBox?.GetComponent<ISceneNumber>();
+        var boss = BossSelectBox?.GetComponent<cBossSelectManager>();
         if (boss is not null) boss.Scene_Num = sceneNum;
-        DataSaveBox?.GetComponent<IMainSaveWriter>()?.MoneySaveData();
+        DataSaveBox?.GetComponent<cMoneyDataSaveManager>()?.MoneySaveData();
     }
-}
-
-/// <summary>What the stage switcher sets on the boss selection: the stage scene being entered.</summary>
-public interface ISceneNumber
-{
-    int Scene_Num { get; set; }
-}
-
-/// <summary>The main save as the stage switcher sees it.</summary>
-public interface IMainSaveWriter
-{
-    void MoneySaveData();
 }

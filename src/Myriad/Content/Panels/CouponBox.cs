@@ -21,7 +21,7 @@ public static class CouponBox
     {
         var manager = wallet.Owner.AddComponent(new CouponManager { MoneyManager = wallet.Owner });
 
-        var box = Ui.Panel(parent, "CouponBox", 0, 0, 1080, 1920, new Color32(0, 0, 0, 150));
+        var box = Ui.Panel(parent, "CouponBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
         var card = Ui.Panel(box, "CouponBox_Card", 0, 100, 900, 640, Palette.Board, corner: 24);
         Ui.Picture(card, "CouponBox_Icon", -330, 240, 90, 90, RewardArt.Ticket);
         Ui.Label(card, "CouponBox_Title", 0, 240, 600, 90, "쿠폰 입력", 60, Palette.Accent);
@@ -48,7 +48,6 @@ public static class CouponBox
 
         Action close = toggle ?? (() => box.SetActive(false));
         Ui.Button(card, "CouponBox_Close", 390, 260, 90, 90, Palette.ButtonRed, "X", close, captionSize: 48);
-        box.AddComponent(new CloseBoxOnEscape { Close = close });
         box.AddComponent(new FocusOnShow { Input = input, Notices = [ok.Owner, no.Owner] });
         box.SetActive(false);
         return (box, manager);

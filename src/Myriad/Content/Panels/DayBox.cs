@@ -33,7 +33,6 @@ public static class DayBox
         manager.RewordCount_Text = Ui.Label(claim.Owner, "RewordCount_Text", 0, 0, 400, 100, "받기(0/1)", 50, Palette.Text);
 
         Ui.Button(card, "DayBox_Close", 370, 320, 90, 90, Palette.ButtonRed, "X", manager.Box_OnOff, captionSize: 48);
-        box.AddComponent(new CloseBoxOnEscape { Close = manager.Box_OnOff });
         box.SetActive(false);
         manager.DayBox = box;
         return manager;
@@ -53,16 +52,5 @@ public static class DayBox
                 d.Month.ToString(System.Globalization.CultureInfo.InvariantCulture), "월 ",
                 d.Day.ToString(System.Globalization.CultureInfo.InvariantCulture), "일)");
         }
-    }
-}
-
-/// <summary>Esc closes the box this sits on (through the box's own close operation).</summary>
-public sealed class CloseBoxOnEscape : Component
-{
-    public Action? Close;
-
-    public override void Update()
-    {
-        if (Scene.KeysDown.Contains(Key.Escape)) Close?.Invoke();
     }
 }
