@@ -16,6 +16,9 @@ public sealed class DesktopHost
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+
+    /// <summary>Another game is running on the same data folder; nothing was touched.</summary>
+    public const int ExitDataFolderInUse = 4;
     public const float MaxFrameTime = 1f / 3f;
     private const int SteadyAfterFrames = 30;
 
@@ -33,24 +36,9 @@ public sealed class DesktopHost
         _err = error;
     }
 
-    /// <summary>The one place the preference store is made; the file store goes here once it exists.</summary>
-    private static IPreferenceStore CreatePreferenceStore(string dataDir)
-    {
-        _ = dataDir;
-        return new MemoryPreferenceStore();
-    }
-
     /// <summary>The user's data folder: --data-dir, else the platform's place for application data.</summary>
-    public static string DataFolder(string? requested)
-    {
-        if (!string.IsNullOrEmpty(requested)) return Path.GetFullPath(requested);
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Myriad");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "Myriad");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "myriad");
-    }
+    public static string DataFolder(string? requested) =>
+        string.IsNullOrEmpty(requested) ? Platform.DataFolder.Default() : Path.GetFullPath(requested);
 
     public static IReadOnlyDictionary<string, Func<ISceneContent>> Scenes()
     {
@@ -63,11 +51,57 @@ public sealed class DesktopHost
     public int Run()
     {
         var scenes = Scenes();
-        if (!scenes.ContainsKey(_options.Scene))
+        string firstScene = SceneCatalogProvider.Resolve(_options.Scene);
+        if (!scenes.ContainsKey(firstScene))
         {
             _err.WriteLine($"Myriad: no scene named '{_options.Scene}' (there are: {string.Join(", ", scenes.Keys)})");
             return ExitUsage;
         }
+
+        // The save first: a second game on the same folder stops here, before it opens a window or touches a file.
+        string dataDir;
+        FilePreferenceStore store;
+        try
+        {
+            dataDir = Platform.DataFolder.Prepare(_options.DataDir);
+            store = FilePreferenceStore.Open(dataDir, _err.WriteLine);
+        }
+        catch (DataFolderInUseException e)
+        {
+            _err.WriteLine($"Myriad: {e.Message}");
+            return ExitDataFolderInUse;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            _err.WriteLine($"Myriad: the data folder cannot be used: {e.Message}");
+            return ExitUsage;
+        }
+        using var exit = ExitSignals.Install(() => _stopRequested = true);
+        try
+        {
+            var settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
+            return RunWith(scenes, firstScene, new SaveFolder(dataDir, store, settings));
+        }
+        finally
+        {
+            // Whatever ended the run, the last changes are written and the folder is released.
+            try
+            {
+                store.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _err.WriteLine($"Myriad: the save could not be written on the way out: {e.Message}");
+            }
+            exit.LoopEnded();
+        }
+    }
+
+    /// <summary>The data folder of a run and what the game keeps there.</summary>
+    private sealed record SaveFolder(string Path, FilePreferenceStore Store, GameSettings Settings);
+
+    private int RunWith(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data)
+    {
         FontLocator.Found font;
         if (_options.Headless) font = new FontLocator.Found(null, "none");
         else
@@ -83,32 +117,10 @@ public sealed class DesktopHost
             }
         }
 
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        Console.CancelKeyPress += OnCancel;
-        try
-        {
-            return _options.Headless ? RunLoop(scenes, null) : RunWindowed(scenes, font);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= OnCancel;
-        }
+        return _options.Headless ? RunLoop(scenes, firstScene, data, null) : RunWindowed(scenes, firstScene, data, font);
     }
 
-    private void OnSignal(PosixSignalContext c)
-    {
-        c.Cancel = true;
-        _stopRequested = true;
-    }
-
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        e.Cancel = true;
-        _stopRequested = true;
-    }
-
-    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, FontLocator.Found fontFile)
+    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -127,7 +139,7 @@ public sealed class DesktopHost
         var window = new WindowParts(atlas);
         try
         {
-            return RunLoop(scenes, window);
+            return RunLoop(scenes, firstScene, data, window);
         }
         finally
         {
@@ -164,9 +176,9 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, WindowParts? window)
+    private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, WindowParts? window)
     {
-        string dataDir = DataFolder(_options.DataDir);
+        string dataDir = data.Path;
         var app = new LocalApplication();
         if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         IAudio audio;
@@ -177,14 +189,15 @@ public sealed class DesktopHost
             if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
         }
         var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        var context = new GameContext(CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
+        var context = new GameContext(data.Store, random, new SystemClock(), app, audio)
         {
             Log = _err.WriteLine,
         };
+        context.AddService(data.Settings);
         TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
         var game = new Game(context, scenes);
         if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
-        game.Start(_options.Scene);
+        game.Start(firstScene);
         if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
 
         var stats = _options.Stats ? new FrameStats() : null;
@@ -195,64 +208,73 @@ public sealed class DesktopHost
         long allocAtSteady = 0;
         bool quitByScript = false;
         var shots = new List<string>();
+        long allocated = 0;
+        double seconds = 0;
 
-        while (!_stopRequested && !app.QuitRequested && !quitByScript)
+        try
         {
-            if (_options.Frames is { } limit && frames >= limit) break;
-            if (window is not null && Raylib.WindowShouldClose()) break;
-            var scene = game.Current;
-            if (scene is null) break;
-
-            long now = clock.ElapsedTicks;
-            float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
-            frameStart = now;
-            float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
-
-            CanvasView view = default;
-            if (window is not null)
+            while (!_stopRequested && !app.QuitRequested && !quitByScript)
             {
-                app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
-                window.Input.Poll(scene, view);
-                if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
-                if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
-            }
+                if (_options.Frames is { } limit && frames >= limit) break;
+                if (window is not null && Raylib.WindowShouldClose()) break;
+                var scene = game.Current;
+                if (scene is null) break;
 
-            while (_script.TryNext((float)(gameTime + dt), out var action))
+                long now = clock.ElapsedTicks;
+                float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
+                frameStart = now;
+                float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
+
+                CanvasView view = default;
+                if (window is not null)
+                {
+                    app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
+                    window.Input.Poll(scene, view);
+                    if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
+                    if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
+                }
+
+                while (_script.TryNext((float)(gameTime + dt), out var action))
+                {
+                    if (Perform(action, scene, shots)) quitByScript = true;
+                }
+
+                game.Tick(dt);
+                gameTime += dt;
+                frames++;
+                if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+
+                if (window is not null && game.Current is { } drawn)
+                {
+                    window.Audio?.Update();
+                    window.Renderer.Prepare(drawn, (float)gameTime);
+                    Raylib.BeginDrawing();
+                    Raylib.ClearBackground(Color.Black);
+                    window.Renderer.Draw(drawn, view);
+                    Raylib.EndDrawing();
+                    foreach (var path in shots) Shoot(window.Renderer, drawn, path);
+                    shots.Clear();
+                }
+
+                long workEnd = clock.ElapsedTicks;
+                stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
+                // A headless run with a fixed frame time is the fast-forward simulator: it does not wait for the clock.
+                if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
+            }
+            allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
+            seconds = clock.Elapsed.TotalSeconds;
+            if (window is not null && game.Current is { } last && _options.ScreenshotPath is { } finalShot)
             {
-                if (Perform(action, scene, shots)) quitByScript = true;
+                Shoot(window.Renderer, last, finalShot);
             }
-
-            game.Tick(dt);
-            gameTime += dt;
-            frames++;
-            if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
-
-            if (window is not null && game.Current is { } drawn)
-            {
-                window.Audio?.Update();
-                window.Renderer.Prepare(drawn, (float)gameTime);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                window.Renderer.Draw(drawn, view);
-                Raylib.EndDrawing();
-                foreach (var path in shots) Shoot(window.Renderer, drawn, path);
-                shots.Clear();
-            }
-
-            long workEnd = clock.ElapsedTicks;
-            stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
-            Pace(clock, frameStart, app.TargetFrameRate);
+        }
+        finally
+        {
+            // The scene's end writes the last save (every way out of the loop passes here, a fault included).
+            game.Leave();
         }
 
-        long allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
-        double seconds = clock.Elapsed.TotalSeconds;
-
-        if (window is not null && game.Current is { } last)
-        {
-            if (_options.ScreenshotPath is { } finalShot) Shoot(window.Renderer, last, finalShot);
-        }
-        game.Leave();
 
         if (stats is not null)
         {

@@ -19,7 +19,11 @@ public sealed class Options
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
           --font PATH          the font to draw with ("builtin" for the game's own Hangul)
-          --scene NAME         the scene to start in (default Stage1)
+          --scene NAME         the scene to start in ("default": the start scene)
+          --set-coupon-code 1|2 CODE
+                               set promotional code 1 (friend, 10 digits) or 2 (user, 9 digits) in the
+                               data folder's settings.json, stored as a salted hash; CODE "-" reads it
+                               from the standard input; then exit
           --help               this text
 
         Keys: Esc closes the open panel, F11 full screen, F12 screenshot, Ctrl+V pastes.
@@ -34,7 +38,10 @@ public sealed class Options
     public bool Headless { get; private set; }
     public bool Stats { get; private set; }
     public string? Font { get; private set; }
-    public string Scene { get; private set; } = "Stage1";
+    public string Scene { get; private set; } = Engine.SceneCatalogProvider.DefaultAlias;
+
+    /// <summary>With --set-coupon-code: which code (1 or 2) and its new value ("-" for the standard input).</summary>
+    public (int Which, string Code)? SetCouponCode { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when the built-in Hangul font is asked for instead of a font file.</summary>
@@ -76,6 +83,14 @@ public sealed class Options
                         case "--font": o.Font = v; break;
                         default: o.Scene = v; break;
                     }
+                    break;
+                }
+                case "--set-coupon-code":
+                {
+                    var which = Value();
+                    if (which is not ("1" or "2")) { error = $"--set-coupon-code needs 1 or 2, then the code, not '{which}'"; return null; }
+                    if (i + 1 >= args.Count) { error = "--set-coupon-code needs the code after the number (or - to read it)"; return null; }
+                    o.SetCouponCode = (which == "1" ? 1 : 2, args[++i]);
                     break;
                 }
                 case "--seed":

@@ -17,6 +17,7 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return DesktopHost.ExitOk;
         }
+        if (options.SetCouponCode is { } coupon) return SetCouponCode(options.DataDir, coupon.Which, coupon.Code);
 
         var script = Script.Empty;
         if (options.ScriptPath is { } scriptPath)
@@ -48,5 +49,37 @@ public static class Program
         }
 
         return new DesktopHost(options, script, Console.Out, Console.Error).Run();
+    }
+
+    /// <summary>--set-coupon-code: writes the salted hash of a new promotional code into the settings file.</summary>
+    private static int SetCouponCode(string? dataDirOption, int which, string code)
+    {
+        if (code == "-") code = Console.In.ReadLine()?.TrimEnd('\r', '\n') ?? "";
+        if (!Myriad.Platform.CouponCode.IsValidCode(which, code))
+        {
+            Console.Error.WriteLine(which == 1
+                ? "Myriad: code 1 (the friend code) must be 10 decimal digits"
+                : "Myriad: code 2 (the user code) must be 9 decimal digits");
+            return DesktopHost.ExitUsage;
+        }
+        try
+        {
+            var dir = Myriad.Platform.DataFolder.Prepare(dataDirOption);
+            var settings = Myriad.Platform.GameSettings.LoadOrCreate(dir, Console.Error.WriteLine);
+            if (settings.FilePath is null)
+            {
+                Console.Error.WriteLine($"Myriad: fix or remove {Path.Combine(dir, Myriad.Platform.GameSettings.FileName)} first; it cannot be read");
+                return DesktopHost.ExitUsage;
+            }
+            settings.SetCouponCode(which, code);
+            settings.Save();
+            Console.WriteLine($"Myriad: code {which} is set (kept as a salted hash in {settings.FilePath}); it applies from the next start");
+            return DesktopHost.ExitOk;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Myriad: the settings could not be written: {e.Message}");
+            return DesktopHost.ExitUsage;
+        }
     }
 }

@@ -33,10 +33,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public static readonly TimeSpan WriteInterval = TimeSpan.FromSeconds(1);
 
     private readonly Func<long> _timestamp;
-    private readonly ArrayBufferWriter<byte> _entriesBuffer = new(16 * 1024);
+    private static readonly System.Text.Encodings.Web.JavaScriptEncoder s_encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+    private readonly System.Text.StringBuilder _text = new(16 * 1024);
     private readonly ArrayBufferWriter<byte> _fileBuffer = new(16 * 1024);
-    private readonly Utf8JsonWriter _entriesWriter;
-    private readonly Utf8JsonWriter _fileWriter;
     private DataFolderLock? _lock;
     private long _writtenChangeCount;
     private long _lastWriteTimestamp;
@@ -49,9 +48,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         _lock = folderLock;
         Log = log;
         _timestamp = timestamp ?? Stopwatch.GetTimestamp;
-        var options = new JsonWriterOptions { Indented = true, SkipValidation = false };
-        _entriesWriter = new Utf8JsonWriter(_entriesBuffer, options);
-        _fileWriter = new Utf8JsonWriter(_fileBuffer, options);
     }
 
     public string Folder { get; }
@@ -303,57 +299,56 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
     }
 
-    /// <summary>The file's bytes for the entries now in memory.</summary>
+    /// <summary>The file's bytes for the entries now in memory: one entry a line, tagged with its kind.</summary>
     internal ReadOnlyMemory<byte> Serialize()
     {
-        _entriesBuffer.ResetWrittenCount();
-        _entriesWriter.Reset(_entriesBuffer);
-        _entriesWriter.WriteStartObject();
+        var sb = _text.Clear();
+        sb.Append('{');
+        bool first = true;
         foreach (var (key, v) in Entries)
         {
-            _entriesWriter.WritePropertyName(key);
-            _entriesWriter.WriteStartObject();
+            sb.Append(first ? "\n    " : ",\n    ");
+            first = false;
+            sb.Append('"').Append(JsonEncodedText.Encode(key, s_encoder).Value).Append("\": {");
             switch (v.Kind)
             {
                 case PreferenceKind.Int:
-                    _entriesWriter.WriteNumber("int", v.Int);
+                    sb.Append("\"int\": ").Append(v.Int.ToString(CultureInfo.InvariantCulture));
                     break;
                 case PreferenceKind.Float:
-                    _entriesWriter.WritePropertyName("float");
-                    WriteFloat(_entriesWriter, v.Float);
+                    sb.Append("\"float\": ");
+                    AppendFloat(sb, v.Float);
                     break;
                 default:
-                    _entriesWriter.WriteString("text", v.Text);
+                    sb.Append("\"text\": \"").Append(JsonEncodedText.Encode(v.Text!, s_encoder).Value).Append('"');
                     break;
             }
-            _entriesWriter.WriteEndObject();
+            sb.Append('}');
         }
-        _entriesWriter.WriteEndObject();
-        _entriesWriter.Flush();
-        var entries = _entriesBuffer.WrittenSpan;
+        sb.Append(first ? "}" : "\n  }");
+        var entries = Encoding.UTF8.GetBytes(sb.ToString());
 
         _fileBuffer.ResetWrittenCount();
-        _fileWriter.Reset(_fileBuffer);
-        _fileWriter.WriteStartObject();
-        _fileWriter.WriteString("format", Format);
-        _fileWriter.WriteNumber("version", Version);
-        _fileWriter.WriteString("checksum", Checksum(entries));
-        _fileWriter.WritePropertyName("entries");
-        _fileWriter.WriteRawValue(entries, skipInputValidation: true);
-        _fileWriter.WriteEndObject();
-        _fileWriter.Flush();
+        WriteUtf8(_fileBuffer, "{\n  \"format\": \"" + Format + "\",\n  \"version\": " + Version.ToString(CultureInfo.InvariantCulture) +
+            ",\n  \"checksum\": \"" + Checksum(entries) + "\",\n  \"entries\": ");
+        _fileBuffer.Write(entries);
+        WriteUtf8(_fileBuffer, "\n}\n");
         return _fileBuffer.WrittenMemory;
     }
 
-    /// <summary>A float as the shortest text that reads back to the same bits; NaN and the infinities as strings.</summary>
-    private static void WriteFloat(Utf8JsonWriter w, float f)
+    private static void WriteUtf8(ArrayBufferWriter<byte> into, string s)
     {
-        if (float.IsNaN(f)) { w.WriteStringValue("NaN"); return; }
-        if (float.IsPositiveInfinity(f)) { w.WriteStringValue("Infinity"); return; }
-        if (float.IsNegativeInfinity(f)) { w.WriteStringValue("-Infinity"); return; }
-        Span<byte> buf = stackalloc byte[32];
-        f.TryFormat(buf, out int n, "R", CultureInfo.InvariantCulture);
-        w.WriteRawValue(buf[..n], skipInputValidation: true);
+        var span = into.GetSpan(Encoding.UTF8.GetMaxByteCount(s.Length));
+        into.Advance(Encoding.UTF8.GetBytes(s, span));
+    }
+
+    /// <summary>A float as the shortest text that reads back to the same bits; NaN and the infinities as strings.</summary>
+    private static void AppendFloat(System.Text.StringBuilder sb, float f)
+    {
+        if (float.IsNaN(f)) sb.Append("\"NaN\"");
+        else if (float.IsPositiveInfinity(f)) sb.Append("\"Infinity\"");
+        else if (float.IsNegativeInfinity(f)) sb.Append("\"-Infinity\"");
+        else sb.Append(f.ToString("R", CultureInfo.InvariantCulture));
     }
 
     private static string Checksum(ReadOnlySpan<byte> entries) => "sha256:" + Convert.ToHexStringLower(SHA256.HashData(entries));
@@ -403,8 +398,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             _lock.Dispose();
             _lock = null;
-            _entriesWriter.Dispose();
-            _fileWriter.Dispose();
         }
     }
 }

@@ -175,7 +175,7 @@ public sealed class GameSettings
             ["friendCouponHash"] = FriendCouponHash,
             ["userCouponHash"] = UserCouponHash,
         };
-        var json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        var json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
         var temp = FilePath + ".tmp";
         using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
