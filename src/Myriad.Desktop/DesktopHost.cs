@@ -45,6 +45,7 @@ public sealed class DesktopHost
         var all = new Dictionary<string, Func<ISceneContent>>(StringComparer.Ordinal);
         foreach (var (name, make) in SceneCatalogProvider.Default()) all[name] = make;
         all[FontCardScene.SceneName] = static () => new FontCardScene();
+        all[SoundCheckScene.SceneName] = static () => new SoundCheckScene();
         return all;
     }
 
@@ -122,6 +123,12 @@ public sealed class DesktopHost
 
     private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile)
     {
+        // raylib crashes in InitWindow when there is no X server at all, so look for one first.
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            _err.WriteLine($"Myriad: cannot open a window: {problem}");
+            return ExitNoDisplay;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "Myriad");
@@ -155,7 +162,11 @@ public sealed class DesktopHost
         {
             Atlas = atlas;
             Renderer = new Renderer(atlas);
+            // The host says it once when there is no sound device; the libraries need not say it at length.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) Audio = new RaylibAudio();
         }
 
@@ -210,6 +221,7 @@ public sealed class DesktopHost
         var shots = new List<string>();
         long allocated = 0;
         double seconds = 0;
+        string? soundReport = null;
 
         try
         {
@@ -268,6 +280,9 @@ public sealed class DesktopHost
             {
                 Shoot(window.Renderer, last, finalShot);
             }
+            soundReport = window?.Audio is { } played
+                ? $"sound: {played.Plays} plays, {played.LoopsPlaying} loops playing, {played.ClipsLoaded} clips"
+                : null;
         }
         finally
         {
@@ -279,6 +294,7 @@ public sealed class DesktopHost
         if (stats is not null)
         {
             _out.WriteLine(stats.Report(frames, seconds, frames > SteadyAfterFrames ? allocated / (double)(frames - SteadyAfterFrames) : double.NaN));
+            if (soundReport is not null) _out.WriteLine(soundReport);
         }
         return ExitOk;
     }

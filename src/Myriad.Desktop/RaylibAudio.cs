@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;
@@ -5,51 +7,89 @@ using Raylib_cs;
 namespace Myriad.Desktop;
 
 /// <summary>
-/// Plays sound sources through raylib: each clip becomes one sound (mono 16-bit PCM), each source an alias of it,
-/// so that sources of one clip play independently. Looping sources start again when they end.
+/// Plays sound sources through raylib. A one-shot source plays an alias of its clip's sound (mono 16-bit PCM,
+/// loaded once per clip), so sources of one clip sound independently; a looping source streams its clip as music,
+/// which loops without a gap. Volume and mute follow the source every frame.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudio, IDisposable
 {
     private readonly Dictionary<SoundClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundSource, (Sound Alias, SoundClip Clip)> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SoundSource> _looping = new();
+    private readonly Dictionary<SoundSource, Loop> _loops = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> _ended = new();
+
+    private sealed class Loop
+    {
+        public required Music Music;
+        public required SoundClip Clip;
+        public required nint Wav;
+    }
+
+    public int Plays { get; private set; }
+    public int ClipsLoaded => _clips.Count + _loops.Count;
+
+    /// <summary>Looping sources whose stream is playing now.</summary>
+    public int LoopsPlaying
+    {
+        get
+        {
+            int n = 0;
+            foreach (var l in _loops.Values) if (Raylib.IsMusicStreamPlaying(l.Music)) n++;
+            return n;
+        }
+    }
+
+    private static float VolumeOf(SoundSource s) => s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f);
 
     public void Play(SoundSource source)
     {
         if (source.Clip is not { } clip || clip.Samples.Length == 0) return;
+        Plays++;
+        if (source.Loop)
+        {
+            var loop = LoopOf(source, clip);
+            Raylib.SetMusicVolume(loop.Music, VolumeOf(source));
+            Raylib.PlayMusicStream(loop.Music);
+            return;
+        }
         var voice = Voice(source, clip);
-        Raylib.SetSoundVolume(voice, source.Mute ? 0f : Math.Clamp(source.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, VolumeOf(source));
         Raylib.PlaySound(voice);
-        if (source.Loop && !_looping.Contains(source)) _looping.Add(source);
     }
 
     public void Stop(SoundSource source)
     {
         if (_voices.TryGetValue(source, out var v)) Raylib.StopSound(v.Alias);
-        _looping.Remove(source);
+        if (_loops.TryGetValue(source, out var l)) Raylib.StopMusicStream(l.Music);
     }
 
-    /// <summary>Once a frame: loops restart, volume and mute follow their sources, gone sources fall silent.</summary>
+    /// <summary>Once a frame: streams are fed, volumes follow their sources, sources that are gone fall silent.</summary>
     public void Update()
     {
         _ended.Clear();
-        for (int i = 0; i < _looping.Count; i++)
+        foreach (var (s, l) in _loops)
         {
-            var s = _looping[i];
-            if (!s.IsPlaying || !s.Loop || s.Owner is null || s.Owner.IsDestroyed || s.Owner.Scene is null)
+            if (s.Owner is null || s.Owner.IsDestroyed || s.Owner.Scene is null)
             {
                 _ended.Add(s);
                 continue;
             }
-            if (!_voices.TryGetValue(s, out var v)) continue;
-            Raylib.SetSoundVolume(v.Alias, s.Mute ? 0f : Math.Clamp(s.Volume, 0f, 1f));
-            if (!Raylib.IsSoundPlaying(v.Alias)) Raylib.PlaySound(v.Alias);
+            if (!s.IsPlaying) continue;
+            Raylib.SetMusicVolume(l.Music, VolumeOf(s));
+            Raylib.UpdateMusicStream(l.Music);
         }
-        foreach (var s in _ended) Stop(s);
+        foreach (var s in _ended) Unload(s);
     }
 
-    /// <summary>Lets go of the voices of a scene that was left.</summary>
+    private void Unload(SoundSource s)
+    {
+        if (!_loops.Remove(s, out var l)) return;
+        Raylib.StopMusicStream(l.Music);
+        Raylib.UnloadMusicStream(l.Music);
+        NativeMemory.Free((void*)l.Wav);
+    }
+
+    /// <summary>Lets go of the voices and streams of a scene that was left.</summary>
     public void ReleaseVoices()
     {
         foreach (var (_, v) in _voices)
@@ -58,7 +98,43 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             Raylib.UnloadSoundAlias(v.Alias);
         }
         _voices.Clear();
-        _looping.Clear();
+        _ended.Clear();
+        _ended.AddRange(_loops.Keys);
+        foreach (var s in _ended) Unload(s);
+        _ended.Clear();
+    }
+
+    private Loop LoopOf(SoundSource source, SoundClip clip)
+    {
+        if (_loops.TryGetValue(source, out var l))
+        {
+            if (ReferenceEquals(l.Clip, clip)) return l;
+            Unload(source);
+        }
+        // The stream decodes from memory that must live as long as the music: a WAV image in native memory.
+        int dataBytes = clip.Samples.Length * 2;
+        int size = 44 + dataBytes;
+        var wav = (byte*)NativeMemory.Alloc((nuint)size);
+        var span = new Span<byte>(wav, size);
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], size - 8);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(span[44..]);
+        Music music;
+        fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, wav, size);
+        music.Looping = true;
+        l = new Loop { Music = music, Clip = clip, Wav = (nint)wav };
+        _loops[source] = l;
+        return l;
     }
 
     private Sound Voice(SoundSource source, SoundClip clip)

@@ -33,8 +33,10 @@ public readonly record struct CanvasView(float X, float Y, float Scale, int Targ
     {
         float x0 = X + r.X * Scale, x1 = X + r.Right * Scale;
         float y0 = Y + (CanvasHeight - r.Top) * Scale, y1 = Y + (CanvasHeight - r.Y) * Scale;
-        int ix = (int)MathF.Floor(x0), iy = (int)MathF.Floor(y0);
-        return (ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
+        // Outward, but a hair's width of float error does not add a pixel.
+        const float e = 0.01f;
+        int ix = (int)MathF.Floor(x0 + e), iy = (int)MathF.Floor(y0 + e);
+        return (ix, iy, Math.Max(0, (int)MathF.Ceiling(x1 - e) - ix), Math.Max(0, (int)MathF.Ceiling(y1 - e) - iy));
     }
 }
 

@@ -1,0 +1,85 @@
+namespace Myriad.Desktop.Tests;
+
+/// <summary>The command line and scripts of the built game, run as a process.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "myriad-cli-tests-" + Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("unknown argument '--bogus'", "--bogus")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames")]
+    [InlineData("--fixed-dt needs seconds", "--fixed-dt", "abc")]
+    [InlineData("--fixed-dt needs seconds", "--fixed-dt", "-0.1")]
+    [InlineData("--seed needs a whole number", "--seed", "x1")]
+    [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    public void A_wrong_argument_prints_the_usage_and_exits_2(string message, params string[] args)
+    {
+        var r = Game.Run(null, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+        Assert.Contains("Usage:", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData("no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
+    [InlineData("cannot read the font", "--font", "/no/such/font.ttf", "--frames", "1")]
+    [InlineData("cannot read the script", "--headless", "--script", "/no/such/script.txt")]
+    public void A_missing_scene_font_or_script_is_named_and_exits_2(string message, params string[] args)
+    {
+        var r = Game.Run(null, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+    }
+
+    [Fact]
+    public void A_script_line_that_cannot_be_read_is_named_by_its_number()
+    {
+        var script = Path.Combine(_dir, "bad.txt");
+        File.WriteAllText(script, "# fine\nat 1 click GoldHold_Btn\n\nat 2 jump high\n");
+        var r = Game.Run(null, "--headless", "--script", script);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("line 4", r.Stderr);
+        Assert.Contains("unknown action 'jump'", r.Stderr);
+    }
+
+    [Fact]
+    public void Screenshots_in_a_script_need_a_window()
+    {
+        var script = Path.Combine(_dir, "shot.txt");
+        File.WriteAllText(script, "at 1 screenshot a.png\n");
+        var r = Game.Run(null, "--headless", "--script", script);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("need a window", r.Stderr);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_its_script_names_unknown_objects_and_reports_its_frames()
+    {
+        var script = Path.Combine(_dir, "run.txt");
+        File.WriteAllText(script, "at 0.1 press GoldHold_Btn\nat 0.5 release GoldHold_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
+        var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7");
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("script line 3: no object named 'Nope_Btn'", r.Stderr);
+        Assert.Contains("script line 4: 'Gold_Text' is not a button", r.Stderr);
+        // 1 s of 0.02 s frames, quit in the frame that reaches 1 s.
+        Assert.Matches(@"stats: 5\d frames", r.Stdout);
+        Assert.Contains("p99", r.Stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_fails_with_a_clear_message_and_exit_3()
+    {
+        var r = Game.Run(null, "--frames", "1", "--font", "builtin");
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("cannot open a window", r.Stderr);
+    }
+}

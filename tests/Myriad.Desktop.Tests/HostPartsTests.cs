@@ -1,0 +1,135 @@
+using System.Numerics;
+using Myriad.Engine;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>The desktop's pieces that need no window: the built-in font, scripts, the canvas view.</summary>
+public sealed class HostPartsTests
+{
+    [Fact]
+    public void Every_hangul_syllable_gets_its_own_inked_glyph_unlike_the_question_mark()
+    {
+        var question = BuiltinFont.Render('?', 40)!;
+        Assert.True(question.InkCount > 20);
+        var seen = new HashSet<string>();
+        for (int cp = 0xAC00; cp <= 0xD7A3; cp++)
+        {
+            var g = BuiltinFont.Render(cp, 40);
+            Assert.NotNull(g);
+            Assert.True(g!.InkCount > 60, $"U+{cp:X4} is nearly blank");
+            Assert.True(seen.Add(Convert.ToBase64String(g.Alpha) + g.Width + "x" + g.Height + "@" + g.OffsetX + "," + g.OffsetY),
+                $"U+{cp:X4} is drawn like another syllable");
+        }
+        Assert.Equal(11172, seen.Count);
+        Assert.DoesNotContain(Convert.ToBase64String(question.Alpha) + question.Width + "x" + question.Height, seen);
+    }
+
+    [Theory]
+    [InlineData("원만억조경")]
+    [InlineData("0123456789")]
+    [InlineData("%/×·←→↑↓★")]
+    [InlineData("ㄱㅎㅏㅢ")]
+    public void The_builtin_font_draws_the_games_units_digits_and_symbols(string text)
+    {
+        foreach (var r in text.EnumerateRunes())
+        {
+            Assert.True(BuiltinFont.Composes(r.Value), $"{r} is not composed");
+            var g = BuiltinFont.Render(r.Value, 48);
+            Assert.True(g is { InkCount: > 10, Advance: > 0 }, $"{r} has no ink");
+        }
+    }
+
+    [Theory]
+    [InlineData("at 1 click", 1, "wrong number of values")]
+    [InlineData("\n\nclick A", 3, "expected 'at SECONDS")]
+    [InlineData("at soon click A", 1, "not a time")]
+    [InlineData("at -1 click A", 1, "not a time")]
+    [InlineData("# c\nat 1 tap 10", 2, "wrong number of values")]
+    [InlineData("at 1 tap ten 10", 1, "not a canvas coordinate")]
+    [InlineData("at 1 key Shift", 1, "unknown key")]
+    [InlineData("at 1 quit now", 1, "wrong number of values")]
+    public void A_bad_script_line_names_its_number(string text, int line, string message)
+    {
+        var e = Assert.Throws<ScriptException>(() => Script.Parse(text));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void Script_actions_fire_once_in_time_order_keeping_the_file_order_for_equal_times()
+    {
+        var s = Script.Parse("at 2 quit\n# note\nat 0.5 tap 100 200.5  # a tap\nat 0.5 key esc\n\nat 1 press GoldHold_Btn\nat 1 screenshot out.png\nat 1 key 3\n");
+        Assert.False(s.TryNext(0.4f, out _));
+        Assert.True(s.TryNext(0.5f, out var tap));
+        Assert.Equal((ScriptVerb.Tap, new Vector2(100, 200.5f)), (tap.Verb, tap.Point));
+        Assert.True(s.TryNext(0.5f, out var esc));
+        Assert.Equal(Key.Escape, esc.Key);
+        Assert.False(s.TryNext(0.9f, out _));
+        Assert.True(s.TryNext(1.2f, out var press));
+        Assert.Equal(("GoldHold_Btn", 6), (press.Name, press.Line));
+        Assert.True(s.TryNext(1.2f, out var shot));
+        Assert.Equal(ScriptVerb.Screenshot, shot.Verb);
+        Assert.True(s.TryNext(1.2f, out var digit));
+        Assert.Equal(Key.D3, digit.Key);
+        Assert.True(s.TryNext(5f, out var quit));
+        Assert.Equal(ScriptVerb.Quit, quit.Verb);
+        Assert.True(s.Finished);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 0.5f)]      // exactly 9:16
+    [InlineData(1000, 960, 230, 0, 0.5f)]   // wider: bars left and right
+    [InlineData(540, 1160, 0, 100, 0.5f)]   // taller: bars above and below
+    public void The_canvas_is_letterboxed_into_the_window_and_mouse_points_map_back(int w, int h, float x, float y, float scale)
+    {
+        var v = CanvasView.ForWindow(w, h);
+        Assert.Equal(x, v.X, 2);
+        Assert.Equal(y, v.Y, 2);
+        Assert.Equal(scale, v.Scale, 3);
+        // The window point of the canvas's top-left corner and of its centre.
+        var corner = v.ToCanvas(new Vector2(x, y));
+        Assert.Equal(0, corner.X, 2);
+        Assert.Equal(1920, corner.Y, 2);
+        var c = v.ToCanvas(new Vector2(w / 2f, h / 2f));
+        Assert.Equal(540, c.X, 2);
+        Assert.Equal(960, c.Y, 2);
+        // A canvas rectangle lands where the mouse would find it.
+        var r = v.ToTarget(new RectF(0, 1810, 1080, 110));
+        Assert.Equal(((int)x, (int)y, (int)(1080 * scale), (int)Math.Ceiling(110 * scale)), r);
+    }
+
+    [Fact]
+    public void The_first_font_of_a_collection_becomes_a_standalone_font()
+    {
+        // A collection holding one font of two tables.
+        byte[] tableA = [1, 2, 3, 4, 5], tableB = [9, 8, 7, 6];
+        var ttc = new List<byte>();
+        ttc.AddRange("ttcf"u8.ToArray());
+        ttc.AddRange(new byte[] { 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 16 });
+        int tables = 16 + 12 + 32;
+        ttc.AddRange(new byte[] { 0, 1, 0, 0, 0, 2, 0, 32, 0, 1, 0, 0 });
+        void Rec(string tag, int offset, int length)
+        {
+            ttc.AddRange(System.Text.Encoding.ASCII.GetBytes(tag));
+            ttc.AddRange(new byte[] { 0, 0, 0, 7 });
+            ttc.AddRange(BitConverter.GetBytes(offset).Reverse());
+            ttc.AddRange(BitConverter.GetBytes(length).Reverse());
+        }
+        Rec("AAAA", tables, tableA.Length);
+        Rec("BBBB", tables + 8, tableB.Length);
+        ttc.AddRange(tableA);
+        ttc.AddRange(new byte[3]);
+        ttc.AddRange(tableB);
+        var data = ttc.ToArray();
+
+        Assert.True(FontLocator.IsCollection(data));
+        var font = FontLocator.FirstOfCollection(data);
+        Assert.False(FontLocator.IsCollection(font));
+        Assert.Equal(new byte[] { 0, 1, 0, 0, 0, 2 }, font[..6]);
+        int offA = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(12 + 8));
+        int offB = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(28 + 8));
+        Assert.Equal(tableA, font[offA..(offA + 5)]);
+        Assert.Equal(tableB, font[offB..(offB + 4)]);
+        Assert.Equal(0, offB % 4);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Globalization;
+using Myriad.Content;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>The real game in a real window (under Xvfb when there is no display): screenshots and X input.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly XServer _x;
+    private readonly string _dir;
+
+    public WindowTests(XServer x)
+    {
+        _x = x;
+        _dir = Path.Combine(Path.GetTempPath(), "myriad-desktop-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    // The gold label of the wallet bar in canvas pixels (left, bottom, width, height).
+    private const float GoldLeft = 375, GoldBottom = 1830, GoldWidth = 380, GoldHeight = 70;
+
+    private static readonly (int R, int G, int B) Gold = (Palette.Gold.R, Palette.Gold.G, Palette.Gold.B);
+    private static readonly (int R, int G, int B) Bar = (Palette.Bar.R, Palette.Bar.G, Palette.Bar.B);
+
+    private static string[] FontArgs(string font) => font == "system" ? [] : ["--font", font];
+
+    private Png Screenshot(string scene, string font)
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        var png = Path.Combine(_dir, scene + "-" + font + ".png");
+        var r = Game.Run(_x.Display, [.. FontArgs(font), "--scene", scene, "--frames", "120", "--fixed-dt", "0.0166667",
+            "--data-dir", _dir, "--screenshot", png]);
+        Assert.False(r.TimedOut, "the game did not end after its frames");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+        Assert.True(File.Exists(png), "no screenshot was written\n" + r.Stderr);
+        var img = Png.Read(png);
+        Assert.Equal(1080, img.Width);
+        Assert.Equal(1920, img.Height);
+        return img;
+    }
+
+    private static int GoldInk(Png img) =>
+        img.Mask(GoldLeft, GoldBottom, GoldWidth, GoldHeight, p => Png.Near(p, Gold, 50)).Count(static b => b);
+
+    [SkippableTheory]
+    [InlineData("system")]
+    [InlineData("builtin")]
+    public void Stage_screenshot_shows_the_finished_wallet_bar_with_a_korean_gold_label(string font)
+    {
+        var img = Screenshot("Stage1", font);
+
+        // The bar's own colour along the top, at both ends and between the slots.
+        foreach (var (x, y) in new[] { (12, 8), (1070, 8), (270, 100), (780, 55) })
+            Assert.True(Png.Near(img[x, y], Bar, 6), $"pixel {x},{y} is {img[x, y]}, not the wallet bar");
+        // Below the bar lies the stage, not the bar colour and not the black of an undrawn window.
+        var below = img[540, 400];
+        Assert.False(Png.Near(below, Bar, 6));
+        Assert.False(Png.Near(below, (0, 0, 0), 8));
+
+        // "0원" in gold: the digit and the syllable are both inked.
+        int ink = GoldInk(img);
+        Assert.True(ink > 250, $"only {ink} gold pixels in the gold label");
+        var right = img.Mask(GoldLeft + GoldWidth / 2, GoldBottom, GoldWidth / 2, GoldHeight, p => Png.Near(p, Gold, 50)).Count(static b => b);
+        Assert.True(right > 120, $"the syllable after the digit has only {right} gold pixels");
+    }
+
+    [SkippableTheory]
+    [InlineData("system")]
+    [InlineData("builtin")]
+    public void Hangul_is_drawn_as_its_own_glyphs_not_as_question_marks_or_boxes(string font)
+    {
+        var img = Screenshot(FontCardScene.SceneName, font);
+        var masks = new bool[FontCardScene.Cells.Length][];
+        for (int i = 0; i < masks.Length; i++)
+        {
+            float h = FontCardScene.CellSize;
+            masks[i] = img.Mask(FontCardScene.CellX(i) - h / 2, FontCardScene.CellY - h / 2, h, h, static p => p.R + p.G + p.B > 384);
+        }
+        int question = masks[0].Count(static b => b);
+        Assert.True(question > 300, $"the question mark itself has only {question} inked pixels");
+        for (int i = 1; i < masks.Length; i++)
+        {
+            int ink = masks[i].Count(static b => b);
+            Assert.True(ink > 1500, $"'{FontCardScene.Cells[i]}' has only {ink} inked pixels");
+            Assert.True(Overlap(masks[0], masks[i]) < 0.5, $"'{FontCardScene.Cells[i]}' looks like the question mark");
+            for (int j = 1; j < i; j++)
+                Assert.True(Overlap(masks[i], masks[j]) < 0.75,
+                    $"'{FontCardScene.Cells[i]}' and '{FontCardScene.Cells[j]}' are drawn alike (a box for both?)");
+        }
+    }
+
+    /// <summary>Intersection over union of two ink masks.</summary>
+    private static double Overlap(bool[] a, bool[] b)
+    {
+        int both = 0, any = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] && b[i]) both++;
+            if (a[i] || b[i]) any++;
+        }
+        return any == 0 ? 1 : both / (double)any;
+    }
+
+    [SkippableFact]
+    public void Holding_the_gold_button_with_the_real_mouse_raises_the_gold_label()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        string before = Path.Combine(_dir, "before.png"), after = Path.Combine(_dir, "after.png");
+        var script = Path.Combine(_dir, "hold.txt");
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
+            $"# the test holds the button with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
+
+        using var game = Game.Start(_x.Display, "--script", script, "--data-dir", _dir);
+        var sw = Stopwatch.StartNew();
+        while (!File.Exists(before) && sw.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(50);
+        Assert.True(File.Exists(before), "the first screenshot never came");
+        Thread.Sleep(200);
+
+        var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
+        var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
+
+        // The button's centre on the canvas (540, 1140) in the 540 x 960 window: half scale, y from the top.
+        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
+        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        var view = CanvasView.ForWindow(width, height);
+        int wx = (int)(view.X + 540 * view.Scale), wy = (int)(view.Y + (1920 - 1140) * view.Scale);
+
+        var hold = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
+        Assert.True(hold.ExitCode == 0, "xdotool failed: " + hold.Stderr);
+
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
+        Assert.False(r.TimedOut, "the game did not quit at the end of its script");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(File.Exists(after), "the second screenshot never came\n" + r.Stderr);
+
+        int inkBefore = GoldInk(Png.Read(before)), inkAfter = GoldInk(Png.Read(after));
+        // "0원" became a few hundred gold ("600원", "700원"): two more digits' worth of ink.
+        Assert.True(inkAfter > inkBefore * 1.4, $"gold label ink {inkBefore} -> {inkAfter}: the hold did not pay");
+    }
+
+    [SkippableFact]
+    public void Sound_sources_play_through_the_audio_device_one_shot_and_looping()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // A home whose sound configuration is the null device: a device that opens on any machine.
+        var home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = Path.Combine(_dir, "sound.txt");
+        File.WriteAllText(script, "at 0.4 click Sound_Btn\nat 1.2 quit\n");
+        var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
+            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
+        // The looping tone started with the scene and still plays a second later; the button played the other.
+        Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
+    }
+
+    private static string Value(string shell, string key)
+    {
+        foreach (var line in shell.Split('\n'))
+            if (line.StartsWith(key + "=", StringComparison.Ordinal)) return line[(key.Length + 1)..].Trim();
+        throw new InvalidOperationException($"no {key} in '{shell}'");
+    }
+}

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>
+/// The X display the window tests draw on: the one in DISPLAY, else an Xvfb of our own on a free display number,
+/// stopped again when the tests end. When neither can be had, <see cref="Unavailable"/> says why.
+/// </summary>
+public sealed class XServer : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public XServer()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        if (!OperatingSystem.IsLinux())
+        {
+            Unavailable = "no DISPLAY is set and Xvfb is only started on Linux";
+            return;
+        }
+        var xvfb = Tool.Find("Xvfb");
+        if (xvfb is null)
+        {
+            Unavailable = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
+            return;
+        }
+        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi);
+            if (p is null) continue;
+            p.ErrorDataReceived += (_, _) => { };
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && Answers($":{n}"))
+                {
+                    _xvfb = p;
+                    Display = $":{n}";
+                    return;
+                }
+                Thread.Sleep(100);
+            }
+            try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+        Unavailable = "Xvfb could not be started on any free display";
+    }
+
+    /// <summary>The display to use, such as ":93".</summary>
+    public string? Display { get; }
+
+    /// <summary>Why no X server could be had; null when one is there.</summary>
+    public string? Unavailable { get; }
+
+    private static bool Answers(string display)
+    {
+        // xdotool talks to the server; without it, the socket's presence has to do.
+        if (Tool.Find("xdotool") is null) return true;
+        var r = Tool.Run("xdotool", ["getdisplaygeometry"], display, TimeSpan.FromSeconds(3));
+        return r.ExitCode == 0;
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        try
+        {
+            if (!_xvfb.HasExited)
+            {
+                _xvfb.Kill();
+                _xvfb.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DesktopCollection : ICollectionFixture<XServer>
+{
+    public const string Name = "desktop window";
+}
+
+/// <summary>Runs programs for the tests.</summary>
+public static class Tool
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
+
+    public static string? Find(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public static Result Run(string file, IEnumerable<string> args, string? display, TimeSpan timeout, string? workDir = null,
+        IReadOnlyDictionary<string, string>? env = null)
+    {
+        using var p = Start(file, args, display, workDir, env);
+        return Finish(p, timeout);
+    }
+
+    public static Process Start(string file, IEnumerable<string> args, string? display, string? workDir = null,
+        IReadOnlyDictionary<string, string>? env = null)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = workDir ?? Directory.GetCurrentDirectory(),
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        return Process.Start(psi) ?? throw new InvalidOperationException($"cannot start {file}");
+    }
+
+    public static Result Finish(Process p, TimeSpan timeout)
+    {
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool done = p.WaitForExit((int)timeout.TotalMilliseconds);
+        if (!done)
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit(5000);
+        }
+        else p.WaitForExit();
+        return new Result(done ? p.ExitCode : -1, stdout.Result, stderr.Result, !done);
+    }
+}
+
+/// <summary>The built game, run as its own process the way a player starts it.</summary>
+public static class Game
+{
+    private static readonly Lazy<string> s_dll = new(FindDll);
+
+    public static string Dll => s_dll.Value;
+
+    private static string FindDll()
+    {
+        var here = Path.GetDirectoryName(typeof(Game).Assembly.Location)!;
+        if (File.Exists(Path.Combine(here, "Myriad.Desktop.runtimeconfig.json")) && File.Exists(Path.Combine(here, "Myriad.Desktop.dll")))
+            return Path.Combine(here, "Myriad.Desktop.dll");
+        // tests/Myriad.Desktop.Tests/bin/<Configuration>/<tfm>/ -> src/Myriad.Desktop/bin/<Configuration>/<tfm>/
+        var tfm = new DirectoryInfo(here);
+        var config = tfm.Parent!;
+        for (var d = tfm; d is not null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "src", "Myriad.Desktop", "bin", config.Name, tfm.Name, "Myriad.Desktop.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("the built Myriad.Desktop.dll was not found next to the tests or in src/Myriad.Desktop/bin");
+    }
+
+    private static string Host =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : Tool.Find("dotnet") ?? "dotnet";
+
+    public static Tool.Result Run(string? display, params string[] args) =>
+        Tool.Run(Host, [Dll, .. args], display, TimeSpan.FromSeconds(90));
+
+    public static Tool.Result RunWith(IReadOnlyDictionary<string, string> env, string? display, params string[] args) =>
+        Tool.Run(Host, [Dll, .. args], display, TimeSpan.FromSeconds(90), env: env);
+
+    public static System.Diagnostics.Process Start(string? display, params string[] args) =>
+        Tool.Start(Host, [Dll, .. args], display);
+}
