@@ -118,7 +118,7 @@ public sealed class WindowTests : IDisposable
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"# the test holds the button with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
 
-        using var game = Game.Start(_x.Display, "--script", script, "--data-dir", _dir);
+        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
         var sw = Stopwatch.StartNew();
         while (!File.Exists(before) && sw.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(50);
         Assert.True(File.Exists(before), "the first screenshot never came");
@@ -128,12 +128,14 @@ public sealed class WindowTests : IDisposable
         var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
 
-        // The button's centre on the canvas (540, 1140) in the 540 x 960 window: half scale, y from the top.
+        // The attack upgrade button's centre on the canvas, in the 540 x 960 window: half scale, y from the top.
+        var button = Myriad.Engine.HeadlessHost.Launch("Stage1").Find("Damage_LevelUp_Btn").Rect;
+        float bx = button.X + button.Width / 2, by = button.Y + button.Height / 2;
         var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
         int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
         int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
         var view = CanvasView.ForWindow(width, height);
-        int wx = (int)(view.X + 540 * view.Scale), wy = (int)(view.Y + (1920 - 1140) * view.Scale);
+        int wx = (int)(view.X + bx * view.Scale), wy = (int)(view.Y + (1920 - by) * view.Scale);
 
         var hold = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
@@ -144,9 +146,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.True(File.Exists(after), "the second screenshot never came\n" + r.Stderr);
 
-        int inkBefore = GoldInk(Png.Read(before)), inkAfter = GoldInk(Png.Read(after));
-        // "0원" became a few hundred gold ("600원", "700원"): two more digits' worth of ink.
-        Assert.True(inkAfter > inkBefore * 1.4, $"gold label ink {inkBefore} -> {inkAfter}: the hold did not pay");
+        // The held button bought attack upgrades (one every 0.1 s): the save written on the way out says so.
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
+        int level = save.RootElement.GetProperty("entries").GetProperty("StateDamageLevel_Num").GetProperty("int").GetInt32();
+        Assert.True(level >= 3, $"attack level {level} after the hold: the hold did not buy upgrades");
     }
 
     [SkippableFact]
