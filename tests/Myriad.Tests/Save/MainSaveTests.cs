@@ -276,8 +276,8 @@ public class MainSaveTests
         Assert.All(relics.Items, r => Assert.Equal((1, 0), (r.Level_Num, r.Count_Num)));
         Assert.Equal((100L, 2, 100L), (relics.Umul_Dis_1_Num, relics.Umul_Dis_7_Num, relics.Umul_Dis_8_Num));
         Assert.Equal((0, 0, 0), (host.Manager<cBossSelectManager>().BossClearNum, host.Manager<cBossSelectManager>().Scene_Num, m.Stage_Rock));
-        Assert.Equal(0, host.Manager<Rewards.cDayStageManager>().DayCounts.Sum());
-        Assert.Equal((0, 0), (host.Manager<Rewards.CouponManager>().CouponCheck1, host.Manager<Rewards.CouponManager>().CouponCheck2));
+        Assert.Equal(0, host.Manager<Myriad.Rewards.cDayStageManager>().DayCounts.Sum());
+        Assert.Equal((0, 0), (host.Manager<Myriad.Rewards.CouponManager>().CouponCheck1, host.Manager<Myriad.Rewards.CouponManager>().CouponCheck2));
         Assert.True(host.IsShown("StageBox"));
     }
 
@@ -352,7 +352,7 @@ public class MainSaveTests
         first.Manager<cStateBoxManager>().CriPersent_Num = 12.5f;
         first.Manager<cItemBoxManager>().SR__ItemCount_Num = 3;
         first.Manager<cUmulBoxManager>().Umul_Dis_7_Num = 11;
-        first.Manager<Rewards.cDayStageManager>().ThursdayCount_Num = 1;
+        first.Manager<Myriad.Rewards.cDayStageManager>().ThursdayCount_Num = 1;
         first.Step();
 
         var host = Saves.Launch(store).Step();
