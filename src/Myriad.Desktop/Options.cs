@@ -19,7 +19,8 @@ public sealed class Options
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
           --font PATH          the font to draw with ("builtin" for the game's own Hangul)
-          --scene NAME         the scene to start in ("default": the start scene)
+          --scene NAME         the scene to start in ("default": the start scene, which is where a
+                               window starts; a --headless run without --scene plays Stage1)
           --set-coupon-code 1|2 CODE
                                set promotional code 1 (friend, 10 digits) or 2 (user, 9 digits) in the
                                data folder's settings.json, stored as a salted hash; CODE "-" reads it
@@ -38,7 +39,13 @@ public sealed class Options
     public bool Headless { get; private set; }
     public bool Stats { get; private set; }
     public string? Font { get; private set; }
-    public string Scene { get; private set; } = Engine.SceneCatalogProvider.DefaultAlias;
+    /// <summary>The scene named with --scene, or the start scene for a window and Stage1 for a headless run
+    /// (nobody presses its start button there).</summary>
+    public string Scene => _scene ?? (Headless ? HeadlessScene : Engine.SceneCatalogProvider.DefaultAlias);
+
+    public const string HeadlessScene = "Stage1";
+
+    private string? _scene;
 
     /// <summary>With --set-coupon-code: which code (1 or 2) and its new value ("-" for the standard input).</summary>
     public (int Which, string Code)? SetCouponCode { get; private set; }
@@ -81,7 +88,7 @@ public sealed class Options
                         case "--screenshot": o.ScreenshotPath = v; break;
                         case "--script": o.ScriptPath = v; break;
                         case "--font": o.Font = v; break;
-                        default: o.Scene = v; break;
+                        default: o._scene = v; break;
                     }
                     break;
                 }

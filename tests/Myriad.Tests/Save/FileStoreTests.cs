@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Myriad.Engine;
 using Myriad.Platform;
 
 namespace Myriad.Tests.Save;
@@ -204,5 +205,40 @@ public class FileStoreTests
         Assert.Throws<ArgumentException>(() => DataFolder.Prepare("bad\0name"));
         Assert.Equal(dir.File("sub"), DataFolder.Prepare(dir.File("sub")));
         Assert.True(Directory.Exists(dir.File("sub")));
+    }
+
+    [Fact]
+    public void A_game_on_the_file_store_continues_after_a_restart_and_shows_a_damaged_save_on_the_start_scene()
+    {
+        using var dir = new TempFolder();
+        using (var store = Open(dir))
+        {
+            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+            host.Step();
+            host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 55555;
+            host.Step();
+            host.Game.Leave(); // the way out: the scene ends and the store writes
+            Assert.True(store.IsClean);
+        }
+        using (var store = Open(dir))
+        {
+            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+            host.Step();
+            Assert.Equal(55555, host.Manager<Myriad.Core.cMoneyManager>().Gold_Num);
+            host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 66666;
+            host.Step();
+            host.Game.Leave();
+        }
+        System.IO.File.WriteAllText(dir.File("prefs.json"), "{\"format\": \"myriad-prefs\", \"vers"); // torn by something outside the game
+
+        using var damaged = Open(dir);
+        var start = HeadlessHost.Launch(null, new HostOptions { Store = damaged });
+        start.Step();
+        Assert.Equal("Start", start.Game.CurrentSceneName);
+        Assert.True(start.IsShown("SaveNotice"));
+        Assert.Equal(damaged.Notice, start.Text("SaveNotice_Text"));
+        start.Click("SaveNotice").Step();
+        Assert.False(start.IsShown("SaveNotice"));
+        Assert.Equal("55555", damaged.GetString("Gold_Num")); // the backup: the save before the last one
     }
 }

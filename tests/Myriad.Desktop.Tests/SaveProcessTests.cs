@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Myriad.Platform;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>The save against real processes of the game: killed, signalled, two on one folder, long runs.</summary>
+[Collection("processes")]
+public sealed class SaveProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "myriad-save-tests-" + Guid.NewGuid().ToString("N"));
+
+    public SaveProcessTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string Prefs => Path.Combine(_dir, "prefs.json");
+
+    /// <summary>A game that plays stage 1 in real time until it is stopped.</summary>
+    private Process StartPlaying() => Game.Start(null, "--headless", "--frames", "100000000", "--data-dir", _dir);
+
+    /// <summary>The save as the next start reads it: every key of the main catalogue, with its kind.</summary>
+    private Dictionary<string, (string Kind, string Value)> ReadSave()
+    {
+        using (var store = FilePreferenceStore.Open(_dir, _ => { }))
+        {
+            Assert.Null(store.Notice);
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(Prefs));
+        var entries = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+        foreach (var e in doc.RootElement.GetProperty("entries").EnumerateObject())
+        {
+            var tagged = e.Value.EnumerateObject().Single();
+            entries[e.Name] = (tagged.Name, tagged.Value.ToString());
+        }
+        return entries;
+    }
+
+    private static (long Gold, int Stage, int Count) Progress(Dictionary<string, (string Kind, string Value)> save) =>
+        (long.Parse(save["Gold_Num"].Value, System.Globalization.CultureInfo.InvariantCulture),
+         int.Parse(save["Stage_Num"].Value, System.Globalization.CultureInfo.InvariantCulture),
+         int.Parse(save["Count"].Value, System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(sw.Elapsed < timeout, "timed out waiting for " + what);
+            Thread.Sleep(10);
+        }
+    }
+
+    [Fact]
+    public void A_long_headless_run_saves_every_key_with_its_kind_and_the_next_run_continues()
+    {
+        var r = Game.Run(null, "--headless", "--frames", "36000", "--fixed-dt", "0.0166667", "--seed", "3", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var save = ReadSave();
+        Assert.Equal(150, save.Keys.Count(k => Myriad.Save.MainSaveCatalog.Entries.Any(e => e.Key == k)));
+        foreach (var e in Myriad.Save.MainSaveCatalog.Entries)
+        {
+            Assert.Equal((e.Key, e.Kind.ToString().ToLowerInvariant()), (e.Key, save[e.Key].Kind));
+        }
+        var first = Progress(save);
+        Assert.True(first.Stage > 1, $"ten minutes of play reached only stage {first.Stage}");
+
+        var again = Game.Run(null, "--headless", "--frames", "600", "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", _dir);
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        var second = Progress(ReadSave());
+        Assert.True(second.Stage >= first.Stage && second.Gold >= first.Gold, $"{first} then {second}");
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_says_so_and_exits_non_zero_losing_nothing()
+    {
+        using var first = StartPlaying();
+        WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the first game's save");
+        var second = Game.Run(null, "--headless", "--frames", "60", "--data-dir", _dir);
+        Assert.Equal(DesktopHost.ExitDataFolderInUse, second.ExitCode);
+        Assert.Contains("another game is running on this data folder", second.Stderr);
+        Assert.False(first.HasExited, "the first game stopped");
+
+        Thread.Sleep(1500); // a few kills
+        Signal(first, "TERM");
+        var r = Tool.Finish(first, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.True(Progress(ReadSave()).Gold > 1000, "the first game's progress is not in the save");
+    }
+
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    [InlineData("HUP")]
+    public void A_signal_ends_the_game_after_a_last_write(string signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
+        using var game = StartPlaying();
+        WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the save");
+        Thread.Sleep(600);
+        var sent = DateTime.UtcNow;
+        Signal(game, signal);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        // The game changes something in every attack, so the write on the way out is newer than the signal.
+        Assert.True(File.GetLastWriteTimeUtc(Prefs) >= sent.AddMilliseconds(-20), "no write on the way out");
+        Assert.False(File.Exists(Prefs + ".tmp"));
+        ReadSave();
+    }
+
+    [Fact]
+    public void Killed_at_fifty_random_moments_the_game_always_restarts_from_a_sound_save_at_most_a_second_old()
+    {
+        var random = new Random(20261222);
+        (long Gold, int Stage, int Count) last = (0, 0, 0);
+        int checkedAge = 0;
+        for (int round = 0; round < 50; round++)
+        {
+            DateTime before = File.Exists(Prefs) ? File.GetLastWriteTimeUtc(Prefs) : DateTime.MinValue;
+            using var game = StartPlaying();
+            var sw = Stopwatch.StartNew();
+            var killAt = TimeSpan.FromMilliseconds(random.Next(150, 2600));
+            DateTime? firstWrite = null;
+            while (sw.Elapsed < killAt && !game.HasExited)
+            {
+                if (firstWrite is null && File.Exists(Prefs) && File.GetLastWriteTimeUtc(Prefs) != before) firstWrite = DateTime.UtcNow;
+                Thread.Sleep(5);
+            }
+            Assert.False(game.HasExited, $"round {round}: the game ended by itself");
+            var killed = DateTime.UtcNow;
+            game.Kill();
+            game.WaitForExit(10000);
+
+            if (!File.Exists(Prefs))
+            {
+                Assert.Equal(0, last.Stage); // killed before the very first write: nothing was lost
+                continue;
+            }
+            var save = ReadSave();
+            Assert.Equal(150, Myriad.Save.MainSaveCatalog.Entries.Count(e => save.ContainsKey(e.Key)));
+            var now = Progress(save);
+            Assert.True(now.Gold >= last.Gold && now.Stage >= last.Stage, $"round {round}: {last} went back to {now}");
+            last = now;
+            if (firstWrite is { } w && killed - w > TimeSpan.FromSeconds(1.1))
+            {
+                // Writing at most a second apart, the save lags the game by about a second at the most.
+                var age = killed - File.GetLastWriteTimeUtc(Prefs);
+                Assert.True(age < TimeSpan.FromSeconds(1.35), $"round {round}: the save was {age.TotalSeconds:0.00} s old when the game was killed");
+                checkedAge++;
+            }
+        }
+        Assert.True(checkedAge >= 10, $"only {checkedAge} rounds ran long enough to measure the save's age");
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
+    private static void Signal(Process p, string name)
+    {
+        var r = Tool.Run("kill", ["-" + name, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], null, TimeSpan.FromSeconds(5));
+        Assert.True(r.ExitCode == 0, "kill failed: " + r.Stderr);
+    }
+}
