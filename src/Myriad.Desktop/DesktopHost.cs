@@ -342,6 +342,9 @@ public sealed class DesktopHost
                 scene.QueueKey(a.Key);
                 if (a.Key == Key.F11 && !_options.Headless) Raylib.ToggleBorderlessWindowed();
                 break;
+            case ScriptVerb.Type:
+                foreach (var rune in a.Name!.EnumerateRunes()) scene.QueueText(rune.Value);
+                break;
             case ScriptVerb.Screenshot:
                 shots.Add(a.Name!);
                 break;

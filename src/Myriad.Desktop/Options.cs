@@ -15,7 +15,7 @@ public sealed class Options
           --screenshot PATH    write the 1080 x 1920 canvas as PNG when the run ends
           --script FILE        timed input, one action a line:
                                  at SECONDS click NAME | press NAME | release NAME
-                                 at SECONDS tap X Y | key NAME | screenshot PATH | quit
+                                 at SECONDS tap X Y | key NAME | type TEXT | screenshot PATH | quit
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
           --font PATH          the font to draw with ("builtin" for the game's own Hangul)

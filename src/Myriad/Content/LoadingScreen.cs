@@ -7,7 +7,7 @@ public static class LoadingScreen
 {
     public static (SceneObject Screen, FillImage Bar) Build(SceneObject root, string name = "LodingSecne")
     {
-        var screen = Ui.Panel(root, name, 540, 960, 1080, 1920, new Color32(8, 11, 22, 250), raycast: true);
+        var screen = Ui.Panel(root, name, 540, 960, 1080, 1920, new Color32(8, 11, 22), raycast: true);
         Ui.Label(screen, "Loding_Title", 0, 180, 900, 90, "불러오는 중...", 60, Palette.Text);
         Ui.Label(screen, "Loding_Tip", 0, 80, 960, 60, "몬스터가 다음 스테이지에서 기다리고 있습니다", 34, Palette.TextDim);
         Ui.Panel(screen, "Loding_BarBack", 0, -60, 860, 64, new Color32(30, 38, 66), corner: 32, raycast: false);

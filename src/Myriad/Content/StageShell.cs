@@ -55,7 +55,7 @@ public static class StageShell
     private static void SettingsAdditions(SceneObject settings, StageParts p, cStageGoBtnManager go)
     {
         Ui.Button(settings, "CouponBox_Btn", 0, -100, 560, 110, Palette.ButtonGreen, "쿠폰 입력", p.Setting.CouponBox_OnOff, 40);
-        Ui.Label(settings, "StageGo_Caption", 0, -225, 760, 50, "지역 이동", 34, Palette.TextDim);
+        Ui.Label(settings, "StageGo_Caption", 0, -225, 800, 50, "지역 이동 · 보스 29마리 처치: 지역 2 · 60마리: 지역 3", 30, Palette.TextDim);
         var row = new Button[3];
         for (int i = 0; i < 3; i++)
         {

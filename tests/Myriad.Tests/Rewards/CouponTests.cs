@@ -96,7 +96,6 @@ public class CouponTests
         Assert.True(input.IsFocused);
         host.Type("12345678900").Step().Key(Key.Backspace).Step();
         Assert.Equal(Friend, input.Text);
-        Assert.Equal(Friend + "|", host.Text("CouPon_InputText").TrimEnd('|') + "|");
 
         input.Text = "";
         var old = TextInput.Clipboard;

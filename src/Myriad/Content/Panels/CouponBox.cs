@@ -27,10 +27,9 @@ public static class CouponBox
         Ui.Label(card, "CouponBox_Title", 0, 240, 600, 90, "쿠폰 입력", 60, Palette.Accent);
         Ui.Label(card, "CouponBox_Help", 0, 150, 800, 56, "쿠폰 번호를 입력하고 확인을 누르세요", 34, Palette.TextDim);
 
-        var field = Ui.Panel(card, "CouPon_Input", 0, 40, 760, 110, new Color32(12, 16, 30), corner: 16);
+        // The field draws its own text, placeholder and caret, dark on this light face.
+        var field = Ui.Panel(card, "CouPon_Input", 0, 40, 760, 110, new Color32(236, 239, 248), corner: 16);
         var input = field.AddComponent(new TextInput { CharacterLimit = MaxCodeLength, Placeholder = "쿠폰 번호" });
-        var shown = Ui.Label(field, "CouPon_InputText", 0, 0, 720, 100, "", 48, Palette.Text);
-        field.AddComponent(new TextInputView { Input = input, Label = shown });
         manager.CouPon_Input = input;
 
         Ui.Button(card, "UseCoupon_Btn", 0, -110, 360, 110, Palette.ButtonGreen, "확인", manager.UseCoupon, captionSize: 50);
@@ -43,46 +42,14 @@ public static class CouponBox
         manager.false_Text = no.Owner;
         // The notices stay until the code is edited, the box is closed, or a few seconds have passed.
         field.AddComponent(new NoticeReset { Input = input, Notices = [ok.Owner, no.Owner] });
-        ok.Owner.AddComponent(new TimedNotice());
-        no.Owner.AddComponent(new TimedNotice());
+        ok.Owner.AddComponent(new TimedNotice { Other = no.Owner });
+        no.Owner.AddComponent(new TimedNotice { Other = ok.Owner });
 
         Action close = toggle ?? (() => box.SetActive(false));
         Ui.Button(card, "CouponBox_Close", 390, 260, 90, 90, Palette.ButtonRed, "X", close, captionSize: 48);
         box.AddComponent(new FocusOnShow { Input = input, Notices = [ok.Owner, no.Owner] });
         box.SetActive(false);
         return (box, manager);
-    }
-
-    /// <summary>Draws a text field: its text with a caret while it has the focus, or its placeholder.</summary>
-    public sealed class TextInputView : Component
-    {
-        public TextInput? Input;
-        public TextLabel? Label;
-        private string? _lastText;
-        private bool _lastFocus;
-        private bool _caretOn;
-        private float _blink;
-
-        public override void Update()
-        {
-            if (Input is null || Label is null) return;
-            _blink += DeltaTime;
-            bool caret = Input.IsFocused && _blink % 1f < 0.5f;
-            if (ReferenceEquals(_lastText, Input.Text) && _lastFocus == Input.IsFocused && _caretOn == caret) return;
-            _lastText = Input.Text;
-            _lastFocus = Input.IsFocused;
-            _caretOn = caret;
-            if (Input.Text.Length == 0 && !Input.IsFocused)
-            {
-                Label.Text = Input.Placeholder;
-                Label.Color = Palette.TextDim;
-            }
-            else
-            {
-                Label.Text = caret ? Input.Text + "|" : Input.Text;
-                Label.Color = Palette.Text;
-            }
-        }
     }
 
     /// <summary>Hides the notices when the text is edited.</summary>
@@ -120,13 +87,19 @@ public static class CouponBox
         }
     }
 
-    /// <summary>A notice that hides itself after <see cref="Seconds"/> of being shown.</summary>
+    /// <summary>A notice that hides itself after <see cref="Seconds"/> of being shown, and takes the place of the
+    /// other notice (they share one line).</summary>
     public sealed class TimedNotice : Component
     {
         public float Seconds = 3f;
         public float timer;
+        public SceneObject? Other;
 
-        public override void OnEnable() => timer = 0f;
+        public override void OnEnable()
+        {
+            timer = 0f;
+            Other?.SetActive(false);
+        }
 
         public override void Update()
         {
