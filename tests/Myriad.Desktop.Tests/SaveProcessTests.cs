@@ -157,6 +157,23 @@ public sealed class SaveProcessTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
     }
 
+    [Fact]
+    public void Set_coupon_code_stores_only_a_salted_hash_and_refuses_a_wrong_shape()
+    {
+        var ok = Game.Run(null, "--set-coupon-code", "1", "0123456789", "--data-dir", _dir);
+        Assert.True(ok.ExitCode == 0, ok.Stderr);
+        var text = File.ReadAllText(Path.Combine(_dir, "settings.json"));
+        Assert.DoesNotContain("0123456789", text);
+        var settings = GameSettings.LoadOrCreate(_dir, _ => { });
+        Assert.True(CouponCode.Matches("0123456789", settings.FriendCouponHash));
+        Assert.True(CouponCode.Matches("731946028", settings.UserCouponHash)); // the other code is untouched
+
+        var wrong = Game.Run(null, "--set-coupon-code", "2", "0123456789", "--data-dir", _dir);
+        Assert.Equal(2, wrong.ExitCode);
+        Assert.Contains("9 decimal digits", wrong.Stderr);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(_dir, "settings.json")));
+    }
+
     private static void Signal(Process p, string name)
     {
         var r = Tool.Run("kill", ["-" + name, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], null, TimeSpan.FromSeconds(5));

@@ -40,7 +40,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private long _writtenChangeCount;
     private long _lastWriteTimestamp;
     private bool _everWritten;
-    private bool _writeFailureReported;
 
     private FilePreferenceStore(string folder, DataFolderLock folderLock, Action<string> log, Func<long>? timestamp)
     {
@@ -58,6 +57,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>One line for the player about a save that could not be read, or null; also written to the log.</summary>
     public string? Notice { get; private set; }
+
+    /// <summary>One line for the player while the save cannot be written (a full disk, a folder made read-only);
+    /// null again after the next write that succeeds.</summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>Set by the game once <see cref="Notice"/> has been shown to the player.</summary>
     public bool NoticeShown { get; set; }
@@ -282,18 +285,19 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             WriteFile(bytes);
             _writtenChangeCount = change;
             WriteCount++;
-            if (_writeFailureReported)
+            if (WriteProblem is not null)
             {
-                _writeFailureReported = false;
+                WriteProblem = null;
                 Log($"{FileName} is being written again");
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The game goes on and tries again in a second; the last good save stays in place.
-            if (!_writeFailureReported)
+            TryDelete(Path.Combine(Folder, TempName));
+            if (WriteProblem is null)
             {
-                _writeFailureReported = true;
+                WriteProblem = $"저장하지 못했습니다. 디스크 공간과 폴더 권한을 확인하세요: {Folder}";
                 Log($"could not write {FilePath}: {ex.Message}");
             }
         }

@@ -241,4 +241,31 @@ public class FileStoreTests
         Assert.False(start.IsShown("SaveNotice"));
         Assert.Equal("55555", damaged.GetString("Gold_Num")); // the backup: the save before the last one
     }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_shown_until_a_write_succeeds_and_the_old_save_stays()
+    {
+        using var dir = new TempFolder();
+        long now = 0;
+        using var store = FilePreferenceStore.Open(dir.Path, _ => { }, () => now += System.Diagnostics.Stopwatch.Frequency);
+        var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+        host.Step(2);
+        var good = System.IO.File.ReadAllBytes(dir.File("prefs.json"));
+        Assert.False(host.IsShown("SaveNotice"));
+
+        store.BeforeReplace = static () => throw new IOException("No space left on device");
+        host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 777;
+        host.Step(2);
+        Assert.NotNull(store.WriteProblem);
+        Assert.True(host.IsShown("SaveNotice"));
+        Assert.Equal(store.WriteProblem, host.Text("SaveNotice_Text"));
+        Assert.Equal(good, System.IO.File.ReadAllBytes(dir.File("prefs.json")));
+        Assert.False(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+
+        store.BeforeReplace = null;
+        host.Step(2);
+        Assert.Null(store.WriteProblem);
+        Assert.False(host.IsShown("SaveNotice"));
+        Assert.Contains("\"777\"", System.IO.File.ReadAllText(dir.File("prefs.json")));
+    }
 }
