@@ -130,7 +130,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Myriad");
         if (!Raylib.IsWindowReady())
         {
@@ -138,6 +138,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(Myriad.Content.Art.Ui.GoldIcon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
@@ -152,6 +153,14 @@ public sealed class DesktopHost
         {
             window.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private static unsafe void SetIcon(Sprite icon)
+    {
+        fixed (uint* p = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         }
     }
 

@@ -19,6 +19,9 @@ public sealed class FontCardScene : ISceneContent
 
     public static float CellX(int i) => 135 + 270 * i;
 
+    public const string InputPlaceholder = "쿠폰 번호를 입력하세요";
+    public const float MaskCentreX = 540, MaskCentreY = 150, MaskWidth = 400;
+
     public string Name => SceneName;
 
     public IEnumerable<float> Build(Scene scene)
@@ -42,6 +45,13 @@ public sealed class FontCardScene : ISceneContent
         ];
         for (int i = 0; i < lines.Length; i++)
             Ui.Label(root, "Line" + i, 540, 1400 - i * 150, 1040, 120, lines[i], 76, Palette.Text);
+
+        // A text field showing its placeholder, and a mask that clips a bar wider than itself.
+        var field = Ui.Panel(root, "Card_Input", 540, 330, 800, 100, Color32.White, corner: 16);
+        field.AddComponent(new TextInput { Placeholder = InputPlaceholder });
+        var mask = Ui.Panel(root, "Card_Mask", MaskCentreX, MaskCentreY, MaskWidth, 80, Palette.Board);
+        mask.AddComponent<Mask>();
+        Ui.Panel(mask, "Card_Masked_Bar", 0, 0, 900, 50, Palette.ButtonRed, raycast: false);
         yield return 1f;
     }
 }

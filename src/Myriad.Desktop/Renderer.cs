@@ -50,7 +50,11 @@ public sealed unsafe class Renderer : IDisposable
     private const float LineGap = 1.2f;
 
     private readonly FontAtlas _font;
-    private readonly Dictionary<int, (Texture2D Texture, int Version)> _textures = new();
+    private const int TextureKeepFrames = 600;
+
+    private readonly Dictionary<int, (Texture2D Texture, int Version, long Used)> _textures = new();
+    private readonly List<int> _stale = new();
+    private long _frame;
     private readonly Dictionary<object, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
     private readonly (int X, int Y, int W, int H)[] _scissors = new (int, int, int, int)[64];
     private int _scissorDepth;
@@ -68,6 +72,7 @@ public sealed unsafe class Renderer : IDisposable
     public void Prepare(Scene scene, float time)
     {
         _time = time;
+        if (++_frame % TextureKeepFrames == 0) ReleaseUnusedTextures();
         if (!ReferenceEquals(scene, _textsOf))
         {
             _texts.Clear();
@@ -232,18 +237,61 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.DrawTexturePro(tex, src, World(rect), Vector2.Zero, 0, tint);
     }
 
-    private static void DrawPlain(RectF rect, float radius, RlColor tint)
+    private void DrawPlain(RectF rect, float radius, RlColor tint)
     {
         var w = World(rect);
-        if (radius > 0.5f)
-        {
-            float roundness = Math.Min(1f, 2f * radius / Math.Min(rect.Width, rect.Height));
-            Raylib.DrawRectangleRounded(w, roundness, 12, tint);
-        }
-        else
+        radius = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2);
+        if (radius < 0.5f)
         {
             Raylib.DrawRectangleRec(w, tint);
+            return;
         }
+        // Corners from an anti-aliased disc, edges and middle from its solid centre: smooth at any size without
+        // multisampling, and all one texture, so one batch.
+        var disc = Disc();
+        const float q = DiscRadius;
+        var solid = new Rectangle(q - 2, q - 2, 4, 4);
+        float r = radius, x = w.X, y = w.Y, ww = w.Width, hh = w.Height;
+        Quad(disc, new Rectangle(0, 0, q, q), new Rectangle(x, y, r, r), tint);
+        Quad(disc, new Rectangle(q, 0, q, q), new Rectangle(x + ww - r, y, r, r), tint);
+        Quad(disc, new Rectangle(0, q, q, q), new Rectangle(x, y + hh - r, r, r), tint);
+        Quad(disc, new Rectangle(q, q, q, q), new Rectangle(x + ww - r, y + hh - r, r, r), tint);
+        if (ww > 2 * r) Quad(disc, solid, new Rectangle(x + r, y, ww - 2 * r, hh), tint);
+        if (hh > 2 * r)
+        {
+            Quad(disc, solid, new Rectangle(x, y + r, r, hh - 2 * r), tint);
+            Quad(disc, solid, new Rectangle(x + ww - r, y + r, r, hh - 2 * r), tint);
+        }
+    }
+
+    private static void Quad(Texture2D tex, Rectangle src, Rectangle dst, RlColor tint) =>
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+
+    private const int DiscRadius = 64;
+    private Texture2D _disc;
+    private bool _hasDisc;
+
+    private Texture2D Disc()
+    {
+        if (_hasDisc) return _disc;
+        const int n = DiscRadius * 2;
+        var px = new uint[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - DiscRadius, dy = y + 0.5f - DiscRadius;
+                float a = Math.Clamp(DiscRadius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+                px[y * n + x] = 0x00FFFFFFu | (uint)(a * 255f + 0.5f) << 24;
+            }
+        fixed (uint* p = px)
+        {
+            var img = new RlImage { Data = p, Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _disc = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_disc, TextureWrap.Clamp);
+        _hasDisc = true;
+        return _disc;
     }
 
     private static void DrawNinePatch(Texture2D tex, Sprite sprite, Rectangle dest, RlColor tint)
@@ -300,13 +348,29 @@ public sealed unsafe class Renderer : IDisposable
         return new RectF(r.X + (r.Width - fw) / 2, r.Y + (r.Height - fh) / 2, fw, fh);
     }
 
+    /// <summary>Pictures not drawn for a while (those of a scene that was left) give their textures back.</summary>
+    private void ReleaseUnusedTextures()
+    {
+        _stale.Clear();
+        foreach (var (id, t) in _textures) if (_frame - t.Used > TextureKeepFrames) _stale.Add(id);
+        foreach (int id in _stale)
+        {
+            Raylib.UnloadTexture(_textures[id].Texture);
+            _textures.Remove(id);
+        }
+    }
+
+    public int TextureCount => _textures.Count;
+
     private Texture2D Texture(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite.Id, out var t))
         {
-            if (t.Version == sprite.Version) return t.Texture;
-            fixed (uint* p = sprite.Pixels) Raylib.UpdateTexture(t.Texture, p);
-            _textures[sprite.Id] = (t.Texture, sprite.Version);
+            if (t.Version != sprite.Version)
+            {
+                fixed (uint* p = sprite.Pixels) Raylib.UpdateTexture(t.Texture, p);
+            }
+            _textures[sprite.Id] = (t.Texture, sprite.Version, _frame);
             return t.Texture;
         }
         Texture2D tex;
@@ -317,7 +381,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         Raylib.SetTextureFilter(tex, sprite.PixelArt ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _textures[sprite.Id] = (tex, sprite.Version);
+        _textures[sprite.Id] = (tex, sprite.Version, _frame);
         return tex;
     }
 
@@ -443,6 +507,8 @@ public sealed unsafe class Renderer : IDisposable
         _textures.Clear();
         if (_hasShot) Raylib.UnloadRenderTexture(_shot);
         _hasShot = false;
+        if (_hasDisc) Raylib.UnloadTexture(_disc);
+        _hasDisc = false;
     }
 
     /// <summary>A label's text as UTF-8, one zero-terminated run per line, with the lines' measured widths.</summary>
@@ -460,7 +526,6 @@ public sealed unsafe class Renderer : IDisposable
         public void Update(string text, int version, FontAtlas font)
         {
             if (ReferenceEquals(text, _text) && version == _version) return;
-            if (version == _version && version != 0 && string.Equals(text, _text, StringComparison.Ordinal)) return;
             _text = text;
             _version = version;
             font.Want(text);

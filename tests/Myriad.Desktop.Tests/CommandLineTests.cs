@@ -40,32 +40,27 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(message, r.Stderr);
     }
 
-    [Fact]
-    public void A_script_line_that_cannot_be_read_is_named_by_its_number()
+    [Theory]
+    [InlineData("# fine\nat 1 click GoldHold_Btn\n\nat 2 jump high\n", "line 4: unknown action 'jump'")]
+    [InlineData("at 1 screenshot a.png\n", "screenshots, which need a window")]
+    public void A_script_that_cannot_be_played_headless_is_refused_with_exit_2(string text, string message)
     {
-        var script = Path.Combine(_dir, "bad.txt");
-        File.WriteAllText(script, "# fine\nat 1 click GoldHold_Btn\n\nat 2 jump high\n");
-        var r = Game.Run(null, "--headless", "--script", script);
+        var r = Game.Run(null, "--headless", "--script", ScriptFile(text));
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("line 4", r.Stderr);
-        Assert.Contains("unknown action 'jump'", r.Stderr);
+        Assert.Contains(message, r.Stderr);
     }
 
-    [Fact]
-    public void Screenshots_in_a_script_need_a_window()
+    private string ScriptFile(string text)
     {
-        var script = Path.Combine(_dir, "shot.txt");
-        File.WriteAllText(script, "at 1 screenshot a.png\n");
-        var r = Game.Run(null, "--headless", "--script", script);
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("need a window", r.Stderr);
+        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(path, text);
+        return path;
     }
 
     [Fact]
     public void A_headless_run_plays_its_script_names_unknown_objects_and_reports_its_frames()
     {
-        var script = Path.Combine(_dir, "run.txt");
-        File.WriteAllText(script, "at 0.1 press Damage_LevelUp_Btn\nat 0.5 release Damage_LevelUp_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
+        var script = ScriptFile("at 0.1 press Damage_LevelUp_Btn\nat 0.5 release Damage_LevelUp_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
         var r = Game.Run(null, "--headless", "--scene", "Stage1", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7", "--data-dir", _dir);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("script line 3: no object named 'Nope_Btn'", r.Stderr);

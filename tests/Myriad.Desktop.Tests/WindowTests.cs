@@ -29,12 +29,15 @@ public sealed class WindowTests : IDisposable
     private static readonly (int R, int G, int B) Gold = (Palette.Gold.R, Palette.Gold.G, Palette.Gold.B);
     private static readonly (int R, int G, int B) Bar = (Palette.Bar.R, Palette.Bar.G, Palette.Bar.B);
 
+    private const string LatinOnlyFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
     private static string[] FontArgs(string font) => font == "system" ? [] : ["--font", font];
 
     private Png Screenshot(string scene, string font)
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
-        var png = Path.Combine(_dir, scene + "-" + font + ".png");
+        Skip.If(font.StartsWith('/') && !File.Exists(font), $"{font} is not installed");
+        var png = Path.Combine(_dir, scene + "-" + Path.GetFileNameWithoutExtension(font) + ".png");
         var r = Game.Run(_x.Display, [.. FontArgs(font), "--scene", scene, "--frames", "120", "--fixed-dt", "0.0166667",
             "--data-dir", _dir, "--screenshot", png]);
         Assert.False(r.TimedOut, "the game did not end after its frames");
@@ -74,6 +77,7 @@ public sealed class WindowTests : IDisposable
     [SkippableTheory]
     [InlineData("system")]
     [InlineData("builtin")]
+    [InlineData(LatinOnlyFont)] // a font without Hangul: the built-in glyphs fill in
     public void Hangul_is_drawn_as_its_own_glyphs_not_as_question_marks_or_boxes(string font)
     {
         var img = Screenshot(FontCardScene.SceneName, font);
@@ -94,6 +98,14 @@ public sealed class WindowTests : IDisposable
                 Assert.True(Overlap(masks[i], masks[j]) < 0.75,
                     $"'{FontCardScene.Cells[i]}' and '{FontCardScene.Cells[j]}' are drawn alike (a box for both?)");
         }
+
+        // The empty text field shows its grey placeholder on its white box.
+        int placeholder = img.Mask(160, 290, 760, 80, static p => p.R is > 90 and < 180 && Math.Abs(p.R - p.B) < 60).Count(static b => b);
+        Assert.True(placeholder > 400, $"the placeholder has only {placeholder} grey pixels");
+        // The mask clips the red bar to its own width.
+        var red = (Palette.ButtonRed.R, Palette.ButtonRed.G, Palette.ButtonRed.B);
+        Assert.True(Png.Near(img[540, 1920 - 150], red, 8), $"inside the mask: {img[540, 1770]}");
+        Assert.False(Png.Near(img[(int)(FontCardScene.MaskCentreX - FontCardScene.MaskWidth / 2 - 40), 1920 - 150], red, 40), "the bar shows outside its mask");
     }
 
     /// <summary>Intersection over union of two ink masks.</summary>

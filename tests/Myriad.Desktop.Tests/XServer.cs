@@ -29,9 +29,9 @@ public sealed class XServer : IDisposable
             Unavailable = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
             return;
         }
-        for (int n = 90 + Environment.ProcessId % 50; n < 400; n++)
+        for (int n = 100 + Environment.ProcessId % 100; n < 500; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (Taken(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi);
@@ -43,7 +43,8 @@ public sealed class XServer : IDisposable
             var sw = Stopwatch.StartNew();
             while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}") && Answers($":{n}"))
+                // Ours only when the display's lock names our process: another run may have raced us to it.
+                if (LockOwner(n) == p.Id && Answers($":{n}"))
                 {
                     _xvfb = p;
                     Display = $":{n}";
@@ -62,6 +63,36 @@ public sealed class XServer : IDisposable
 
     /// <summary>Why no X server could be had; null when one is there.</summary>
     public string? Unavailable { get; }
+
+    /// <summary>A display number in use: by a lock file, a socket file, or an abstract socket that a server in
+    /// another file-system view holds (clients would reach that server first).</summary>
+    private static bool Taken(int n)
+    {
+        if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) return true;
+        try
+        {
+            using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream,
+                System.Net.Sockets.ProtocolType.Unspecified);
+            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint($"\0/tmp/.X11-unix/X{n}"));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+    }
+
+    private static int LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+    }
 
     private static bool Answers(string display)
     {
