@@ -121,50 +121,6 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Holding_the_gold_button_with_the_real_mouse_raises_the_gold_label()
-    {
-        Skip.If(_x.Unavailable is not null, _x.Unavailable);
-        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        string before = Path.Combine(_dir, "before.png"), after = Path.Combine(_dir, "after.png");
-        var script = Path.Combine(_dir, "hold.txt");
-        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"# the test holds the button with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
-
-        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
-        var sw = Stopwatch.StartNew();
-        while (!File.Exists(before) && sw.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(50);
-        Assert.True(File.Exists(before), "the first screenshot never came");
-        Thread.Sleep(200);
-
-        var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
-        var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
-
-        // The attack upgrade button's centre on the canvas, in the 540 x 960 window: half scale, y from the top.
-        var button = Myriad.Engine.HeadlessHost.Launch("Stage1").Find("Damage_LevelUp_Btn").Rect;
-        float bx = button.X + button.Width / 2, by = button.Y + button.Height / 2;
-        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
-        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
-        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
-        var view = CanvasView.ForWindow(width, height);
-        int wx = (int)(view.X + bx * view.Scale), wy = (int)(view.Y + (1920 - by) * view.Scale);
-
-        var hold = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
-        Assert.True(hold.ExitCode == 0, "xdotool failed: " + hold.Stderr);
-
-        var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
-        Assert.False(r.TimedOut, "the game did not quit at the end of its script");
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.True(File.Exists(after), "the second screenshot never came\n" + r.Stderr);
-
-        // The held button bought attack upgrades (one every 0.1 s): the save written on the way out says so.
-        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
-        int level = save.RootElement.GetProperty("entries").GetProperty("StateDamageLevel_Num").GetProperty("int").GetInt32();
-        Assert.True(level >= 3, $"attack level {level} after the hold: the hold did not buy upgrades");
-    }
-
-    [SkippableFact]
     public void Sound_sources_play_through_the_audio_device_one_shot_and_looping()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
@@ -182,7 +138,7 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
     }
 
-    private static string Value(string shell, string key)
+    internal static string Value(string shell, string key)
     {
         foreach (var line in shell.Split('\n'))
             if (line.StartsWith(key + "=", StringComparison.Ordinal)) return line[(key.Length + 1)..].Trim();

@@ -234,7 +234,7 @@ public class AttackTests
         Assert.True(old.IsDestroyed);
         Assert.Equal(5, a.EFT_Num);
         Assert.Equal(16, a.AttackEft_Pool.Count);
-        Assert.Single(host.Scene.Root.Children, c => c.Name == cAttackManager.PoolName);
+        Assert.Single(host.Find("AttackPositions").Children, c => c.Name == cAttackManager.PoolName);
     }
 
     [Fact]
@@ -248,5 +248,23 @@ public class AttackTests
         host.StepSeconds(4.6f);
         // One attack per 0.45 s, the excess of each frame dropped: 27 frames apiece at 60 frames a second.
         Assert.Equal((before + 276 / 27) % 20, a.Damage_Text_Count);
+    }
+
+    [Fact]
+    public void An_unset_attack_time_becomes_042_and_a_chance_of_0_still_lets_a_roll_of_0_be_critical()
+    {
+        var random = ScriptedRandom.WithFallback();
+        var host = HeadlessHost.Launch("Stage1", new HostOptions { Random = random, FrameTime = Stage.Frame });
+        host.Manager<cStateBoxManager>().AttackSpeed_Num = 0f;
+        host.Step();
+        var a = host.Attack();
+        Assert.Equal(0.42f, a.AttackTime);
+
+        host.Manager<Skills.cSkillManager>().Enabled = false;
+        a.CriPersent_Num = 0f;
+        a.AttackTime = float.PositiveInfinity;
+        host.Monster().MaxHp = host.Monster().HP = long.MaxValue;
+        Assert.Equal(30, Hit(host, random, 0f, 5f));
+        Assert.Equal(18, Hit(host, random, 0.0001f, 3f));
     }
 }

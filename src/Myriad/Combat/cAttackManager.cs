@@ -209,7 +209,9 @@ public sealed class cAttackManager : Component
 
     public void CreatePool()
     {
-        _poolBox = Scene.Create(PoolName);
+        // The copies live beside the places they are shown at, so they are drawn with the stage, below the panels.
+        var layer = AttackPosition.Length > 0 ? AttackPosition[0]?.Parent : null;
+        _poolBox = layer is null ? Scene.Create(PoolName) : layer.AddChild(PoolName);
         int kind = (uint)EFT_Num < (uint)AttackEFT.Length ? EFT_Num : 0;
         if (AttackEFT.Length > 0)
         {

@@ -16,6 +16,9 @@ public static class BossDogamPanel
         float h = StageParts.BoardHeight;
         Ui.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · " + p.SceneName, 44, Palette.Accent);
 
+        var progress = Ui.Label(box, "DogamProgress", 0, -h / 2 + 60, 400, 44, "", 32, Palette.TextDim);
+        box.AddComponent(new BeatenCount { Select = p.BossSelect, Label = progress, First = p.FirstBoss, Last = p.LastBoss });
+
         book.RockStage1_BossMonster = new SceneObject?[Combat.BossTable.Rows];
         float top = h / 2 - 90;
         for (int boss = p.FirstBoss; boss <= p.LastBoss; boss++)
@@ -43,5 +46,25 @@ public static class BossDogamPanel
             book.BackRoundBtn.SetActive(false);
         }
         return box;
+    }
+}
+
+/// <summary>"처치한 보스 n / m": how many of the scene's bosses are beaten.</summary>
+public sealed class BeatenCount : Component
+{
+    public Combat.cBossSelectManager? Select;
+    public TextLabel? Label;
+    public int First;
+    public int Last;
+
+    private static readonly Func<long, string> s_format = static v =>
+        string.Concat("처치한 보스 ", ((int)(v >> 32)).ToString(System.Globalization.CultureInfo.InvariantCulture), " / ",
+            ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public override void Update()
+    {
+        if (Select is null || Label is null) return;
+        int beaten = Math.Clamp(Select.BossClearNum - (First - 1), 0, Last - First + 1);
+        Label.SetValue(Combat.Labels.Pair(beaten, Last - First + 1), s_format);
     }
 }

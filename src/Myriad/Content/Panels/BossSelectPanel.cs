@@ -14,7 +14,7 @@ public static class BossSelectPanel
         select.MonsterManager = p.Monster.Owner;
         select.Scene_Num = p.Number - 1;
 
-        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight, new Color32(24, 20, 44, 250));
+        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight, new Color32(30, 26, 54));
         Ui.Label(box, "BossMapSelect_Title", 0, StageParts.BoardHeight / 2 - 42, 700, 60, "보스 선택", 44, Palette.Accent);
         Ui.Button(box, "BossMapSelectClose_Btn", 450, StageParts.BoardHeight / 2 - 42, 120, 64, Palette.ButtonGrey, "닫기", select.BossMapSelectBoxOnOff_Btn, 30);
 
@@ -34,7 +34,8 @@ public static class BossSelectPanel
             button.Clicked += go.BossGo_Btn;
 
             var beaten = Ui.Panel(cell, "BossClear_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, new Color32(20, 120, 60, 150), corner: 14, raycast: false);
-            Ui.Label(beaten, "BossClear_" + n + "_Caption", 0, 0, 130, 40, "CLEAR", 30, Palette.Accent);
+            Ui.Picture(beaten, "BossClear_" + n + "_Icon", 0, 8, 60, 60, StageLook.Beaten);
+            Ui.Label(beaten, "BossClear_" + n + "_Caption", 0, -36, 110, 30, "CLEAR", 24, Palette.Accent);
             beaten.SetActive(false);
 
             select.BossStageBtn[boss - 1] = button;

@@ -2,6 +2,20 @@ using Myriad.Engine;
 
 namespace Myriad.Content.Panels;
 
+/// <summary>A panel over the whole screen: a shade that catches the pointer, and a frame on it.</summary>
+public static class Modal
+{
+    public static SceneObject Shade(SceneObject parent, string name) =>
+        Ui.Panel(parent, name, 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
+
+    public static SceneObject Frame(SceneObject shade, string name, float x, float y, float w, float h)
+    {
+        var frame = Ui.Panel(shade, name, x, y, w, h, Palette.BarEdge, corner: 30);
+        Ui.Panel(frame, name + "_Face", 0, 0, w - 12, h - 12, Palette.Board, corner: 26, raycast: false);
+        return frame;
+    }
+}
+
 /// <summary>The settings panel: the description box of three pages and quitting the game.</summary>
 public static class SettingsPanel
 {
@@ -15,18 +29,18 @@ public static class SettingsPanel
     public static SceneObject Build(StageParts p, SceneObject parent)
     {
         var s = p.Setting;
-        var box = Ui.Panel(parent, "Setting_Box", 540, 1000, 900, 980, new Color32(36, 44, 80, 252), Art.Ui.PanelFace, 24);
-        box.GetComponent<Image>()!.Color = new Color32(36, 44, 80, 252);
+        var shade = Modal.Shade(parent, "Setting_Box");
+        var box = Modal.Frame(shade, "Setting_Frame", 0, 40, 900, 980);
         Ui.Label(box, "Setting_Title", 0, 420, 700, 70, "설정", 52, Palette.Accent);
         Ui.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
         Ui.Button(box, "DisBox_Btn", 0, 220, 560, 110, Palette.ButtonBlue, "게임 설명", s.DisBox_OnOff, 40);
         Ui.Button(box, "Game_Quit_Btn", 0, 60, 560, 110, Palette.ButtonRed, "게임 종료", s.Game_Quit_Btn, 40);
         Ui.Label(box, "Setting_Note", 0, -120, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
-        box.SetActive(false);
-        s.Setting_Box = box;
+        shade.SetActive(false);
+        s.Setting_Box = shade;
 
-        var dis = Ui.Panel(parent, "DisBox", 540, 1000, 860, 900, new Color32(28, 34, 64, 252), Art.Ui.PanelFace, 24);
-        dis.GetComponent<Image>()!.Color = new Color32(28, 34, 64, 252);
+        var disShade = Modal.Shade(parent, "DisBox");
+        var dis = Modal.Frame(disShade, "DisBox_Frame", 0, 40, 860, 900);
         var pages = new SceneObject[s_pages.Length];
         for (int i = 0; i < s_pages.Length; i++)
         {
@@ -41,8 +55,8 @@ public static class SettingsPanel
         Ui.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
         Ui.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
         Ui.Button(dis, "DisClose_Btn", 0, -370, 200, 90, Palette.ButtonGrey, "닫기", s.DisBox_OnOff, 36);
-        dis.SetActive(false);
-        s.DisBox = dis;
-        return box;
+        disShade.SetActive(false);
+        s.DisBox = disShade;
+        return shade;
     }
 }

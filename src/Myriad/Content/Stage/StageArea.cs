@@ -88,11 +88,20 @@ public static class StageArea
         Ui.Label(info, "MonsterHp_Caption", 90, 0, 120, 50, "체력", 30, Palette.TextDim);
         m.MonsterHp_Text = Ui.Label(info, "MonsterHp_Text", 290, 0, 280, 50, "10", 36, Palette.Hp, TextAlign.Left);
 
-        m.RockOn_Btn = Ui.Button(box, "RockOn_Btn", -420, Top - 170, 190, 70, Palette.ButtonGrey, "잠금", m.StageRock_On, 32).Owner;
-        m.RockOff_Btn = Ui.Button(box, "RockOff_Btn", -420, Top - 170, 190, 70, Palette.ButtonRed, "잠금 해제", m.StageRock_Off, 30).Owner;
+        m.RockOn_Btn = LockButton(box, "RockOn_Btn", Palette.ButtonGrey, "잠금", StageLook.Unlock, m.StageRock_On);
+        m.RockOff_Btn = LockButton(box, "RockOff_Btn", Palette.ButtonRed, "잠금 해제", StageLook.Lock, m.StageRock_Off);
         m.RockOff_Btn.SetActive(false);
 
         Ui.Button(box, "BossChallenge_Btn", 400, Top - 170, 230, 70, Palette.ButtonRed, "보스 도전", p.BossSelect.BossMapSelectBoxOnOff_Btn, 34);
+    }
+
+    /// <summary>A lock button: the picture shows the lock's present state, the caption what a press does.</summary>
+    private static SceneObject LockButton(SceneObject box, string name, Color32 face, string caption, Sprite icon, Action onClick)
+    {
+        var b = Ui.Button(box, name, -420, Top - 170, 190, 70, face, null, onClick);
+        Ui.Picture(b.Owner, name + "_Icon", -62, 0, 44, 44, icon);
+        Ui.Label(b.Owner, name + "_Caption", 24, 0, 130, 60, caption, 30, Palette.Text);
+        return b.Owner;
     }
 
     private static void BuildBossFight(StageParts p, SceneObject box)
@@ -104,7 +113,7 @@ public static class StageArea
         m.BossTimePersent_Text = timeText;
 
         var bossBox = Ui.Node(box, "BossMonsterBox", 0, 0, BossSize, BossSize);
-        m.BossPosition = Ui.Node(bossBox, "BossPosition", 0, -10, BossSize, BossSize);
+        m.BossPosition = Ui.Node(bossBox, "BossPosition", 0, 20, BossSize, BossSize);
         p.Attack.BossMonsterBox = bossBox;
         m.BossMonster = new Template[BossTable.Rows];
         for (int i = 0; i < BossTable.Rows; i++)

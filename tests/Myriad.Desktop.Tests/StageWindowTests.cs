@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using System.Globalization;
+using Myriad.Combat;
+using Myriad.Content;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>The stage scene in the real window: a fight picture, and a tab switch, an upgrade and a boss
+/// challenge made with the real mouse.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class StageWindowTests : IDisposable
+{
+    private readonly XServer _x;
+    private readonly string _dir;
+
+    public StageWindowTests(XServer x)
+    {
+        _x = x;
+        _dir = Path.Combine(Path.GetTempPath(), "myriad-stage-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static (int, int, int) Rgb(Engine.Color32 c) => (c.R, c.G, c.B);
+
+    private static int Ink(Png img, float left, float bottom, float w, float h, (int, int, int) colour, int tolerance = 40) =>
+        img.Mask(left, bottom, w, h, p => Png.Near(p, colour, tolerance)).Count(static b => b);
+
+    [SkippableFact]
+    public void The_stage_fight_shows_a_damage_number_over_the_monster()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        var png = Path.Combine(_dir, "fight.png");
+        // At 60 frames a second the attack comes every 27 frames; frame 112 is four frames after the one of frame 108.
+        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "112", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", _dir, "--screenshot", png);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var img = Png.Read(png);
+        // The damage numbers rise over the monster's upper body in the fever colours.
+        int normal = Ink(img, 200, 1400, 680, 420, Rgb(cAttackManager.FeverNormalColour));
+        int critical = Ink(img, 200, 1400, 680, 420, Rgb(cAttackManager.FeverCriticalColour));
+        Assert.True(normal + critical > 300, $"no damage number on the stage ({normal} + {critical} pixels)");
+        Assert.True(File.Exists(png));
+    }
+
+    [SkippableFact]
+    public void A_tab_switch_an_upgrade_and_a_boss_challenge_work_with_the_real_mouse()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        string board = Path.Combine(_dir, "board.png"), upgraded = Path.Combine(_dir, "upgraded.png");
+        string skills = Path.Combine(_dir, "skills.png"), boss = Path.Combine(_dir, "boss.png");
+        var script = Path.Combine(_dir, "mouse.txt");
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
+            $"# the test uses the mouse between these pictures\nat 0.5 screenshot {board}\nat 6 screenshot {upgraded}\nat 8 screenshot {skills}\nat 11 screenshot {boss}\nat 11 quit\n"));
+
+        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
+        Wait(board, game);
+        var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
+        var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
+        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+        var view = CanvasView.ForWindow(int.Parse(WindowTests.Value(geometry, "WIDTH"), CultureInfo.InvariantCulture),
+            int.Parse(WindowTests.Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
+
+        void Press(float cx, float cy, float hold)
+        {
+            int wx = (int)(view.X + cx * view.Scale), wy = (int)(view.Y + (1920 - cy) * view.Scale);
+            var run = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
+                "sleep", "0.15", "mousedown", "1", "sleep", hold.ToString(CultureInfo.InvariantCulture), "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
+            Assert.True(run.ExitCode == 0, "xdotool failed: " + run.Stderr);
+        }
+
+        // The kills of the first seconds pay for one attack upgrade (100 gold); the button's centre is (915, 843).
+        Thread.Sleep(3500);
+        Press(915, 843, 0.12f);
+        Wait(upgraded, game);
+        Press(TabBar.SlotRect(1).X + 97, TabBar.SlotRect(1).Y + 45, 0.1f); // the skills tab
+        Wait(skills, game);
+        Press(940, 1640, 0.1f); // "보스 도전"
+        Thread.Sleep(400);
+        Press(76, 854, 0.1f); // boss 1, the first cell of the selection
+
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
+        Assert.False(r.TimedOut, "the game did not quit at the end of its script");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(File.Exists(boss), "the last screenshot never came\n" + r.Stderr);
+
+        Png first = Png.Read(board), second = Png.Read(upgraded), third = Png.Read(skills), last = Png.Read(boss);
+        var gold = Rgb(Palette.Gold);
+        // The attack price label (790..1040, 803..847) read 100원 and now reads the next price.
+        var before = first.Mask(790, 803, 250, 44, p => Png.Near(p, gold, 50));
+        var after = second.Mask(790, 803, 250, 44, p => Png.Near(p, gold, 50));
+        Assert.True(Changed(before, after) > 0.15, "the attack price did not change: the upgrade was not bought");
+        // The fever gauge of the skills panel is purple.
+        var fever = (190, 80, 255);
+        Assert.True(Ink(third, 200, 370, 720, 48, fever) > 2000, "the skills panel is not shown after the tab was pressed");
+        Assert.True(Ink(second, 200, 370, 720, 48, fever) < 100, "the fever gauge was visible before the tab was pressed");
+        // The boss fight's timer bar runs across the top of the stage.
+        var timer = Rgb(Palette.Accent);
+        Assert.True(Ink(last, 170, 1690, 740, 30, timer) > 2000, "no boss timer: the challenge did not start");
+        Assert.True(Ink(first, 170, 1690, 740, 30, timer) < 200, "the timer colour was there before the challenge");
+    }
+
+    private static double Changed(bool[] a, bool[] b)
+    {
+        int both = 0, any = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] && b[i]) both++;
+            if (a[i] || b[i]) any++;
+        }
+        return any == 0 ? 0 : 1 - both / (double)any;
+    }
+
+    private static void Wait(string file, Process game)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!File.Exists(file) && sw.Elapsed < TimeSpan.FromSeconds(40) && !game.HasExited) Thread.Sleep(50);
+        Assert.True(File.Exists(file), $"the screenshot {Path.GetFileName(file)} never came");
+        Thread.Sleep(150);
+    }
+}
