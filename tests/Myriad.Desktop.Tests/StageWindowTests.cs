@@ -78,7 +78,8 @@ public sealed class StageWindowTests : IDisposable
         Thread.Sleep(3500);
         Press(915, 843, 0.12f);
         Wait(upgraded, game);
-        Press(TabBar.SlotRect(1).X + 97, TabBar.SlotRect(1).Y + 45, 0.1f); // the skills tab
+        var skillsTab = TabBar.SlotRect(TabBar.Tabs.FindIndex(static t => t.Panel == Myriad.Shell.TabPanel.Skill_Box));
+        Press(skillsTab.X + 97, skillsTab.Y + 45, 0.1f); // the skills tab
         Wait(skills, game);
         Press(940, 1640, 0.1f); // "보스 도전"
         Thread.Sleep(400);

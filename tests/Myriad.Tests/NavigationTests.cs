@@ -1,4 +1,3 @@
-using Myriad.Content;
 using Myriad.Engine;
 using Myriad.Shell;
 using Myriad.Tests.Support;
@@ -7,7 +6,7 @@ namespace Myriad.Tests;
 
 public class NavigationTests
 {
-    private static readonly string[] s_panels = ["State_Box", "Skill_Box", "BossDogam_Box"];
+    private static readonly string[] s_panels = ["State_Box", "Item_Box", "Umul_Box", "Skill_Box", "Gacha_Box", "BossDogam_Box"];
 
     private static void OnlyShown(HeadlessHost host, string panel)
     {
@@ -38,24 +37,19 @@ public class NavigationTests
         var first = host.Find("State_Box_Btn").Rect;
         Assert.Equal(new RectF(10, 120, 195, 90), first);
         Assert.Equal(new RectF(880, 15, 195, 90), host.Find("SettingBox_OnOff_Btn").Rect);
-        var skill = TabBar.SlotRect(Slot(TabPanel.Skill_Box));
-        host.Tap(skill.X + skill.Width / 2, skill.Y + skill.Height / 2).Step();
+        host.Tap(225 + 90, 160).Step();
+        OnlyShown(host, "Item_Box");
+        host.Tap(660 + 90, 160).Step();
         OnlyShown(host, "Skill_Box");
     }
-
-    /// <summary>The slot of a tab in the bar (tabs fill the slots in table order).</summary>
-    private static int Slot(TabPanel panel) => TabBar.Tabs.FindIndex(t => t.Panel == panel);
-
-    /// <summary>The number key of a slot: 1 to 9, then 0.</summary>
-    private static Key SlotKey(int slot) => slot == 9 ? Key.D0 : Key.D1 + slot;
 
     [Fact]
     public void Number_keys_switch_tabs_and_escape_closes_the_open_panel()
     {
         var host = Stage.Quiet();
-        host.Key(SlotKey(Slot(TabPanel.BossDogam_Box))).Step();
+        host.Key(Key.D6).Step();
         OnlyShown(host, "BossDogam_Box");
-        host.Key(SlotKey(Slot(TabPanel.Skill_Box))).Step();
+        host.Key(Key.D4).Step();
         OnlyShown(host, "Skill_Box");
         host.Key(Key.D0).Step();
         Assert.True(host.IsShown("Setting_Box"));

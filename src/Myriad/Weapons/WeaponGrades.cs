@@ -41,7 +41,7 @@ public static class WeaponGrades
         new("SSR", 150000, 20308546386, 27000, 1.01f, 7, "/7", new(255, 49, 89), static (a, v) => a.SSR_Damage = v),
         new("L", 250000, 28802774381, 75000, 1.015f, 7, "/7", new(255, 0, 25), static (a, v) => a.L_Damage = v),
         new("UL", 1000000, 42458818022, 180000, 1.02f, 3, "/3", new(255, 243, 0), static (a, v) => a.UL_Damage = v),
-        new("UXL", 50000000, 1000000000000, 2000000, 1.1f, 0, "/3", new(80, 255, 230), static (a, v) => a.UXL_Damage = v),
+        new("UXL", 50000000, 1000000000000, 2000000, 1.1f, 0, "/3", new(186, 128, 255), static (a, v) => a.UXL_Damage = v),
     ];
 
     /// <summary>

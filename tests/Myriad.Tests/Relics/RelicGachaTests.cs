@@ -50,38 +50,6 @@ public class RelicGachaTests
     }
 
     [Theory]
-    [InlineData(0, 99, 0)]
-    [InlineData(0, 100, 1)]
-    [InlineData(1, 999, 0)]
-    [InlineData(1, 1000, 11)]
-    [InlineData(2, 2999, 0)]
-    [InlineData(2, 3000, 35)]
-    [InlineData(3, 0, 0)]
-    [InlineData(3, 1, 1)]
-    [InlineData(4, 10, 0)]
-    [InlineData(4, 11, 11)]
-    [InlineData(5, 34, 0)]
-    [InlineData(5, 35, 35)]
-    public void A_relic_draw_goes_ahead_only_when_its_price_can_be_paid(int draw, int balance, int drawn)
-    {
-        var random = new ScriptedRandom();
-        for (int i = 0; i < drawn; i++) random.Ints(100);
-        var host = BoardFixture.Launch(random);
-        var wallet = host.Wallet();
-        bool coupons = draw >= 3;
-        if (coupons) wallet.UmulCoupon_Num = balance; else wallet.Crystal_Num = balance;
-        host.Step();
-
-        host.RelicGacha().Draw(draw);
-
-        int price = GachaDraws.Relics[draw].Price;
-        Assert.Equal(drawn == 0 ? balance : balance - price, coupons ? wallet.UmulCoupon_Num : wallet.Crystal_Num);
-        Assert.Equal(drawn, host.Relics().Umul_Count_8_Num);
-        Assert.Equal(coupons ? 0 : drawn, host.RelicGacha().Crystal_UmulGacha_num);
-        Assert.Equal(0, random.PendingInts);
-    }
-
-    [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(2, false)]

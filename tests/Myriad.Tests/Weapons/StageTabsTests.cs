@@ -30,12 +30,12 @@ public class StageTabsTests
     }
 
     [Theory]
-    [InlineData("Item_Box_Btn", "Item_Box")]
-    [InlineData("Umul_Box_Btn", "Umul_Box")]
-    [InlineData("Gacha_Box_Btn", "Gacha_Box")]
-    public void Each_tab_button_shows_its_panel_alone(string button, string panel)
+    [InlineData("Stage1", "Item_Box_Btn", "Item_Box")]
+    [InlineData("Stage2", "Umul_Box_Btn", "Umul_Box")]
+    [InlineData("Stage3", "Gacha_Box_Btn", "Gacha_Box")]
+    public void Each_tab_button_shows_its_panel_alone(string scene, string button, string panel)
     {
-        var host = Stage.Launch();
+        var host = Stage.Launch(scene: scene);
         host.Step();
         host.Click(button).Step();
         Assert.True(host.IsShown(panel));
@@ -65,5 +65,24 @@ public class StageTabsTests
         foreach (var g in host.Weapons().Grades) copies += g.ItemCount_Num;
         Assert.InRange(copies, 10, 11);
         Assert.NotEqual("?", host.Text("ItemGacha11_Box_Slot10_RankText"));
+    }
+}
+
+public class WeaponAndRelicHoldTests
+{
+    [Fact]
+    public void The_stage_scene_has_the_50_weapon_relic_and_draw_hold_buttons_each_aimed_at_its_manager()
+    {
+        var host = Stage.Launch();
+        var kinds = new HashSet<Myriad.Core.HoldAction>();
+        foreach (var h in host.Scene.FindAll<Myriad.Core.HoldRepeatButton>())
+        {
+            if (h.Kind < Myriad.Core.HoldAction.cDItemForecUpManager) continue;
+            Assert.True(kinds.Add(h.Kind), h.InstanceName + " is there twice");
+            Assert.Equal(Myriad.Core.HoldActions.TargetKind(h.Kind), h.Target?.Name);
+            Assert.NotNull(h.Owner.GetComponent<Myriad.Engine.Button>());
+            Assert.Equal(h.Kind != Myriad.Core.HoldAction.cUXLItemNextLevelUpManager, h.Action is not null);
+        }
+        Assert.Equal(50, kinds.Count);
     }
 }

@@ -91,7 +91,8 @@ public class WeaponBoardTests
         host.Wallet().Gold_Num = long.MaxValue;
         host.Step();
 
-        host.Hold("C_LevelUp_Btn", 30);
+        for (int i = 0; i < 5; i++) board.C_LevelUp_Btn();
+        host.Step();
 
         Assert.Equal(long.MaxValue, host.Wallet().Gold_Num);
         Assert.Empty(random.Asked);
@@ -100,6 +101,9 @@ public class WeaponBoardTests
         Assert.Equal("--", host.Text("C__LevelUpForceRange_Text"));
         Assert.Equal("MAX", host.Text("C_ForceCount_Text"));
         Assert.Equal("1/7", host.Text("C__ItemCount_Text"));
+        // Its reinforce button is greyed out, as there is nothing left to buy.
+        Assert.False(host.Find("C_LevelUp_Btn").GetComponent<Myriad.Engine.Button>()!.Interactable);
+        Assert.True(host.Find("D_LevelUp_Btn").GetComponent<Myriad.Engine.Button>()!.Interactable);
     }
 
     [Fact]

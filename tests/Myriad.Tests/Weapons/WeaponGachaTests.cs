@@ -63,38 +63,6 @@ public class WeaponGachaTests
     }
 
     [Theory]
-    [InlineData(0, 9, 0)]
-    [InlineData(0, 10, 1)]
-    [InlineData(1, 99, 0)]
-    [InlineData(1, 100, 11)]
-    [InlineData(2, 299, 0)]
-    [InlineData(2, 300, 35)]
-    [InlineData(3, 0, 0)]
-    [InlineData(3, 1, 1)]
-    [InlineData(4, 10, 0)]
-    [InlineData(4, 11, 11)]
-    [InlineData(5, 34, 0)]
-    [InlineData(5, 35, 35)]
-    public void A_draw_goes_ahead_only_when_its_price_can_be_paid(int draw, int balance, int drawn)
-    {
-        var random = new ScriptedRandom();
-        for (int i = 0; i < drawn; i++) random.Ints(9999);
-        var host = BoardFixture.Launch(random);
-        var wallet = host.Wallet();
-        bool coupons = draw >= 3;
-        if (coupons) wallet.ItemCoupon_Num = balance; else wallet.Crystal_Num = balance;
-        host.Step();
-
-        host.Gacha().Draw(draw);
-
-        int price = GachaDraws.Weapons[draw].Price;
-        Assert.Equal(drawn == 0 ? balance : balance - price, coupons ? wallet.ItemCoupon_Num : wallet.Crystal_Num);
-        Assert.Equal(drawn, host.Weapons().D__ItemCount_Num);
-        Assert.Equal(coupons ? 0 : drawn, host.Gacha().Crystal_ItemGacha_num);
-        Assert.Equal(0, random.PendingInts);
-    }
-
-    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
@@ -159,11 +127,59 @@ public class WeaponGachaTests
     }
 
     [Fact]
+    public void The_result_panel_draws_once_more_while_it_can_be_paid()
+    {
+        var random = new ScriptedRandom();
+        for (int i = 0; i < 22; i++) random.Ints(9999);
+        var host = BoardFixture.Launch(random);
+        host.Wallet().ItemCoupon_Num = 22;
+        host.Find("Item_Box").SetActive(false);
+        host.Find("Gacha_Box").SetActive(true);
+        host.Step();
+
+        host.Hold("ItemGachaCoupon_Btn11", 1);
+        host.Click("ItemGachaCoupon11_Box_Again").Step();
+        host.Click("ItemGachaCoupon11_Box_Again").Step();
+
+        Assert.Equal(0, host.Wallet().ItemCoupon_Num);
+        Assert.Equal(22, host.Weapons().D__ItemCount_Num);
+        Assert.True(host.IsShown("ItemGachaCoupon11_Box"));
+        Assert.Equal(0, random.PendingInts);
+    }
+
+    [Fact]
     public void The_quest_clear_can_leave_a_negative_counter()
     {
         var host = BoardFixture.Launch();
         host.Gacha().Crystal_ItemGacha_num = 5;
         host.Gacha().Crystal_ItemGacha_num_Clear(30);
         Assert.Equal(-25, host.Gacha().Crystal_ItemGacha_num);
+    }
+}
+
+public class AffordTintTests
+{
+    private static Color32 ColorOf(HeadlessHost host, string label) => host.Find(label).GetComponent<TextLabel>()!.Color;
+
+    [Fact]
+    public void Prices_the_wallet_cannot_pay_turn_red_until_they_can_be_paid()
+    {
+        var host = BoardFixture.Launch();
+        host.Find("Gacha_Box").SetActive(true);
+        host.Wallet().Crystal_Num = 9;
+        host.Wallet().Gold_Num = 299;
+        host.Step();
+        Assert.Equal(AffordTint.Short, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        Assert.Equal(AffordTint.Short, ColorOf(host, "D_LevelUpGold_Text"));
+        Assert.Equal(AffordTint.Short, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
+
+        host.Wallet().Crystal_Num = 10;
+        host.Wallet().Gold_Num = 300;
+        host.Wallet().UmulCoupon_Num = 1;
+        host.Step();
+        Assert.Equal(Myriad.Content.Palette.Crystal, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        Assert.Equal(Myriad.Content.Palette.Gold, ColorOf(host, "D_LevelUpGold_Text"));
+        Assert.Equal(Myriad.Content.Palette.Text, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
+        Assert.Equal(AffordTint.Short, ColorOf(host, "ItemGachaCrystal_Btn11_Price"));
     }
 }

@@ -21,12 +21,17 @@ public static class BoardLayout
         return panel;
     }
 
-    /// <summary>The scrolling list below a board's title strip.</summary>
-    public static ScrollView List(SceneObject panel, string name, float contentHeight, out SceneObject content)
+    /// <summary>
+    /// The scrolling list below a board's title strip, with <paramref name="count"/> cards of one height from the
+    /// top down; <paramref name="card"/> builds card i centred at the given height in the list's content.
+    /// </summary>
+    public static ScrollView List(SceneObject panel, string name, int count, float cardHeight, float gap,
+        Action<SceneObject, int, float> card)
     {
         float h = Height - TitleHeight;
-        var view = ScrollView.Create(panel, name, 0, -TitleHeight / 2, Width, h, out content);
-        view.ContentHeight = contentHeight;
+        var view = ScrollView.Create(panel, name, 0, -TitleHeight / 2, Width, h, out var content);
+        view.ContentHeight = count * (cardHeight + gap) + gap;
+        for (int i = 0; i < count; i++) card(content, i, -(gap + i * (cardHeight + gap)) - cardHeight / 2);
         return view;
     }
 

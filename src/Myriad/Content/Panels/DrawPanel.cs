@@ -17,6 +17,7 @@ public static class DrawPanel
         SceneObject gachaObject, cMoneyManager wallet)
     {
         var panel = BoardLayout.Panel(parent, "Gacha_Box", "뽑기", "누르고 있으면 계속 뽑기");
+        var tint = panel.AddComponent<AffordTint>();
         float top = BoardLayout.Height / 2 - BoardLayout.TitleHeight - 14;
         Section(panel, "Item", "무기 뽑기", "D ~ UL 등급 · UXL은 UL 진화로만", top, Palette.Accent, GachaDraws.Weapons,
             [HoldAction.cGachaCrystalBuyBtnManager1, HoldAction.cGachaCrystalBuyBtnManager11, HoldAction.cGachaCrystalBuyBtnManager35,
@@ -26,7 +27,7 @@ public static class DrawPanel
                 if (t.GetComponent<cGachaManager>() is not { } m) return;
                 m.ShowBox(d);
                 m.Draw(d);
-            }, out var itemCoupons);
+            }, wallet, tint, out var itemCoupons);
         Section(panel, "Umul", "유물 뽑기", "8종 유물 · 거의 같은 확률", top - 340, Palette.Crystal, GachaDraws.Relics,
             [HoldAction.cUmulCrystalBuyBtnManager1, HoldAction.cUmulCrystalBuyBtnManager11, HoldAction.cUmulCrystalBuyBtnManager35,
              HoldAction.cUmulCouponBuyBtnManager1, HoldAction.cUmulCouponBuyBtnManager11, HoldAction.cUmulCouponBuyBtnManager35],
@@ -35,7 +36,7 @@ public static class DrawPanel
                 if (t.GetComponent<cUmulGachaManager>() is not { } m) return;
                 m.ShowBox(d);
                 m.Draw(d);
-            }, out var relicCoupons);
+            }, wallet, tint, out var relicCoupons);
         wallet.ItemCoupon_Text1 = itemCoupons[0];
         wallet.ItemCoupon_Text2 = itemCoupons[1];
         wallet.ItemCoupon_Text3 = itemCoupons[2];
@@ -50,15 +51,15 @@ public static class DrawPanel
             weapons.Item_Img[g] = Ui.Picture(refs, "Gacha_Item_Img" + g, 0, 0, 10, 10, BoardArt.Weapon(g));
         for (int r = 0; r < Relics.Relics.Count; r++)
             relics.Item_Img[r] = Ui.Picture(refs, "Umul_Item_Img" + (r + 1), 0, 0, 10, 10, BoardArt.Relic(r + 1));
-        ResultPanels.Build(panel, weapons, relics);
+        ResultPanels.Build(panel, weapons, relics, wallet);
         return panel;
     }
 
     private static void Section(SceneObject panel, string prefix, string title, string hint, float top, Color32 tone,
         GachaDrawInfo[] draws, HoldAction[] holds, SceneObject gachaObject, Action<SceneObject, int> act,
-        out TextLabel[] couponLabels)
+        cMoneyManager wallet, AffordTint tint, out TextLabel[] couponLabels)
     {
-        var box = Ui.Panel(panel, prefix + "Gacha_Section", 0, top - 130, 1040, 320, Palette.Card, corner: 22, raycast: false);
+        var box = Ui.Panel(panel, prefix + "Gacha_Section", 0, top - 160, 1040, 320, Palette.Card, corner: 22, raycast: false);
         Ui.Label(box, prefix + "Gacha_Title", -300, 125, 400, 56, title, 40, tone, TextAlign.Left);
         Ui.Label(box, prefix + "Gacha_Hint", 230, 125, 540, 50, hint, 26, Palette.TextDim, TextAlign.Right);
         couponLabels = new TextLabel[3];
@@ -72,15 +73,17 @@ public static class DrawPanel
             var face = coupon ? Palette.ButtonBlue : Palette.ButtonGreen;
             var button = Ui.Button(box, name, x, y, 320, 100, face);
             Ui.Label(button.Owner, name + "_Caption", 0, 20, 300, 48, (coupon ? "쿠폰 " : "") + s_sizes[col] + "회 뽑기", 34, Color32.White);
+            TextLabel price;
             if (coupon)
             {
-                couponLabels[col] = Ui.Label(button.Owner, name + "_Count", 0, -24, 300, 40, "0/" + info.Price, 28, Palette.Text);
+                price = couponLabels[col] = Ui.Label(button.Owner, name + "_Count", 0, -24, 300, 40, "0/" + info.Price, 28, Palette.Text);
             }
             else
             {
-                Ui.Picture(button.Owner, name + "_Icon", -40, -24, 36, 36, Art.Ui.CrystalIcon);
-                Ui.Label(button.Owner, name + "_Price", 20, -24, 120, 40, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Palette.Crystal, TextAlign.Left);
+                Ui.Picture(button.Owner, name + "_Icon", -28, -24, 36, 36, Art.Ui.CrystalIcon);
+                price = Ui.Label(button.Owner, name + "_Price", 56, -24, 110, 40, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Palette.Crystal, TextAlign.Left);
             }
+            tint.Watch(price, () => info.CanPay(wallet));
             int draw = d;
             button.Owner.AddComponent(new HoldRepeatButton(holds[d], gachaObject, t => act(t, draw)));
         }

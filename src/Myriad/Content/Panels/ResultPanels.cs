@@ -1,3 +1,4 @@
+using Myriad.Core;
 using Myriad.Engine;
 using Myriad.Relics;
 using Myriad.Weapons;
@@ -13,14 +14,16 @@ public static class ResultPanels
 {
     private static readonly string[] s_titles = ["1회 뽑기", "11회 뽑기", "35회 뽑기", "쿠폰 1회 뽑기", "쿠폰 11회 뽑기", "쿠폰 35회 뽑기"];
 
-    public static void Build(SceneObject drawPanel, cGachaManager weapons, cUmulGachaManager relics)
+    public static void Build(SceneObject drawPanel, cGachaManager weapons, cUmulGachaManager relics, cMoneyManager wallet)
     {
         for (int d = 0; d < GachaDraws.Count; d++)
         {
             Panel(drawPanel, "ItemGacha", "무기 " + s_titles[d] + " 결과", weapons.Results[d], true, d,
-                static (m, k) => m.GetComponent<cGachaManager>()?.BoxOnOff(k), weapons.Owner);
+                static (m, k) => m.GetComponent<cGachaManager>()?.BoxOnOff(k),
+                static (m, k) => m.GetComponent<cGachaManager>()?.Draw(k), weapons.Owner, wallet);
             Panel(drawPanel, "UmulGacha", "유물 " + s_titles[d] + " 결과", relics.Results[d], false, d,
-                static (m, k) => m.GetComponent<cUmulGachaManager>()?.BoxOnOff(k), relics.Owner);
+                static (m, k) => m.GetComponent<cUmulGachaManager>()?.BoxOnOff(k),
+                static (m, k) => m.GetComponent<cUmulGachaManager>()?.Draw(k), relics.Owner, wallet);
         }
     }
 
@@ -31,20 +34,22 @@ public static class ResultPanels
     private static string SizeOf(int draw) => (draw % 3) switch { 0 => "1", 1 => "11", _ => "35" };
 
     private static void Panel(SceneObject drawPanel, string prefix, string title, GachaResult result, bool weapon, int draw,
-        Action<SceneObject, int> toggle, SceneObject manager)
+        Action<SceneObject, int> toggle, Action<SceneObject, int> again, SceneObject manager, cMoneyManager? wallet)
     {
         int n = result.SlotCount;
         int cols = n == 1 ? 1 : n == 11 ? 4 : 7;
         int rows = (n + cols - 1) / cols;
-        float cell = n == 1 ? 300 : n == 11 ? 220 : 140;
+        float cell = n == 1 ? 300 : n == 11 ? 220 : 130;
         float labelH = weapon ? (n == 35 ? 34 : 44) : 0;
         float rowH = cell + labelH + 12;
         float gridH = rows * rowH;
         float windowH = gridH + 240;
 
         string name = BoxName(prefix, draw);
-        var box = Ui.Panel(drawPanel, name, 540, 960, 1080, 1920, new Color32(0, 0, 0, 150), raycast: true);
-        var window = Ui.Panel(box, name + "_Window", 0, -60, 1040, windowH, Palette.Board, corner: 28, raycast: true);
+        // From the top of the tab bar to the foot of the wallet bar, in the draw panel's frame.
+        float bottom = StageParts.BoardBottom - StageParts.BoardCentreY, top = StageParts.StageTop - StageParts.BoardCentreY;
+        var box = Ui.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, new Color32(0, 0, 0, 170), raycast: true);
+        var window = Ui.Panel(box, name + "_Window", 0, 0, 1040, windowH, Palette.Board, corner: 28, raycast: true);
         Ui.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
 
         float gridTop = windowH / 2 - 110;
@@ -65,8 +70,14 @@ public static class ResultPanels
             }
         }
 
-        var close = Ui.Button(window, name + "_Close", 0, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
+        var close = Ui.Button(window, name + "_Close", -200, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
         close.Clicked += () => toggle(manager, draw);
+        // The same draw once more, straight from its results (it does nothing that the draw button would not).
+        var more = Ui.Button(window, name + "_Again", 200, -windowH / 2 + 70, 360, 90, Palette.ButtonGreen, "한 번 더", captionSize: 38);
+        more.Clicked += () => again(manager, draw);
+        var tint = drawPanel.GetComponent<AffordTint>();
+        if (more.Owner.FindChild(name + "_Again_Caption")?.GetComponent<TextLabel>() is { } caption && tint is not null && wallet is not null)
+            tint.Watch(caption, () => result.Info.CanPay(wallet));
         box.AddComponent<CloseOnEscape>();
         box.SetActive(false);
         result.Box = box;

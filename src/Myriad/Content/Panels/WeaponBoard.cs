@@ -15,12 +15,18 @@ public static class WeaponBoard
     public static SceneObject Build(SceneObject parent, cItemBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Item_Box", "무기", "누르고 있으면 계속 강화·진화");
-        float contentHeight = WeaponGrades.Count * (CardHeight + CardGap) + CardGap;
-        BoardLayout.List(panel, "Item_Scroll", contentHeight, out var content);
-        for (int g = 0; g < WeaponGrades.Count; g++)
+        var tint = panel.AddComponent<AffordTint>();
+        var wallet = board.MoneyManager?.GetComponent<cMoneyManager>();
+        BoardLayout.List(panel, "Item_Scroll", WeaponGrades.Count, CardHeight, CardGap,
+            (content, g, y) => Card(content, board, boardObject, g, y));
+        if (wallet is not null)
         {
-            float top = CardGap + g * (CardHeight + CardGap);
-            Card(content, board, boardObject, g, -top - CardHeight / 2);
+            for (int g = 0; g < WeaponGrades.Count; g++)
+            {
+                var grade = board.Grades[g];
+                if (grade.LevelUpGold_Text is { } price) tint.Watch(price, () => grade.IsMax || wallet.Gold_Num >= grade.LevelUpGold_Num);
+                if (panel.FindChild(grade.Info.Name + "_LevelUp_Btn")?.GetComponent<Button>() is { } up) tint.WatchButton(up, () => !grade.IsMax);
+            }
         }
         return panel;
     }
@@ -33,7 +39,7 @@ public static class WeaponBoard
         var card = Ui.Panel(content, p + "Card", 0, y, BoardLayout.CardWidth, CardHeight, Palette.Card, corner: 22, raycast: false);
 
         // The weapon on a frame of its grade colour.
-        var frame = Ui.Panel(card, p + "Frame", -430, 0, 164, 164, Color32.Lerp(info.Colour, Color32.Black, 0.35f), corner: 18, raycast: false);
+        var frame = Ui.Panel(card, p + "Frame", -430, 0, 164, 164, BoardArt.GradeColor(grade), corner: 18, raycast: false);
         Ui.Panel(frame, p + "FrameInner", 0, 0, 148, 148, Color32.Lerp(info.Colour, Palette.Backdrop, 0.75f), corner: 14, raycast: false);
         Ui.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Weapon(grade));
         Ui.Label(card, p + "Grade", -250, 62, 170, 56, info.Name, 46, info.Colour, TextAlign.Left);
@@ -60,7 +66,7 @@ public static class WeaponBoard
         grades.false_Img = BoardLayout.Marker(card, p + "false_Img", 120, 10, "실패", Palette.ButtonRed);
 
         // The lock: a cover over the whole card (it also keeps the buttons from being pressed) and its icon.
-        var cover = Ui.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 215), corner: 22, raycast: true);
+        var cover = Ui.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
         Ui.Label(cover, p + "Rock_Text", 120, 0, 600, 60, info.Name + " 등급 무기를 뽑거나 진화로 얻으면 열립니다", 28, Palette.TextDim);
         var icon = Ui.Picture(card, p + "Rock_BtnIcon", -430, 0, 96, 96, BoardArt.Lock).Owner;
         board.Rock_Btn[grade] = cover;

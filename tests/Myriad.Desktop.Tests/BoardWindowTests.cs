@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
+using Myriad.Content;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>The weapon and draw tabs in the real window, used with the real mouse.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class BoardWindowTests : IDisposable
+{
+    private readonly XServer _x;
+    private readonly string _dir;
+
+    public BoardWindowTests(XServer x)
+    {
+        _x = x;
+        _dir = Path.Combine(Path.GetTempPath(), "myriad-board-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    // Canvas points (y up): tab buttons in the tab bar, the 11-weapon crystal draw, a point on the weapon list.
+    private static readonly (float X, float Y) WeaponTab = (322, 165);
+    private static readonly (float X, float Y) DrawTab = (977, 165);
+    private static readonly (float X, float Y) Draw11 = (540, 792);
+    private static readonly (float X, float Y) WeaponList = (540, 600);
+
+    private static readonly (int R, int G, int B) Board = (Palette.Board.R, Palette.Board.G, Palette.Board.B);
+
+    [SkippableFact]
+    public void Pressing_the_11_draw_with_the_real_mouse_opens_its_result_panel()
+    {
+        Skip.If(!FirstRunSaveExists, "a new game has its first 100 crystals only from the main save's defaults, which this build lacks");
+        string before = Path.Combine(_dir, "before.png"), after = Path.Combine(_dir, "after.png");
+        using (var mouse = RealMouse.Start(_x, _dir, (0.5f, before), (6f, after)))
+        {
+            mouse.Press(DrawTab);
+            mouse.Press(Draw11);
+        }
+
+        // The title strip of the 11-draw's result panel (left, bottom, width, height) covers the stage.
+        double share(string png) => Png.Read(png).Mask(60, 1470, 960, 60, p => Png.Near(p, Board, 24)).Count(static b => b) / (960.0 * 60);
+        double boardBefore = share(before), boardAfter = share(after);
+        Assert.True(boardBefore < 0.2 && boardAfter > 0.6,
+            $"the result panel's title strip: {boardBefore:P0} of its pixels in the panel colour before, {boardAfter:P0} after");
+    }
+
+    [SkippableFact]
+    public void The_mouse_wheel_scrolls_the_weapon_list_and_stops_at_its_top()
+    {
+        string top = Path.Combine(_dir, "top.png"), down = Path.Combine(_dir, "down.png"), back = Path.Combine(_dir, "back.png");
+        using (var mouse = RealMouse.Start(_x, _dir, (0.5f, null), (3f, top), (5f, down), (7f, back)))
+        {
+            mouse.Press(WeaponTab);
+            mouse.WaitFor(top);
+            mouse.Wheel(WeaponList, down: true, notches: 3);
+            mouse.WaitFor(down);
+            mouse.Wheel(WeaponList, down: false, notches: 8);
+        }
+
+        // The padlocks of the locked cards (gold on the dark covers) in the column of the card pictures.
+        static bool[] Padlocks(string png) => Png.Read(png).Mask(60, 240, 140, 680, static p => p.R > 200 && p.G > 150 && p.B < 110);
+        bool[] a = Padlocks(top), b = Padlocks(down), c = Padlocks(back);
+        Assert.True(a.Count(static x => x) > 500, "no padlocks were seen on the weapon list");
+        Assert.True(Overlap(a, b) < 0.5, $"the list did not move with the wheel (overlap {Overlap(a, b):P0})");
+        Assert.True(Overlap(a, c) > 0.9, $"the list did not come back to its top (overlap {Overlap(a, c):P0})");
+    }
+
+    private static double Overlap(bool[] a, bool[] b)
+    {
+        int both = 0, any = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] && b[i]) both++;
+            if (a[i] || b[i]) any++;
+        }
+        return any == 0 ? 1 : both / (double)any;
+    }
+
+    /// <summary>Whether the main save, which gives a new game its first-run balances, is part of the game.</summary>
+    private static bool FirstRunSaveExists =>
+        Array.Exists(typeof(Palette).Assembly.GetTypes(), static t => t.Name == "cMoneyDataSaveManager");
+
+    /// <summary>
+    /// The game in its window with a script of screenshots, driven by xdotool at canvas points. Disposing it waits
+    /// for the game to take its last screenshot and quit.
+    /// </summary>
+    private sealed class RealMouse : IDisposable
+    {
+        private readonly Process _game;
+        private readonly string _window;
+        private readonly CanvasView _view;
+        private readonly string? _display;
+        private readonly string _last;
+
+        private RealMouse(Process game, string window, CanvasView view, string? display, string last)
+        {
+            _game = game;
+            _window = window;
+            _view = view;
+            _display = display;
+            _last = last;
+        }
+
+        /// <summary>Starts Stage1 with screenshots at the given seconds (a null path only waits for the window).</summary>
+        public static RealMouse Start(XServer x, string dir, params (float At, string? Path)[] shots)
+        {
+            Skip.If(x.Unavailable is not null, x.Unavailable);
+            Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+            string ready = Path.Combine(dir, "ready.png");
+            var lines = new List<string>();
+            string last = ready;
+            foreach (var (at, path) in shots)
+            {
+                last = path ?? ready;
+                lines.Add(string.Create(CultureInfo.InvariantCulture, $"at {at} screenshot {last}"));
+            }
+            lines.Add(string.Create(CultureInfo.InvariantCulture, $"at {shots[^1].At} quit"));
+            var script = Path.Combine(dir, "mouse.txt");
+            File.WriteAllLines(script, lines);
+
+            var game = Game.Start(x.Display, "--scene", "Stage1", "--script", script, "--data-dir", dir, "--seed", "11");
+            var first = shots[0].Path ?? ready;
+            Wait(first, game);
+            var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], x.Display, TimeSpan.FromSeconds(10));
+            var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
+            var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], x.Display, TimeSpan.FromSeconds(5)).Stdout;
+            var view = CanvasView.ForWindow(int.Parse(WindowTests.Value(geometry, "WIDTH"), CultureInfo.InvariantCulture),
+                int.Parse(WindowTests.Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
+            return new RealMouse(game, window!, view, x.Display, last);
+        }
+
+        public void WaitFor(string screenshot) => Wait(screenshot, _game);
+
+        /// <summary>A press held across frames (raylib polls the mouse once a frame).</summary>
+        public void Press((float X, float Y) p) => Run([.. MoveTo(p), "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.5"]);
+
+        /// <summary>Wheel notches over a point: button 5 turns the wheel toward the player, button 4 away.</summary>
+        public void Wheel((float X, float Y) p, bool down, int notches)
+        {
+            var args = new List<string>(MoveTo(p));
+            for (int i = 0; i < notches; i++) args.AddRange(["click", down ? "5" : "4", "sleep", "0.1"]);
+            Run(args);
+        }
+
+        private string[] MoveTo((float X, float Y) p)
+        {
+            int wx = (int)(_view.X + p.X * _view.Scale), wy = (int)(_view.Y + (1920 - p.Y) * _view.Scale);
+            return ["mousemove", "--window", _window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture), "sleep", "0.2"];
+        }
+
+        private void Run(IEnumerable<string> args)
+        {
+            var r = Tool.Run("xdotool", args, _display, TimeSpan.FromSeconds(15));
+            Assert.True(r.ExitCode == 0, "xdotool failed: " + r.Stderr);
+        }
+
+        private static void Wait(string file, Process game)
+        {
+            var sw = Stopwatch.StartNew();
+            while (!File.Exists(file) && sw.Elapsed < TimeSpan.FromSeconds(40) && !game.HasExited) Thread.Sleep(50);
+            Assert.True(File.Exists(file), $"the screenshot {Path.GetFileName(file)} never came");
+            Thread.Sleep(150);
+        }
+
+        public void Dispose()
+        {
+            var r = Tool.Finish(_game, TimeSpan.FromSeconds(40));
+            _game.Dispose();
+            Assert.False(r.TimedOut, "the game did not quit at the end of its script");
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+            Assert.True(File.Exists(_last), "the last screenshot never came\n" + r.Stderr);
+        }
+    }
+}
