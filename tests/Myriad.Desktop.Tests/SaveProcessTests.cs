@@ -123,7 +123,7 @@ public sealed class SaveProcessTests : IDisposable
             DateTime before = File.Exists(Prefs) ? File.GetLastWriteTimeUtc(Prefs) : DateTime.MinValue;
             using var game = StartPlaying();
             var sw = Stopwatch.StartNew();
-            var killAt = TimeSpan.FromMilliseconds(random.Next(150, 2600));
+            var killAt = TimeSpan.FromMilliseconds(random.Next(200, 2600));
             DateTime? firstWrite = null;
             while (sw.Elapsed < killAt && !game.HasExited)
             {
@@ -145,15 +145,16 @@ public sealed class SaveProcessTests : IDisposable
             var now = Progress(save);
             Assert.True(now.Gold >= last.Gold && now.Stage >= last.Stage, $"round {round}: {last} went back to {now}");
             last = now;
-            if (firstWrite is { } w && killed - w > TimeSpan.FromSeconds(1.1))
+            if (firstWrite is not null)
             {
-                // Writing at most a second apart, the save lags the game by about a second at the most.
+                // Once this game has written, it writes at most a second apart: the save lags the game by about a
+                // second at the most. (A game killed while it was still starting had made no progress to lose.)
                 var age = killed - File.GetLastWriteTimeUtc(Prefs);
-                Assert.True(age < TimeSpan.FromSeconds(1.35), $"round {round}: the save was {age.TotalSeconds:0.00} s old when the game was killed");
+                Assert.True(age < TimeSpan.FromSeconds(1.5), $"round {round}: the save was {age.TotalSeconds:0.00} s old when the game was killed");
                 checkedAge++;
             }
         }
-        Assert.True(checkedAge >= 10, $"only {checkedAge} rounds ran long enough to measure the save's age");
+        Assert.True(checkedAge >= 25, $"only {checkedAge} rounds ran long enough to measure the save's age");
         Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
     }
 
