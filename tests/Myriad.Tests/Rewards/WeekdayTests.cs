@@ -31,8 +31,11 @@ public class WeekdayTests
         host.Click("DayReword_Btn").Step();
         Assert.Equal((10, 1), (wallet.Heart_Num, days.FridayCount_Num));
         Assert.Equal("받기(1/1)", host.Text("RewordCount_Text"));
-        host.Click("DayReword_Btn").Step();
+        Assert.False(host.Find("DayReword_Btn").GetComponent<Button>()!.Interactable); // greyed out once claimed
+        days.DayRewordBtn(); // and the claim itself refuses a second time
+        host.Step();
         Assert.Equal(10, wallet.Heart_Num);
+        Assert.Equal("받기(1/1)", host.Text("RewordCount_Text"));
         Assert.Equal(1, host.Context.Store.GetInt("FridayCount_Num"));
 
         host.Click("DayBox_Close").Step();

@@ -31,6 +31,7 @@ public static class DayBox
 
         var claim = Ui.Button(card, "DayReword_Btn", 0, -230, 420, 120, Palette.ButtonGreen, onClick: manager.DayRewordBtn);
         manager.RewordCount_Text = Ui.Label(claim.Owner, "RewordCount_Text", 0, 0, 400, 100, "받기(0/1)", 50, Palette.Text);
+        claim.Owner.AddComponent(new ClaimButtonState { Manager = manager, Button = claim });
 
         Ui.Button(card, "DayBox_Close", 370, 320, 90, 90, Palette.ButtonRed, "X", manager.Box_OnOff, captionSize: 48);
         box.SetActive(false);
@@ -52,5 +53,17 @@ public static class DayBox
                 d.Month.ToString(System.Globalization.CultureInfo.InvariantCulture), "월 ",
                 d.Day.ToString(System.Globalization.CultureInfo.InvariantCulture), "일)");
         }
+    }
+}
+
+/// <summary>Greys the claim button out once today's reward has been claimed (a press would do nothing).</summary>
+public sealed class ClaimButtonState : Component
+{
+    public cDayStageManager? Manager;
+    public Button? Button;
+
+    public override void Update()
+    {
+        if (Manager is not null && Button is not null) Button.Interactable = Manager.DayCounts[Manager.Today] == 0;
     }
 }
