@@ -266,6 +266,7 @@ public sealed class DesktopHost
                 frames++;
                 if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
 
+                if (window is not null && game.Loading is { } next) window.Renderer.Preload(next);
                 if (window is not null && game.Current is { } drawn)
                 {
                     window.Audio?.Update();

@@ -25,6 +25,10 @@ public sealed class Game : ISceneLoader
 
     public string? CurrentSceneName => Current?.Name;
 
+    /// <summary>The scene an asynchronous load is building, until it becomes the current one (a host may prepare
+    /// its pictures meanwhile).</summary>
+    public Scene? Loading => _pendingAsync?.Scene;
+
     /// <summary>Counts scene switches (the first scene included).</summary>
     public int SceneLoads { get; private set; }
 
