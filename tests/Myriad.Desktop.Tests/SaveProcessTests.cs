@@ -159,6 +159,18 @@ public sealed class SaveProcessTests : IDisposable
     }
 
     [Fact]
+    public void The_quit_button_ends_the_game_with_its_progress_saved()
+    {
+        var script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "at 1 click SettingBox_OnOff_Btn\nat 1.5 click Game_Quit_Btn\nat 30 quit\n");
+        var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--seed", "2", "--script", script, "--stats", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Matches(@"stats: 7\d frames", r.Stdout); // ended by the button at 1.5 s, not by the script at 30 s
+        var (gold, stage, count) = Progress(ReadSave());
+        Assert.True(gold > 1000 && stage == 1 && count > 0, $"the save holds {gold} gold, stage {stage}, {count} kills");
+    }
+
+    [Fact]
     public void Set_coupon_code_stores_only_a_salted_hash_and_refuses_a_wrong_shape()
     {
         var ok = Game.Run(null, "--set-coupon-code", "1", "0123456789", "--data-dir", _dir);
