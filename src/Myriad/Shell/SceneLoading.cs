@@ -77,7 +77,8 @@ public sealed class cStartManager : Component
         _load = StartRoutine(LoadScene());
     }
 
-    private IEnumerator<Wait> LoadScene() => SceneLoading.Routine(this, FirstStage, LodingSecne, progressBar, null);
+    /// <summary>The timed load routine: the loading screen, then the held-back load of "Stage1".</summary>
+    public IEnumerator<Wait> LoadScene() => SceneLoading.Routine(this, FirstStage, LodingSecne, progressBar, null);
 }
 
 /// <summary>
@@ -98,9 +99,17 @@ public sealed class cStageGoBtnManager : Component
     public void Stage2_Btn() => Switch(1);
     public void Stage3_Btn() => Switch(2);
 
-    public void LoadSceneBtn1() => Load(0);
-    public void LoadSceneBtn2() => Load(1);
-    public void LoadSceneBtn3() => Load(2);
+    public void LoadSceneBtn1() => Load(LoadScene1);
+    public void LoadSceneBtn2() => Load(LoadScene2);
+    public void LoadSceneBtn3() => Load(LoadScene3);
+
+    /// <summary>The timed load routines: the loading screen, the save, then the held-back load of the stage scene.</summary>
+    public IEnumerator<Wait> LoadScene1() => LoadScene(0);
+    public IEnumerator<Wait> LoadScene2() => LoadScene(1);
+    public IEnumerator<Wait> LoadScene3() => LoadScene(2);
+
+    private IEnumerator<Wait> LoadScene(int sceneNum) =>
+        SceneLoading.Routine(this, SceneName(sceneNum), LodingSecne, progressBar, () => SaveFor(sceneNum));
 
     /// <summary>True while a timed load is under way (its loading screen is up).</summary>
     public bool IsLoading => _load is { IsRunning: true };
@@ -119,10 +128,10 @@ public sealed class cStageGoBtnManager : Component
         Context.Scenes.LoadScene(SceneName(sceneNum));
     }
 
-    private void Load(int sceneNum)
+    private void Load(Func<IEnumerator<Wait>> routine)
     {
-        if (_load is { IsRunning: true }) return;
-        _load = StartRoutine(SceneLoading.Routine(this, SceneName(sceneNum), LodingSecne, progressBar, () => SaveFor(sceneNum)));
+        if (_load is { IsRunning: true }) return; // one load at a time
+        _load = StartRoutine(routine());
     }
 
     /// <summary>Records the scene being entered and writes the main save.</summary>
