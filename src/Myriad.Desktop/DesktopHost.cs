@@ -124,7 +124,7 @@ public sealed class DesktopHost
     private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile)
     {
         // raylib crashes in InitWindow when there is no X server at all, so look for one first.
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out nint probe) is { } problem)
         {
             _err.WriteLine($"Myriad: cannot open a window: {problem}");
             return ExitNoDisplay;
@@ -132,6 +132,7 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Myriad");
+        DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
             _err.WriteLine("Myriad: cannot open a window: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set?)");
@@ -143,7 +144,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
         FontAtlas.UseRaylibDefaultForAscii();
-        var atlas = new FontAtlas(fontFile.Data, fontFile.Description);
+        var atlas = new FontSet(fontFile.Data, fontFile.Description);
         var window = new WindowParts(atlas);
         try
         {
@@ -167,7 +168,7 @@ public sealed class DesktopHost
     /// <summary>What only a windowed run has: drawing, input and sound.</summary>
     private sealed class WindowParts : IDisposable
     {
-        public WindowParts(FontAtlas atlas)
+        public WindowParts(FontSet atlas)
         {
             Atlas = atlas;
             Renderer = new Renderer(atlas);
@@ -179,7 +180,7 @@ public sealed class DesktopHost
             if (Raylib.IsAudioDeviceReady()) Audio = new RaylibAudio();
         }
 
-        public FontAtlas Atlas { get; }
+        public FontSet Atlas { get; }
         public Renderer Renderer { get; }
         public InputMapper Input { get; } = new();
         public RaylibAudio? Audio { get; }

@@ -1,18 +1,16 @@
 using System.Runtime.InteropServices;
-using System.Text;
 using Raylib_cs;
 
 namespace Myriad.Desktop;
 
 /// <summary>
-/// The drawing font: glyphs only for the characters the game has drawn so far. A label that brings a new
-/// character adds it to the set, and the atlas is packed again (at <see cref="BaseSize"/> pixels, bilinear) before
-/// the next frame is drawn. Glyphs come from the font file; a character that file lacks (and every character when
+/// The drawing font at one pixel size: glyphs only for the characters the game has drawn so far. A label that
+/// brings a new character adds it to the set, and the atlas is packed again (bilinear) before the next frame is
+/// drawn. Glyphs come from the font file; a character that file lacks (and every character when
 /// there is no file) comes from the built-in font, so Hangul never turns into boxes or question marks.
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    public const int BaseSize = 64;
     private const int Padding = 2;
     private const int MaxTextureSize = 8192;
     private const int ProbeCodepoint = 0x10FFFD; // a private-use character no font draws: its glyph is the "missing" one
@@ -28,13 +26,17 @@ public sealed unsafe class FontAtlas : IDisposable
     private GlyphInfo* _infos;
     private bool _built;
 
-    public FontAtlas(byte[]? fontFile, string description)
+    public FontAtlas(byte[]? fontFile, string description, int size)
     {
         _fontFile = fontFile;
+        Size = size;
         Description = description;
         for (int c = 32; c < 127; c++) Want(c);
         foreach (var c in "원만억조경×·→←↑↓★%/") Want(c);
     }
+
+    /// <summary>The pixel size the glyphs are rasterised at.</summary>
+    public int Size { get; }
 
     /// <summary>Where the glyphs come from, for the log.</summary>
     public string Description { get; }
@@ -109,7 +111,7 @@ public sealed unsafe class FontAtlas : IDisposable
                     bool blank = g is null || (g.Width == 0 && !char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF)) && cp != 0x3000);
                     if (blank || SameAs(g!, _missing))
                     {
-                        var b = BuiltinFont.Render(cp, BaseSize);
+                        var b = BuiltinFont.Render(cp, Size);
                         if (b is not null) BuiltinFallbacks++;
                         g = b ?? g;
                     }
@@ -119,7 +121,7 @@ public sealed unsafe class FontAtlas : IDisposable
                 return;
             }
         }
-        foreach (int cp in _pending) _glyphs[cp] = BuiltinFont.Render(cp, BaseSize);
+        foreach (int cp in _pending) _glyphs[cp] = BuiltinFont.Render(cp, Size);
         _pending.Clear();
     }
 
@@ -137,7 +139,7 @@ public sealed unsafe class FontAtlas : IDisposable
         fixed (byte* data = _fontFile)
         fixed (int* cp = cps)
         {
-            infos = Raylib.LoadFontData(data, _fontFile!.Length, BaseSize, cp, cps.Length, FontType.Default);
+            infos = Raylib.LoadFontData(data, _fontFile!.Length, Size, cp, cps.Length, FontType.Default);
         }
         if (infos is null) return null;
         var result = new GlyphBitmap?[cps.Length];
@@ -173,26 +175,9 @@ public sealed unsafe class FontAtlas : IDisposable
             return ha != hb ? hb.CompareTo(ha) : a.CompareTo(b);
         });
 
-        long area = 0;
-        int widest = 1;
-        foreach (int c in codes)
-        {
-            var g = _glyphs[c]!;
-            area += (long)(g.Width + 2 * Padding) * (g.Height + 2 * Padding);
-            widest = Math.Max(widest, g.Width + 2 * Padding);
-        }
-        int width = 64;
-        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
-        int height = width / 2 >= 64 ? width / 2 : width;
-
-        var places = new (int X, int Y)[codes.Count];
-        while (!TryPack(codes, width, height, places))
-        {
-            if (height < width) height *= 2;
-            else width *= 2;
-            if (width > MaxTextureSize || height > MaxTextureSize)
-                throw new InvalidOperationException($"{codes.Count} glyphs do not fit into a {MaxTextureSize}px font atlas");
-        }
+        var sizes = new (int W, int H)[codes.Count];
+        for (int i = 0; i < codes.Count; i++) sizes[i] = (_glyphs[codes[i]]!.Width, _glyphs[codes[i]]!.Height);
+        var (width, height, places) = AtlasPacker.Pack(sizes, Padding, MaxTextureSize);
 
         var pixels = new uint[width * height];
         for (int i = 0; i < codes.Count; i++)
@@ -224,34 +209,13 @@ public sealed unsafe class FontAtlas : IDisposable
             _recs[i] = new Rectangle(places[i].X, places[i].Y, g.Width, g.Height);
             _infos[i] = new GlyphInfo { Value = codes[i], OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
         }
-        _font.BaseSize = BaseSize;
+        _font.BaseSize = Size;
         _font.GlyphCount = codes.Count;
         _font.GlyphPadding = 0;
         _font.Recs = _recs;
         _font.Glyphs = _infos;
         AtlasSize = (width, height);
         _built = true;
-    }
-
-    private bool TryPack(List<int> codes, int width, int height, (int X, int Y)[] places)
-    {
-        int x = 0, y = 0, shelf = 0;
-        for (int i = 0; i < codes.Count; i++)
-        {
-            var g = _glyphs[codes[i]]!;
-            int w = g.Width + 2 * Padding, h = g.Height + 2 * Padding;
-            if (x + w > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            if (y + h > height || w > width) return false;
-            places[i] = (x + Padding, y + Padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
-        }
-        return true;
     }
 
     private void FreeFont()
@@ -296,5 +260,104 @@ public sealed unsafe class FontAtlas : IDisposable
         BuiltinFont.AsciiFallback = cp => cache.TryGetValue(cp, out var v) ? v : null;
     }
 
-    internal static string Utf8Describe(ReadOnlySpan<byte> s) => Encoding.UTF8.GetString(s);
+}
+
+/// <summary>
+/// The drawing font at a few pixel sizes: text is drawn from the size nearest above its size on the screen, so
+/// that small text is rasterised small (crisp) instead of being shrunk from large glyphs (jagged or blurred).
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public const int Levels = 3;
+    private static readonly int[] s_sizes = [16, 32, 64];
+    private readonly FontAtlas[] _levels;
+
+    public FontSet(byte[]? fontFile, string description)
+    {
+        Description = description;
+        _levels = new FontAtlas[Levels];
+        for (int i = 0; i < Levels; i++) _levels[i] = new FontAtlas(fontFile, description, s_sizes[i]);
+    }
+
+    public string Description { get; }
+
+    public int Count => _levels.Length;
+
+    public FontAtlas this[int level] => _levels[level];
+
+    /// <summary>The level to draw text of <paramref name="pixels"/> on-screen pixels from.</summary>
+    public int LevelFor(float pixels)
+    {
+        for (int i = 0; i < _levels.Length; i++)
+            if (_levels[i].Size >= pixels * 0.9f) return i;
+        return _levels.Length - 1;
+    }
+
+    public void Want(ReadOnlySpan<char> text)
+    {
+        foreach (var l in _levels) l.Want(text);
+    }
+
+    /// <summary>Packs every level that has new characters.</summary>
+    public void Build()
+    {
+        foreach (var l in _levels) _ = l.Font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var l in _levels) l.Dispose();
+    }
+}
+
+/// <summary>
+/// Places glyph images on shelves in one texture whose size is worked out from the images' area and grown until
+/// every one fits: no glyph is ever dropped for want of room.
+/// </summary>
+public static class AtlasPacker
+{
+    /// <summary>The texture size and each image's top-left corner; the images should come tallest first.</summary>
+    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize)
+    {
+        long area = 0;
+        int widest = 1;
+        foreach (var (w, h) in sizes)
+        {
+            area += (long)(w + 2 * padding) * (h + 2 * padding);
+            widest = Math.Max(widest, w + 2 * padding);
+        }
+        int width = 64;
+        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
+        int height = width / 2 >= 64 ? width / 2 : width;
+
+        var places = new (int X, int Y)[sizes.Count];
+        while (!TryPack(sizes, padding, width, height, places))
+        {
+            if (height < width) height *= 2;
+            else width *= 2;
+            if (width > maxSize || height > maxSize)
+                throw new InvalidOperationException($"{sizes.Count} glyphs do not fit into a {maxSize}-pixel font atlas");
+        }
+        return (width, height, places);
+    }
+
+    private static bool TryPack(IReadOnlyList<(int W, int H)> sizes, int padding, int width, int height, (int X, int Y)[] places)
+    {
+        int x = 0, y = 0, shelf = 0;
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            int w = sizes[i].W + 2 * padding, h = sizes[i].H + 2 * padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            if (y + h > height || w > width) return false;
+            places[i] = (x + padding, y + padding);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        return true;
+    }
 }

@@ -21,6 +21,7 @@ public sealed class FontCardScene : ISceneContent
 
     public const string InputPlaceholder = "쿠폰 번호를 입력하세요";
     public const float MaskCentreX = 540, MaskCentreY = 150, MaskWidth = 400;
+    public const float FillCentreX = 540, FillWidth = 600;
 
     public string Name => SceneName;
 
@@ -41,7 +42,8 @@ public sealed class FontCardScene : ISceneContent
             "똠방각하 뷁 쀍 꽑 읔 앍",
             "ㄱㄴㄷ ㅏㅑㅓ  ×·%/ ← → ↑ ↓ ★",
             "골드 +100 (누르고 있기)",
-            "ABC xyz 0123456789 !?.,:",
+            "D C B A AA R SR SSR L UL UXL",
+            "Quest xyz jump 0123456789 !?.,:",
         ];
         for (int i = 0; i < lines.Length; i++)
             Ui.Label(root, "Line" + i, 540, 1400 - i * 150, 1040, 120, lines[i], 76, Palette.Text);
@@ -52,6 +54,9 @@ public sealed class FontCardScene : ISceneContent
         var mask = Ui.Panel(root, "Card_Mask", MaskCentreX, MaskCentreY, MaskWidth, 80, Palette.Board);
         mask.AddComponent<Mask>();
         Ui.Panel(mask, "Card_Masked_Bar", 0, 0, 900, 50, Palette.ButtonRed, raycast: false);
+        // Gauges half full: a plain one from the left, a framed picture one from the bottom.
+        Ui.Fill(root, "Card_Fill", FillCentreX, 60, FillWidth, 40, Palette.Hp, 0.5f);
+        Ui.Fill(root, "Card_Fill_Framed", 960, 150, 80, 160, Palette.ButtonGreen, 0.5f, FillDirection.BottomToTop, Myriad.Content.Art.Ui.ButtonFace);
         yield return 1f;
     }
 }

@@ -1,3 +1,5 @@
+using Myriad.Platform;
+
 namespace Myriad.Desktop;
 
 public static class Program

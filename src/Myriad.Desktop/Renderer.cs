@@ -49,7 +49,7 @@ public sealed unsafe class Renderer : IDisposable
 {
     private const float LineGap = 1.2f;
 
-    private readonly FontAtlas _font;
+    private readonly FontSet _font;
     private const int TextureKeepFrames = 600;
 
     private readonly Dictionary<int, (Texture2D Texture, int Version, long Used)> _textures = new();
@@ -64,9 +64,9 @@ public sealed unsafe class Renderer : IDisposable
     private bool _hasShot;
     private float _time;
 
-    public Renderer(FontAtlas font) => _font = font;
+    public Renderer(FontSet font) => _font = font;
 
-    public FontAtlas Font => _font;
+    public FontSet Font => _font;
 
     /// <summary>Brings every shown label's text up to date and loads the glyphs it needs; call before drawing.</summary>
     public void Prepare(Scene scene, float time)
@@ -79,7 +79,7 @@ public sealed unsafe class Renderer : IDisposable
             _textsOf = scene;
         }
         PrepareTree(scene.Root);
-        _ = _font.Font; // packs the atlas again if a new character arrived
+        _font.Build(); // packs the atlases again if a new character arrived
     }
 
     private void PrepareTree(SceneObject obj)
@@ -416,9 +416,11 @@ public sealed unsafe class Renderer : IDisposable
     private void DrawBlock(TextBlock block, RectF rect, float size, TextAlign align, Color32 color, Color32 outline)
     {
         if (block.Lines == 0 || size <= 0) return;
-        var font = _font.Font;
-        block.Measure(font, _font.Generation);
-        float widest = block.WidestAtBase * size / FontAtlas.BaseSize;
+        int level = _font.LevelFor(size * _view.Scale);
+        var atlas = _font[level];
+        var font = atlas.Font;
+        block.Measure(level, atlas);
+        float widest = block.Widest[level] * size / atlas.Size;
         if (rect.Width > 0 && widest > rect.Width)
         {
             // Long text shrinks to fit its box rather than spilling over its neighbours.
@@ -431,12 +433,12 @@ public sealed unsafe class Renderer : IDisposable
         var tint = Rl(color);
         bool ring = outline.A > 0;
         var ringColor = Rl(outline.WithAlpha((byte)(outline.A * color.A / 255)));
-        float o = Math.Max(1.5f, size * 0.045f);
+        float o = size * 0.04f;
         fixed (byte* text = block.Utf8)
         {
             for (int i = 0; i < block.Lines; i++)
             {
-                float w = block.WidthAtBase[i] * size / FontAtlas.BaseSize;
+                float w = block.Width[level][i] * size / atlas.Size;
                 float x = align switch
                 {
                     TextAlign.Left => rect.X,
@@ -476,9 +478,9 @@ public sealed unsafe class Renderer : IDisposable
         DrawBlock(block, inner, size, TextAlign.Left, color, Color32.Clear);
         if (input.IsFocused && (_time % 1f) < 0.55f)
         {
-            var font = _font.Font;
-            block.Measure(font, _font.Generation);
-            float x = inner.X + (placeholder ? 0 : Math.Min(inner.Width, block.WidestAtBase * size / FontAtlas.BaseSize)) + 2;
+            int level = _font.LevelFor(size * _view.Scale);
+            block.Measure(level, _font[level]);
+            float x = inner.X + (placeholder ? 0 : Math.Min(inner.Width, block.Widest[level] * size / _font[level].Size)) + 2;
             var caret = new RectF(x, rect.Y + rect.Height / 2 - size * 0.55f, 3, size * 1.1f);
             Raylib.DrawRectangleRec(World(caret), new RlColor(30, 34, 50, 255));
         }
@@ -527,19 +529,34 @@ public sealed unsafe class Renderer : IDisposable
         _hasDisc = false;
     }
 
-    /// <summary>A label's text as UTF-8, one zero-terminated run per line, with the lines' measured widths.</summary>
+    /// <summary>A label's text as UTF-8, one zero-terminated run per line, with the lines' widths per font size.</summary>
     private sealed class TextBlock
     {
+        private const int Levels = FontSet.Levels;
         public byte[] Utf8 = new byte[32];
         public int[] LineStart = new int[1];
-        public float[] WidthAtBase = new float[1];
+        public readonly float[][] Width = NewWidths(1);
+        public readonly float[] Widest = new float[Levels];
         public int Lines;
-        public float WidestAtBase;
         private int _version = -1;
         private string? _text;
-        private int _measuredGeneration = -1;
+        private readonly int[] _measured = NewMeasured();
 
-        public void Update(string text, int version, FontAtlas font)
+        private static float[][] NewWidths(int lines)
+        {
+            var w = new float[Levels][];
+            for (int l = 0; l < Levels; l++) w[l] = new float[lines];
+            return w;
+        }
+
+        private static int[] NewMeasured()
+        {
+            var m = new int[Levels];
+            Array.Fill(m, -1);
+            return m;
+        }
+
+        public void Update(string text, int version, FontSet font)
         {
             if (ReferenceEquals(text, _text) && version == _version) return;
             _text = text;
@@ -554,7 +571,7 @@ public sealed unsafe class Renderer : IDisposable
             if (LineStart.Length < lines)
             {
                 LineStart = new int[lines];
-                WidthAtBase = new float[lines];
+                for (int l = 0; l < Levels; l++) Width[l] = new float[lines];
             }
             int k = 0;
             LineStart[k++] = 0;
@@ -565,23 +582,27 @@ public sealed unsafe class Renderer : IDisposable
                 LineStart[k++] = i + 1;
             }
             Lines = n == 0 ? 0 : lines;
-            _measuredGeneration = -1;
+            Array.Fill(_measured, -1);
         }
 
-        public void Measure(Font font, int generation)
+        /// <summary>Measures the lines with one level's font, once per text and atlas generation.</summary>
+        public void Measure(int level, FontAtlas atlas)
         {
-            if (_measuredGeneration == generation) return;
-            _measuredGeneration = generation;
-            WidestAtBase = 0;
+            if (_measured[level] == atlas.Generation) return;
+            _measured[level] = atlas.Generation;
+            var font = atlas.Font;
+            var widths = Width[level];
+            float widest = 0;
             fixed (byte* p = Utf8)
             {
                 for (int i = 0; i < Lines; i++)
                 {
-                    var v = Raylib.MeasureTextEx(font, (sbyte*)(p + LineStart[i]), FontAtlas.BaseSize, 0);
-                    WidthAtBase[i] = v.X;
-                    WidestAtBase = Math.Max(WidestAtBase, v.X);
+                    var v = Raylib.MeasureTextEx(font, (sbyte*)(p + LineStart[i]), atlas.Size, 0);
+                    widths[i] = v.X;
+                    widest = Math.Max(widest, v.X);
                 }
             }
+            Widest[level] = widest;
         }
     }
 }

@@ -29,6 +29,8 @@ public sealed class HostPartsTests
     [InlineData("0123456789")]
     [InlineData("%/×·←→↑↓★")]
     [InlineData("ㄱㅎㅏㅢ")]
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ")]
+    [InlineData("abcdefghijklmnopqrstuvwxyz")]
     public void The_builtin_font_draws_the_games_units_digits_and_symbols(string text)
     {
         foreach (var r in text.EnumerateRunes())
@@ -131,5 +133,52 @@ public sealed class HostPartsTests
         Assert.Equal(tableA, font[offA..(offA + 5)]);
         Assert.Equal(tableB, font[offB..(offB + 4)]);
         Assert.Equal(0, offB % 4);
+    }
+}
+
+public sealed class AtlasPackerTests
+{
+    [Theory]
+    [InlineData(1, 40, 40)]
+    [InlineData(95, 38, 50)]      // ASCII at 64 pixels
+    [InlineData(2350, 58, 60)]    // every common Hangul syllable at 64 pixels
+    [InlineData(11172, 28, 30)]   // every syllable at 32 pixels
+    public void Every_glyph_gets_its_own_place_inside_the_atlas(int count, int maxW, int maxH)
+    {
+        var rnd = new Random(count);
+        var sizes = new (int W, int H)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (rnd.Next(0, maxW + 1), rnd.Next(1, maxH + 1));
+        Array.Sort(sizes, static (a, b) => b.H.CompareTo(a.H));
+        const int pad = 2;
+
+        var (width, height, places) = AtlasPacker.Pack(sizes, pad, 8192);
+
+        Assert.Equal(count, places.Length);
+        var taken = new bool[width * height];
+        for (int i = 0; i < count; i++)
+        {
+            var (x, y) = places[i];
+            var (w, h) = sizes[i];
+            Assert.True(x - pad >= 0 && y - pad >= 0 && x + w + pad <= width && y + h + pad <= height, $"glyph {i} leaves the atlas");
+            for (int yy = y - pad; yy < y + h + pad; yy++)
+                for (int xx = x - pad; xx < x + w + pad; xx++)
+                {
+                    Assert.False(taken[yy * width + xx], $"glyph {i} overlaps another at {xx},{yy}");
+                    taken[yy * width + xx] = true;
+                }
+        }
+        // Sized from the glyphs: not a texture many times larger than they need.
+        long area = 0;
+        foreach (var (w, h) in sizes) area += (long)(w + 2 * pad) * (h + 2 * pad);
+        Assert.True((long)width * height <= Math.Max(64 * 64, area * 4), $"{width}x{height} for {area} pixels of glyphs");
+    }
+
+    [Fact]
+    public void Glyphs_that_cannot_fit_the_largest_texture_are_refused_not_dropped()
+    {
+        var sizes = new (int W, int H)[5000];
+        Array.Fill(sizes, (200, 200));
+        var e = Assert.Throws<InvalidOperationException>(() => AtlasPacker.Pack(sizes, 2, 2048));
+        Assert.Contains("5000 glyphs do not fit", e.Message);
     }
 }

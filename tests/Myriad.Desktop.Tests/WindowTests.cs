@@ -106,6 +106,11 @@ public sealed class WindowTests : IDisposable
         var red = (Palette.ButtonRed.R, Palette.ButtonRed.G, Palette.ButtonRed.B);
         Assert.True(Png.Near(img[540, 1920 - 150], red, 8), $"inside the mask: {img[540, 1770]}");
         Assert.False(Png.Near(img[(int)(FontCardScene.MaskCentreX - FontCardScene.MaskWidth / 2 - 40), 1920 - 150], red, 40), "the bar shows outside its mask");
+        // A gauge half full from the left: its colour up to the middle, the backdrop after it.
+        var hp = (Palette.Hp.R, Palette.Hp.G, Palette.Hp.B);
+        float left = FontCardScene.FillCentreX - FontCardScene.FillWidth / 2;
+        Assert.True(Png.Near(img[(int)(left + FontCardScene.FillWidth * 0.45f), 1920 - 60], hp, 8), "the gauge's filled half is missing");
+        Assert.True(Png.Near(img[(int)(left + FontCardScene.FillWidth * 0.55f), 1920 - 60], (0, 0, 0), 8), "the gauge shows more than half");
     }
 
     /// <summary>Intersection over union of two ink masks.</summary>
@@ -118,6 +123,53 @@ public sealed class WindowTests : IDisposable
             if (a[i] || b[i]) any++;
         }
         return any == 0 ? 1 : both / (double)any;
+    }
+
+    [SkippableFact]
+    public void Real_input_holding_an_upgrade_button_in_a_resized_window_buys_upgrades_and_F12_saves_a_screenshot()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        string before = Path.Combine(_dir, "before.png"), after = Path.Combine(_dir, "after.png");
+        var script = Path.Combine(_dir, "hold.txt");
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
+            $"# the test holds the button with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
+
+        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
+        var sw = Stopwatch.StartNew();
+        while (!File.Exists(before) && sw.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(50);
+        Assert.True(File.Exists(before), "the first screenshot never came");
+        Thread.Sleep(200);
+
+        var window = FindWindow();
+
+        // A window wider than 9:16: the canvas is letterboxed with bars left and right, and the mouse must still
+        // land on the centre of the attack upgrade button on the canvas.
+        var button = Myriad.Engine.HeadlessHost.Launch("Stage1").Find("Damage_LevelUp_Btn").Rect;
+        Tool.Run("xdotool", ["windowsize", window, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
+        Thread.Sleep(500);
+        var (wx, wy, size) = WindowPoint(window, button.X + button.Width / 2, button.Y + button.Height / 2);
+        Assert.Equal((760, 900), size);
+
+        var hold = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"],
+            _x.Display, TimeSpan.FromSeconds(10));
+        Assert.True(hold.ExitCode == 0, "xdotool failed: " + hold.Stderr);
+        // F12 from the real keyboard, held across a frame: a screenshot into the data folder.
+        Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
+
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
+        Assert.False(r.TimedOut, "the game did not quit at the end of its script");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(File.Exists(after), "the second screenshot never came\n" + r.Stderr);
+
+        var f12 = Directory.GetFiles(_dir, "myriad-*.png");
+        Assert.True(f12.Length == 1, $"F12 wrote {f12.Length} screenshots into the data folder\n{r.Stdout}");
+        Assert.Equal(1080, Png.Read(f12[0]).Width);
+
+        // The held button bought attack upgrades (one every 0.1 s): the save written on the way out says so.
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
+        int level = save.RootElement.GetProperty("entries").GetProperty("StateDamageLevel_Num").GetProperty("int").GetInt32();
+        Assert.True(level >= 3, $"attack level {level} after the hold: the hold did not buy upgrades");
     }
 
     [SkippableFact]
@@ -136,6 +188,59 @@ public sealed class WindowTests : IDisposable
         Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
         // The looping tone started with the scene and still plays a second later; the button played the other.
         Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
+    }
+
+    [SkippableFact]
+    public void Typing_into_a_text_field_with_the_real_keyboard_draws_new_hangul_as_glyphs()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        string shot = Path.Combine(_dir, "typed.png");
+        var script = Path.Combine(_dir, "type.txt");
+        File.WriteAllText(script, $"at 5 screenshot {shot}\nat 5 quit\n");
+        using var game = Game.Start(_x.Display, "--scene", FontCardScene.SceneName, "--script", script, "--data-dir", _dir);
+
+        var window = FindWindow();
+        Thread.Sleep(500);
+        var (wx, wy, _) = WindowPoint(window, 540, 330);
+        // Focus the field with a click, then type a syllable the card does not show (its glyph is added on the fly).
+        var typed = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1",
+            "sleep", "0.3", "type", "--delay", "150", "햏햏햏"], _x.Display, TimeSpan.FromSeconds(15));
+        Assert.True(typed.ExitCode == 0, "xdotool failed: " + typed.Stderr);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
+        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Stderr}");
+
+        var img = Png.Read(shot);
+        // Right of the short typed text, where the long placeholder was.
+        int grey = img.Mask(420, 290, 480, 80, static p => p.R is > 90 and < 180 && Math.Abs(p.R - p.B) < 60).Count(static b => b);
+        int dark = img.Mask(160, 290, 780, 80, static p => p.R < 100 && p.G < 100 && p.B < 120).Count(static b => b);
+        Assert.True(grey < 20, $"the placeholder still shows ({grey} grey pixels)");
+        // Three question marks ink about 430 pixels here, three of these syllables about 1200.
+        Assert.True(dark > 900, $"the typed text has only {dark} dark pixels");
+    }
+
+    private string FindWindow()
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
+            var id = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id is not null) return id;
+            Thread.Sleep(200);
+        }
+        throw new Xunit.Sdk.XunitException("the game's window never appeared");
+    }
+
+    /// <summary>The window point (as xdotool arguments) of a canvas point, and the window's size.</summary>
+    private (string X, string Y, (int W, int H) Size) WindowPoint(string window, float canvasX, float canvasY)
+    {
+        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
+        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        var view = CanvasView.ForWindow(width, height);
+        int x = (int)(view.X + canvasX * view.Scale), y = (int)(view.Y + (1920 - canvasY) * view.Scale);
+        return (x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), (width, height));
     }
 
     internal static string Value(string shell, string key)
