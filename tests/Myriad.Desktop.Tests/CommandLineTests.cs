@@ -41,7 +41,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("# fine\nat 1 click GoldHold_Btn\n\nat 2 jump high\n", "line 4: unknown action 'jump'")]
+    [InlineData("# fine\nat 1 click Damage_LevelUp_Btn\n\nat 2 jump high\n", "line 4: unknown action 'jump'")]
     [InlineData("at 1 screenshot a.png\n", "screenshots, which need a window")]
     public void A_script_that_cannot_be_played_headless_is_refused_with_exit_2(string text, string message)
     {

@@ -126,14 +126,14 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void Real_input_holding_an_upgrade_button_in_a_resized_window_buys_upgrades_and_F12_saves_a_screenshot()
+    public void Real_input_on_a_tab_in_a_resized_window_opens_its_panel_and_F12_saves_a_screenshot()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
         string before = Path.Combine(_dir, "before.png"), after = Path.Combine(_dir, "after.png");
-        var script = Path.Combine(_dir, "hold.txt");
+        var script = Path.Combine(_dir, "tab.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"# the test holds the button with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
+            $"# the test presses a tab with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
 
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
         var sw = Stopwatch.StartNew();
@@ -144,16 +144,20 @@ public sealed class WindowTests : IDisposable
         var window = FindWindow();
 
         // A window wider than 9:16: the canvas is letterboxed with bars left and right, and the mouse must still
-        // land on the centre of the attack upgrade button on the canvas.
-        var button = Myriad.Engine.HeadlessHost.Launch("Stage1").Find("Damage_LevelUp_Btn").Rect;
-        Tool.Run("xdotool", ["windowsize", window, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
+        // land on the centre of the skills tab on the canvas.
+        Tool.Run("xdotool", ["windowsize", window!, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
         Thread.Sleep(500);
-        var (wx, wy, size) = WindowPoint(window, button.X + button.Width / 2, button.Y + button.Height / 2);
-        Assert.Equal((760, 900), size);
+        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
+        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        Assert.Equal((760, 900), (width, height));
+        var view = CanvasView.ForWindow(width, height);
+        var tab = TabBar.SlotRect(TabBar.Tabs.FindIndex(static t => t.Panel == Myriad.Shell.TabPanel.Skill_Box));
+        int wx = (int)(view.X + (tab.X + tab.Width / 2) * view.Scale), wy = (int)(view.Y + (1920 - (tab.Y + tab.Height / 2)) * view.Scale);
 
-        var hold = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.6", "mouseup", "1"],
-            _x.Display, TimeSpan.FromSeconds(10));
-        Assert.True(hold.ExitCode == 0, "xdotool failed: " + hold.Stderr);
+        var press = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
+        Assert.True(press.ExitCode == 0, "xdotool failed: " + press.Stderr);
         // F12 from the real keyboard, held across a frame: a screenshot into the data folder.
         Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
 
@@ -166,10 +170,11 @@ public sealed class WindowTests : IDisposable
         Assert.True(f12.Length == 1, $"F12 wrote {f12.Length} screenshots into the data folder\n{r.Stdout}");
         Assert.Equal(1080, Png.Read(f12[0]).Width);
 
-        // The held button bought attack upgrades (one every 0.1 s): the save written on the way out says so.
-        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "prefs.json")));
-        int level = save.RootElement.GetProperty("entries").GetProperty("StateDamageLevel_Num").GetProperty("int").GetInt32();
-        Assert.True(level >= 3, $"attack level {level} after the hold: the hold did not buy upgrades");
+        // The fever gauge of the skills panel is purple: absent before the press, there after it.
+        var fever = (190, 80, 255);
+        int Fever(string png) => Png.Read(png).Mask(200, 370, 720, 48, p => Png.Near(p, fever, 40)).Count(static b => b);
+        int inkBefore = Fever(before), inkAfter = Fever(after);
+        Assert.True(inkBefore < 100 && inkAfter > 2000, $"fever gauge ink {inkBefore} -> {inkAfter}: the tab did not open the skills panel");
     }
 
     [SkippableFact]

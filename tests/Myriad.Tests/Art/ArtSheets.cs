@@ -69,6 +69,12 @@ public class ArtSheets
         var monsters = new ContactSheet(6, 64, 4);
         for (int k = 0; k < MonsterArt.KindCount; k++) monsters.Add(MonsterArt.Monster(k));
         monsters.Save(Path.Combine(dir, "monsters.png"));
+        for (int part = 0; part < 3; part++)
+        {
+            var zoom = new ContactSheet(4, 64, 6);
+            for (int k = part * 4; k < part * 4 + 4; k++) zoom.Add(MonsterArt.Monster(k));
+            zoom.Save(Path.Combine(dir, $"monsters-zoom-{part}.png"));
+        }
         var bosses = new ContactSheet(12, 96, 2);
         for (int n = 1; n <= MonsterArt.BossCount; n++) bosses.Add(MonsterArt.Boss(n));
         bosses.Save(Path.Combine(dir, "bosses.png"));
@@ -112,6 +118,7 @@ public class ArtSheets
         relics.Save(Path.Combine(dir, "relics.png"));
         var icons = new ContactSheet(8, 40, 4);
         for (int i = 0; i < IconArt.IconCount; i++) icons.Add(IconArt.ByIndex(i));
+        icons.Add(Ui.HeartIcon).Add(Ui.GoldIcon).Add(Ui.CrystalIcon);
         icons.Save(Path.Combine(dir, "icons.png"));
     }
 }

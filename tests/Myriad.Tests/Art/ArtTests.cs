@@ -112,11 +112,22 @@ public class ArtTests
             bosses[n - 1] = MonsterArt.Boss(n);
             Assert.True(bosses[n - 1].Width > MonsterArt.MonsterSize);
             Assert.True(Opaque(bosses[n - 1]) > Opaque(MonsterArt.Monster(MonsterArt.BossKind(n))), $"boss {n} is smaller than its monster");
+            var b = bosses[n - 1];
+            for (int i = 0; i < b.Width; i++)
+                Assert.True(b[i, 0].A < 128 && b[i, b.Height - 1].A < 128 && b[0, i].A < 128 && b[b.Width - 1, i].A < 128, $"boss {n} is cut off at the edge near {i}: top {b[i, 0].A} bottom {b[i, b.Height - 1].A} left {b[0, i].A} right {b[b.Width - 1, i].A}");
         }
         for (int a = 0; a < bosses.Length; a++)
             for (int b = a + 1; b < bosses.Length; b++)
                 Assert.True(DifferentShare(bosses[a], bosses[b]) > 0.15, $"bosses {a + 1} and {b + 1} look alike");
         Assert.Same(MonsterArt.Boss(MonsterArt.BossCount), MonsterArt.Boss(500));
+        // The hit flash keeps the silhouette and the soft glow, and whitens the body.
+        var hit = MonsterArt.BossHit(50);
+        for (int i = 0; i < hit.Pixels.Length; i++)
+        {
+            uint p = MonsterArt.Boss(50).Pixels[i];
+            Assert.Equal(p >> 24, hit.Pixels[i] >> 24);
+            if (p >> 24 == 255) Assert.True(Luma(hit.Pixels[i]) >= Math.Min(Luma(p), 235));
+        }
     }
 
     [Fact]

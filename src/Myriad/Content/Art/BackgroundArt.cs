@@ -44,7 +44,7 @@ public static class BackgroundArt
         new(0x3a2a6a, 0xe890a0, 0x6a5a8a, 0x40385e, 0x8a8a9a, 0x5a5a6e, 0xb0b0c0),   // castle
         new(0x2a8aff, 0xaee0ff, 0xe8f4ff, 0xffffff, 0xf4f8ff, 0xc0d4f0, 0xffffff),   // sky
         new(0x3aa0f0, 0xbfeaff, 0x2a7ac8, 0x3aa8d8, 0xf0dca0, 0xd0b070, 0xfff0c8),   // ocean shore
-        new(0x140c2a, 0x4a3a6a, 0x2e2446, 0x1c162e, 0x3a4a3a, 0x222e26, 0x5a6a50),   // graveyard
+        new(0x1c0a2a, 0x6e4078, 0x3a2448, 0x1e1428, 0x3a4a3a, 0x222e26, 0x5a6a50),   // graveyard
         new(0x10102e, 0x40306a, 0x2a2050, 0x1a1438, 0x3a3060, 0x241e40, 0x6a5aa0),   // crystal cave
         new(0xf07a3a, 0xffd89a, 0xd08a50, 0xa8562e, 0xc08a3a, 0x8a5a28, 0xe8b050),   // autumn
         new(0x0a0e2a, 0x3a3a7a, 0x22224a, 0x14142e, 0x3a3a48, 0x22222c, 0x5a5a6a),   // night city
@@ -160,12 +160,21 @@ public static class BackgroundArt
         c.FillCircle(x - r * 0.25f, y - r * 0.25f, r * 0.6f, Tint.Mix(col, Color32.White, 0.5f));
     }
 
-    private static void Moon(PixelCanvas c, float x, float y, float r, Color32 sky)
+    /// <summary>A crescent moon: the lit disc less a shifted one, so the sky shows through the dark part.</summary>
+    private static void Moon(PixelCanvas c, float x, float y, float r)
     {
-        c.FillCircle(x, y, r + 4, new Color32(255, 255, 230, 30));
-        c.FillCircle(x, y, r, new Color32(250, 245, 220));
-        c.FillCircle(x + r * 0.45f, y - r * 0.2f, r * 0.85f, Color32.Lerp(sky, new Color32(250, 245, 220), 0.05f));
-        c.FillCircle(x - r * 0.4f, y + r * 0.3f, r * 0.15f, new Color32(220, 215, 190));
+        var lit = new Color32(250, 245, 220);
+        float sx = x + r * 0.45f, sy = y - r * 0.2f, sr = r * 0.85f;
+        for (int py = (int)(y - r - 5); py <= (int)(y + r + 5); py++)
+            for (int px = (int)(x - r - 5); px <= (int)(x + r + 5); px++)
+            {
+                float dx = px + 0.5f - x, dy = py + 0.5f - y, d = MathF.Sqrt(dx * dx + dy * dy);
+                float ex = px + 0.5f - sx, ey = py + 0.5f - sy;
+                bool shadow = ex * ex + ey * ey <= sr * sr;
+                if (d <= r && !shadow) c.Set(px, py, lit);
+                else if (d <= r + 5 && !shadow) c.Set(px, py, new Color32(255, 255, 230, (byte)(50 * (1 - (d - r) / 5) + 6)));
+            }
+        c.FillCircle(x - r * 0.5f, y + r * 0.3f, Math.Max(1, r * 0.15f), new Color32(222, 216, 190));
     }
 
     private static void Stars(PixelCanvas c, ref ArtRandom rng, int count, int maxY)
@@ -458,7 +467,7 @@ public static class BackgroundArt
     private static void Castle(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
     {
         Stars(c, ref rng, 25, 40);
-        Moon(c, 148, 22, 8, Tint.Mix(H(th.SkyTop), H(th.SkyBottom), 0.25f));
+        Moon(c, 148, 22, 8);
         Hills(c, 92, 14, 0.03f, seed, Tint.Mix(H(th.Far), H(th.SkyBottom), 0.3f));
         var stone = H(th.Far);
         var dark = H(th.Near);
@@ -557,28 +566,37 @@ public static class BackgroundArt
     private static void Graveyard(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
     {
         Stars(c, ref rng, 40, 60);
-        Moon(c, 134, 26, 12, H(th.SkyTop));
+        Moon(c, 134, 26, 12);
         Hills(c, 88, 16, 0.025f, seed, H(th.Far));
         for (int i = 0; i < 3; i++) DeadTree(c, 20 + i * 70 + rng.Range(-8, 8), 98, rng.Range(30, 40), H(th.Near), ref rng);
         Ground(c, th, ref rng, seed: seed);
-        var stone = new Color32(130, 130, 150);
+        // Gravestones and crosses, each drawn on its own layer so it gets a dark outline.
+        var stone = new Color32(134, 132, 156);
+        var graves = new PixelCanvas(Width, Height);
         for (int i = 0; i < 6; i++)
         {
             float x = i < 3 ? 8 + i * 16 : 128 + (i - 3) * 17, y = 108 + (i % 3) * 7;
             if (i % 3 == 1)
             {
-                c.FillRect((int)x - 1, (int)y - 12, 3, 12, stone);
-                c.FillRect((int)x - 5, (int)y - 9, 11, 3, stone);
+                graves.FillRect((int)x - 1, (int)y - 12, 3, 12, stone);
+                graves.FillRect((int)x - 5, (int)y - 9, 11, 3, stone);
+                graves.FillRect((int)x + 1, (int)y - 12, 1, 12, Tint.Scale(stone, 0.75f));
+                graves.FillRect((int)x - 5, (int)y - 7, 11, 1, Tint.Scale(stone, 0.75f));
             }
             else
             {
-                c.FillRect((int)x - 5, (int)y - 10, 10, 10, stone);
-                c.FillCircle(x, y - 10, 5, stone);
-                c.FillRect((int)x - 5, (int)y - 1, 10, 1, Tint.Scale(stone, 0.6f));
-                c.FillRect((int)x + 3, (int)y - 12, 2, 12, Tint.Scale(stone, 0.75f));
-                c.FillRect((int)x - 2, (int)y - 9, 3, 1, Tint.Scale(stone, 0.6f));
+                graves.FillRect((int)x - 5, (int)y - 10, 10, 10, stone);
+                graves.FillCircle(x, y - 10, 5, stone);
+                graves.FillRect((int)x + 2, (int)y - 13, 3, 13, Tint.Scale(stone, 0.75f));
+                graves.FillRect((int)x - 4, (int)y - 12, 1, 10, Tint.Mix(stone, Color32.White, 0.3f));
+                graves.FillRect((int)x - 2, (int)y - 8, 4, 1, Tint.Scale(stone, 0.55f));
+                graves.FillRect((int)x - 2, (int)y - 6, 3, 1, Tint.Scale(stone, 0.55f));
+                graves.Set((int)x - 3, (int)y - 2, new Color32(90, 130, 80));
+                graves.Set((int)x + 4, (int)y - 1, new Color32(90, 130, 80));
             }
         }
+        graves.OutlineTinted(new Color32(16, 12, 26), 0.7f);
+        c.Draw(graves, 0, 0);
         for (int y = 96; y < 116; y += 5) c.FillRect(0, y, Width, 2, new Color32(170, 160, 220, 30));
     }
 
@@ -602,7 +620,7 @@ public static class BackgroundArt
     private static void City(PixelCanvas c, Theme th, ref ArtRandom rng, int seed)
     {
         Stars(c, ref rng, 50, 50);
-        Moon(c, 30, 20, 7, H(th.SkyTop));
+        Moon(c, 30, 20, 7);
         for (int layer = 0; layer < 2; layer++)
         {
             var col = layer == 0 ? H(th.Far) : H(th.Near);

@@ -60,7 +60,7 @@ internal static class Creatures
     }
 
     private static readonly Color32 Ink = new(24, 14, 34);
-    private static readonly Color32 Blush = new(255, 120, 150, 150);
+    private static readonly Color32 Blush = new(255, 140, 165, 200);
 
     private static void Slime(Sculpt s, Look k)
     {
@@ -187,27 +187,32 @@ internal static class Creatures
         var fur = k.Main;
         var pale = k.Second;
         s.Sym = false;
+        // A bushy tail behind, the seated body, the front legs and the pale chest ruff.
+        s.Begin().AddEllipse(50, 46, 6, 11).AddEllipse(54, 38, 4.5f, 6).Paint(fur.Shift(0, 1, 0.85f), Finish.Shaded, 0.6f, 0.2f);
+        s.Oval(55, 34.5f, 2.6f, 3, pale.Light);
         s.Begin().AddEllipse(32, 50, 15, 11).Paint(fur.Shift(0, 1, 0.9f));
         s.Sym = true;
-        s.Begin().AddRect(19, 50, 8, 10).Paint(fur);
+        s.Begin().AddLine(24, 47, 23.5f, 58, 7).Paint(fur);
         s.Ellipse(23, 60, 5, 2.6f, pale);
+        s.Stroke(21.5f, 60.5f, 21.5f, 61.8f, 0.8f, pale.Dark);
+        s.Stroke(24.5f, 60.5f, 24.5f, 61.8f, 0.8f, pale.Dark);
         s.Sym = false;
-        s.Begin().AddEllipse(32, 45, 8, 9).Paint(pale);
+        s.Begin().AddEllipse(32, 45, 8.5f, 9).AddPoly((24, 40), (40, 40), (32, 56)).Paint(pale);
         s.Sym = true;
-        s.Poly(fur, Finish.Shaded, (19, 22), (17, 3), (30, 15));
-        s.Shape(k.Accent.Mid, (20, 17), (19, 8), (26, 15));
-        s.Poly(fur, Finish.Shaded, (19, 26), (9, 38), (17, 36), (14, 42), (24, 36));
+        s.Poly(fur, Finish.Shaded, (19, 22), (16, 3), (30, 15));
+        s.Shape(k.Accent.Mid, (20, 17), (18.5f, 8), (26, 15));
+        s.Poly(fur, Finish.Shaded, (19, 24), (8, 36), (16, 35), (12, 42), (24, 36));
         s.Sym = false;
-        s.Begin().AddEllipse(32, 27, 15, 13).Paint(fur);
-        s.Begin().AddEllipse(32, 36, 8.5f, 6.5f).Paint(pale);
+        s.Begin().AddEllipse(32, 27, 15.5f, 13).Paint(fur);
+        s.Begin().AddEllipse(32, 36.5f, 8.5f, 6).Paint(pale);
         s.Sym = true;
-        s.Poly(pale, Finish.Flat, (26, 30), (29, 22), (32, 30));
-        s.Eye(25, 25.5f, 3.2f, 0.1f);
-        s.Stroke(21, 21, 28, 23, 1.3f, fur.Deep);
+        s.Oval(24.5f, 30.5f, 3.4f, 2, pale.Mid);
+        s.Eye(24.5f, 25.5f, 3.6f, 0.15f);
+        s.Stroke(20, 20.5f, 28, 23, 1.4f, fur.Deep);
         s.Shape(Color32.White, (27.5f, 39), (29.5f, 39), (28.5f, 42.5f));
         s.Sym = false;
-        s.Oval(32, 32.5f, 3.2f, 2.2f, Ink);
-        s.Dot(31, 32, 0.7f, new Color32(120, 120, 140));
+        s.Oval(32, 32.5f, 3.4f, 2.3f, Ink);
+        s.Dot(31, 31.8f, 0.7f, new Color32(140, 140, 160));
         s.Stroke(32, 34, 32, 37, 1, Ink);
         s.Stroke(27, 38.5f, 37, 38.5f, 1, Ink);
     }
@@ -262,11 +267,12 @@ internal static class Creatures
         s.Sym = false;
         s.Begin().AddEllipse(32, 22, 19, 10.5f).CutBelow(29.5f).AddPoly((13, 22), (51, 22), (48, 29.5f), (16, 29.5f)).Paint(head, Finish.Shaded, 0.3f, 0.15f);
         var spot = k.Accent;
-        s.Oval(22, 20, 2.2f, 1.6f, spot.Light);
-        s.Oval(40, 17, 2.6f, 1.8f, spot.Light);
-        s.Oval(45, 24, 1.6f, 1.2f, spot.Light);
+        s.Oval(17, 24, 2, 1.5f, spot.Light);
+        s.Oval(32, 13.5f, 2.6f, 1.6f, spot.Light);
+        s.Oval(47, 25, 1.8f, 1.3f, spot.Light);
+        s.Oval(41, 13.8f, 1.4f, 1, spot.Light);
         s.Sym = true;
-        s.Eye(26, 19.5f, 3.4f);
+        s.Eye(25.5f, 20, 3.9f);
         s.Poly(leaf, Finish.Flat, (14, 24), (7, 18), (13, 20));
     }
 

@@ -522,12 +522,29 @@ public static class EffectArt
     private static void Rainbow(PixelCanvas c, float t, ArtRandom rng)
     {
         float g = Grow(t);
-        for (int i = 0; i < 7; i++)
+        float inner = 10 + 8 * g, band = 2.2f;
+        float sweep = MathF.PI * Math.Min(1, 0.15f + g * 1.1f);
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                float dx = x + 0.5f - 32, dy = y + 0.5f - 50;
+                if (dy > 0) continue;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                int i = (int)((d - inner) / band);
+                if (d < inner || i > 6) continue;
+                float ang = MathF.Atan2(-dy, -dx);
+                if (ang > sweep) continue;
+                var col = i == 0 ? new Color32(150, 90, 255) : Tint.Hsv(300 - i * 50, 0.72f, 1f);
+                c.Set(x, y, col);
+            }
+        // Puffs of cloud at the feet of the arc.
+        foreach (float fx in new[] { 32 - inner - band * 3.5f, 32 + inner + band * 3.5f })
         {
-            float r = 8 + 20 * g + i * 2.2f;
-            var col = Tint.Hsv(i * 48, 0.7f, 1f, 230);
-            Arc(c, 32, 48, r, MathF.PI, MathF.PI + MathF.PI * Math.Min(1, g * 1.2f), 3.2f, col, col);
+            if (fx > 32 && sweep < MathF.PI * 0.95f) continue;
+            c.FillCircle(fx - 3, 49, 4, new Color32(230, 236, 255));
+            c.FillCircle(fx + 3, 49, 4.5f, new Color32(230, 236, 255));
+            c.FillCircle(fx, 47, 4.5f, Color32.White);
         }
-        for (int i = 0; i < 6; i++) c.Sparkle(6 + rng.Int(52), 10 + rng.Int(40), 2, Tint.Hsv(rng.Range(0, 360), 0.5f, 1f), Color32.White);
+        for (int i = 0; i < 6; i++) c.Sparkle(6 + rng.Int(52), 10 + rng.Int(36), 2, Tint.Hsv(rng.Range(0, 360), 0.5f, 1f), Color32.White);
     }
 }

@@ -215,9 +215,14 @@ public static class IconArt
         s.Begin().AddRect(8, 5, 26, 31).Paint(cover, Finish.Shaded, 0.3f, 0.3f);
         s.Begin().AddRect(10, 33, 23, 4).Paint(new Ramp(40, 0.15f, 0.98f), Finish.Flat);
         s.Begin().AddRect(6, 4, 5, 33).Paint(cover.Shift(0, 1, 0.75f));
-        s.C.FillRect(15, 11, 14, 9, new Color32(255, 225, 110));
-        s.C.FillRect(16, 12, 12, 7, Gold.Mid);
-        StarIcon(s, 22, 15.5f, 4, new Ramp(0, 0.02f, 1f));
+        // A gold frame with a little slime: the book of the monsters met so far.
+        s.C.FillRect(14, 10, 16, 13, Gold.Dark);
+        s.C.FillRect(15, 11, 14, 11, new Color32(250, 240, 215));
+        s.C.FillEllipse(22, 18.5f, 5.5f, 3.5f, new Color32(80, 190, 90));
+        s.C.FillEllipse(22, 16.5f, 3.8f, 3.5f, new Color32(80, 190, 90));
+        s.C.FillEllipse(21, 16, 1.5f, 1.2f, new Color32(170, 240, 160));
+        s.C.Set(20, 18, new Color32(20, 40, 25));
+        s.C.Set(24, 18, new Color32(20, 40, 25));
         s.C.FillRect(28, 2, 3, 8, new Color32(230, 50, 70));
     }
 

@@ -17,6 +17,7 @@ public static class MonsterArt
     private static readonly ArtTable<Sprite> s_monsters = new(KindCount, MakeMonster);
     private static readonly ArtTable<Sprite> s_hits = new(KindCount, k => Flash(Monster(k), $"monster.{k}.hit"));
     private static readonly ArtTable<Sprite> s_bosses = new(BossCount, i => MakeBoss(i + 1));
+    private static readonly ArtTable<Sprite> s_bossHits = new(BossCount, i => Flash(Boss(i + 1), $"boss.{i + 1}.hit"));
 
     /// <summary>Kinds 0..11: slime, bat, mushroom, golem, ghost, wolf, skeleton, plant, beetle, fire spirit, ice elemental, demon.</summary>
     public static Sprite Monster(int kind) => s_monsters[Wrap(kind, KindCount)];
@@ -26,6 +27,9 @@ public static class MonsterArt
 
     /// <summary>Bosses 1..101; later bosses are more ornate and their colours climb through the hues.</summary>
     public static Sprite Boss(int bossNumber) => s_bosses[Math.Clamp(bossNumber, 1, BossCount) - 1];
+
+    /// <summary>The boss turned almost white, for the moment it is hit.</summary>
+    public static Sprite BossHit(int bossNumber) => s_bossHits[Math.Clamp(bossNumber, 1, BossCount) - 1];
 
     /// <summary>The monster kind a boss is built on; the last boss is the demon king.</summary>
     public static int BossKind(int bossNumber)
@@ -156,6 +160,9 @@ public static class MonsterArt
         int points = tier < 3 ? 3 : 5;
         if (style == 2 && tier >= 2) points += 2;
         float bandH = 4 + tier / 3;
+        // Tall crowns of tall bosses sink onto the head rather than leave the picture.
+        float total = bandH + h + 2 + tier * 0.3f + (tier >= 5 ? 7 : 2) + (tier >= 8 ? 4 : 0);
+        bottom = Math.Max(bottom, 2 + total);
         s.Begin().AddRect(cx - half, bottom - bandH, half * 2, bandH);
         for (int i = 0; i < points; i++)
         {
@@ -312,8 +319,8 @@ public static class MonsterArt
 
     private static void MagicCircle(PixelCanvas c, Color32 aura, int tier)
     {
-        float cx = c.Width / 2f, cy = c.Height - 6;
-        float rx = 30 + tier, ry = 5.5f;
+        float cx = c.Width / 2f, cy = c.Height - 10;
+        float rx = 30 + tier, ry = 5f;
         for (int a = 0; a < 360; a += 2)
         {
             float rad = a * MathF.PI / 180;

@@ -33,8 +33,22 @@ public static class RelicArt
             default: Orb(s); break;
         }
         c.OutlineTinted(Ink);
+        if (number == 6) Halo(c, 42, 15, 8, new Color32(255, 200, 80));
+        if (number == 8) Halo(c, 24, 20, 20, new Color32(190, 120, 255));
         Twinkle(c, number);
         return c.ToSprite($"relic.{number}");
+    }
+
+    /// <summary>A soft light around a point, behind the picture.</summary>
+    private static void Halo(PixelCanvas c, float cx, float cy, float r, Color32 col)
+    {
+        for (int y = (int)(cy - r); y <= (int)(cy + r); y++)
+            for (int x = (int)(cx - r); x <= (int)(cx + r); x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy)) / r;
+                if (d >= 1 || c.Get(x, y).A != 0) continue;
+                c.Set(x, y, col.WithAlpha((byte)(130 * (1 - d))));
+            }
     }
 
     private static void Twinkle(PixelCanvas c, int number)
@@ -151,7 +165,6 @@ public static class RelicArt
 
     private static void Orb(Sculpt s)
     {
-        s.C.FillCircle(24, 20, 17, new Color32(170, 110, 255, 60));
         s.Begin().AddPoly((14, 40), (34, 40), (30, 32), (18, 32)).Paint(Gold);
         s.Begin().AddRect(11, 40, 26, 4).Paint(Gold.Shift(-5, 1, 0.85f));
         var orb = new Ramp(275, 0.6f, 0.95f);

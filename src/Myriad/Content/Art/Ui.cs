@@ -49,34 +49,50 @@ public static class Ui
     private static Sprite MakeHeart()
     {
         var c = new PixelCanvas(32, 32);
-        var red = new Color32(230, 40, 70);
-        c.FillCircle(10.5f, 11, 7, red);
-        c.FillCircle(21.5f, 11, 7, red);
-        c.FillPolygon([(3.6f, 13f), (28.4f, 13f), (16f, 28f)], red);
-        c.FillCircle(9, 9, 2.5f, new Color32(255, 170, 180));
-        c.Outline(new Color32(90, 10, 30));
+        var s = new Sculpt(c) { Axis = 16 };
+        var red = new Ramp(350, 0.78f, 0.95f);
+        s.Begin().AddEllipse(10.5f, 11.5f, 7.5f, 7.5f).AddEllipse(21.5f, 11.5f, 7.5f, 7.5f).AddPoly((3.2f, 13.5f), (28.8f, 13.5f), (16, 29)).Paint(red, Finish.Shaded, 0.3f, 0.2f);
+        c.FillEllipse(9.5f, 9.5f, 2.6f, 2f, red.Shine);
+        c.Set(14, 9, red.Light);
+        c.OutlineTinted(new Color32(70, 8, 26), 0.8f);
         return c.ToSprite("icon.heart");
     }
 
     private static Sprite MakeCoin()
     {
         var c = new PixelCanvas(32, 32);
-        c.FillCircle(16, 16, 13, new Color32(200, 140, 20));
-        c.FillCircle(16, 15, 11, new Color32(255, 200, 40));
-        c.FillRect(14, 9, 4, 13, new Color32(215, 150, 20));
-        c.FillCircle(11, 10, 2.5f, new Color32(255, 245, 180));
-        c.Outline(new Color32(100, 60, 0));
+        var s = new Sculpt(c) { Axis = 16 };
+        var gold = new Ramp(44, 0.82f, 1f);
+        s.Begin().AddEllipse(16, 16.5f, 13.5f, 13.5f).Paint(gold.Shift(-6, 1, 0.78f), Finish.Flat);
+        s.Begin().AddEllipse(16, 15.5f, 11.5f, 11.5f).Paint(gold, Finish.Shaded, 0.3f, 0.25f);
+        // A star engraved in the middle of the face, its lower lip catching the light.
+        Span<(float, float)> star = stackalloc (float, float)[10];
+        for (int k = 0; k < 2; k++)
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                float a = i * MathF.PI / 5 - MathF.PI / 2, r = i % 2 == 0 ? 6.5f : 2.8f;
+                star[i] = (16 + MathF.Cos(a) * r + (k == 0 ? 0.8f : 0), 16 + MathF.Sin(a) * r + (k == 0 ? 0.8f : 0));
+            }
+            c.FillPolygon(star, k == 0 ? gold.Shine : gold.Dark);
+        }
+        c.FillCircle(10.5f, 10, 1.6f, gold.Shine);
+        c.OutlineTinted(new Color32(90, 50, 0), 0.8f);
         return c.ToSprite("icon.gold");
     }
 
     private static Sprite MakeCrystal()
     {
         var c = new PixelCanvas(32, 32);
-        c.FillPolygon([(16f, 2f), (27f, 12f), (16f, 30f), (5f, 12f)], new Color32(60, 160, 255));
-        c.FillPolygon([(16f, 2f), (27f, 12f), (16f, 12f)], new Color32(150, 215, 255));
-        c.FillPolygon([(5f, 12f), (16f, 12f), (16f, 30f)], new Color32(40, 110, 220));
-        c.Line(9, 9, 12, 6, 1.5f, new Color32(240, 250, 255));
-        c.Outline(new Color32(10, 40, 110));
+        var s = new Sculpt(c) { Axis = 16 };
+        var blue = new Ramp(205, 0.72f, 1f);
+        s.Begin().AddPoly((16, 2), (27, 12), (16, 30), (5, 12)).Paint(blue, Finish.Flat);
+        c.FillPolygon([(16f, 2f), (27f, 12f), (16f, 12f)], blue.Light);
+        c.FillPolygon([(16f, 2f), (16f, 12f), (5f, 12f)], blue.Shine);
+        c.FillPolygon([(5f, 12f), (16f, 12f), (16f, 30f)], blue.Mid);
+        c.FillPolygon([(27f, 12f), (16f, 12f), (16f, 30f)], blue.Dark);
+        c.Line(9, 10, 12, 6, 1.2f, Color32.White);
+        c.OutlineTinted(new Color32(8, 30, 90), 0.8f);
         return c.ToSprite("icon.crystal");
     }
 }

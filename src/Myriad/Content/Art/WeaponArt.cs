@@ -36,12 +36,12 @@ public static class WeaponArt
     public static Color32 GradeColor(int grade, float phase) =>
         grade >= GradeCount - 1 ? Tint.Hsv(phase * 360, 0.55f, 1f) : GradeColor(grade);
 
-    private sealed record Spec(
+    private sealed record SwordLook(
         Ramp Blade, Ramp Guard, Ramp Grip, float Length, float Width, float GuardHalf, int Gems, Color32? Glow,
         int Sparkles, bool Wavy = false, bool Fuller = false, bool Runes = false, bool Wings = false, bool Rainbow = false);
 
     // Each grade's sword carries its grade colour in the grip, the gems or the glow.
-    private static readonly Spec[] s_specs =
+    private static readonly SwordLook[] s_swords =
     [
         new(new Ramp(30, 0.5f, 0.72f), new Ramp(26, 0.55f, 0.55f), new Ramp(40, 0.25f, 0.8f), 36, 4.2f, 5, 0, null, 0),                                        // D   wooden sword
         new(new Ramp(215, 0.08f, 0.72f), new Ramp(25, 0.3f, 0.5f), new Ramp(120, 0.55f, 0.55f), 40, 3.6f, 7, 0, null, 0),                                      // C   iron sword
@@ -65,21 +65,21 @@ public static class WeaponArt
 
     internal static Sprite Make(int grade)
     {
-        var sp = s_specs[grade];
+        var sword = s_swords[grade];
         var c = new PixelCanvas(Size, Size);
         var s = new Sculpt(c);
         var rng = new ArtRandom("weapon", grade);
-        float L = sp.Length, w = sp.Width;
+        float L = sword.Length, w = sword.Width;
 
         // Grip and pommel.
-        s.Begin().AddPoly(P(-6, -1.8f), P(8, -1.8f), P(8, 1.8f), P(-6, 1.8f)).Paint(sp.Grip);
-        for (float u = -4; u < 8; u += 3) s.Stroke(P(u, -1.8f).X, P(u, -1.8f).Y, P(u + 1.2f, 1.8f).X, P(u + 1.2f, 1.8f).Y, 1, sp.Grip.Deep);
+        s.Begin().AddPoly(P(-6, -1.8f), P(8, -1.8f), P(8, 1.8f), P(-6, 1.8f)).Paint(sword.Grip);
+        for (float u = -4; u < 8; u += 3) s.Stroke(P(u, -1.8f).X, P(u, -1.8f).Y, P(u + 1.2f, 1.8f).X, P(u + 1.2f, 1.8f).Y, 1, sword.Grip.Deep);
         var pom = P(-8, 0);
-        s.Ellipse(pom.X, pom.Y, 3.2f + grade * 0.12f, 3.2f + grade * 0.12f, sp.Guard);
+        s.Ellipse(pom.X, pom.Y, 3.2f + grade * 0.12f, 3.2f + grade * 0.12f, sword.Guard);
 
         // Blade.
         s.Begin();
-        if (sp.Wavy)
+        if (sword.Wavy)
         {
             Span<(float, float)> pts = stackalloc (float, float)[26];
             for (int i = 0; i < 12; i++)
@@ -96,9 +96,9 @@ public static class WeaponArt
         {
             s.AddPoly(P(10, -w), P(L - w * 1.4f, -w), P(L + 1, 0), P(L - w * 1.4f, w), P(10, w));
         }
-        if (sp.Rainbow)
+        if (sword.Rainbow)
         {
-            s.Paint(sp.Blade, Finish.Glow);
+            s.Paint(sword.Blade, Finish.Glow);
             for (int y = 0; y < Size; y++)
                 for (int x = 0; x < Size; x++)
                 {
@@ -112,14 +112,14 @@ public static class WeaponArt
         }
         else
         {
-            s.Paint(sp.Blade, Finish.Shaded, 0.4f, 0.3f);
+            s.Paint(sword.Blade, Finish.Shaded, 0.4f, 0.3f);
         }
         // The bright edge along the upper side and the shadow along the lower.
-        s.Stroke(P(11, -w + 0.8f).X, P(11, -w + 0.8f).Y, P(L - w * 1.2f, -w + 0.8f).X, P(L - w * 1.2f, -w + 0.8f).Y, 1, sp.Blade.Shine);
-        if (sp.Fuller) s.Stroke(P(12, 0).X, P(12, 0).Y, P(L - 10, 0).X, P(L - 10, 0).Y, 1.3f, sp.Blade.Dark);
-        if (sp.Runes)
+        s.Stroke(P(11, -w + 0.8f).X, P(11, -w + 0.8f).Y, P(L - w * 1.2f, -w + 0.8f).X, P(L - w * 1.2f, -w + 0.8f).Y, 1, sword.Blade.Shine);
+        if (sword.Fuller) s.Stroke(P(12, 0).X, P(12, 0).Y, P(L - 10, 0).X, P(L - 10, 0).Y, 1.3f, sword.Blade.Dark);
+        if (sword.Runes)
         {
-            var rune = sp.Glow ?? Color32.White;
+            var rune = sword.Glow ?? Color32.White;
             for (float u = 14; u < L - 8; u += 5)
             {
                 var a = P(u, -1);
@@ -130,22 +130,22 @@ public static class WeaponArt
         }
 
         // Guard.
-        float g = sp.GuardHalf;
+        float g = sword.GuardHalf;
         s.Begin();
-        if (sp.Wings)
+        if (sword.Wings)
             s.AddPoly(P(8, -g * 0.5f), P(13, -g - 3), P(11, -g - 1), P(14, -g + 2), P(11.5f, -3), P(11.5f, 3), P(14, g - 2), P(11, g + 1), P(13, g + 3), P(8, g * 0.5f));
         else if (grade == 0)
             s.AddPoly(P(8, -g), P(10.5f, -g), P(10.5f, g), P(8, g));
         else
             s.AddPoly(P(7.5f, -g), P(9, -g - 1.5f), P(11, -g), P(10.5f, -2), P(11.5f, 0), P(10.5f, 2), P(11, g), P(9, g + 1.5f), P(7.5f, g));
-        s.Paint(sp.Guard, Finish.Shaded, 0.3f, 0.3f);
+        s.Paint(sword.Guard, Finish.Shaded, 0.3f, 0.3f);
 
         // Gems on the guard (and the pommel for the highest grades).
-        for (int i = 0; i < sp.Gems; i++)
+        for (int i = 0; i < sword.Gems; i++)
         {
-            float v = sp.Gems == 1 ? 0 : (i / (float)(sp.Gems - 1) - 0.5f) * g * 1.3f;
+            float v = sword.Gems == 1 ? 0 : (i / (float)(sword.Gems - 1) - 0.5f) * g * 1.3f;
             var at = P(9.3f, v);
-            var gem = sp.Rainbow ? Tint.Hsv(i * 70, 0.8f, 1f) : grade == 9 ? Tint.Hsv(200 + i * 40, 0.5f, 1f) : Tint.Mix(GradeColor(grade), new Color32(255, 40, 80), grade < 2 ? 0.4f : 0.1f);
+            var gem = sword.Rainbow ? Tint.Hsv(i * 70, 0.8f, 1f) : grade == 9 ? Tint.Hsv(200 + i * 40, 0.5f, 1f) : Tint.Mix(GradeColor(grade), new Color32(255, 40, 80), grade < 2 ? 0.4f : 0.1f);
             c.FillCircle(at.X, at.Y, 1.9f, Tint.Scale(gem, 0.55f));
             c.FillCircle(at.X, at.Y, 1.2f, gem);
             c.Set((int)(at.X - 0.5f), (int)(at.Y - 0.5f), Tint.Mix(gem, Color32.White, 0.8f));
@@ -159,14 +159,14 @@ public static class WeaponArt
         if (grade == 0)
         {
             // Wood grain.
-            for (float u = 14; u < L - 4; u += 7) s.Stroke(P(u, -1).X, P(u, -1).Y, P(u + 4, -1).X, P(u + 4, -1).Y, 1, sp.Blade.Dark);
+            for (float u = 14; u < L - 4; u += 7) s.Stroke(P(u, -1).X, P(u, -1).Y, P(u + 4, -1).X, P(u + 4, -1).Y, 1, sword.Blade.Dark);
         }
 
         c.OutlineTinted(new Color32(22, 14, 30));
-        if (sp.Glow is { } glow)
+        if (sword.Glow is { } glow)
         {
             c.Glow(glow, 2 + grade * 0.25f);
-            if (sp.Rainbow)
+            if (sword.Rainbow)
             {
                 for (int i = 0; i < c.Pixels.Length; i++)
                 {
@@ -177,13 +177,13 @@ public static class WeaponArt
                 }
             }
         }
-        for (int i = 0; i < sp.Sparkles; i++)
+        for (int i = 0; i < sword.Sparkles; i++)
         {
             float u = rng.Range(8, L + 4), v = rng.Range(-12, 12);
             var at = P(u, v);
             int arm = grade >= 8 && i % 2 == 0 ? 3 : 2;
             if (c.Get((int)at.X, (int)at.Y).A > 200) continue;
-            c.Sparkle((int)at.X, (int)at.Y, arm, sp.Rainbow ? Tint.Hsv(i * 40, 0.4f, 1f) : new Color32(255, 250, 220), Color32.White);
+            c.Sparkle((int)at.X, (int)at.Y, arm, sword.Rainbow ? Tint.Hsv(i * 40, 0.4f, 1f) : new Color32(255, 250, 220), Color32.White);
         }
         return c.ToSprite($"weapon.{grade}");
     }
