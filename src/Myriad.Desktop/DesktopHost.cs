@@ -59,7 +59,29 @@ public sealed class DesktopHost
             return ExitUsage;
         }
 
-        // The save first: a second game on the same folder stops here, before it opens a window or touches a file.
+        // A wrong font or a missing display is said before the data folder is touched.
+        FontLocator.Found font = new(null, "none");
+        nint probe = 0;
+        if (!_options.Headless)
+        {
+            try
+            {
+                font = FontLocator.Resolve(_options.Font, _err.WriteLine);
+            }
+            catch (FileNotFoundException e)
+            {
+                _err.WriteLine($"Myriad: {e.Message}");
+                return ExitUsage;
+            }
+            // raylib crashes in InitWindow when there is no X server at all, so look for one first.
+            if (DisplayProbe.Problem(out probe) is { } problem)
+            {
+                _err.WriteLine($"Myriad: cannot open a window: {problem}");
+                return ExitNoDisplay;
+            }
+        }
+
+        // Then the save: a second game on the same folder stops here, before it opens a window or writes a file.
         string dataDir;
         FilePreferenceStore store;
         try
@@ -69,11 +91,13 @@ public sealed class DesktopHost
         }
         catch (DataFolderInUseException e)
         {
+            DisplayProbe.Release(probe);
             _err.WriteLine($"Myriad: {e.Message}");
             return ExitDataFolderInUse;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
+            DisplayProbe.Release(probe);
             _err.WriteLine($"Myriad: the data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
@@ -81,7 +105,8 @@ public sealed class DesktopHost
         try
         {
             var settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
-            return RunWith(scenes, firstScene, new SaveFolder(dataDir, store, settings));
+            var data = new SaveFolder(dataDir, store, settings);
+            return _options.Headless ? RunLoop(scenes, firstScene, data, null) : RunWindowed(scenes, firstScene, data, font, probe);
         }
         finally
         {
@@ -101,34 +126,8 @@ public sealed class DesktopHost
     /// <summary>The data folder of a run and what the game keeps there.</summary>
     private sealed record SaveFolder(string Path, FilePreferenceStore Store, GameSettings Settings);
 
-    private int RunWith(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data)
+    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile, nint probe)
     {
-        FontLocator.Found font;
-        if (_options.Headless) font = new FontLocator.Found(null, "none");
-        else
-        {
-            try
-            {
-                font = FontLocator.Resolve(_options.Font, _err.WriteLine);
-            }
-            catch (FileNotFoundException e)
-            {
-                _err.WriteLine($"Myriad: {e.Message}");
-                return ExitUsage;
-            }
-        }
-
-        return _options.Headless ? RunLoop(scenes, firstScene, data, null) : RunWindowed(scenes, firstScene, data, font);
-    }
-
-    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile)
-    {
-        // raylib crashes in InitWindow when there is no X server at all, so look for one first.
-        if (DisplayProbe.Problem(out nint probe) is { } problem)
-        {
-            _err.WriteLine($"Myriad: cannot open a window: {problem}");
-            return ExitNoDisplay;
-        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Myriad");

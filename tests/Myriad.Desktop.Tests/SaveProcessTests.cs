@@ -123,14 +123,24 @@ public sealed class SaveProcessTests : IDisposable
             DateTime before = File.Exists(Prefs) ? File.GetLastWriteTimeUtc(Prefs) : DateTime.MinValue;
             using var game = StartPlaying();
             var sw = Stopwatch.StartNew();
-            var killAt = TimeSpan.FromMilliseconds(random.Next(200, 2600));
+            // Even rounds: a moment from the start, often while the game is still loading. Odd rounds: a moment of
+            // play, up to two seconds after the game's first write.
+            bool whilePlaying = round % 2 == 1;
+            var killAt = TimeSpan.FromMilliseconds(whilePlaying ? random.Next(0, 2000) : random.Next(100, 1500));
             DateTime? firstWrite = null;
-            while (sw.Elapsed < killAt && !game.HasExited)
+            var since = Stopwatch.StartNew();
+            while (!game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30))
             {
-                if (firstWrite is null && File.Exists(Prefs) && File.GetLastWriteTimeUtc(Prefs) != before) firstWrite = DateTime.UtcNow;
+                if (firstWrite is null && File.Exists(Prefs) && File.GetLastWriteTimeUtc(Prefs) != before)
+                {
+                    firstWrite = DateTime.UtcNow;
+                    if (whilePlaying) since.Restart();
+                }
+                if ((!whilePlaying || firstWrite is not null) && (whilePlaying ? since.Elapsed : sw.Elapsed) >= killAt) break;
                 Thread.Sleep(5);
             }
             Assert.False(game.HasExited, $"round {round}: the game ended by itself");
+            Assert.True(!whilePlaying || firstWrite is not null, $"round {round}: the game never wrote its save");
             var killed = DateTime.UtcNow;
             game.Kill();
             game.WaitForExit(10000);
