@@ -245,12 +245,12 @@ public static class BuiltinFont
         if (IsHangulSyllable(cp))
         {
             ComposeSyllable(r, cp - 0xAC00);
-            return r.ToGlyph(0, size, (int)MathF.Round(size * 0.98f));
+            return r.ToGlyph((int)MathF.Round(size * 0.98f));
         }
         if (cp >= 0x3131 && cp <= 0x314E)
         {
             Consonant(r, s_compatConsonants[cp - 0x3131], new Box(0.14f, 0.16f, 0.86f, 0.88f));
-            return r.ToGlyph(0, size, (int)MathF.Round(size * 0.98f));
+            return r.ToGlyph((int)MathF.Round(size * 0.98f));
         }
         if (cp >= 0x314F && cp <= 0x3163)
         {
@@ -262,14 +262,14 @@ public static class BuiltinFont
                 r.Draw(ParseShape(v.Main), new Box(0.06f, 0.3f, 0.7f, 0.9f), HangulStroke);
                 r.Draw(ParseShape(v.Side), new Box(0.58f, 0.08f, 0.94f, 0.94f), HangulStroke);
             }
-            return r.ToGlyph(0, size, (int)MathF.Round(size * 0.98f));
+            return r.ToGlyph((int)MathF.Round(size * 0.98f));
         }
         if (s_symbols.TryGetValue(cp, out var sym))
         {
             float adv = sym.Advance;
             float pad = Math.Min(0.08f, adv * 0.16f);
             r.Draw(ParseShape(sym.Shape), new Box(pad, CapTop, adv - pad, Baseline), LatinStroke);
-            return r.ToGlyph(0, size, (int)MathF.Round(size * adv));
+            return r.ToGlyph((int)MathF.Round(size * adv));
         }
         if (cp is >= 33 and < 127 && AsciiFallback?.Invoke(cp) is { } fb)
         {
@@ -523,7 +523,7 @@ public static class BuiltinFont
         }
 
         /// <summary>Crops to the inked area and gives the glyph its place on the line.</summary>
-        public GlyphBitmap ToGlyph(int baseOffsetX, int size, int advance)
+        public GlyphBitmap ToGlyph(int advance)
         {
             int minX = _size, minY = Rows, maxX = -1, maxY = -1;
             for (int y = 0; y < Rows; y++)
@@ -541,8 +541,7 @@ public static class BuiltinFont
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                     a[y * w + x] = (byte)MathF.Round(_cov[(y + minY) * _size + x + minX] * 255f);
-            _ = size;
-            return new GlyphBitmap(w, h, a, baseOffsetX + minX, minY, advance);
+            return new GlyphBitmap(w, h, a, minX, minY, advance);
         }
     }
 }

@@ -350,7 +350,9 @@ public sealed class DesktopHost
                 break;
             case ScriptVerb.Key:
                 scene.QueueKey(a.Key);
+                // The host's own keys do from a script what they do from the keyboard.
                 if (a.Key == Key.F11 && !_options.Headless) Raylib.ToggleBorderlessWindowed();
+                if (a.Key == Key.F12 && !_options.Headless) shots.Add(AutoScreenshotPath(DataFolder(_options.DataDir)));
                 break;
             case ScriptVerb.Type:
                 foreach (var rune in a.Name!.EnumerateRunes()) scene.QueueText(rune.Value);

@@ -20,12 +20,13 @@ public static class FontLocator
         if (requested is not null)
         {
             var data = Read(requested) ?? throw new FileNotFoundException($"cannot read the font '{requested}'");
+            if (!IsFont(data)) throw new FileNotFoundException($"'{requested}' is not a font file (TrueType or OpenType)");
             return new Found(data, requested);
         }
         foreach (var path in SystemKoreanFonts())
         {
             var data = Read(path);
-            if (data is not null) return new Found(data, path);
+            if (data is not null && IsFont(data)) return new Found(data, path);
         }
         log("no Korean font found on this system: drawing with the built-in Hangul font");
         return new Found(null, "the built-in Hangul font");
@@ -39,7 +40,7 @@ public static class FontLocator
             var bytes = File.ReadAllBytes(path);
             return IsCollection(bytes) ? FirstOfCollection(bytes) : bytes;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException or ArgumentOutOfRangeException)
         {
             return null;
         }
@@ -88,6 +89,48 @@ public static class FontLocator
         {
             return null;
         }
+    }
+
+    /// <summary>Whether raylib's font reader accepts the data (it is asked for one glyph). The table directory is
+    /// checked first: the reader trusts it and would read past the end of a file that only looks like a font.</summary>
+    private static unsafe bool IsFont(byte[] data)
+    {
+        if (!HasSoundTables(data)) return false;
+        int cp = 'A';
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* d = data) glyphs = Raylib_cs.Raylib.LoadFontData(d, data.Length, 16, &cp, 1, Raylib_cs.FontType.Default);
+        if (glyphs is null) return false;
+        Raylib_cs.Raylib.UnloadFontData(glyphs, 1);
+        return true;
+    }
+
+    /// <summary>A TrueType or OpenType file whose tables lie inside it, with the tables a font cannot do without.</summary>
+    public static bool HasSoundTables(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 12) return false;
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(b);
+        if (version != 0x00010000 && version != 0x74727565 /* true */ && version != 0x4F54544F /* OTTO */) return false;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(b[4..]);
+        if (numTables == 0 || numTables > 200 || 12 + 16L * numTables > b.Length) return false;
+        bool cmap = false, head = false, hhea = false, hmtx = false, outlines = false, loca = false, glyf = false;
+        for (int i = 0; i < numTables; i++)
+        {
+            var r = b[(12 + 16 * i)..];
+            uint tag = BinaryPrimitives.ReadUInt32BigEndian(r);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(r[8..]), length = BinaryPrimitives.ReadUInt32BigEndian(r[12..]);
+            if (offset + length > b.Length) return false;
+            switch (tag)
+            {
+                case 0x636D6170: cmap = length >= 4; break;                      // cmap
+                case 0x68656164: head = length >= 54; break;                     // head
+                case 0x68686561: hhea = length >= 36; break;                     // hhea
+                case 0x686D7478: hmtx = length >= 4; break;                      // hmtx
+                case 0x6C6F6361: loca = length >= 4; break;                      // loca
+                case 0x676C7966: glyf = true; break;                             // glyf
+                case 0x43464620: outlines = length > 4; break;                   // CFF
+            }
+        }
+        return cmap && head && hhea && hmtx && (outlines || (loca && glyf));
     }
 
     public static bool IsCollection(ReadOnlySpan<byte> b) => b.Length > 16 && b[0] == 't' && b[1] == 't' && b[2] == 'c' && b[3] == 'f';

@@ -17,6 +17,8 @@ public readonly record struct CanvasView(float X, float Y, float Scale, int Targ
     /// <summary>The letterboxed 9:16 view of a window, as the camera fit rule gives it.</summary>
     public static CanvasView ForWindow(int width, int height)
     {
+        // A minimised window has no size: nothing to fit, and no division by zero for the mouse.
+        if (width <= 0 || height <= 0) return new CanvasView(0, 0, 1, Math.Max(1, width), Math.Max(1, height));
         var vp = Myriad.Shell.cCameraResolution.Fit(new RectF(0, 0, 1, 1), width, height);
         float w = vp.Width * width, h = vp.Height * height;
         float x = vp.X * width, y = (1f - vp.Y - vp.Height) * height;
@@ -72,7 +74,11 @@ public sealed unsafe class Renderer : IDisposable
     public void Prepare(Scene scene, float time)
     {
         _time = time;
-        if (++_frame % TextureKeepFrames == 0) ReleaseUnusedTextures();
+        if (++_frame % TextureKeepFrames == 0)
+        {
+            ReleaseUnusedTextures();
+            ForgetDestroyedTexts();
+        }
         if (!ReferenceEquals(scene, _textsOf))
         {
             _texts.Clear();
@@ -377,6 +383,20 @@ public sealed unsafe class Renderer : IDisposable
         var ch = obj.Children;
         for (int i = 0; i < ch.Count; i++) PreloadTree(ch[i]);
     }
+
+    /// <summary>Labels come and go within a scene (damage numbers): their encoded text goes with them.</summary>
+    private void ForgetDestroyedTexts()
+    {
+        _goneTexts.Clear();
+        foreach (var key in _texts.Keys)
+        {
+            if (key is Component { Owner: var o } && (o.IsDestroyed || o.Scene is null)) _goneTexts.Add(key);
+        }
+        foreach (var key in _goneTexts) _texts.Remove(key);
+        _goneTexts.Clear();
+    }
+
+    private readonly List<object> _goneTexts = new();
 
     private Texture2D Texture(Sprite sprite)
     {

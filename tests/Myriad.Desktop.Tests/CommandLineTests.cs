@@ -70,6 +70,38 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("p99", r.Stdout);
     }
 
+    [Theory]
+    [InlineData("text", "is not a font file")]
+    [InlineData("tables outside the file", "is not a font file")]
+    [InlineData("collection pointing nowhere", "cannot read the font")]
+    public void A_file_that_is_not_a_font_is_refused_before_the_font_reader_sees_it(string kind, string message)
+    {
+        byte[] data = kind switch
+        {
+            "text" => "this is text, not glyphs\n"u8.ToArray(),
+            // A TrueType header whose one table claims to lie far beyond the end of the file.
+            "tables outside the file" => [0, 1, 0, 0, 0, 1, 0, 16, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p', 0, 0, 0, 0, 0x7F, 0, 0, 0, 0, 0, 1, 0],
+            _ => [(byte)'t', (byte)'t', (byte)'c', (byte)'f', 0, 1, 0, 0, 0, 0, 0, 1, 0x7F, 0xFF, 0xFF, 0xFF, 0, 0, 0, 0],
+        };
+        var path = Path.Combine(_dir, "font.ttf");
+        File.WriteAllBytes(path, data);
+        var r = Game.Run(null, "--font", path, "--frames", "1");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Stderr);
+    }
+
+    [Fact]
+    public void A_terminate_signal_ends_the_loop_cleanly()
+    {
+        using var game = Game.Start(null, "--headless", "--stats");
+        Thread.Sleep(1500);
+        Assert.False(game.HasExited, "the headless game stopped by itself");
+        Tool.Terminate(game);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("stats:", r.Stdout); // the loop ended and the run was wound up, not killed
+    }
+
     [Fact]
     public void Without_a_display_the_window_fails_with_a_clear_message_and_exit_3()
     {

@@ -101,6 +101,14 @@ public sealed class HostPartsTests
     }
 
     [Fact]
+    public void A_minimised_window_maps_the_mouse_without_dividing_by_zero()
+    {
+        var v = CanvasView.ForWindow(0, 0);
+        var p = v.ToCanvas(new Vector2(10, 10));
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+    }
+
+    [Fact]
     public void The_first_font_of_a_collection_becomes_a_standalone_font()
     {
         // A collection holding one font of two tables.

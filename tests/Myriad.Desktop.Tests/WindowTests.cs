@@ -31,7 +31,20 @@ public sealed class WindowTests : IDisposable
 
     private const string LatinOnlyFont = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    private static string[] FontArgs(string font) => font == "system" ? [] : ["--font", font];
+    private const string KoreanFont = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+    private const string UnderKoreanPath = "korean-path";
+
+    private string[] FontArgs(string font)
+    {
+        if (font == "system") return [];
+        if (font != UnderKoreanPath) return ["--font", font];
+        // The same font file under a folder and a name in Hangul.
+        Skip.IfNot(File.Exists(KoreanFont), $"{KoreanFont} is not installed");
+        var dir = Directory.CreateDirectory(Path.Combine(_dir, "글꼴 모음"));
+        var copy = Path.Combine(dir.FullName, "나눔고딕.ttf");
+        File.Copy(KoreanFont, copy, overwrite: true);
+        return ["--font", copy];
+    }
 
     private Png Screenshot(string scene, string font)
     {
@@ -43,6 +56,8 @@ public sealed class WindowTests : IDisposable
         Assert.False(r.TimedOut, "the game did not end after its frames");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.True(File.Exists(png), "no screenshot was written\n" + r.Stderr);
+        var args = FontArgs(font);
+        if (args.Length == 2 && args[1].StartsWith('/')) Assert.Contains("drawing text with " + args[1], r.Stdout);
         var img = Png.Read(png);
         Assert.Equal(1080, img.Width);
         Assert.Equal(1920, img.Height);
@@ -78,6 +93,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("system")]
     [InlineData("builtin")]
     [InlineData(LatinOnlyFont)] // a font without Hangul: the built-in glyphs fill in
+    [InlineData(UnderKoreanPath)]
     public void Hangul_is_drawn_as_its_own_glyphs_not_as_question_marks_or_boxes(string font)
     {
         var img = Screenshot(FontCardScene.SceneName, font);
@@ -222,6 +238,21 @@ public sealed class WindowTests : IDisposable
         Assert.True(grey < 20, $"the placeholder still shows ({grey} grey pixels)");
         // Three question marks ink about 430 pixels here, three of these syllables about 1200.
         Assert.True(dark > 900, $"the typed text has only {dark} dark pixels");
+    }
+
+    [SkippableFact]
+    public void A_terminate_signal_closes_the_window_cleanly_with_the_exit_screenshot()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        var png = Path.Combine(_dir, "at-exit.png");
+        using var game = Game.Start(_x.Display, "--font", "builtin", "--screenshot", png, "--data-dir", _dir);
+        FindWindow();
+        Thread.Sleep(500);
+        Tool.Terminate(game);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Equal(1920, Png.Read(png).Height);
     }
 
     private string FindWindow()

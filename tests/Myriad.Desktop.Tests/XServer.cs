@@ -125,8 +125,14 @@ public sealed class DesktopCollection : ICollectionFixture<XServer>
 }
 
 /// <summary>Runs programs for the tests.</summary>
-public static class Tool
+public static partial class Tool
 {
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
+
+    /// <summary>Asks a process to end, as a terminal or service manager does (SIGTERM).</summary>
+    public static void Terminate(Process p) => Assert.Equal(0, Kill(p.Id, 15));
+
     public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
 
     public static string? Find(string name)
