@@ -85,7 +85,7 @@ public sealed class SaveProcessTests : IDisposable
         Assert.False(first.HasExited, "the first game stopped");
 
         Thread.Sleep(1500); // a few kills
-        Signal(first, "TERM");
+        Tool.Terminate(first);
         var r = Tool.Finish(first, TimeSpan.FromSeconds(20));
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
@@ -93,17 +93,17 @@ public sealed class SaveProcessTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public void A_signal_ends_the_game_after_a_last_write(string signal)
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)] // SIGINT, Ctrl+C
+    [InlineData(1)] // SIGHUP, the terminal closed
+    public void A_signal_ends_the_game_after_a_last_write(int signal)
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
         using var game = StartPlaying();
         WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the save");
         Thread.Sleep(600);
         var sent = DateTime.UtcNow;
-        Signal(game, signal);
+        Tool.Signal(game, signal);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
         // The game changes something in every attack, so the write on the way out is newer than the signal.
@@ -195,11 +195,5 @@ public sealed class SaveProcessTests : IDisposable
         Assert.Equal(2, wrong.ExitCode);
         Assert.Contains("9 decimal digits", wrong.Stderr);
         Assert.Equal(text, File.ReadAllText(Path.Combine(_dir, "settings.json")));
-    }
-
-    private static void Signal(Process p, string name)
-    {
-        var r = Tool.Run("kill", ["-" + name, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], null, TimeSpan.FromSeconds(5));
-        Assert.True(r.ExitCode == 0, "kill failed: " + r.Stderr);
     }
 }
