@@ -16,6 +16,9 @@ public sealed class DesktopHost
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
+
+    /// <summary>Another game is running on the same data folder; nothing was touched.</summary>
+    public const int ExitDataFolderInUse = 4;
     public const float MaxFrameTime = 1f / 3f;
     private const int SteadyAfterFrames = 30;
 
@@ -34,16 +37,8 @@ public sealed class DesktopHost
     }
 
     /// <summary>The user's data folder: --data-dir, else the platform's place for application data.</summary>
-    public static string DataFolder(string? requested)
-    {
-        if (!string.IsNullOrEmpty(requested)) return Path.GetFullPath(requested);
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Myriad");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support", "Myriad");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return Path.Combine(string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg, "myriad");
-    }
+    public static string DataFolder(string? requested) =>
+        string.IsNullOrEmpty(requested) ? Platform.DataFolder.Default() : Path.GetFullPath(requested);
 
     public static IReadOnlyDictionary<string, Func<ISceneContent>> Scenes()
     {
@@ -57,14 +52,17 @@ public sealed class DesktopHost
     public int Run()
     {
         var scenes = Scenes();
-        if (!scenes.ContainsKey(_options.Scene))
+        string firstScene = SceneCatalogProvider.Resolve(_options.Scene);
+        if (!scenes.ContainsKey(firstScene))
         {
             _err.WriteLine($"Myriad: no scene named '{_options.Scene}' (there are: {string.Join(", ", scenes.Keys)})");
             return ExitUsage;
         }
-        FontLocator.Found font;
-        if (_options.Headless) font = new FontLocator.Found(null, "none");
-        else
+
+        // A wrong font or a missing display is said before the data folder is touched.
+        FontLocator.Found font = new(null, "none");
+        nint probe = 0;
+        if (!_options.Headless)
         {
             try
             {
@@ -75,41 +73,61 @@ public sealed class DesktopHost
                 _err.WriteLine($"Myriad: {e.Message}");
                 return ExitUsage;
             }
+            // raylib crashes in InitWindow when there is no X server at all, so look for one first.
+            if (DisplayProbe.Problem(out probe) is { } problem)
+            {
+                _err.WriteLine($"Myriad: cannot open a window: {problem}");
+                return ExitNoDisplay;
+            }
         }
 
-        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        Console.CancelKeyPress += OnCancel;
+        // Then the save: a second game on the same folder stops here, before it opens a window or writes a file.
+        string dataDir;
+        FilePreferenceStore store;
         try
         {
-            return _options.Headless ? RunLoop(scenes, null) : RunWindowed(scenes, font);
+            dataDir = Platform.DataFolder.Prepare(_options.DataDir);
+            store = FilePreferenceStore.Open(dataDir, _err.WriteLine);
+        }
+        catch (DataFolderInUseException e)
+        {
+            DisplayProbe.Release(probe);
+            _err.WriteLine($"Myriad: {e.Message}");
+            return ExitDataFolderInUse;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            DisplayProbe.Release(probe);
+            _err.WriteLine($"Myriad: the data folder cannot be used: {e.Message}");
+            return ExitUsage;
+        }
+        using var exit = ExitSignals.Install(() => _stopRequested = true);
+        try
+        {
+            var settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
+            var data = new SaveFolder(dataDir, store, settings);
+            return _options.Headless ? RunLoop(scenes, firstScene, data, null) : RunWindowed(scenes, firstScene, data, font, probe);
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
+            // Whatever ended the run, the last changes are written and the folder is released.
+            try
+            {
+                store.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _err.WriteLine($"Myriad: the save could not be written on the way out: {e.Message}");
+            }
+            exit.LoopEnded();
         }
     }
 
-    private void OnSignal(PosixSignalContext c)
-    {
-        c.Cancel = true;
-        _stopRequested = true;
-    }
+    /// <summary>The data folder of a run and what the game keeps there.</summary>
+    private sealed record SaveFolder(string Path, FilePreferenceStore Store, GameSettings Settings);
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile, nint probe)
     {
-        e.Cancel = true;
-        _stopRequested = true;
-    }
-
-    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, FontLocator.Found fontFile)
-    {
-        // raylib crashes in InitWindow when there is no X server at all, so look for one first.
-        if (DisplayProbe.Problem(out nint probe) is { } problem)
-        {
-            _err.WriteLine($"Myriad: cannot open a window: {problem}");
-            return ExitNoDisplay;
-        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "Myriad");
@@ -129,7 +147,7 @@ public sealed class DesktopHost
         var window = new WindowParts(atlas);
         try
         {
-            return RunLoop(scenes, window);
+            return RunLoop(scenes, firstScene, data, window);
         }
         finally
         {
@@ -178,9 +196,9 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, WindowParts? window)
+    private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, WindowParts? window)
     {
-        string dataDir = DataFolder(_options.DataDir);
+        string dataDir = data.Path;
         var app = new LocalApplication();
         if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         IAudio audio;
@@ -191,14 +209,15 @@ public sealed class DesktopHost
             if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
         }
         var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        var context = new GameContext(Program.CreatePreferenceStore(dataDir), random, new SystemClock(), app, audio)
+        var context = new GameContext(data.Store, random, new SystemClock(), app, audio)
         {
             Log = _err.WriteLine,
         };
+        context.AddService(data.Settings);
         TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
         var game = new Game(context, scenes);
         if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
-        game.Start(_options.Scene);
+        game.Start(firstScene);
         if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
 
         var stats = _options.Stats ? new FrameStats() : null;
@@ -209,8 +228,10 @@ public sealed class DesktopHost
         long allocAtSteady = 0;
         bool quitByScript = false;
         var shots = new List<string>();
+        long allocated = 0;
+        double seconds = 0;
+        string? soundReport = null;
 
-        bool loopEnded = false;
         try
         {
             while (!_stopRequested && !app.QuitRequested && !quitByScript)
@@ -245,6 +266,7 @@ public sealed class DesktopHost
                 frames++;
                 if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
 
+                if (window is not null && game.Loading is { } next) window.Renderer.Preload(next);
                 if (window is not null && game.Current is { } drawn)
                 {
                     window.Audio?.Update();
@@ -259,29 +281,25 @@ public sealed class DesktopHost
 
                 long workEnd = clock.ElapsedTicks;
                 stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
-                // A window keeps to the frame rate; a headless run of fixed frames fast-forwards.
+                // A headless run with a fixed frame time is the fast-forward simulator: it does not wait for the clock.
                 if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
             }
-
-            loopEnded = true;
+            allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
+            seconds = clock.Elapsed.TotalSeconds;
+            if (window is not null && game.Current is { } last && _options.ScreenshotPath is { } finalShot)
+            {
+                Shoot(window.Renderer, last, finalShot);
+            }
+            soundReport = window?.Audio is { } played
+                ? $"sound: {played.Plays} plays, {played.LoopsPlaying} loops playing, {played.ClipsLoaded} clips"
+                : null;
         }
         finally
         {
-            // Whatever ended the loop, the scene is left so that the store is made durable.
-            if (!loopEnded) game.Leave();
+            // The scene's end writes the last save (every way out of the loop passes here, a fault included).
+            game.Leave();
         }
 
-        long allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
-        double seconds = clock.Elapsed.TotalSeconds;
-
-        if (window is not null && game.Current is { } last)
-        {
-            if (_options.ScreenshotPath is { } finalShot) Shoot(window.Renderer, last, finalShot);
-        }
-        string? soundReport = window?.Audio is { } played
-            ? $"sound: {played.Plays} plays, {played.LoopsPlaying} loops playing, {played.ClipsLoaded} clips"
-            : null;
-        game.Leave();
 
         if (stats is not null)
         {
@@ -335,6 +353,9 @@ public sealed class DesktopHost
                 // The host's own keys do from a script what they do from the keyboard.
                 if (a.Key == Key.F11 && !_options.Headless) Raylib.ToggleBorderlessWindowed();
                 if (a.Key == Key.F12 && !_options.Headless) shots.Add(AutoScreenshotPath(DataFolder(_options.DataDir)));
+                break;
+            case ScriptVerb.Type:
+                foreach (var rune in a.Name!.EnumerateRunes()) scene.QueueText(rune.Value);
                 break;
             case ScriptVerb.Screenshot:
                 shots.Add(a.Name!);

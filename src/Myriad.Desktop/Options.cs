@@ -15,11 +15,16 @@ public sealed class Options
           --screenshot PATH    write the 1080 x 1920 canvas as PNG when the run ends
           --script FILE        timed input, one action a line:
                                  at SECONDS click NAME | press NAME | release NAME
-                                 at SECONDS tap X Y | key NAME | screenshot PATH | quit
+                                 at SECONDS tap X Y | key NAME | type TEXT | screenshot PATH | quit
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
           --font PATH          the font to draw with ("builtin" for the game's own Hangul)
-          --scene NAME         the scene to start in (default Stage1)
+          --scene NAME         the scene to start in ("default": the start scene, which is where a
+                               window starts; a --headless run without --scene plays Stage1)
+          --set-coupon-code 1|2 CODE
+                               set promotional code 1 (friend, 10 digits) or 2 (user, 9 digits) in the
+                               data folder's settings.json, stored as a salted hash; CODE "-" reads it
+                               from the standard input; then exit
           --help               this text
 
         Keys: Esc closes the open panel, F11 full screen, F12 screenshot, Ctrl+V pastes.
@@ -34,7 +39,16 @@ public sealed class Options
     public bool Headless { get; private set; }
     public bool Stats { get; private set; }
     public string? Font { get; private set; }
-    public string Scene { get; private set; } = "Stage1";
+    /// <summary>The scene named with --scene, or the start scene for a window and Stage1 for a headless run
+    /// (nobody presses its start button there).</summary>
+    public string Scene => _scene ?? (Headless ? HeadlessScene : Engine.SceneCatalogProvider.DefaultAlias);
+
+    public const string HeadlessScene = "Stage1";
+
+    private string? _scene;
+
+    /// <summary>With --set-coupon-code: which code (1 or 2) and its new value ("-" for the standard input).</summary>
+    public (int Which, string Code)? SetCouponCode { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>True when the built-in Hangul font is asked for instead of a font file.</summary>
@@ -74,8 +88,16 @@ public sealed class Options
                         case "--screenshot": o.ScreenshotPath = v; break;
                         case "--script": o.ScriptPath = v; break;
                         case "--font": o.Font = v; break;
-                        default: o.Scene = v; break;
+                        default: o._scene = v; break;
                     }
+                    break;
+                }
+                case "--set-coupon-code":
+                {
+                    var which = Value();
+                    if (which is not ("1" or "2")) { error = $"--set-coupon-code needs 1 or 2, then the code, not '{which}'"; return null; }
+                    if (i + 1 >= args.Count) { error = "--set-coupon-code needs the code after the number (or - to read it)"; return null; }
+                    o.SetCouponCode = (which == "1" ? 1 : 2, args[++i]);
                     break;
                 }
                 case "--seed":

@@ -4,16 +4,6 @@ namespace Myriad.Desktop;
 
 public static class Program
 {
-    /// <summary>
-    /// The one place the game's preference store is made, for the data folder of this run. For now the store
-    /// lives in memory; the file store that keeps the save in the data folder replaces it here.
-    /// </summary>
-    public static IPreferenceStore CreatePreferenceStore(string dataDir)
-    {
-        _ = dataDir;
-        return new MemoryPreferenceStore();
-    }
-
     public static int Main(string[] args)
     {
         var options = Options.Parse(args, out var error);
@@ -29,6 +19,7 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return DesktopHost.ExitOk;
         }
+        if (options.SetCouponCode is { } coupon) return SetCouponCode(options.DataDir, coupon.Which, coupon.Code);
 
         var script = Script.Empty;
         if (options.ScriptPath is { } scriptPath)
@@ -60,5 +51,37 @@ public static class Program
         }
 
         return new DesktopHost(options, script, Console.Out, Console.Error).Run();
+    }
+
+    /// <summary>--set-coupon-code: writes the salted hash of a new promotional code into the settings file.</summary>
+    private static int SetCouponCode(string? dataDirOption, int which, string code)
+    {
+        if (code == "-") code = Console.In.ReadLine()?.TrimEnd('\r', '\n') ?? "";
+        if (!Myriad.Platform.CouponCode.IsValidCode(which, code))
+        {
+            Console.Error.WriteLine(which == 1
+                ? "Myriad: code 1 (the friend code) must be 10 decimal digits"
+                : "Myriad: code 2 (the user code) must be 9 decimal digits");
+            return DesktopHost.ExitUsage;
+        }
+        try
+        {
+            var dir = Myriad.Platform.DataFolder.Prepare(dataDirOption);
+            var settings = Myriad.Platform.GameSettings.LoadOrCreate(dir, Console.Error.WriteLine);
+            if (settings.FilePath is null)
+            {
+                Console.Error.WriteLine($"Myriad: fix or remove {Path.Combine(dir, Myriad.Platform.GameSettings.FileName)} first; it cannot be read");
+                return DesktopHost.ExitUsage;
+            }
+            settings.SetCouponCode(which, code);
+            settings.Save();
+            Console.WriteLine($"Myriad: code {which} is set (kept as a salted hash in {settings.FilePath}); it applies from the next start");
+            return DesktopHost.ExitOk;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Myriad: the settings could not be written: {e.Message}");
+            return DesktopHost.ExitUsage;
+        }
     }
 }

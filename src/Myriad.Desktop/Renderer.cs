@@ -368,6 +368,22 @@ public sealed unsafe class Renderer : IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>Uploads the textures of the shown pictures of a scene that is still being loaded, so that its first
+    /// frame does not wait for them.</summary>
+    public void Preload(Scene scene) => PreloadTree(scene.Root);
+
+    private void PreloadTree(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var cs = obj.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is Myriad.Engine.Image { Sprite: { } sprite }) Texture(sprite);
+        }
+        var ch = obj.Children;
+        for (int i = 0; i < ch.Count; i++) PreloadTree(ch[i]);
+    }
+
     /// <summary>Labels come and go within a scene (damage numbers): their encoded text goes with them.</summary>
     private void ForgetDestroyedTexts()
     {

@@ -4,7 +4,7 @@ using Myriad.Engine;
 
 namespace Myriad.Desktop;
 
-public enum ScriptVerb { Click, Press, Release, Tap, Key, Screenshot, Quit }
+public enum ScriptVerb { Click, Press, Release, Tap, Key, Type, Screenshot, Quit }
 
 /// <summary>One timed action of a script file.</summary>
 public sealed record ScriptAction(int Line, float At, ScriptVerb Verb, string? Name = null, Vector2 Point = default, Key Key = Key.None);
@@ -53,8 +53,9 @@ public sealed class Script
                 "key" when args == 1 => new ScriptAction(lineNo, at, ScriptVerb.Key, Key: ParseKey(w[3]) ??
                     throw new ScriptException(lineNo, $"unknown key '{w[3]}'")),
                 "screenshot" when args == 1 => new ScriptAction(lineNo, at, ScriptVerb.Screenshot, w[3]),
+                "type" when args == 1 => new ScriptAction(lineNo, at, ScriptVerb.Type, w[3]),
                 "quit" when args == 0 => new ScriptAction(lineNo, at, ScriptVerb.Quit),
-                "click" or "press" or "release" or "tap" or "key" or "screenshot" or "quit" =>
+                "click" or "press" or "release" or "tap" or "key" or "type" or "screenshot" or "quit" =>
                     throw new ScriptException(lineNo, $"wrong number of values for '{verb}'"),
                 _ => throw new ScriptException(lineNo, $"unknown action '{w[2]}'"),
             };

@@ -61,7 +61,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_headless_run_plays_its_script_names_unknown_objects_and_reports_its_frames()
     {
         var script = ScriptFile("at 0.1 press Damage_LevelUp_Btn\nat 0.5 release Damage_LevelUp_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
-        var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7");
+        var r = Game.Run(null, "--headless", "--scene", "Stage1", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7", "--data-dir", _dir);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("script line 3: no object named 'Nope_Btn'", r.Stderr);
         Assert.Contains("script line 4: 'Gold_Text' is not a button", r.Stderr);

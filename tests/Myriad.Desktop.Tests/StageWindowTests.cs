@@ -36,7 +36,7 @@ public sealed class StageWindowTests : IDisposable
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         var png = Path.Combine(_dir, "fight.png");
         // At 60 frames a second the attack comes every 27 frames; frame 112 is four frames after the one of frame 108.
-        var r = Game.Run(_x.Display, "--frames", "112", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", _dir, "--screenshot", png);
+        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "112", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", _dir, "--screenshot", png);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var img = Png.Read(png);
         // The damage numbers rise over the monster's upper body in the fever colours.
@@ -57,7 +57,7 @@ public sealed class StageWindowTests : IDisposable
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"# the test uses the mouse between these pictures\nat 0.5 screenshot {board}\nat 6 screenshot {upgraded}\nat 8 screenshot {skills}\nat 11 screenshot {boss}\nat 11 quit\n"));
 
-        using var game = Game.Start(_x.Display, "--script", script, "--data-dir", _dir);
+        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
         Wait(board, game);
         var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
         var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();

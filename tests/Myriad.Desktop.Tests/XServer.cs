@@ -131,7 +131,10 @@ public static partial class Tool
     private static partial int Kill(int pid, int signal);
 
     /// <summary>Asks a process to end, as a terminal or service manager does (SIGTERM).</summary>
-    public static void Terminate(Process p) => Assert.Equal(0, Kill(p.Id, 15));
+    public static void Terminate(Process p) => Signal(p, 15);
+
+    /// <summary>Sends a signal by its number (1 SIGHUP, 2 SIGINT, 15 SIGTERM).</summary>
+    public static void Signal(Process p, int signal) => Assert.Equal(0, Kill(p.Id, signal));
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
 

@@ -254,8 +254,10 @@ public class AttackTests
     public void An_unset_attack_time_becomes_042_and_a_chance_of_0_still_lets_a_roll_of_0_be_critical()
     {
         var random = ScriptedRandom.WithFallback();
-        var host = HeadlessHost.Launch("Stage1", new HostOptions { Random = random, FrameTime = Stage.Frame });
-        host.Manager<cStateBoxManager>().AttackSpeed_Num = 0f;
+        // A saved attack speed of 0 leaves the attack time unset when the stat board hands it on.
+        var store = new Platform.MemoryPreferenceStore();
+        store.SetFloat("StateAttackSpeed_Num", 0f);
+        var host = HeadlessHost.Launch("Stage1", new HostOptions { Random = random, FrameTime = Stage.Frame, Store = store });
         host.Step();
         var a = host.Attack();
         Assert.Equal(0.42f, a.AttackTime);

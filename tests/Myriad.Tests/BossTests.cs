@@ -77,6 +77,7 @@ public class BossTests
         var m = host.Monster();
         var wallet = host.Wallet();
         long gold = wallet.Gold_Num;
+        int hearts = wallet.Heart_Num, crystals = wallet.Crystal_Num;
         m.Monster_Attack_Hp(m.BossHP);
         host.Step();
         Assert.False(m.BossCheck);
@@ -89,8 +90,8 @@ public class BossTests
         host.Click(triple ? "BossTripleClear_Btn" : "BossClear_Btn").Step();
         int k = triple ? 3 : 1;
         Assert.Equal(gold + k * 4035000L, wallet.Gold_Num);
-        Assert.Equal(k * 10, wallet.Heart_Num);
-        Assert.Equal(k * 10, wallet.Crystal_Num);
+        Assert.Equal(hearts + k * 10, wallet.Heart_Num);
+        Assert.Equal(crystals + k * 10, wallet.Crystal_Num);
         Assert.Equal(1, host.Manager<cBossSelectManager>().BossClearNum);
         Assert.False(host.IsShown("BossClearBox"));
         Assert.Null(m.BossOn);
@@ -200,6 +201,9 @@ public class BossTests
         host.Manager<cBossSelectManager>().BossClearNum = 29;
         host.Click("BossDogam_Box_Btn").Step();
         host.Click("NextRoundBtn1").Step();
+        Assert.True(host.IsShown("LodingSecne")); // the book's buttons go through the loading screen
+        Assert.Equal(1, host.Context.Store.GetInt("Scene_Num", -1));
+        for (int i = 0; i < 600 && host.Game.CurrentSceneName == "Stage1"; i++) host.Step();
         Assert.Equal("Stage2", host.Game.CurrentSceneName);
     }
 }

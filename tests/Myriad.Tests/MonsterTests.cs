@@ -97,6 +97,8 @@ public class MonsterTests
         var random = new ScriptedRandom();
         var host = Stage.Quiet(random);
         var wallet = host.Wallet();
+        wallet.Gold_Num = 0;
+        wallet.Crystal_Num = 0;
         Assert.Equal(0, host.Monster().NowMonsterGold);
         Assert.Equal("0원", host.Text("MonsterGold_Text"));
 
@@ -124,6 +126,7 @@ public class MonsterTests
     {
         var random = new ScriptedRandom();
         var host = Stage.Quiet(random);
+        host.Wallet().Gold_Num = 0;
         host.Monster().NowMonsterGold = 1000;
         host.Monster().UmulReword_Num = 150;
         host.StepSeconds(19.9f);

@@ -1,3 +1,4 @@
+using Myriad.Platform;
 using Myriad.Engine;
 using Myriad.Stats;
 using Myriad.Tests.Support;
@@ -141,10 +142,11 @@ public class StatTests
     [Fact]
     public void A_lost_critical_damage_level_is_restored_from_the_count()
     {
-        var host = HeadlessHost.Launch("Stage1");
+        var store = new MemoryPreferenceStore();
+        store.SetInt("StateCriDamageLevel_Num", 1);
+        store.SetInt("StateCriDamageLevelCount_Num", 7);
+        var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
         var s = host.Manager<cStateBoxManager>();
-        s.CriDamageLevel_Num = 1;
-        s.CriDamageLevelCount_Num = 7;
         host.Step();
         Assert.Equal(7, s.CriDamageLevel_Num);
     }

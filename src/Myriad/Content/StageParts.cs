@@ -1,6 +1,7 @@
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Save;
 using Myriad.Shell;
 using Myriad.Skills;
 using Myriad.Stats;
@@ -37,6 +38,10 @@ public sealed class StageParts
         DownBar = managers.AddChild("DownBarBtn_Manager").AddComponent<cDownBarBtn_Manager>();
         Setting = managers.AddChild("SettingBoxManager").AddComponent<cSettingBoxManager>();
         DamageToggle = managers.AddChild("DamageTextOnOffManager").AddComponent<cDamageTextOnOffManager>();
+        var data = managers.AddChild("DataManager");
+        DataSave = data.AddComponent<cMoneyDataSaveManager>();
+        StatSave = data.AddComponent<cStateDataSaveManager>();
+        StageGo = managers.AddChild("StageGoBtnManager").AddComponent<cStageGoBtnManager>();
     }
 
     public SceneObject Root { get; }
@@ -61,6 +66,9 @@ public sealed class StageParts
     public cDownBarBtn_Manager DownBar { get; }
     public cSettingBoxManager Setting { get; }
     public cDamageTextOnOffManager DamageToggle { get; }
+    public cMoneyDataSaveManager DataSave { get; }
+    public cStateDataSaveManager StatSave { get; }
+    public cStageGoBtnManager StageGo { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;

@@ -22,9 +22,6 @@ public sealed class StageScene : ISceneContent
 
     public string Name => "Stage" + Number;
 
-    /// <summary>How the collection book's buttons move to another stage scene (1 to 3).</summary>
-    public static Action<GameContext, int> GoToStage { get; set; } = static (context, number) => context.Scenes.LoadScene("Stage" + number);
-
     public IEnumerable<float> Build(Scene scene)
     {
         var root = scene.Root;
@@ -44,6 +41,9 @@ public sealed class StageScene : ISceneContent
         parts.Overlay = Ui.Node(root, "Overlay");
         BossSelectPanel.Build(parts, parts.Overlay);
         SettingsPanel.Build(parts, parts.Overlay);
+        yield return 0.9f;
+
+        StageShell.Build(parts);
         yield return 1f;
     }
 }
@@ -66,6 +66,7 @@ public static class GameScenes
 {
     public static IReadOnlyDictionary<string, Func<ISceneContent>> Catalog { get; } = new Dictionary<string, Func<ISceneContent>>
     {
+        [StartScene.SceneName] = static () => new StartScene(),
         ["Stage1"] = static () => new StageScene(1),
         ["Stage2"] = static () => new StageScene(2),
         ["Stage3"] = static () => new StageScene(3),
@@ -73,6 +74,10 @@ public static class GameScenes
 
 #pragma warning disable CA2255 // the library registers its own scenes for the hosts
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Register() => SceneCatalogProvider.Factory ??= static () => Catalog;
+    internal static void Register()
+    {
+        SceneCatalogProvider.Factory ??= static () => Catalog;
+        SceneCatalogProvider.FirstScene = StartScene.SceneName;
+    }
 #pragma warning restore CA2255
 }

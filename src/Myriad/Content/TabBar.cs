@@ -68,6 +68,7 @@ public sealed class TabKeys : Component
     public readonly Button?[] Buttons = new Button?[TabBar.Slots];
     public cSettingBoxManager? Setting;
     public Combat.cBossSelectManager? BossSelect;
+    public Rewards.cDayStageManager? DayStage;
 
     public override void Update()
     {
@@ -80,10 +81,13 @@ public sealed class TabKeys : Component
         if (down.Contains(Key.Escape)) CloseTop();
     }
 
-    /// <summary>Closes the uppermost open panel: the description, the settings, then the boss selection.</summary>
+    /// <summary>Closes the uppermost open panel: the coupon box, the weekday box, the description, the settings, then
+    /// the boss selection.</summary>
     private void CloseTop()
     {
-        if (Setting?.DisBox is { ActiveSelf: true }) Setting.DisBox_OnOff();
+        if (Setting?.CouponBox is { ActiveSelf: true }) Setting.CouponBox_OnOff();
+        else if (DayStage?.DayBox is { ActiveSelf: true }) DayStage.Box_OnOff();
+        else if (Setting?.DisBox is { ActiveSelf: true }) Setting.DisBox_OnOff();
         else if (Setting?.Setting_Box is { ActiveSelf: true }) Setting.SettingBox_OnOff_Btn();
         else if (BossSelect?.BossMapSelectBox is { ActiveSelf: true }) BossSelect.BossMapSelectBoxOnOff_Btn();
     }

@@ -25,6 +25,10 @@ public sealed class Game : ISceneLoader
 
     public string? CurrentSceneName => Current?.Name;
 
+    /// <summary>The scene an asynchronous load is building, until it becomes the current one (a host may prepare
+    /// its pictures meanwhile).</summary>
+    public Scene? Loading => _pendingAsync?.Scene;
+
     /// <summary>Counts scene switches (the first scene included).</summary>
     public int SceneLoads { get; private set; }
 
@@ -61,8 +65,15 @@ public sealed class Game : ISceneLoader
         return op;
     }
 
-    /// <summary>One frame: the scene's frame, then a step of a running load, then a due switch.</summary>
+    /// <summary>One frame: the scene's frame, then a step of a running load, then a due switch; last, the store
+    /// writes to disk if a write is due.</summary>
     public void Tick(float deltaTime)
+    {
+        StepFrame(deltaTime);
+        Context.Store.Maintain();
+    }
+
+    private void StepFrame(float deltaTime)
     {
         Current?.Tick(deltaTime);
 

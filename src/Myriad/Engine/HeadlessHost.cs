@@ -46,8 +46,10 @@ public sealed class HeadlessHost
 
     public Scene Scene => Game.Current ?? throw new InvalidOperationException("no scene is loaded");
 
-    public static HeadlessHost Launch(string sceneName, HostOptions? options = null)
+    /// <summary>Starts the game in the named scene; null or "default" starts in the game's first scene (the start scene).</summary>
+    public static HeadlessHost Launch(string? sceneName = null, HostOptions? options = null)
     {
+        sceneName = SceneCatalogProvider.Resolve(sceneName);
         options ??= new HostOptions();
         var context = new GameContext(
             options.Store ?? new MemoryPreferenceStore(),

@@ -13,6 +13,9 @@ public interface IPreferenceStore
 
     /// <summary>Makes everything set so far durable.</summary>
     void Flush();
+
+    /// <summary>Called once a frame by the game: a store that writes to disk does so here when a write is due.</summary>
+    void Maintain() { }
 }
 
 /// <summary>The kind of a stored entry.</summary>
@@ -74,4 +77,6 @@ public class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => Entries.ContainsKey(key);
 
     public virtual void Flush() { }
+
+    public virtual void Maintain() { }
 }

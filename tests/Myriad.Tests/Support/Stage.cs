@@ -13,7 +13,10 @@ public static class Stage
     /// <summary>Launches the scene and runs its first frame (creation, start steps, the first refresh).</summary>
     public static HeadlessHost Launch(IRandom? random = null, string scene = "Stage1", float frame = Frame)
     {
-        var host = HeadlessHost.Launch(scene, new HostOptions { Random = random ?? new SeededRandom(3), FrameTime = frame });
+        // A stage scene is entered through a stage switch, which records the scene number in the save first.
+        var store = new MemoryPreferenceStore();
+        if (scene.StartsWith("Stage", StringComparison.Ordinal)) store.SetInt("Scene_Num", scene[^1] - '1');
+        var host = HeadlessHost.Launch(scene, new HostOptions { Random = random ?? new SeededRandom(3), FrameTime = frame, Store = store });
         host.Step();
         return host;
     }

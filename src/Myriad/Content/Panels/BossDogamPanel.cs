@@ -35,14 +35,14 @@ public static class BossDogamPanel
         {
             int next = p.Number + 1;
             book.NextRoundBtn1 = Ui.Button(box, "NextRoundBtn1", 360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "다음 지역 ▶",
-                () => StageScene.GoToStage(book.Context, next), 34).Owner;
+                StageShell.TimedSwitch(p.StageGo, next), 34).Owner;
             book.NextRoundBtn1.SetActive(false);
         }
         if (p.Number > 1)
         {
             int back = p.Number - 1;
             book.BackRoundBtn = Ui.Button(box, "BackRoundBtn", -360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "◀ 이전 지역",
-                () => StageScene.GoToStage(book.Context, back), 34).Owner;
+                StageShell.TimedSwitch(p.StageGo, back), 34).Owner;
             book.BackRoundBtn.SetActive(false);
         }
         return box;

@@ -1,0 +1,145 @@
+using System.Runtime.InteropServices;
+
+namespace Myriad.Platform;
+
+/// <summary>Where the game keeps its files: the save, its backup, the settings and the lock.</summary>
+public static class DataFolder
+{
+    /// <summary>The user's data folder for the game on this system.</summary>
+    public static string Default()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Path.Combine(appData, "Myriad");
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            return Path.Combine(home, "Library", "Application Support", "Myriad");
+        }
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The XDG rule: a relative value is invalid and is ignored.
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "myriad");
+        return Path.Combine(home, ".local", "share", "myriad");
+    }
+
+    /// <summary>
+    /// The folder to use: <paramref name="requested"/> (a --data-dir) or the default, as a full path, created if
+    /// missing. Throws <see cref="ArgumentException"/> with a message for the player when it cannot be used.
+    /// </summary>
+    public static string Prepare(string? requested)
+    {
+        string dir;
+        if (requested is null)
+        {
+            dir = Default();
+        }
+        else
+        {
+            if (requested.Length == 0 || requested.IndexOf('\0') >= 0 || string.IsNullOrWhiteSpace(requested))
+            {
+                throw new ArgumentException("the data folder must be a folder path", nameof(requested));
+            }
+            dir = requested;
+        }
+        try
+        {
+            dir = Path.GetFullPath(dir);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"the data folder '{requested}' is not a valid path: {ex.Message}", nameof(requested), ex);
+        }
+        if (File.Exists(dir)) throw new ArgumentException($"the data folder '{dir}' is a file, not a folder", nameof(requested));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Makes the folder's list of names durable (a rename inside it survives a power cut). Linux and
+    /// macOS only; elsewhere the file system does it with the rename.</summary>
+    public static void FlushDirectory(string dir)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
+        int fd = Native.open(dir, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        try
+        {
+            Native.fsync(fd);
+        }
+        finally
+        {
+            Native.close(fd);
+        }
+    }
+
+    private static class Native
+    {
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}
+
+/// <summary>Another game already holds the data folder.</summary>
+public sealed class DataFolderInUseException(string folder, Exception inner)
+    : IOException($"다른 Myriad가 이미 이 데이터 폴더를 쓰고 있습니다: {folder} (another game is running on this data folder; close it first)", inner)
+{
+    public string Folder { get; } = folder;
+}
+
+/// <summary>
+/// The lock of a data folder: an exclusive lock on <c>prefs.lock</c>, held until disposed (for the whole run).
+/// A second game on the same folder, in this process or another, fails to take it.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "prefs.lock";
+
+    private FileStream? _stream;
+
+    private DataFolderLock(FileStream stream, string folder)
+    {
+        _stream = stream;
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Takes the lock or throws <see cref="DataFolderInUseException"/>.</summary>
+    public static DataFolderLock Acquire(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            try
+            {
+                fs.SetLength(0);
+                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+                fs.Write(pid);
+                fs.Flush();
+            }
+            catch (IOException)
+            {
+                // The process id is only a courtesy for people looking at the folder.
+            }
+            return new DataFolderLock(fs, folder);
+        }
+        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
+        {
+            throw new DataFolderInUseException(folder, ex);
+        }
+    }
+
+    public void Dispose()
+    {
+        _stream?.Dispose();
+        _stream = null;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Myriad.Platform;
+
+/// <summary>
+/// A promotional code as it is kept in the settings: never the code itself, only a salted PBKDF2-SHA256 hash,
+/// written as <c>pbkdf2-sha256$ITERATIONS$SALT$HASH</c> (salt and hash in base 64).
+/// </summary>
+public static class CouponCode
+{
+    public const string Scheme = "pbkdf2-sha256";
+    public const int Iterations = 100_000;
+    private const int SaltBytes = 16;
+    private const int HashBytes = 32;
+
+    /// <summary>The stored form of <paramref name="code"/> with a fresh random salt.</summary>
+    public static string Hash(string code)
+    {
+        ArgumentNullException.ThrowIfNull(code);
+        var salt = RandomNumberGenerator.GetBytes(SaltBytes);
+        var hash = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(code), salt, Iterations, HashAlgorithmName.SHA256, HashBytes);
+        return string.Join('$', Scheme, Iterations.ToString(CultureInfo.InvariantCulture), Convert.ToBase64String(salt), Convert.ToBase64String(hash));
+    }
+
+    /// <summary>True when <paramref name="stored"/> is a well-formed hash.</summary>
+    public static bool IsWellFormed(string? stored) => TryParse(stored, out _, out _, out _);
+
+    /// <summary>Whether <paramref name="entered"/> is exactly the code behind <paramref name="stored"/>
+    /// (character for character); a malformed hash matches nothing.</summary>
+    public static bool Matches(string entered, string? stored)
+    {
+        if (!TryParse(stored, out int iterations, out var salt, out var expected)) return false;
+        var actual = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(entered ?? ""), salt, iterations, HashAlgorithmName.SHA256, expected.Length);
+        return CryptographicOperations.FixedTimeEquals(actual, expected);
+    }
+
+    private static bool TryParse(string? stored, out int iterations, out byte[] salt, out byte[] hash)
+    {
+        iterations = 0;
+        salt = hash = [];
+        if (string.IsNullOrEmpty(stored)) return false;
+        var parts = stored.Split('$');
+        if (parts.Length != 4 || parts[0] != Scheme) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out iterations) || iterations < 1000 || iterations > 10_000_000) return false;
+        try
+        {
+            salt = Convert.FromBase64String(parts[2]);
+            hash = Convert.FromBase64String(parts[3]);
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+        return salt.Length >= 8 && hash.Length >= 16;
+    }
+
+    /// <summary>Whether <paramref name="code"/> has the shape of code <paramref name="which"/>: 10 decimal digits for
+    /// the friend code (1), 9 for the user code (2).</summary>
+    public static bool IsValidCode(int which, string code)
+    {
+        int length = which == 1 ? 10 : which == 2 ? 9 : -1;
+        if (code.Length != length) return false;
+        foreach (var c in code) if (c is < '0' or > '9') return false;
+        return true;
+    }
+}
+
+/// <summary>
+/// The game's configuration, kept in <c>settings.json</c> in the data folder and created with the defaults when
+/// absent: the advert game identifier, the leaderboard and achievement identifiers and the two promotional codes
+/// (as salted hashes; <see cref="CouponCode"/>). A file that cannot be read is left as it is and the defaults are
+/// used; <see cref="Notice"/> then says so.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string Format = "myriad-settings";
+
+    // The hashes of the default codes that ship with the game (see the README); set your own with --set-coupon-code.
+    public const string DefaultFriendCouponHash = "pbkdf2-sha256$100000$CR3u6uY46B76VV6lskAiug==$6wexqpifTuAko7aMEBn3QdFaGM1bUSIe9va3fG2hXu4=";
+    public const string DefaultUserCouponHash = "pbkdf2-sha256$100000$KaA1pXQrXYPlAiMrqGbpoQ==$3SGtNDVqQxVwqeLGRqCqC+HFWMtdC5Lq9NodQ7gDQfQ=";
+
+    /// <summary>The rewarded advert's game identifier: seven decimal digits.</summary>
+    public string AdvertGameId { get; set; } = "3581902";
+
+    /// <summary>The damage leaderboard's identifier.</summary>
+    public string LeaderboardDamage { get; set; } = "CgkIMyriadDamage01";
+
+    /// <summary>The stage leaderboard's identifier.</summary>
+    public string LeaderboardStage { get; set; } = "CgkIMyriadStage001";
+
+    /// <summary>The game-start achievement's identifier.</summary>
+    public string AchievementGameStart { get; set; } = "CgkIMyriadStart001";
+
+    /// <summary>The friend code (10 digits), as its hash.</summary>
+    public string FriendCouponHash { get; set; } = DefaultFriendCouponHash;
+
+    /// <summary>The user code (9 digits), as its hash.</summary>
+    public string UserCouponHash { get; set; } = DefaultUserCouponHash;
+
+    /// <summary>One line for the player when the settings file could not be read, else null.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>Set by the game once <see cref="Notice"/> has been shown to the player.</summary>
+    public bool NoticeShown { get; set; }
+
+    /// <summary>The file these settings came from, or null for settings made in memory.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>Reads <c>settings.json</c> from the folder, writing it with the defaults when it is absent.</summary>
+    public static GameSettings LoadOrCreate(string folder, Action<string>? log = null)
+    {
+        log ??= static s => Console.Error.WriteLine(s);
+        var path = Path.Combine(folder, FileName);
+        var settings = new GameSettings { FilePath = path };
+        if (!File.Exists(path))
+        {
+            try
+            {
+                settings.Save();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log($"could not write {path}: {ex.Message}");
+            }
+            return settings;
+        }
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+            if ((string?)root["format"] != Format) throw new JsonException("not a Myriad settings file");
+            settings.AdvertGameId = Text(root, "advertGameId", settings.AdvertGameId);
+            settings.LeaderboardDamage = Text(root, "leaderboardDamage", settings.LeaderboardDamage);
+            settings.LeaderboardStage = Text(root, "leaderboardStage", settings.LeaderboardStage);
+            settings.AchievementGameStart = Text(root, "achievementGameStart", settings.AchievementGameStart);
+            settings.FriendCouponHash = Hash(root, "friendCouponHash", settings.FriendCouponHash, log);
+            settings.UserCouponHash = Hash(root, "userCouponHash", settings.UserCouponHash, log);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            settings = new GameSettings { FilePath = null };
+            settings.Notice = $"설정 파일을 읽지 못해 기본 설정을 씁니다 ({FileName}: {ex.Message}).";
+            log(settings.Notice);
+        }
+        return settings;
+    }
+
+    private static string Text(JsonObject root, string name, string fallback) =>
+        root[name] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0 ? s : fallback;
+
+    private static string Hash(JsonObject root, string name, string fallback, Action<string> log)
+    {
+        var s = Text(root, name, fallback);
+        if (CouponCode.IsWellFormed(s)) return s;
+        log($"{FileName}: {name} is not a code hash (set it with --set-coupon-code); no code will match it");
+        return s;
+    }
+
+    /// <summary>Writes the settings to their file (temporary file and rename, as the save).</summary>
+    public void Save()
+    {
+        if (FilePath is null) throw new InvalidOperationException("these settings have no file");
+        var root = new JsonObject
+        {
+            ["format"] = Format,
+            ["version"] = 1,
+            ["advertGameId"] = AdvertGameId,
+            ["leaderboardDamage"] = LeaderboardDamage,
+            ["leaderboardStage"] = LeaderboardStage,
+            ["achievementGameStart"] = AchievementGameStart,
+            ["friendCouponHash"] = FriendCouponHash,
+            ["userCouponHash"] = UserCouponHash,
+        };
+        var json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
+        var temp = FilePath + ".tmp";
+        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(Encoding.UTF8.GetBytes(json));
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(temp, FilePath, overwrite: true);
+        DataFolder.FlushDirectory(Path.GetDirectoryName(FilePath)!);
+    }
+
+    /// <summary>Sets promotional code 1 (friend, 10 digits) or 2 (user, 9 digits); false when the code has the wrong shape.</summary>
+    public bool SetCouponCode(int which, string code)
+    {
+        if (!CouponCode.IsValidCode(which, code)) return false;
+        if (which == 1) FriendCouponHash = CouponCode.Hash(code);
+        else UserCouponHash = CouponCode.Hash(code);
+        return true;
+    }
+}

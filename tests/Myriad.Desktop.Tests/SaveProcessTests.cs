@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Myriad.Platform;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>The save against real processes of the game: killed, signalled, two on one folder, long runs.</summary>
+[Collection("processes")]
+public sealed class SaveProcessTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "myriad-save-tests-" + Guid.NewGuid().ToString("N"));
+
+    public SaveProcessTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private string Prefs => Path.Combine(_dir, "prefs.json");
+
+    /// <summary>A game that plays stage 1 in real time until it is stopped.</summary>
+    private Process StartPlaying() => Game.Start(null, "--headless", "--frames", "100000000", "--data-dir", _dir);
+
+    /// <summary>The save as the next start reads it: every key of the main catalogue, with its kind.</summary>
+    private Dictionary<string, (string Kind, string Value)> ReadSave()
+    {
+        using (var store = FilePreferenceStore.Open(_dir, _ => { }))
+        {
+            Assert.Null(store.Notice);
+        }
+        using var doc = JsonDocument.Parse(File.ReadAllText(Prefs));
+        var entries = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+        foreach (var e in doc.RootElement.GetProperty("entries").EnumerateObject())
+        {
+            var tagged = e.Value.EnumerateObject().Single();
+            entries[e.Name] = (tagged.Name, tagged.Value.ToString());
+        }
+        return entries;
+    }
+
+    private static (long Gold, int Stage, int Count) Progress(Dictionary<string, (string Kind, string Value)> save) =>
+        (long.Parse(save["Gold_Num"].Value, System.Globalization.CultureInfo.InvariantCulture),
+         int.Parse(save["Stage_Num"].Value, System.Globalization.CultureInfo.InvariantCulture),
+         int.Parse(save["Count"].Value, System.Globalization.CultureInfo.InvariantCulture));
+
+    private static void WaitFor(Func<bool> condition, TimeSpan timeout, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(sw.Elapsed < timeout, "timed out waiting for " + what);
+            Thread.Sleep(10);
+        }
+    }
+
+    [Fact]
+    public void A_long_headless_run_saves_every_key_with_its_kind_and_the_next_run_continues()
+    {
+        var r = Game.Run(null, "--headless", "--frames", "36000", "--fixed-dt", "0.0166667", "--seed", "3", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var save = ReadSave();
+        Assert.Equal(150, save.Keys.Count(k => Myriad.Save.MainSaveCatalog.Entries.Any(e => e.Key == k)));
+        foreach (var e in Myriad.Save.MainSaveCatalog.Entries)
+        {
+            Assert.Equal((e.Key, e.Kind.ToString().ToLowerInvariant()), (e.Key, save[e.Key].Kind));
+        }
+        var first = Progress(save);
+        Assert.True(first.Stage > 1, $"ten minutes of play reached only stage {first.Stage}");
+
+        var again = Game.Run(null, "--headless", "--frames", "600", "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", _dir);
+        Assert.True(again.ExitCode == 0, again.Stderr);
+        var second = Progress(ReadSave());
+        Assert.True(second.Stage >= first.Stage && second.Gold >= first.Gold, $"{first} then {second}");
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_says_so_and_exits_non_zero_losing_nothing()
+    {
+        using var first = StartPlaying();
+        WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the first game's save");
+        var second = Game.Run(null, "--headless", "--frames", "60", "--data-dir", _dir);
+        Assert.Equal(DesktopHost.ExitDataFolderInUse, second.ExitCode);
+        Assert.Contains("another game is running on this data folder", second.Stderr);
+        Assert.False(first.HasExited, "the first game stopped");
+
+        Thread.Sleep(1500); // a few kills
+        Tool.Terminate(first);
+        var r = Tool.Finish(first, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.True(Progress(ReadSave()).Gold > 1000, "the first game's progress is not in the save");
+    }
+
+    [SkippableTheory]
+    [InlineData(15)] // SIGTERM
+    [InlineData(2)] // SIGINT, Ctrl+C
+    [InlineData(1)] // SIGHUP, the terminal closed
+    public void A_signal_ends_the_game_after_a_last_write(int signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
+        using var game = StartPlaying();
+        WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the save");
+        Thread.Sleep(600);
+        var sent = DateTime.UtcNow;
+        Tool.Signal(game, signal);
+        var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        // The game changes something in every attack, so the write on the way out is newer than the signal.
+        Assert.True(File.GetLastWriteTimeUtc(Prefs) >= sent.AddMilliseconds(-20), "no write on the way out");
+        Assert.False(File.Exists(Prefs + ".tmp"));
+        ReadSave();
+    }
+
+    [Fact]
+    public void Killed_at_fifty_random_moments_the_game_always_restarts_from_a_sound_save_at_most_a_second_old()
+    {
+        var random = new Random(20261222);
+        (long Gold, int Stage, int Count) last = (0, 0, 0);
+        int checkedAge = 0;
+        for (int round = 0; round < 50; round++)
+        {
+            DateTime before = File.Exists(Prefs) ? File.GetLastWriteTimeUtc(Prefs) : DateTime.MinValue;
+            using var game = StartPlaying();
+            var sw = Stopwatch.StartNew();
+            // Even rounds: a moment from the start, often while the game is still loading. Odd rounds: a moment of
+            // play, up to two seconds after the game's first write.
+            bool whilePlaying = round % 2 == 1;
+            var killAt = TimeSpan.FromMilliseconds(whilePlaying ? random.Next(0, 2000) : random.Next(100, 1500));
+            DateTime? firstWrite = null;
+            var since = Stopwatch.StartNew();
+            while (!game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                if (firstWrite is null && File.Exists(Prefs) && File.GetLastWriteTimeUtc(Prefs) != before)
+                {
+                    firstWrite = DateTime.UtcNow;
+                    if (whilePlaying) since.Restart();
+                }
+                if ((!whilePlaying || firstWrite is not null) && (whilePlaying ? since.Elapsed : sw.Elapsed) >= killAt) break;
+                Thread.Sleep(5);
+            }
+            Assert.False(game.HasExited, $"round {round}: the game ended by itself");
+            Assert.True(!whilePlaying || firstWrite is not null, $"round {round}: the game never wrote its save");
+            var killed = DateTime.UtcNow;
+            game.Kill();
+            game.WaitForExit(10000);
+
+            if (!File.Exists(Prefs))
+            {
+                Assert.Equal(0, last.Stage); // killed before the very first write: nothing was lost
+                continue;
+            }
+            var save = ReadSave();
+            Assert.Equal(150, Myriad.Save.MainSaveCatalog.Entries.Count(e => save.ContainsKey(e.Key)));
+            var now = Progress(save);
+            Assert.True(now.Gold >= last.Gold && now.Stage >= last.Stage, $"round {round}: {last} went back to {now}");
+            last = now;
+            if (firstWrite is not null)
+            {
+                // Once this game has written, it writes at most a second apart: the save lags the game by about a
+                // second at the most. (A game killed while it was still starting had made no progress to lose.)
+                var age = killed - File.GetLastWriteTimeUtc(Prefs);
+                Assert.True(age < TimeSpan.FromSeconds(1.5), $"round {round}: the save was {age.TotalSeconds:0.00} s old when the game was killed");
+                checkedAge++;
+            }
+        }
+        Assert.True(checkedAge >= 25, $"only {checkedAge} rounds ran long enough to measure the save's age");
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void The_quit_button_ends_the_game_with_its_progress_saved()
+    {
+        var script = Path.Combine(_dir, "quit.txt");
+        File.WriteAllText(script, "at 1 click SettingBox_OnOff_Btn\nat 1.5 click Game_Quit_Btn\nat 30 quit\n");
+        var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--seed", "2", "--script", script, "--stats", "--data-dir", _dir);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Matches(@"stats: 7\d frames", r.Stdout); // ended by the button at 1.5 s, not by the script at 30 s
+        var (gold, stage, count) = Progress(ReadSave());
+        Assert.True(gold > 1000 && stage == 1 && count > 0, $"the save holds {gold} gold, stage {stage}, {count} kills");
+    }
+
+    [Fact]
+    public void Set_coupon_code_stores_only_a_salted_hash_and_refuses_a_wrong_shape()
+    {
+        var ok = Game.Run(null, "--set-coupon-code", "1", "0123456789", "--data-dir", _dir);
+        Assert.True(ok.ExitCode == 0, ok.Stderr);
+        var text = File.ReadAllText(Path.Combine(_dir, "settings.json"));
+        Assert.DoesNotContain("0123456789", text);
+        var settings = GameSettings.LoadOrCreate(_dir, _ => { });
+        Assert.True(CouponCode.Matches("0123456789", settings.FriendCouponHash));
+        Assert.True(CouponCode.Matches("731946028", settings.UserCouponHash)); // the other code is untouched
+
+        var wrong = Game.Run(null, "--set-coupon-code", "2", "0123456789", "--data-dir", _dir);
+        Assert.Equal(2, wrong.ExitCode);
+        Assert.Contains("9 decimal digits", wrong.Stderr);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(_dir, "settings.json")));
+    }
+}

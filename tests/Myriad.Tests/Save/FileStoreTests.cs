@@ -1,0 +1,271 @@
+using System.Text.Json;
+using Myriad.Engine;
+using Myriad.Platform;
+
+namespace Myriad.Tests.Save;
+
+/// <summary>A fresh data folder under the temp folder, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Path = Directory.CreateTempSubdirectory("myriad-test-").FullName;
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public string[] Names() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).OrderBy(n => n, StringComparer.Ordinal).ToArray()!;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+    }
+}
+
+public class FileStoreTests
+{
+    private static FilePreferenceStore Open(TempFolder dir, List<string>? log = null) =>
+        FilePreferenceStore.Open(dir.Path, s => log?.Add(s));
+
+    [Fact]
+    public void Entries_round_trip_with_their_kinds_and_exact_float_bits()
+    {
+        using var dir = new TempFolder();
+        float[] floats = [15.0f, 0.45f, 0.1f, float.Epsilon, float.MaxValue, -0.0f, 1f / 3f, float.NaN, float.PositiveInfinity, float.NegativeInfinity];
+        using (var store = Open(dir))
+        {
+            store.SetInt("Heart_Num", -7);
+            store.SetString("Gold_Num", "1000000000000");
+            store.SetString("Odd \"key\" \n<>", "-9223372036854775808");
+            for (int i = 0; i < floats.Length; i++) store.SetFloat("F" + i, floats[i]);
+            store.Flush();
+        }
+
+        using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(dir.File("prefs.json")));
+        Assert.Equal("myriad-prefs", doc.RootElement.GetProperty("format").GetString());
+        Assert.Equal(1, doc.RootElement.GetProperty("version").GetInt32());
+        var entries = doc.RootElement.GetProperty("entries");
+        Assert.Equal(-7, entries.GetProperty("Heart_Num").GetProperty("int").GetInt32());
+        Assert.Equal("1000000000000", entries.GetProperty("Gold_Num").GetProperty("text").GetString());
+        Assert.Equal(15.0, entries.GetProperty("F0").GetProperty("float").GetDouble());
+
+        using var again = Open(dir);
+        Assert.Equal(-7, again.GetInt("Heart_Num"));
+        Assert.Equal("1000000000000", again.GetString("Gold_Num"));
+        Assert.Equal("-9223372036854775808", again.GetString("Odd \"key\" \n<>"));
+        for (int i = 0; i < floats.Length; i++)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.GetFloat("F" + i, 99f)));
+        }
+        // A get of another kind than the stored one answers the default.
+        Assert.Equal(5, again.GetInt("Gold_Num", 5));
+        Assert.Null(again.Notice);
+    }
+
+    [Fact]
+    public void Writes_at_most_once_a_second_of_wall_time_and_only_after_a_change()
+    {
+        using var dir = new TempFolder();
+        long now = 0;
+        using var store = FilePreferenceStore.Open(dir.Path, _ => { }, () => now);
+        long second = System.Diagnostics.Stopwatch.Frequency;
+
+        store.SetInt("A", 1);
+        store.Maintain();
+        Assert.Equal(1, store.WriteCount); // the first change is written at once
+
+        store.SetInt("A", 2);
+        now += second / 2;
+        store.Maintain();
+        Assert.Equal(1, store.WriteCount);
+        now += second / 2;
+        store.Maintain();
+        Assert.Equal(2, store.WriteCount);
+
+        now += 5 * second;
+        store.SetInt("A", 2); // the same value: not a change
+        store.Maintain();
+        Assert.Equal(2, store.WriteCount);
+
+        store.SetInt("A", 3);
+        store.Flush(); // a flush does not wait for the second
+        Assert.Equal(3, store.WriteCount);
+        Assert.True(store.IsClean);
+    }
+
+    [Fact]
+    public void A_crash_between_writing_and_replacing_leaves_the_old_save()
+    {
+        using var dir = new TempFolder();
+        using (var store = Open(dir))
+        {
+            store.SetString("Gold_Num", "500");
+            store.Flush();
+            store.SetString("Gold_Num", "900");
+            store.BeforeReplace = () => throw new SimulatedCrash();
+            Assert.Throws<SimulatedCrash>(store.Flush);
+            Assert.True(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+            store.BeforeReplace = () => throw new SimulatedCrash(); // the dispose's final write crashes too
+            Assert.Throws<SimulatedCrash>(store.Dispose);
+        }
+        var log = new List<string>();
+        using var again = Open(dir, log);
+        Assert.Equal("500", again.GetString("Gold_Num"));
+        Assert.Null(again.Notice);
+        Assert.False(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+    }
+
+    private sealed class SimulatedCrash : Exception;
+
+    private static byte[] Damage(string kind, byte[] b) => kind switch
+    {
+        "truncated" => b[..(b.Length / 2)],
+        "garbage" => [0x00, 0xff, 0x13, 0x37, (byte)'{', (byte)'x'],
+        "empty" => [],
+        // A value changed by hand: the checksum no longer matches.
+        _ => System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(b).Replace("\"900\"", "\"999999999\"")),
+    };
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("garbage")]
+    [InlineData("empty")]
+    [InlineData("edited")]
+    public void A_damaged_save_is_moved_aside_and_the_backup_is_used(string kind)
+    {
+        using var dir = new TempFolder();
+        using (var store = Open(dir))
+        {
+            store.SetString("Gold_Num", "500");
+            store.Flush();
+            store.SetString("Gold_Num", "900");
+            store.Flush();
+        }
+        var damaged = Damage(kind, System.IO.File.ReadAllBytes(dir.File("prefs.json")));
+        System.IO.File.WriteAllBytes(dir.File("prefs.json"), damaged);
+
+        var log = new List<string>();
+        using (var again = Open(dir, log))
+        {
+            Assert.Equal("500", again.GetString("Gold_Num")); // the backup's value
+            Assert.NotNull(again.Notice);
+            Assert.Contains("백업", again.Notice);
+            Assert.Contains(again.Notice, log);
+            var aside = dir.Names().Single(n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal));
+            Assert.Contains(aside, again.Notice);
+            Assert.Equal(damaged, System.IO.File.ReadAllBytes(dir.File(aside))); // kept as it was
+        }
+        // The recovered state was written again at once: the next start is clean.
+        using var third = Open(dir);
+        Assert.Null(third.Notice);
+        Assert.Equal("500", third.GetString("Gold_Num"));
+    }
+
+    [Fact]
+    public void A_damaged_save_without_a_sound_backup_starts_fresh_and_keeps_both_files()
+    {
+        using var dir = new TempFolder();
+        System.IO.File.WriteAllText(dir.File("prefs.json"), "{\"format\": \"myriad-prefs\", \"version\": 1, \"entr");
+        System.IO.File.WriteAllText(dir.File("prefs.json.bak"), "not json");
+        System.IO.File.WriteAllText(dir.File("prefs.json.corrupt-20200101T000000Z"), "an older one");
+
+        using var store = Open(dir);
+        Assert.False(store.HasKey("Gold_Num"));
+        Assert.Contains("처음부터", store.Notice);
+        var names = dir.Names();
+        Assert.Equal(2, names.Count(n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal)));
+        Assert.Single(names, n => n.StartsWith("prefs.json.bak.corrupt-", StringComparison.Ordinal));
+        Assert.Equal("an older one", System.IO.File.ReadAllText(dir.File("prefs.json.corrupt-20200101T000000Z")));
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_folder_is_refused_and_changes_nothing()
+    {
+        using var dir = new TempFolder();
+        using var first = Open(dir);
+        first.SetString("Gold_Num", "777");
+        first.Flush();
+        var before = System.IO.File.ReadAllBytes(dir.File("prefs.json"));
+
+        var ex = Assert.Throws<DataFolderInUseException>(() => Open(dir));
+        Assert.Contains(dir.Path, ex.Message);
+        Assert.Equal(before, System.IO.File.ReadAllBytes(dir.File("prefs.json")));
+
+        first.Dispose();
+        using var next = Open(dir); // free once the first game has ended
+        Assert.Equal("777", next.GetString("Gold_Num"));
+    }
+
+    [Fact]
+    public void Bad_data_folders_are_refused_with_a_message()
+    {
+        using var dir = new TempFolder();
+        System.IO.File.WriteAllText(dir.File("a-file"), "x");
+        Assert.Throws<ArgumentException>(() => DataFolder.Prepare(dir.File("a-file")));
+        Assert.Throws<ArgumentException>(() => DataFolder.Prepare(""));
+        Assert.Throws<ArgumentException>(() => DataFolder.Prepare("bad\0name"));
+        Assert.Equal(dir.File("sub"), DataFolder.Prepare(dir.File("sub")));
+        Assert.True(Directory.Exists(dir.File("sub")));
+    }
+
+    [Fact]
+    public void A_game_on_the_file_store_continues_after_a_restart_and_shows_a_damaged_save_on_the_start_scene()
+    {
+        using var dir = new TempFolder();
+        using (var store = Open(dir))
+        {
+            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+            host.Step();
+            host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 55555;
+            host.Step();
+            host.Game.Leave(); // the way out: the scene ends and the store writes
+            Assert.True(store.IsClean);
+        }
+        using (var store = Open(dir))
+        {
+            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+            host.Step();
+            Assert.Equal(55555, host.Manager<Myriad.Core.cMoneyManager>().Gold_Num);
+            host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 66666;
+            host.Step();
+            host.Game.Leave();
+        }
+        System.IO.File.WriteAllText(dir.File("prefs.json"), "{\"format\": \"myriad-prefs\", \"vers"); // torn by something outside the game
+
+        using var damaged = Open(dir);
+        var start = HeadlessHost.Launch(null, new HostOptions { Store = damaged });
+        start.Step();
+        Assert.Equal("Start", start.Game.CurrentSceneName);
+        Assert.True(start.IsShown("SaveNotice"));
+        Assert.Equal(damaged.Notice, start.Text("SaveNotice_Text"));
+        start.Click("SaveNotice").Step();
+        Assert.False(start.IsShown("SaveNotice"));
+        Assert.Equal("55555", damaged.GetString("Gold_Num")); // the backup: the save before the last one
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_shown_until_a_write_succeeds_and_the_old_save_stays()
+    {
+        using var dir = new TempFolder();
+        long now = 0;
+        using var store = FilePreferenceStore.Open(dir.Path, _ => { }, () => now += System.Diagnostics.Stopwatch.Frequency);
+        var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+        host.Step(2);
+        var good = System.IO.File.ReadAllBytes(dir.File("prefs.json"));
+        Assert.False(host.IsShown("SaveNotice"));
+
+        store.BeforeReplace = static () => throw new IOException("No space left on device");
+        host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 777;
+        host.Step(2);
+        Assert.NotNull(store.WriteProblem);
+        Assert.True(host.IsShown("SaveNotice"));
+        Assert.Equal(store.WriteProblem, host.Text("SaveNotice_Text"));
+        Assert.Equal(good, System.IO.File.ReadAllBytes(dir.File("prefs.json")));
+        Assert.False(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+
+        store.BeforeReplace = null;
+        host.Step(2);
+        Assert.Null(store.WriteProblem);
+        Assert.False(host.IsShown("SaveNotice"));
+        Assert.Contains("\"777\"", System.IO.File.ReadAllText(dir.File("prefs.json")));
+    }
+}
