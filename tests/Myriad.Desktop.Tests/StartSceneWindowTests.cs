@@ -34,20 +34,20 @@ public sealed class StartSceneWindowTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
 
         var start = Png.Read(title);
-        int button = start.Mask(290, 560, 500, 130, p => Png.Near(p, Green, 40)).Count(static b => b);
+        int button = start.Mask(290, 320, 500, 130, p => Png.Near(p, Green, 40)).Count(static b => b);
         Assert.True(button > 30000, $"the start button has only {button} green pixels");
-        int name = start.Mask(290, 1540, 500, 130, p => Png.Near(p, Accent, 60)).Count(static b => b);
+        int name = start.Mask(290, 1700, 500, 130, p => Png.Near(p, Accent, 60)).Count(static b => b);
         Assert.True(name > 3000, $"the title has only {name} inked pixels");
 
         // Mid-way: the cover hides the button and the bar is neither empty nor full.
         var mid = Png.Read(loading);
-        Assert.True(mid.Mask(290, 560, 500, 130, p => Png.Near(p, Green, 40)).Count(static b => b) < 100, "the loading screen does not cover the title");
+        Assert.True(mid.Mask(290, 320, 500, 130, p => Png.Near(p, Green, 40)).Count(static b => b) < 100, "the loading screen does not cover the title");
         var bar = mid.Mask(120, 880, 840, 40, p => Png.Near(p, Accent, 60));
         int filled = bar.Count(static b => b);
         Assert.True(filled > 0 && filled < bar.Length * 0.95, $"the bar shows {filled} of {bar.Length} pixels");
 
         Assert.True(File.Exists(Path.Combine(_dir, "prefs.json")), "the first stage did not save");
         var inStage = Png.Read(stage);
-        Assert.True(inStage.Mask(290, 560, 500, 130, p => Png.Near(p, Green, 40)).Count(static b => b) < 30000, "still on the title");
+        Assert.True(inStage.Mask(290, 320, 500, 130, p => Png.Near(p, Green, 40)).Count(static b => b) < 30000, "still on the title");
     }
 }
