@@ -6,21 +6,13 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The weapon and draw tabs in the real window, used with the real mouse.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class BoardWindowTests : IDisposable
+public sealed class BoardWindowTests : TempFolderTest
 {
     private readonly XServer _x;
-    private readonly string _dir;
 
-    public BoardWindowTests(XServer x)
+    public BoardWindowTests(XServer x) : base("myriad-board-tests")
     {
         _x = x;
-        _dir = Path.Combine(Path.GetTempPath(), "myriad-board-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
     // Canvas points (y up): tab buttons in the tab bar, the 11-weapon crystal draw, a point on the weapon list.
@@ -35,8 +27,8 @@ public sealed class BoardWindowTests : IDisposable
     public void Pressing_the_11_draw_with_the_real_mouse_opens_its_result_panel()
     {
         Skip.If(!FirstRunSaveExists, "a new game has its first 100 crystals only from the main save's defaults, which this build lacks");
-        string before = Path.Combine(_dir, "before.png"), after = Path.Combine(_dir, "after.png");
-        using (var mouse = RealMouse.Start(_x, _dir, (0.5f, before), (6f, after)))
+        string before = Path.Combine(Folder, "before.png"), after = Path.Combine(Folder, "after.png");
+        using (var mouse = RealMouse.Start(_x, Folder, (0.5f, before), (6f, after)))
         {
             mouse.Press(DrawTab);
             mouse.Press(Draw11);
@@ -52,8 +44,8 @@ public sealed class BoardWindowTests : IDisposable
     [SkippableFact]
     public void The_mouse_wheel_scrolls_the_weapon_list_and_stops_at_its_top()
     {
-        string top = Path.Combine(_dir, "top.png"), down = Path.Combine(_dir, "down.png"), back = Path.Combine(_dir, "back.png");
-        using (var mouse = RealMouse.Start(_x, _dir, (0.5f, null), (3f, top), (5f, down), (7f, back)))
+        string top = Path.Combine(Folder, "top.png"), down = Path.Combine(Folder, "down.png"), back = Path.Combine(Folder, "back.png");
+        using (var mouse = RealMouse.Start(_x, Folder, (0.5f, null), (3f, top), (5f, down), (7f, back)))
         {
             mouse.Press(WeaponTab);
             mouse.WaitFor(top);

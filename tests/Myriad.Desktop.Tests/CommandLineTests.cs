@@ -2,17 +2,8 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The command line and scripts of the built game, run as a process.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class CommandLineTests : IDisposable
+public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "myriad-cli-tests-" + Guid.NewGuid().ToString("N"));
-
-    public CommandLineTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     [Theory]
     [InlineData("unknown argument '--bogus'", "--bogus")]
     [InlineData("--frames needs a whole number", "--frames", "0")]
@@ -52,7 +43,7 @@ public sealed class CommandLineTests : IDisposable
 
     private string ScriptFile(string text)
     {
-        var path = Path.Combine(_dir, Guid.NewGuid().ToString("N") + ".txt");
+        var path = Path.Combine(Folder, Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(path, text);
         return path;
     }
@@ -61,7 +52,7 @@ public sealed class CommandLineTests : IDisposable
     public void A_headless_run_plays_its_script_names_unknown_objects_and_reports_its_frames()
     {
         var script = ScriptFile("at 0.1 press Damage_LevelUp_Btn\nat 0.5 release Damage_LevelUp_Btn\nat 0.6 click Nope_Btn\nat 0.7 click Gold_Text\nat 1 quit\n");
-        var r = Game.Run(null, "--headless", "--scene", "Stage1", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7", "--data-dir", _dir);
+        var r = Game.Run(null, "--headless", "--scene", "Stage1", "--fixed-dt", "0.02", "--script", script, "--stats", "--seed", "7", "--data-dir", Folder);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("script line 3: no object named 'Nope_Btn'", r.Stderr);
         Assert.Contains("script line 4: 'Gold_Text' is not a button", r.Stderr);
@@ -83,7 +74,7 @@ public sealed class CommandLineTests : IDisposable
             "tables outside the file" => [0, 1, 0, 0, 0, 1, 0, 16, 0, 0, 0, 0, (byte)'c', (byte)'m', (byte)'a', (byte)'p', 0, 0, 0, 0, 0x7F, 0, 0, 0, 0, 0, 1, 0],
             _ => [(byte)'t', (byte)'t', (byte)'c', (byte)'f', 0, 1, 0, 0, 0, 0, 0, 1, 0x7F, 0xFF, 0xFF, 0xFF, 0, 0, 0, 0],
         };
-        var path = Path.Combine(_dir, "font.ttf");
+        var path = Path.Combine(Folder, "font.ttf");
         File.WriteAllBytes(path, data);
         var r = Game.Run(null, "--font", path, "--frames", "1");
         Assert.Equal(2, r.ExitCode);

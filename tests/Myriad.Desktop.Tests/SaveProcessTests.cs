@@ -6,26 +6,17 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The save against real processes of the game: killed, signalled, two on one folder, long runs.</summary>
 [Collection("processes")]
-public sealed class SaveProcessTests : IDisposable
+public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "myriad-save-tests-" + Guid.NewGuid().ToString("N"));
-
-    public SaveProcessTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    private string Prefs => Path.Combine(_dir, "prefs.json");
+    private string Prefs => Path.Combine(Folder, "prefs.json");
 
     /// <summary>A game that plays stage 1 in real time until it is stopped.</summary>
-    private Process StartPlaying() => Game.Start(null, "--headless", "--frames", "100000000", "--data-dir", _dir);
+    private Process StartPlaying() => Game.Start(null, "--headless", "--frames", "100000000", "--data-dir", Folder);
 
     /// <summary>The save as the next start reads it: every key of the main catalogue, with its kind.</summary>
     private Dictionary<string, (string Kind, string Value)> ReadSave()
     {
-        using (var store = FilePreferenceStore.Open(_dir, _ => { }))
+        using (var store = FilePreferenceStore.Open(Folder, _ => { }))
         {
             Assert.Null(store.Notice);
         }
@@ -57,7 +48,7 @@ public sealed class SaveProcessTests : IDisposable
     [Fact]
     public void A_long_headless_run_saves_every_key_with_its_kind_and_the_next_run_continues()
     {
-        var r = Game.Run(null, "--headless", "--frames", "36000", "--fixed-dt", "0.0166667", "--seed", "3", "--data-dir", _dir);
+        var r = Game.Run(null, "--headless", "--frames", "36000", "--fixed-dt", "0.0166667", "--seed", "3", "--data-dir", Folder);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var save = ReadSave();
         Assert.Equal(150, save.Keys.Count(k => Myriad.Save.MainSaveCatalog.Entries.Any(e => e.Key == k)));
@@ -68,7 +59,7 @@ public sealed class SaveProcessTests : IDisposable
         var first = Progress(save);
         Assert.True(first.Stage > 1, $"ten minutes of play reached only stage {first.Stage}");
 
-        var again = Game.Run(null, "--headless", "--frames", "600", "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", _dir);
+        var again = Game.Run(null, "--headless", "--frames", "600", "--fixed-dt", "0.0166667", "--seed", "4", "--data-dir", Folder);
         Assert.True(again.ExitCode == 0, again.Stderr);
         var second = Progress(ReadSave());
         Assert.True(second.Stage >= first.Stage && second.Gold >= first.Gold, $"{first} then {second}");
@@ -79,7 +70,7 @@ public sealed class SaveProcessTests : IDisposable
     {
         using var first = StartPlaying();
         WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the first game's save");
-        var second = Game.Run(null, "--headless", "--frames", "60", "--data-dir", _dir);
+        var second = Game.Run(null, "--headless", "--frames", "60", "--data-dir", Folder);
         Assert.Equal(DesktopHost.ExitDataFolderInUse, second.ExitCode);
         Assert.Contains("another game is running on this data folder", second.Stderr);
         Assert.False(first.HasExited, "the first game stopped");
@@ -88,7 +79,7 @@ public sealed class SaveProcessTests : IDisposable
         Tool.Terminate(first);
         var r = Tool.Finish(first, TimeSpan.FromSeconds(20));
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(Folder, "*.corrupt-*"));
         Assert.True(Progress(ReadSave()).Gold > 1000, "the first game's progress is not in the save");
     }
 
@@ -165,15 +156,15 @@ public sealed class SaveProcessTests : IDisposable
             }
         }
         Assert.True(checkedAge >= 25, $"only {checkedAge} rounds ran long enough to measure the save's age");
-        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(Folder, "*.corrupt-*"));
     }
 
     [Fact]
     public void The_quit_button_ends_the_game_with_its_progress_saved()
     {
-        var script = Path.Combine(_dir, "quit.txt");
+        var script = Path.Combine(Folder, "quit.txt");
         File.WriteAllText(script, "at 1 click SettingBox_OnOff_Btn\nat 1.5 click Game_Quit_Btn\nat 30 quit\n");
-        var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--seed", "2", "--script", script, "--stats", "--data-dir", _dir);
+        var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--seed", "2", "--script", script, "--stats", "--data-dir", Folder);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Matches(@"stats: 7\d frames", r.Stdout); // ended by the button at 1.5 s, not by the script at 30 s
         var (gold, stage, count) = Progress(ReadSave());
@@ -183,17 +174,17 @@ public sealed class SaveProcessTests : IDisposable
     [Fact]
     public void Set_coupon_code_stores_only_a_salted_hash_and_refuses_a_wrong_shape()
     {
-        var ok = Game.Run(null, "--set-coupon-code", "1", "0123456789", "--data-dir", _dir);
+        var ok = Game.Run(null, "--set-coupon-code", "1", "0123456789", "--data-dir", Folder);
         Assert.True(ok.ExitCode == 0, ok.Stderr);
-        var text = File.ReadAllText(Path.Combine(_dir, "settings.json"));
+        var text = File.ReadAllText(Path.Combine(Folder, "settings.json"));
         Assert.DoesNotContain("0123456789", text);
-        var settings = GameSettings.LoadOrCreate(_dir, _ => { });
+        var settings = GameSettings.LoadOrCreate(Folder, _ => { });
         Assert.True(CouponCode.Matches("0123456789", settings.FriendCouponHash));
         Assert.True(CouponCode.Matches("731946028", settings.UserCouponHash)); // the other code is untouched
 
-        var wrong = Game.Run(null, "--set-coupon-code", "2", "0123456789", "--data-dir", _dir);
+        var wrong = Game.Run(null, "--set-coupon-code", "2", "0123456789", "--data-dir", Folder);
         Assert.Equal(2, wrong.ExitCode);
         Assert.Contains("9 decimal digits", wrong.Stderr);
-        Assert.Equal(text, File.ReadAllText(Path.Combine(_dir, "settings.json")));
+        Assert.Equal(text, File.ReadAllText(Path.Combine(Folder, "settings.json")));
     }
 }

@@ -8,21 +8,13 @@ namespace Myriad.Desktop.Tests;
 /// <summary>The stage scene in the real window: a fight picture, and a tab switch, an upgrade and a boss
 /// challenge made with the real mouse.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class StageWindowTests : IDisposable
+public sealed class StageWindowTests : TempFolderTest
 {
     private readonly XServer _x;
-    private readonly string _dir;
 
-    public StageWindowTests(XServer x)
+    public StageWindowTests(XServer x) : base("myriad-stage-tests")
     {
         _x = x;
-        _dir = Path.Combine(Path.GetTempPath(), "myriad-stage-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
     private static (int, int, int) Rgb(Engine.Color32 c) => (c.R, c.G, c.B);
@@ -34,9 +26,9 @@ public sealed class StageWindowTests : IDisposable
     public void The_stage_fight_shows_a_damage_number_over_the_monster()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
-        var png = Path.Combine(_dir, "fight.png");
+        var png = Path.Combine(Folder, "fight.png");
         // At 60 frames a second the attack comes every 27 frames; frame 112 is four frames after the one of frame 108.
-        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "112", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", _dir, "--screenshot", png);
+        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "112", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", Folder, "--screenshot", png);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var img = Png.Read(png);
         // The damage numbers rise over the monster's upper body in the fever colours.
@@ -51,13 +43,13 @@ public sealed class StageWindowTests : IDisposable
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        string board = Path.Combine(_dir, "board.png"), upgraded = Path.Combine(_dir, "upgraded.png");
-        string skills = Path.Combine(_dir, "skills.png"), boss = Path.Combine(_dir, "boss.png");
-        var script = Path.Combine(_dir, "mouse.txt");
+        string board = Path.Combine(Folder, "board.png"), upgraded = Path.Combine(Folder, "upgraded.png");
+        string skills = Path.Combine(Folder, "skills.png"), boss = Path.Combine(Folder, "boss.png");
+        var script = Path.Combine(Folder, "mouse.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"# the test uses the mouse between these pictures\nat 0.5 screenshot {board}\nat 6 screenshot {upgraded}\nat 8 screenshot {skills}\nat 11 screenshot {boss}\nat 11 quit\n"));
 
-        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
+        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         Wait(board, game);
         var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
         var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();

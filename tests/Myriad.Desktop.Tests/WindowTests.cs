@@ -6,21 +6,13 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The real game in a real window (under Xvfb when there is no display): screenshots and X input.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests : TempFolderTest
 {
     private readonly XServer _x;
-    private readonly string _dir;
 
-    public WindowTests(XServer x)
+    public WindowTests(XServer x) : base("myriad-desktop-tests")
     {
         _x = x;
-        _dir = Path.Combine(Path.GetTempPath(), "myriad-desktop-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
     // The gold label of the wallet bar in canvas pixels (left, bottom, width, height).
@@ -40,7 +32,7 @@ public sealed class WindowTests : IDisposable
         if (font != UnderKoreanPath) return ["--font", font];
         // The same font file under a folder and a name in Hangul.
         Skip.IfNot(File.Exists(KoreanFont), $"{KoreanFont} is not installed");
-        var dir = Directory.CreateDirectory(Path.Combine(_dir, "글꼴 모음"));
+        var dir = Directory.CreateDirectory(Path.Combine(Folder, "글꼴 모음"));
         var copy = Path.Combine(dir.FullName, "나눔고딕.ttf");
         File.Copy(KoreanFont, copy, overwrite: true);
         return ["--font", copy];
@@ -50,9 +42,9 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(font.StartsWith('/') && !File.Exists(font), $"{font} is not installed");
-        var png = Path.Combine(_dir, scene + "-" + Path.GetFileNameWithoutExtension(font) + ".png");
+        var png = Path.Combine(Folder, scene + "-" + Path.GetFileNameWithoutExtension(font) + ".png");
         var r = Game.Run(_x.Display, [.. FontArgs(font), "--scene", scene, "--frames", "120", "--fixed-dt", "0.0166667",
-            "--data-dir", _dir, "--screenshot", png]);
+            "--data-dir", Folder, "--screenshot", png]);
         Assert.False(r.TimedOut, "the game did not end after its frames");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.True(File.Exists(png), "no screenshot was written\n" + r.Stderr);
@@ -146,12 +138,12 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        string before = Path.Combine(_dir, "before.png"), after = Path.Combine(_dir, "after.png");
-        var script = Path.Combine(_dir, "tab.txt");
+        string before = Path.Combine(Folder, "before.png"), after = Path.Combine(Folder, "after.png");
+        var script = Path.Combine(Folder, "tab.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"# the test presses a tab with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
 
-        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", _dir);
+        using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         var sw = Stopwatch.StartNew();
         while (!File.Exists(before) && sw.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(50);
         Assert.True(File.Exists(before), "the first screenshot never came");
@@ -182,7 +174,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.True(File.Exists(after), "the second screenshot never came\n" + r.Stderr);
 
-        var f12 = Directory.GetFiles(_dir, "myriad-*.png");
+        var f12 = Directory.GetFiles(Folder, "myriad-*.png");
         Assert.True(f12.Length == 1, $"F12 wrote {f12.Length} screenshots into the data folder\n{r.Stdout}");
         Assert.Equal(1080, Png.Read(f12[0]).Width);
 
@@ -198,10 +190,10 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         // A home whose sound configuration is the null device: a device that opens on any machine.
-        var home = Path.Combine(_dir, "home");
+        var home = Path.Combine(Folder, "home");
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        var script = Path.Combine(_dir, "sound.txt");
+        var script = Path.Combine(Folder, "sound.txt");
         File.WriteAllText(script, "at 0.4 click Sound_Btn\nat 1.2 quit\n");
         var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
             "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
@@ -216,10 +208,10 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        string shot = Path.Combine(_dir, "typed.png");
-        var script = Path.Combine(_dir, "type.txt");
+        string shot = Path.Combine(Folder, "typed.png");
+        var script = Path.Combine(Folder, "type.txt");
         File.WriteAllText(script, $"at 5 screenshot {shot}\nat 5 quit\n");
-        using var game = Game.Start(_x.Display, "--scene", FontCardScene.SceneName, "--script", script, "--data-dir", _dir);
+        using var game = Game.Start(_x.Display, "--scene", FontCardScene.SceneName, "--script", script, "--data-dir", Folder);
 
         var window = FindWindow();
         Thread.Sleep(500);
@@ -245,8 +237,8 @@ public sealed class WindowTests : IDisposable
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        var png = Path.Combine(_dir, "at-exit.png");
-        using var game = Game.Start(_x.Display, "--font", "builtin", "--screenshot", png, "--data-dir", _dir);
+        var png = Path.Combine(Folder, "at-exit.png");
+        using var game = Game.Start(_x.Display, "--font", "builtin", "--screenshot", png, "--data-dir", Folder);
         FindWindow();
         Thread.Sleep(500);
         Tool.Terminate(game);

@@ -14,6 +14,7 @@ public sealed class TextLabel : Component
     private long _cachedValue;
     private int _cachedKind = -1;
     private object? _cachedTag;
+    private string? _cachedSuffix;
 
     public string Text
     {
@@ -72,12 +73,13 @@ public sealed class TextLabel : Component
     /// <summary>A number of the given format pattern (for example "0.0"), cached on the exact bits of the value.</summary>
     public void SetFloat(float value, string format, string suffix = "")
     {
-        long bits = (uint)BitConverter.SingleToInt32Bits(value) | (long)format.GetHashCode() << 32;
-        if (_cachedKind == 4 && _cachedValue == bits && ReferenceEquals(_cachedTag, suffix)) return;
+        long bits = (uint)BitConverter.SingleToInt32Bits(value);
+        if (_cachedKind == 4 && _cachedValue == bits && ReferenceEquals(_cachedTag, format) && ReferenceEquals(_cachedSuffix, suffix)) return;
         Text = string.Concat(value.ToString(format, System.Globalization.CultureInfo.InvariantCulture), suffix);
         _cachedKind = 4;
         _cachedValue = bits;
-        _cachedTag = suffix;
+        _cachedTag = format;
+        _cachedSuffix = suffix;
     }
 }
 
