@@ -29,7 +29,6 @@ public sealed class Scene
     private int _nextCreationIndex;
     private float _fixedAccumulator;
     private bool _running;
-    private bool _listsDirty;
 
     private Button? _pressedButton;
     private IDragHandler? _dragTarget;
@@ -334,7 +333,7 @@ public sealed class Scene
             }
             if (!Advance(r)) anyEnded = true;
         }
-        if (anyEnded || _listsDirty) _routines.RemoveAll(static r => !r.IsRunning);
+        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
     }
 
     internal void StopRoutines(Component c)
@@ -621,8 +620,6 @@ public sealed class Scene
         }
         return null;
     }
-
-    internal void MarkListsDirty() => _listsDirty = true;
 
     private readonly record struct InputEvent(InputKind Kind, Vector2 Point, Button? Button, Key Key, float Value);
 

@@ -175,8 +175,6 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveChildInternal(SceneObject child) => _children.Remove(child);
-
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);

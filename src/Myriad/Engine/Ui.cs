@@ -333,8 +333,3 @@ public sealed class CameraView : Component
     public Color32 Background { get; set; } = Color32.Black;
 }
 
-/// <summary>Convenience constructors for element vectors.</summary>
-public static class Vec
-{
-    public static Vector3 At(float x, float y) => new(x, y, 0);
-}
