@@ -130,7 +130,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 960, "Myriad");
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Myriad");
         DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
@@ -277,6 +277,9 @@ public sealed class DesktopHost
                     Raylib.ClearBackground(Color.Black);
                     window.Renderer.Draw(drawn, view);
                     Raylib.EndDrawing();
+                    if (frames == 1 && stats is not null)
+                        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"Myriad: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms after the process started"));
                     foreach (var path in shots) Shoot(window.Renderer, drawn, path);
                     shots.Clear();
                 }

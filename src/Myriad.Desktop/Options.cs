@@ -12,6 +12,7 @@ public sealed class Options
           --seed N             seed of the random numbers (a whole number)
           --fixed-dt S         every frame lasts exactly S seconds (0 < S <= 1); a window still shows
                                60 frames a second, so game time runs S x 60 times as fast as real time
+          --window WxH         the window's size in screen pixels (default 540x960)
           --fps N              frames a second to run at (default: the game's 300, capped by the display's
                                refresh, 60 where it cannot tell; 5 while the window is minimised); 0: no cap
           --frames N           run N frames, then exit
@@ -36,6 +37,8 @@ public sealed class Options
     public string? DataDir { get; private set; }
     public ulong? Seed { get; private set; }
     public float? FixedDt { get; private set; }
+    /// <summary>The window's size at start, in screen pixels.</summary>
+    public (int Width, int Height) Window { get; private set; } = (540, 960);
     /// <summary>With --fps: the frames a second to keep, 0 for no cap at all.</summary>
     public int? Fps { get; private set; }
     public long? Frames { get; private set; }
@@ -126,6 +129,21 @@ public sealed class Options
                         return null;
                     }
                     o.FixedDt = dt;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x');
+                    if (parts is not { Length: 2 } ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w is < 180 or > 8192 || h is < 320 or > 8192)
+                    {
+                        error = $"--window needs WIDTHxHEIGHT from 180x320 to 8192x8192, not '{v}'";
+                        return null;
+                    }
+                    o.Window = (w, h);
                     break;
                 }
                 case "--fps":
