@@ -23,6 +23,9 @@ public sealed class InputMapper
     ];
 
     private bool _down;
+    // Keys whose press raylib queued this frame: a tap pressed and released between two frames (a slow frame, or
+    // the 5 frames a second of a hidden window) is in the queue although IsKeyPressed no longer sees it.
+    private readonly bool[] _queued = new bool[512];
     private Vector2 _last = new(float.NaN, float.NaN);
 
     /// <summary>Set for the host's own keys (full screen, screenshot) pressed this frame.</summary>
@@ -57,10 +60,15 @@ public sealed class InputMapper
         bool typing = scene.FocusedInput is not null;
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                     Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) scene.QueueKey(Key.Paste);
+        Array.Clear(_queued);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)_queued.Length) _queued[k] = true;
+        }
+        if (ctrl && Pressed(KeyboardKey.V)) scene.QueueKey(Key.Paste);
         foreach (var (rk, key, repeats) in s_keys)
         {
-            if (!(Raylib.IsKeyPressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
+            if (!(Pressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
             // Digits typed into a text field are text, not tab shortcuts.
             if (typing && key is >= Key.D0 and <= Key.D9) continue;
             scene.QueueKey(key);
@@ -72,4 +80,6 @@ public sealed class InputMapper
             if (!ctrl) scene.QueueText(c);
         }
     }
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)_queued.Length && _queued[(int)key]);
 }
