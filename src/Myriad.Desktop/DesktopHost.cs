@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Myriad.Content;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;
@@ -40,19 +41,22 @@ public sealed class DesktopHost
     public static string DataFolder(string? requested) =>
         string.IsNullOrEmpty(requested) ? Platform.DataFolder.Default() : Path.GetFullPath(requested);
 
-    public static IReadOnlyDictionary<string, Func<ISceneContent>> Scenes()
+    /// <summary>The game's scenes and the desktop's own check scenes; the game's first scene stays first.</summary>
+    public static SceneCatalog Scenes()
     {
+        var game = GameScenes.Catalog;
         var all = new Dictionary<string, Func<ISceneContent>>(StringComparer.Ordinal);
-        foreach (var (name, make) in SceneCatalogProvider.Default()) all[name] = make;
+        foreach (var (name, make) in game.Scenes) all[name] = make;
         all[FontCardScene.SceneName] = static () => new FontCardScene();
         all[SoundCheckScene.SceneName] = static () => new SoundCheckScene();
-        return all;
+        return new SceneCatalog(all, game.FirstScene);
     }
 
     public int Run()
     {
-        var scenes = Scenes();
-        string firstScene = SceneCatalogProvider.Resolve(_options.Scene);
+        var catalog = Scenes();
+        var scenes = catalog.Scenes;
+        string firstScene = catalog.Resolve(_options.Scene);
         if (!scenes.ContainsKey(firstScene))
         {
             _err.WriteLine($"Myriad: no scene named '{_options.Scene}' (there are: {string.Join(", ", scenes.Keys)})");

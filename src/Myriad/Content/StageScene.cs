@@ -61,23 +61,14 @@ public static class SceneCommon
     }
 }
 
-/// <summary>The game's scenes by name.</summary>
+/// <summary>The game's scenes by name; a run begins in the start scene.</summary>
 public static class GameScenes
 {
-    public static IReadOnlyDictionary<string, Func<ISceneContent>> Catalog { get; } = new Dictionary<string, Func<ISceneContent>>
+    public static SceneCatalog Catalog { get; } = new(new Dictionary<string, Func<ISceneContent>>
     {
         [StartScene.SceneName] = static () => new StartScene(),
         ["Stage1"] = static () => new StageScene(1),
         ["Stage2"] = static () => new StageScene(2),
         ["Stage3"] = static () => new StageScene(3),
-    };
-
-#pragma warning disable CA2255 // the library registers its own scenes for the hosts
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Register()
-    {
-        SceneCatalogProvider.Factory ??= static () => Catalog;
-        SceneCatalogProvider.FirstScene = StartScene.SceneName;
-    }
-#pragma warning restore CA2255
+    }, StartScene.SceneName);
 }

@@ -17,7 +17,8 @@ public sealed class HostOptions
     /// <summary>Rethrow a fault in a component instead of logging it (tests want this).</summary>
     public bool RethrowErrors { get; init; } = true;
 
-    /// <summary>The scenes the game can load; the game's own catalogue when empty.</summary>
+    /// <summary>The scenes to load in place of the catalogue's (test fixtures); the catalogue's first scene still
+    /// stands for "default".</summary>
     public IReadOnlyDictionary<string, Func<ISceneContent>>? Scenes { get; init; }
 
     /// <summary>Called with the context before the first scene is built (to add services).</summary>
@@ -46,10 +47,11 @@ public sealed class HeadlessHost
 
     public Scene Scene => Game.Current ?? throw new InvalidOperationException("no scene is loaded");
 
-    /// <summary>Starts the game in the named scene; null or "default" starts in the game's first scene (the start scene).</summary>
-    public static HeadlessHost Launch(string? sceneName = null, HostOptions? options = null)
+    /// <summary>Starts the game in the named scene of <paramref name="catalog"/>; null or "default" starts in the
+    /// catalogue's first scene.</summary>
+    public static HeadlessHost Launch(SceneCatalog catalog, string? sceneName = null, HostOptions? options = null)
     {
-        sceneName = SceneCatalogProvider.Resolve(sceneName);
+        sceneName = catalog.Resolve(sceneName);
         options ??= new HostOptions();
         var context = new GameContext(
             options.Store ?? new MemoryPreferenceStore(),
@@ -62,7 +64,7 @@ public sealed class HeadlessHost
         };
         if (options.Log is not null) context.Log = options.Log;
         options.Configure?.Invoke(context);
-        var game = new Game(context, options.Scenes ?? SceneCatalogProvider.Default());
+        var game = new Game(context, options.Scenes ?? catalog.Scenes);
         game.Start(sceneName);
         return new HeadlessHost(game, options.FrameTime);
     }
