@@ -20,9 +20,9 @@ public abstract class Component
 
     /// <summary>
     /// The position of this component's start step among all start steps of a scene: lower runs first. Components of
-    /// equal order start in the order they were created.
+    /// equal order start in the order they were created. The scene content sets it before the scene starts.
     /// </summary>
-    public virtual int StartOrder => 0;
+    public virtual int StartOrder { get; set; }
 
     public bool Enabled
     {

@@ -27,23 +27,23 @@ public sealed class StageScene : ISceneContent
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Ui.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
-        var wallet = WalletBar.Build(root);
-        var parts = new StageParts(root, Number, wallet);
+        var rig = new StageRig(root, Number);
+        WalletBar.Build(rig.Wallet);
         yield return 0.2f;
 
-        StageArea.Build(parts);
+        StageArea.Build(rig);
         yield return 0.5f;
 
-        parts.Boards = Ui.Node(root, "Boards", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight);
-        TabBar.Build(parts);
+        rig.Boards = Ui.Node(root, "Boards", 540, StageLayout.BoardCentreY, 1080, StageLayout.BoardHeight);
+        TabBar.Build(rig);
         yield return 0.8f;
 
-        parts.Overlay = Ui.Node(root, "Overlay");
-        BossSelectPanel.Build(parts, parts.Overlay);
-        SettingsPanel.Build(parts, parts.Overlay);
+        rig.Overlay = Ui.Node(root, "Overlay");
+        BossSelectPanel.Build(rig, rig.Overlay);
+        SettingsPanel.Build(rig, rig.Overlay);
         yield return 0.9f;
 
-        StageShell.Build(parts);
+        StageShell.Build(rig);
         yield return 1f;
     }
 }

@@ -10,16 +10,16 @@ namespace Myriad.Content;
 /// </summary>
 public static class TabBar
 {
-    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageParts, SceneObject, SceneObject> Build);
+    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageRig, SceneObject, SceneObject> Build);
 
     /// <summary>The tabs of a stage scene, in slot order; the first one is shown when the scene starts.</summary>
     public static readonly List<Tab> Tabs =
     [
         new(TabPanel.State_Box, "능력치", StatBoard.Build),
-        new(TabPanel.Item_Box, "무기", WeaponAndRelicTabs.ItemTab),
-        new(TabPanel.Umul_Box, "유물", WeaponAndRelicTabs.UmulTab),
+        new(TabPanel.Item_Box, "무기", static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner)),
+        new(TabPanel.Umul_Box, "유물", static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner)),
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
-        new(TabPanel.Gacha_Box, "뽑기", WeaponAndRelicTabs.GachaTab),
+        new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet)),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
     ];
 
@@ -33,10 +33,10 @@ public static class TabBar
     public static RectF SlotRect(int slot) =>
         new(s_left[slot % 5], s_top[slot / 5] - ButtonHeight, ButtonWidth, ButtonHeight);
 
-    public static void Build(StageParts p)
+    public static void Build(StageRig p)
     {
         var bar = p.DownBar;
-        var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect });
+        var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect, DayStage = p.DayStage });
         Ui.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
         Ui.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 

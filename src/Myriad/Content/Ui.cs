@@ -19,6 +19,15 @@ public static class Ui
         return o;
     }
 
+    /// <summary>Makes an existing object (a manager's own) a rectangle of colour centred at (x, y) of its parent.</summary>
+    public static SceneObject Face(SceneObject o, float x, float y, float w, float h, Color32 color, bool raycast = true)
+    {
+        o.LocalPosition = new Vector3(x, y, 0);
+        o.Size = new Vector2(w, h);
+        o.AddComponent(new Image { Color = color, RaycastTarget = raycast });
+        return o;
+    }
+
     /// <summary>A picture that does not catch the pointer.</summary>
     public static Image Picture(SceneObject parent, string name, float x, float y, float w, float h, Sprite? sprite,
         Color32? tint = null, bool preserveAspect = true)

@@ -8,11 +8,10 @@ public static class WalletBar
 {
     public const float Height = 110;
 
-    public static cMoneyManager Build(SceneObject root)
+    public static cMoneyManager Build(cMoneyManager wallet)
     {
-        var bar = Ui.Panel(root, "MoneyManager", 540, 1920 - Height / 2, 1080, Height, Palette.Bar, raycast: true);
+        var bar = Ui.Face(wallet.Owner, 540, 1920 - Height / 2, 1080, Height, Palette.Bar, raycast: true);
         Ui.Panel(bar, "MoneyBar_Edge", 0, -Height / 2 + 3, 1080, 6, Palette.BarEdge, raycast: false);
-        var wallet = bar.AddComponent<cMoneyManager>();
 
         wallet.Heart_Text = Slot(bar, "Heart", 40, 230, Art.Ui.HeartIcon, Palette.Heart);
         wallet.Gold_Text = Slot(bar, "Gold", 300, 470, Art.Ui.GoldIcon, Palette.Gold);

@@ -30,8 +30,6 @@ public sealed partial class cUmulBoxManager : Component
 
     public readonly Relic[] Items = CreateRelics();
 
-    public override int StartOrder => Weapons.cItemBoxManager.BoardStartOrder;
-
     private static Relic[] CreateRelics()
     {
         var r = new Relic[Relics.Count];

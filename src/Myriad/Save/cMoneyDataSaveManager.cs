@@ -8,14 +8,6 @@ using Myriad.Weapons;
 
 namespace Myriad.Save;
 
-/// <summary>Where the save managers start among a stage scene's start steps: before everyone who reads loaded values.</summary>
-public static class SaveStartSteps
-{
-    // The main load runs after the stat save's, so the first-run attack-speed price is the main catalogue's 5000.
-    public const int StatSave = -20;
-    public const int MainSave = -10;
-}
-
 /// <summary>
 /// The main save: the 150 keys of <see cref="MainSaveCatalog"/>. Its start step loads every key into the field that
 /// owns it; in every frame it writes every field back, first capturing all of them and then writing, so one save is
@@ -52,8 +44,6 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
 
     private readonly object?[] _owners = new object?[10];
     private bool _loaded;
-
-    public override int StartOrder => SaveStartSteps.MainSave;
 
     /// <summary>True once a load has run: a save before it would write the unloaded fields over the store.</summary>
     public bool HasLoaded => _loaded;
@@ -162,11 +152,6 @@ public sealed class cStateDataSaveManager : Component
     public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.StatKeyCount];
 
     private readonly object?[] _owners = new object?[10];
-
-    /// <summary>Where this loader starts; the scene content may move it (the default keeps the main catalogue's price).</summary>
-    public int StartStep = SaveStartSteps.StatSave;
-
-    public override int StartOrder => StartStep;
 
     private static SaveEntry[] BuildEntries()
     {

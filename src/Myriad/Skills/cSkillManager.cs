@@ -42,8 +42,6 @@ public sealed class cSkillManager : Component
     public TextLabel? Piver_Text;
     public float UmulpiverMax;
 
-    public override int StartOrder => StartSteps.Skills;
-
     public override void Awake()
     {
         S_MonsterManager = Resolve<cMonsterManager>(MonsterBoxManager);

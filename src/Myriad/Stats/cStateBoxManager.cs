@@ -58,8 +58,6 @@ public sealed class cStateBoxManager : Component
     public long LevelUpGold_Num = 5000;
     public int LevelCount_Num = 1;
 
-    public override int StartOrder => StartSteps.Stats;
-
     public override void Awake()
     {
         S_AttackManager = Resolve<cAttackManager>(AttackManager);

@@ -11,9 +11,6 @@ namespace Myriad.Weapons;
 /// </summary>
 public sealed partial class cItemBoxManager : Component
 {
-    /// <summary>After the saves have loaded and the fight's managers have started.</summary>
-    public const int BoardStartOrder = 40;
-
     public const string MaxText = "MAX";
     public const string NoneText = "--";
     public const string LevelLabel = "/50";
@@ -32,8 +29,6 @@ public sealed partial class cItemBoxManager : Component
 
     /// <summary>0 until the grade-B correction has seen a B level; then that level.</summary>
     public int BugCheck;
-
-    public override int StartOrder => BoardStartOrder;
 
     private static WeaponGrade[] CreateGrades()
     {

@@ -7,7 +7,7 @@ namespace Myriad.Content.Panels;
 public static class BoardLayout
 {
     /// <summary>The selected board fills the lower half of the canvas above the tab bar.</summary>
-    public const float Width = 1080, Height = StageParts.BoardHeight;
+    public const float Width = 1080, Height = StageLayout.BoardHeight;
     public const float TitleHeight = 64;
     public const float CardWidth = 1040;
 

@@ -6,14 +6,11 @@ namespace Myriad.Content.Panels;
 /// stage scenes.</summary>
 public static class BossDogamPanel
 {
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var book = p.Dogam;
-        book.BossSelectManager = p.BossSelect.Owner;
-        p.DownBar.DogamManager = book.Owner;
-
-        var box = Ui.Panel(parent, "BossDogam_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board);
-        float h = StageParts.BoardHeight;
+        var box = Ui.Panel(parent, "BossDogam_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board);
+        float h = StageLayout.BoardHeight;
         Ui.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · " + p.SceneName, 44, Palette.Accent);
 
         var progress = Ui.Label(box, "DogamProgress", 0, -h / 2 + 60, 400, 44, "", 32, Palette.TextDim);

@@ -7,21 +7,17 @@ namespace Myriad.Content.Panels;
 /// next one uncovered, the later ones covered.</summary>
 public static class BossSelectPanel
 {
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var select = p.BossSelect;
-        select.DogamManager = p.Dogam.Owner;
-        select.MonsterManager = p.Monster.Owner;
-        select.Scene_Num = p.Number - 1;
-
-        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight, new Color32(30, 26, 54));
-        Ui.Label(box, "BossMapSelect_Title", 0, StageParts.BoardHeight / 2 - 42, 700, 60, "보스 선택", 44, Palette.Accent);
-        Ui.Button(box, "BossMapSelectClose_Btn", 450, StageParts.BoardHeight / 2 - 42, 120, 64, Palette.ButtonGrey, "닫기", select.BossMapSelectBoxOnOff_Btn, 30);
+        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageLayout.BoardCentreY, 1080, StageLayout.BoardHeight, new Color32(30, 26, 54));
+        Ui.Label(box, "BossMapSelect_Title", 0, StageLayout.BoardHeight / 2 - 42, 700, 60, "보스 선택", 44, Palette.Accent);
+        Ui.Button(box, "BossMapSelectClose_Btn", 450, StageLayout.BoardHeight / 2 - 42, 120, 64, Palette.ButtonGrey, "닫기", select.BossMapSelectBoxOnOff_Btn, 30);
 
         select.StageRock_Btn = new SceneObject?[BossTable.Rows];
         select.Stage_Clear = new SceneObject?[BossTable.Rows];
         select.BossStageBtn = new Button?[BossTable.Rows];
-        float top = StageParts.BoardHeight / 2 - 90;
+        float top = StageLayout.BoardHeight / 2 - 90;
         for (int boss = p.FirstBoss; boss <= p.LastBoss; boss++)
         {
             var (x, y) = BossGrid.Cell(boss - p.FirstBoss, top);

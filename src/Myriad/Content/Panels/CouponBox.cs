@@ -17,10 +17,8 @@ public static class CouponBox
 
     /// <summary>Builds the box (hidden) under <paramref name="parent"/>; <paramref name="toggle"/> opens and closes it
     /// (the settings panel's operation), or the box hides itself when none is given.</summary>
-    public static (SceneObject Box, CouponManager Manager) Build(SceneObject parent, cMoneyManager wallet, Action? toggle = null)
+    public static SceneObject Build(SceneObject parent, CouponManager manager, Action? toggle = null)
     {
-        var manager = wallet.Owner.AddComponent(new CouponManager { MoneyManager = wallet.Owner });
-
         var box = Ui.Panel(parent, "CouponBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
         var card = Ui.Panel(box, "CouponBox_Card", 0, 100, 900, 640, Palette.Board, corner: 24);
         Ui.Picture(card, "CouponBox_Icon", -330, 240, 90, 90, RewardArt.Ticket);
@@ -49,7 +47,7 @@ public static class CouponBox
         Ui.Button(card, "CouponBox_Close", 390, 260, 90, 90, Palette.ButtonRed, "X", close, captionSize: 48);
         box.AddComponent(new FocusOnShow { Input = input, Notices = [ok.Owner, no.Owner] });
         box.SetActive(false);
-        return (box, manager);
+        return box;
     }
 
     /// <summary>Hides the notices when the text is edited.</summary>

@@ -9,12 +9,9 @@ public static class DayBox
 {
     private static readonly string[] DayNames = ["월요일", "화요일", "수요일", "목요일", "금요일", "토요일", "일요일"];
 
-    /// <summary>Builds the manager, its box (hidden) and the calendar button at (x, y) of <paramref name="root"/>.</summary>
-    public static cDayStageManager Build(SceneObject root, SceneObject moneyManager, float x, float y)
+    /// <summary>Builds the manager's box (hidden) and the calendar button at (x, y) of <paramref name="root"/>.</summary>
+    public static SceneObject Build(SceneObject root, cDayStageManager manager, float x, float y)
     {
-        var manager = root.AddChild("DayStageManager").AddComponent<cDayStageManager>();
-        manager.MoneyManager = moneyManager;
-
         var open = Ui.Button(root, "DayBox_Btn", x, y, 120, 120, Palette.Card, onClick: manager.Box_OnOff);
         Ui.Picture(open.Owner, "DayBox_Icon", 0, 12, 76, 76, RewardArt.Calendar);
         Ui.Label(open.Owner, "DayBox_BtnText", 0, -42, 120, 36, "요일보상", 26, Palette.Text);
@@ -36,7 +33,7 @@ public static class DayBox
         Ui.Button(card, "DayBox_Close", 370, 320, 90, 90, Palette.ButtonRed, "X", manager.Box_OnOff, captionSize: 48);
         box.SetActive(false);
         manager.DayBox = box;
-        return manager;
+        return box;
     }
 
     /// <summary>"오늘: 금요일 (12월 25일)" from the weekday the manager keeps.</summary>

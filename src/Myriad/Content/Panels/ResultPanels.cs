@@ -47,7 +47,7 @@ public static class ResultPanels
 
         string name = BoxName(prefix, draw);
         // From the top of the tab bar to the foot of the wallet bar, in the draw panel's frame.
-        float bottom = StageParts.BoardBottom - StageParts.BoardCentreY, top = StageParts.StageTop - StageParts.BoardCentreY;
+        float bottom = StageLayout.BoardBottom - StageLayout.BoardCentreY, top = StageLayout.StageTop - StageLayout.BoardCentreY;
         var box = Ui.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, new Color32(0, 0, 0, 170), raycast: true);
         var window = Ui.Panel(box, name + "_Window", 0, 0, 1040, windowH, Palette.Board, corner: 28, raycast: true);
         Ui.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);

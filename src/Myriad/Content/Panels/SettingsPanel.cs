@@ -1,3 +1,4 @@
+using Myriad.Combat;
 using Myriad.Engine;
 
 namespace Myriad.Content.Panels;
@@ -16,7 +17,8 @@ public static class Modal
     }
 }
 
-/// <summary>The settings panel: the description box of three pages and quitting the game.</summary>
+/// <summary>The settings panel: the description box of three pages, the coupon box, the stage buttons and quitting
+/// the game.</summary>
 public static class SettingsPanel
 {
     private static readonly (string Title, string Body)[] s_pages =
@@ -26,7 +28,7 @@ public static class SettingsPanel
         ("보스", "보스 도전에서 다음 보스를\n골라 제한 시간 안에 쓰러뜨리면\n골드, 하트, 크리스탈을 얻습니다.\n도감에서 처치한 보스를 보고\n다음 지역으로 이동할 수 있습니다."),
     ];
 
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var s = p.Setting;
         var shade = Modal.Shade(parent, "Setting_Box");
@@ -35,7 +37,10 @@ public static class SettingsPanel
         Ui.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
         Ui.Button(box, "DisBox_Btn", 0, 220, 560, 110, Palette.ButtonBlue, "게임 설명", s.DisBox_OnOff, 40);
         Ui.Button(box, "Game_Quit_Btn", 0, 60, 560, 110, Palette.ButtonRed, "게임 종료", s.Game_Quit_Btn, 40);
-        Ui.Label(box, "Setting_Note", 0, -120, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
+        Ui.Label(box, "Setting_Note", 0, -420, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
+        // The coupon button and the stage buttons sit on the shade, over the lower part of the frame.
+        Ui.Button(shade, "CouponBox_Btn", 0, -100, 560, 110, Palette.ButtonGreen, "쿠폰 입력", s.CouponBox_OnOff, 40);
+        StageButtons(shade, p);
         shade.SetActive(false);
         s.Setting_Box = shade;
 
@@ -58,5 +63,19 @@ public static class SettingsPanel
         disShade.SetActive(false);
         s.DisBox = disShade;
         return shade;
+    }
+
+    /// <summary>The row of stage buttons under the caption that says how many beaten bosses open each region.</summary>
+    private static void StageButtons(SceneObject parent, StageRig p)
+    {
+        Ui.Label(parent, "StageGo_Caption", 0, -225, 800, 50, cBossSelectManager.RegionCaption, 30, Palette.TextDim);
+        var row = new Button[3];
+        for (int i = 0; i < row.Length; i++)
+        {
+            int n = i + 1;
+            row[i] = Ui.Button(parent, "StageGo" + n + "_Btn", (i - 1) * 260, -310, 240, 100, Palette.ButtonBlue, "지역 " + n,
+                StageShell.ImmediateSwitch(p.StageGo, n), 36);
+        }
+        parent.AddComponent(new StageButtonsState { Buttons = row, BossSelect = p.BossSelect, Current = p.Number });
     }
 }

@@ -13,14 +13,11 @@ public static class SkillPanel
         ("매의 눈", "치명타 확률 +25%"),
     ];
 
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var k = p.Skills;
-        k.MonsterBoxManager = p.Monster.Owner;
-        k.AttackManager = p.Attack.Owner;
-
-        var box = Ui.Panel(parent, "Skill_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board);
-        Ui.Label(box, "Skill_Title", 0, StageParts.BoardHeight / 2 - 42, 600, 60, "스킬", 44, Palette.Accent);
+        var box = Ui.Panel(parent, "Skill_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board);
+        Ui.Label(box, "Skill_Title", 0, StageLayout.BoardHeight / 2 - 42, 600, 60, "스킬", 44, Palette.Accent);
         for (int i = 0; i < s_skills.Length; i++)
         {
             float x = -390 + i * 260;

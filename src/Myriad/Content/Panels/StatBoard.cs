@@ -19,17 +19,13 @@ public static class StatBoard
         new("GoldUp", "GoldUp", "골드 획득", "처치 골드 증가", HoldAction.cGoldUpPushBtnManager, static s => s.GoldUp_Level_Btn()),
     ];
 
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var s = p.Stats;
-        s.AttackManager = p.Attack.Owner;
-        s.MoneyManager = p.Wallet.Owner;
-        s.MonsterManager = p.Monster.Owner;
-
-        var box = Ui.Panel(parent, "State_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board, raycast: true);
-        Ui.Label(box, "State_Title", 0, StageParts.BoardHeight / 2 - 42, 600, 60, "능력치 강화", 44, Palette.Accent);
+        var box = Ui.Panel(parent, "State_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board, raycast: true);
+        Ui.Label(box, "State_Title", 0, StageLayout.BoardHeight / 2 - 42, 600, 60, "능력치 강화", 44, Palette.Accent);
         const float rowHeight = 134;
-        float top = StageParts.BoardHeight / 2 - 90;
+        float top = StageLayout.BoardHeight / 2 - 90;
         for (int i = 0; i < s_rows.Length; i++)
         {
             var labels = BuildRow(p, box, s_rows[i], top - rowHeight / 2 - i * rowHeight, rowHeight - 12);
@@ -40,7 +36,7 @@ public static class StatBoard
 
     private readonly record struct RowLabels(TextLabel Level, TextLabel Value, TextLabel Price, TextLabel Count);
 
-    private static RowLabels BuildRow(StageParts p, SceneObject box, Row row, float y, float h)
+    private static RowLabels BuildRow(StageRig p, SceneObject box, Row row, float y, float h)
     {
         var card = Ui.Panel(box, row.Key + "_Row", 0, y, 1040, h, Palette.Card, Art.Ui.PanelFace, 18, raycast: false);
         card.GetComponent<Image>()!.Color = Palette.Card;

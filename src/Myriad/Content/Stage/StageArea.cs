@@ -12,15 +12,15 @@ namespace Myriad.Content.Stage;
 public static class StageArea
 {
     public const float Width = 1080;
-    public const float Height = StageParts.StageTop - StageParts.StageBottom;
+    public const float Height = StageLayout.StageTop - StageLayout.StageBottom;
     public const float Top = Height / 2;
     public const int DamageLabels = 20;
     public const float MonsterSize = 448; // seven canvas pixels per art pixel: crisp
     public const float BossSize = 576; // six per art pixel
 
-    public static SceneObject Build(StageParts p)
+    public static SceneObject Build(StageRig p)
     {
-        var area = Ui.Node(p.Root, "StageArea", 540, StageParts.StageCentreY, Width, Height);
+        var area = Ui.Node(p.Root, "StageArea", 540, StageLayout.StageCentreY, Width, Height);
         var m = p.Monster;
         var a = p.Attack;
 
@@ -40,11 +40,6 @@ public static class StageArea
         BuildDamageNumbers(p, area);
         BuildToggles(p, stageBox, bossBox);
         BuildEndPanels(p, area);
-
-        a.MonsterManager = m.Owner;
-        a.StateBoxManager = p.Stats.Owner;
-        m.MoneyManager = p.Wallet.Owner;
-        m.BossSelectManager = p.BossSelect.Owner;
         return area;
     }
 
@@ -61,7 +56,7 @@ public static class StageArea
         }
     }
 
-    private static void BuildStageFight(StageParts p, SceneObject box)
+    private static void BuildStageFight(StageRig p, SceneObject box)
     {
         var m = p.Monster;
         m.MonsterCount = Ui.Label(box, "MonsterCount", 0, Top - 100, 300, 44, "0/42", 36, Palette.TextDim);
@@ -104,7 +99,7 @@ public static class StageArea
         return b.Owner;
     }
 
-    private static void BuildBossFight(StageParts p, SceneObject box)
+    private static void BuildBossFight(StageRig p, SceneObject box)
     {
         var m = p.Monster;
         var timer = Bar(box, "BossTime_Box", Top - 105, 760, 36, Palette.Accent, out var timeFill, out var timeText);
@@ -138,7 +133,7 @@ public static class StageArea
         return Ui.Label(parent, name, x + 20, 0, width, 50, "0", 34, colour, TextAlign.Left);
     }
 
-    private static void BuildEffects(StageParts p, SceneObject area)
+    private static void BuildEffects(StageRig p, SceneObject area)
     {
         var a = p.Attack;
         var places = Ui.Node(area, "AttackPositions", 0, 0);
@@ -161,7 +156,7 @@ public static class StageArea
         }
     }
 
-    private static void BuildDamageNumbers(StageParts p, SceneObject area)
+    private static void BuildDamageNumbers(StageRig p, SceneObject area)
     {
         var starts = Ui.Node(area, "DamageStarts", 0, 0);
         var box = Ui.Node(area, "DamageTextBox", 0, 0, Width, Height);
@@ -182,7 +177,7 @@ public static class StageArea
         }
     }
 
-    private static void BuildToggles(StageParts p, SceneObject stageBox, SceneObject bossBox)
+    private static void BuildToggles(StageRig p, SceneObject stageBox, SceneObject bossBox)
     {
         var t = p.DamageToggle;
         t.OffBtn = Ui.Button(stageBox, "DamageTextOff_Btn", -420, Top - 250, 190, 60, Palette.ButtonBlue, "숫자 끄기", t.TextBoxOnOff, 28).Owner;
@@ -193,7 +188,7 @@ public static class StageArea
         t.OnBtn1.SetActive(false);
     }
 
-    private static void BuildEndPanels(StageParts p, SceneObject area)
+    private static void BuildEndPanels(StageRig p, SceneObject area)
     {
         var m = p.Monster;
         var win = Ui.Panel(area, "BossClearBox", 0, -20, 780, 560, new Color32(20, 26, 50, 245), Art.Ui.PanelFace, 24);
@@ -215,7 +210,7 @@ public static class StageArea
     }
 
     /// <summary>The victory panel repeats the three reward labels of the fight.</summary>
-    private static void MirrorRewards(StageParts p, SceneObject panel, float y)
+    private static void MirrorRewards(StageRig p, SceneObject panel, float y)
     {
         var m = p.Monster;
         var strip = Ui.Panel(panel, "BossClear_Rewards", 0, y, 700, 90, new Color32(8, 10, 24, 170), corner: 30, raycast: false);
