@@ -64,8 +64,6 @@ public abstract class Component
     /// when the component is destroyed, or when its object is hidden.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Scene.StartRoutine(this, steps);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
     public void StopAllRoutines() => Owner.Scene?.StopRoutines(this);
 
     protected SceneObject? Find(string name) => Scene.Find(name);

@@ -23,7 +23,7 @@ public interface IApplication
 public sealed class LocalApplication : IApplication
 {
     public int TargetFrameRate { get; set; } = 60;
-    public int SleepTimeout { get; set; } = 0;
+    public int SleepTimeout { get; set; }
     public (int Width, int Height) RequestedResolution { get; private set; } = (1080, 1920);
     public bool RequestedFullScreen { get; private set; }
     public (int Width, int Height) ScreenSize { get; set; } = (1080, 1920);

@@ -37,7 +37,7 @@ public static class DataFolder
         }
         else
         {
-            if (requested.Length == 0 || requested.IndexOf('\0') >= 0 || string.IsNullOrWhiteSpace(requested))
+            if (requested.Length == 0 || requested.Contains('\0') || string.IsNullOrWhiteSpace(requested))
             {
                 throw new ArgumentException("the data folder must be a folder path", nameof(requested));
             }
@@ -57,21 +57,34 @@ public static class DataFolder
     }
 
     /// <summary>Makes the folder's list of names durable (a rename inside it survives a power cut). Linux and
-    /// macOS only; elsewhere the file system does it with the rename.</summary>
+    /// macOS only; elsewhere the file system does it with the rename. Throws <see cref="IOException"/> when the
+    /// system reports that the names could not be made durable, so the caller does not count the write as done; a
+    /// folder that cannot be opened for reading, or a file system that cannot sync a folder at all, is left as is.</summary>
     public static void FlushDirectory(string dir)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
         int fd = Native.open(dir, 0 /* O_RDONLY */);
         if (fd < 0) return;
+        int syncError = 0;
         try
         {
-            Native.fsync(fd);
+            if (Native.fsync(fd) != 0) syncError = Marshal.GetLastPInvokeError();
         }
         finally
         {
-            Native.close(fd);
+            int closed = Native.close(fd);
+            int closeError = closed != 0 ? Marshal.GetLastPInvokeError() : 0;
+            if (syncError == 0 && closeError != 0 && closeError != EINTR) syncError = closeError;
+        }
+        if (syncError != 0 && syncError != EINVAL)
+        {
+            throw new IOException($"could not make the names in '{dir}' durable: {Marshal.GetPInvokeErrorMessage(syncError)}");
         }
     }
+
+    // The same numbers on Linux, macOS and FreeBSD.
+    private const int EINTR = 4;
+    private const int EINVAL = 22;
 
     private static class Native
     {

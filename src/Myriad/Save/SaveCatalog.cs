@@ -310,7 +310,7 @@ public static class MainSaveCatalog
     public const int FirstStatKey = 15;
     public const int StatKeyCount = 22;
 
-    private static SaveEntry Int<T>(string key, int d, Func<T, int> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
-    private static SaveEntry Float<T>(string key, float d, Func<T, float> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);
-    private static SaveEntry Text<T>(string key, string d, Func<T, long> get, Action<T, long> set) where T : class => new TextEntry<T>(key, d, get, set);
+    private static IntEntry<T> Int<T>(string key, int d, Func<T, int> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
+    private static FloatEntry<T> Float<T>(string key, float d, Func<T, float> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);
+    private static TextEntry<T> Text<T>(string key, string d, Func<T, long> get, Action<T, long> set) where T : class => new TextEntry<T>(key, d, get, set);
 }
