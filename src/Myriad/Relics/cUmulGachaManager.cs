@@ -36,12 +36,11 @@ public sealed partial class cUmulGachaManager : Component
         var info = result.Info;
         var wallet = Wallet;
         var board = Board;
-        if (wallet is null || !info.CanPay(wallet))
+        if (wallet is null || !info.TryPay(wallet))
         {
             if (info.RefreshesWhenShort) board?.UmulUpdate();
             return;
         }
-        info.Pay(wallet);
         for (int i = 0; i < result.SlotCount; i++)
         {
             int relic = Relics.RelicOfRoll(Context.Random.Range(0, GachaRoll.Rolls));

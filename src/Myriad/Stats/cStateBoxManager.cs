@@ -156,12 +156,7 @@ public sealed class cStateBoxManager : Component
     // ----- upgrades -----
 
     /// <summary>Takes the price from the wallet; false (and nothing taken) while the gold is below it.</summary>
-    private bool Pay(long price)
-    {
-        if (S_MoneyManager is not { } wallet || wallet.Gold_Num < price) return false;
-        wallet.Gold_Down(price);
-        return true;
-    }
+    private bool Pay(long price) => S_MoneyManager?.TrySpend(Currency.Gold, price) ?? false;
 
     public void Damage_Level_Btn()
     {

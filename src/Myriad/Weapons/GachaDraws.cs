@@ -9,24 +9,20 @@ public sealed record GachaDrawInfo(DrawCurrency Pays, int Price, int Yield, bool
     /// <summary>Draws paid with crystals count toward the draw quest.</summary>
     public bool CountsForQuest => Pays == DrawCurrency.Crystals;
 
-    public int Balance(cMoneyManager wallet) => Pays switch
+    /// <summary>The wallet balance the draw is paid from.</summary>
+    public Currency Currency => Pays switch
     {
-        DrawCurrency.Crystals => wallet.Crystal_Num,
-        DrawCurrency.WeaponCoupons => wallet.ItemCoupon_Num,
-        _ => wallet.UmulCoupon_Num,
+        DrawCurrency.Crystals => Currency.Crystal,
+        DrawCurrency.WeaponCoupons => Currency.ItemCoupon,
+        _ => Currency.UmulCoupon,
     };
 
-    public bool CanPay(cMoneyManager wallet) => Balance(wallet) >= Price;
+    public long Balance(cMoneyManager wallet) => wallet.Balance(Currency);
 
-    public void Pay(cMoneyManager wallet)
-    {
-        switch (Pays)
-        {
-            case DrawCurrency.Crystals: wallet.Crystal_Down(Price); break;
-            case DrawCurrency.WeaponCoupons: wallet.ItemCoupon_Down(Price); break;
-            default: wallet.UmulCoupon_Down(Price); break;
-        }
-    }
+    public bool CanPay(cMoneyManager wallet) => wallet.CanAfford(Currency, Price);
+
+    /// <summary>Pays the draw in full; false, and nothing taken, while the balance is short.</summary>
+    public bool TryPay(cMoneyManager wallet) => wallet.TrySpend(Currency, Price);
 }
 
 public enum DrawCurrency { Crystals, WeaponCoupons, RelicCoupons }

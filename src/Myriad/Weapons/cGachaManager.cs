@@ -34,9 +34,8 @@ public sealed partial class cGachaManager : Component
     {
         var result = Results[draw];
         var info = result.Info;
-        if (S_MoneyManager is not null && info.CanPay(S_MoneyManager))
+        if (S_MoneyManager is not null && info.TryPay(S_MoneyManager))
         {
-            info.Pay(S_MoneyManager);
             for (int i = 0; i < result.SlotCount; i++)
             {
                 DrawOne(result, i);

@@ -55,8 +55,7 @@ public sealed partial class cItemBoxManager : Component
     public void LevelUp_Btn(int grade)
     {
         var g = Grades[grade];
-        if (S_MoneyManager is null || S_MoneyManager.Gold_Num < g.LevelUpGold_Num || g.IsMax) return;
-        S_MoneyManager.Gold_Down(g.LevelUpGold_Num);
+        if (g.IsMax || S_MoneyManager?.TrySpend(Currency.Gold, g.LevelUpGold_Num) != true) return;
         int roll = Context.Random.Range(1, 101);
         if (roll > g.LevelUpForceRange_Num)
         {

@@ -61,6 +61,6 @@ public sealed class ClaimButtonState : Component
 
     public override void Update()
     {
-        if (Manager is not null && Button is not null) Button.Interactable = Manager.DayCounts[Manager.Today] == 0;
+        if (Manager is not null && Button is not null) Button.Interactable = Manager.CanClaimToday;
     }
 }

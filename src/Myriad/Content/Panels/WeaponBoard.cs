@@ -24,7 +24,7 @@ public static class WeaponBoard
             for (int g = 0; g < WeaponGrades.Count; g++)
             {
                 var grade = board.Grades[g];
-                if (grade.LevelUpGold_Text is { } price) tint.Watch(price, () => grade.IsMax || wallet.Gold_Num >= grade.LevelUpGold_Num);
+                if (grade.LevelUpGold_Text is { } price) tint.Watch(price, () => grade.IsMax || wallet.CanAfford(Currency.Gold, grade.LevelUpGold_Num));
                 if (panel.FindChild(grade.Info.Name + "_LevelUp_Btn")?.GetComponent<Button>() is { } up) tint.WatchButton(up, () => !grade.IsMax);
             }
         }
