@@ -36,38 +36,3 @@ public sealed class GameContext
     /// <summary>Tests want a fault in a component to fail them; the game logs it and goes on.</summary>
     public bool RethrowErrors { get; set; }
 }
-
-/// <summary>Loads scenes by name, at once or over several frames.</summary>
-public interface ISceneLoader
-{
-    /// <summary>Replaces the current scene at the end of this frame.</summary>
-    void LoadScene(string name);
-
-    /// <summary>Builds the scene over the next frames; it replaces the current one once activation is allowed.</summary>
-    SceneLoadOperation LoadSceneAsync(string name);
-
-    string? CurrentSceneName { get; }
-}
-
-/// <summary>The handle of an asynchronous load.</summary>
-public sealed class SceneLoadOperation
-{
-    internal SceneLoadOperation(string name) => SceneName = name;
-
-    public string SceneName { get; }
-
-    /// <summary>0 to 1; stops at 0.9 while activation is held back.</summary>
-    public float Progress { get; internal set; }
-
-    public bool IsDone { get; internal set; }
-
-    public bool AllowSceneActivation { get; set; } = true;
-}
-
-/// <summary>The content of one scene: builds its objects in steps, yielding the share done after each.</summary>
-public interface ISceneContent
-{
-    string Name { get; }
-
-    IEnumerable<float> Build(Scene scene);
-}

@@ -8,13 +8,3 @@ public interface IAudio
     void Play(SoundSource source);
     void Stop(SoundSource source);
 }
-
-/// <summary>No audio device: the game runs silent.</summary>
-public sealed class SilentAudio : IAudio
-{
-    public int Plays { get; private set; }
-
-    public void Play(SoundSource source) => Plays++;
-
-    public void Stop(SoundSource source) { }
-}

@@ -1,7 +1,6 @@
 using Myriad.Content.Panels;
 using Myriad.Content.Stage;
 using Myriad.Engine;
-using Myriad.Shell;
 
 namespace Myriad.Content;
 
@@ -46,29 +45,4 @@ public sealed class StageScene : ISceneContent
         StageShell.Build(rig);
         yield return 1f;
     }
-}
-
-/// <summary>Objects every scene has: the camera fitted to 9:16 and the screen set-up.</summary>
-public static class SceneCommon
-{
-    public static SceneObject AddScreen(SceneObject root)
-    {
-        var cam = root.AddChild("Main Camera");
-        cam.AddComponent<CameraView>();
-        cam.AddComponent<cCameraResolution>();
-        cam.AddComponent<cScreenManager>();
-        return cam;
-    }
-}
-
-/// <summary>The game's scenes by name; a run begins in the start scene.</summary>
-public static class GameScenes
-{
-    public static SceneCatalog Catalog { get; } = new(new Dictionary<string, Func<ISceneContent>>
-    {
-        [StartScene.SceneName] = static () => new StartScene(),
-        ["Stage1"] = static () => new StageScene(1),
-        ["Stage2"] = static () => new StageScene(2),
-        ["Stage3"] = static () => new StageScene(3),
-    }, StartScene.SceneName);
 }

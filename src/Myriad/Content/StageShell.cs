@@ -1,6 +1,4 @@
-using Myriad.Combat;
 using Myriad.Content.Panels;
-using Myriad.Engine;
 using Myriad.Shell;
 
 namespace Myriad.Content;
@@ -28,25 +26,5 @@ public static class StageShell
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
         SaveNoticeBanner.Build(p.Root);
         (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);
-    }
-}
-
-/// <summary>
-/// Keeps the settings panel's stage buttons usable only for the regions the player has opened (by the bosses beaten)
-/// and not for the region the player is in.
-/// </summary>
-public sealed class StageButtonsState : Component
-{
-    public Button[] Buttons = [];
-    public cBossSelectManager? BossSelect;
-    public int Current;
-
-    public override void Update()
-    {
-        for (int i = 0; i < Buttons.Length; i++)
-        {
-            int n = i + 1;
-            Buttons[i].Interactable = n != Current && (BossSelect?.IsRegionOpen(n) ?? n == 1);
-        }
     }
 }

@@ -1,17 +1,6 @@
 using System.Globalization;
-using Myriad.Engine;
 
 namespace Myriad.Relics;
-
-/// <summary>
-/// The fixed facts of one relic: its first value, the step of a success, its description and what it hands on,
-/// to which manager, with at least one copy (its value) and without.
-/// </summary>
-public sealed record RelicInfo(
-    long FirstValue,
-    long Step,
-    Func<long, string> Describe,
-    Action<cUmulBoxManager, bool, long> HandOver);
 
 /// <summary>The eight relics, numbered 1 to 8 (index 0 to 7).</summary>
 public static class Relics
@@ -63,42 +52,5 @@ public static class Relics
             if (c > s_drawLowerBounds[i]) return i;
         }
         return -1;
-    }
-}
-
-/// <summary>One relic's numbers and card elements on the relic board.</summary>
-public sealed class Relic
-{
-    public Relic(int index)
-    {
-        Index = index;
-        Info = Relics.All[index];
-        Reset();
-    }
-
-    public int Index { get; }
-    public RelicInfo Info { get; }
-
-    public Image? true_Img;
-    public Image? false_Img;
-    public TextLabel? Dis_Text;
-    public TextLabel? Level_Text;
-    public TextLabel? Count_Text;
-    public TextLabel? Force_Text;
-    public SceneObject? SellBtn;
-    public long Dis_Num;
-    public int Level_Num;
-    public int Count_Num;
-    public int Force_Num;
-
-    public bool IsMax => Force_Num > Relics.MaxForce - 1;
-
-    /// <summary>Back to the first-run values: first value, level 1, no copies, no reinforcements.</summary>
-    public void Reset()
-    {
-        Dis_Num = Info.FirstValue;
-        Level_Num = Relics.FirstLevel;
-        Count_Num = 0;
-        Force_Num = 0;
     }
 }

@@ -73,25 +73,3 @@ public sealed partial class cGachaManager : Component
 
     public void Crystal_ItemGacha_num_Clear(int Num) => Crystal_ItemGacha_num = Saturating.Sub(Crystal_ItemGacha_num, Num);
 }
-
-/// <summary>The result panels' toggle, the same for both gachas.</summary>
-public static class GachaPanels
-{
-    public static void Toggle(GachaResult result, cMoneyManager? wallet)
-    {
-        if (result.Box is not { } box) return;
-        if (!box.ActiveSelf)
-        {
-            if (wallet is not null && result.Info.CanPay(wallet)) box.SetActive(true);
-        }
-        else
-        {
-            box.SetActive(false);
-        }
-    }
-
-    public static void Show(GachaResult result, cMoneyManager? wallet)
-    {
-        if (result.Box is { ActiveSelf: false }) Toggle(result, wallet);
-    }
-}

@@ -1,5 +1,4 @@
 using Myriad.Content.Art;
-using Myriad.Core;
 using Myriad.Engine;
 using Myriad.Rewards;
 

@@ -52,15 +52,3 @@ public static class DayBox
         }
     }
 }
-
-/// <summary>Greys the claim button out once today's reward has been claimed (a press would do nothing).</summary>
-public sealed class ClaimButtonState : Component
-{
-    public cDayStageManager? Manager;
-    public Button? Button;
-
-    public override void Update()
-    {
-        if (Manager is not null && Button is not null) Button.Interactable = Manager.CanClaimToday;
-    }
-}

@@ -2,16 +2,6 @@ using Myriad.Engine;
 
 namespace Myriad.Shell;
 
-/// <summary>Asks for the 1080 × 1920 portrait screen and keeps the display awake.</summary>
-public sealed class cScreenManager : Component
-{
-    public const int NeverSleep = -1;
-
-    public override void Awake() => Context.Application.SetResolution(1080, 1920, true);
-
-    public override void Start() => Context.Application.SleepTimeout = NeverSleep;
-}
-
 /// <summary>Fits its camera's viewport to a 9:16 area centred on the screen, once, when created.</summary>
 public sealed class cCameraResolution : Component
 {
@@ -35,25 +25,5 @@ public sealed class cCameraResolution : Component
             return r with { Height = scale, Y = (1f - scale) * 0.5f };
         }
         return r with { Width = 1f / scale, X = (1f - 1f / scale) * 0.5f };
-    }
-}
-
-/// <summary>A notice that hides itself in the first frame after 0.3 seconds of being shown.</summary>
-public sealed class cfalseManager : Component
-{
-    public const float ShowSeconds = 0.3f;
-
-    public float timer;
-
-    public override void OnEnable() => timer = 0f;
-
-    public override void Update()
-    {
-        timer += DeltaTime;
-        if (timer > ShowSeconds)
-        {
-            timer = 0f;
-            Owner.SetActive(false);
-        }
     }
 }
