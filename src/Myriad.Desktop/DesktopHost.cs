@@ -141,7 +141,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon(Myriad.Content.Art.Ui.GoldIcon);
+        SetIcon(Myriad.Content.Art.InterfaceArt.GoldIcon);
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 

@@ -19,8 +19,8 @@ public sealed class SaveNoticeBanner : Component
     public static void Build(SceneObject root)
     {
         var holder = root.AddChild("SaveNoticeHolder");
-        var banner = Ui.Panel(holder, "SaveNotice", 540, 1720, 1040, 150, new Color32(120, 30, 40, 235), corner: 20);
-        var label = Ui.Label(banner, "SaveNotice_Text", 0, 0, 1000, 140, "", 32, Palette.Text);
+        var banner = Widgets.Panel(holder, "SaveNotice", 540, 1720, 1040, 150, new Color32(120, 30, 40, 235), corner: 20);
+        var label = Widgets.Label(banner, "SaveNotice_Text", 0, 0, 1000, 140, "", 32, Palette.Text);
         banner.AddComponent(new Button()).Clicked += () => banner.SetActive(false);
         banner.SetActive(false);
         holder.AddComponent(new SaveNoticeBanner { Banner = banner, Label = label });

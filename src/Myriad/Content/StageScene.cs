@@ -25,7 +25,7 @@ public sealed class StageScene : ISceneContent
     {
         var root = scene.Root;
         SceneCommon.AddScreen(root);
-        Ui.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
+        Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
         var rig = new StageRig(root, Number);
         WalletBar.Build(rig.Wallet);
         yield return 0.2f;
@@ -33,11 +33,11 @@ public sealed class StageScene : ISceneContent
         StageArea.Build(rig);
         yield return 0.5f;
 
-        rig.Boards = Ui.Node(root, "Boards", 540, StageLayout.BoardCentreY, 1080, StageLayout.BoardHeight);
+        rig.Boards = Widgets.Node(root, "Boards", 540, StageLayout.BoardCentreY, 1080, StageLayout.BoardHeight);
         TabBar.Build(rig);
         yield return 0.8f;
 
-        rig.Overlay = Ui.Node(root, "Overlay");
+        rig.Overlay = Widgets.Node(root, "Overlay");
         BossSelectPanel.Build(rig, rig.Overlay);
         SettingsPanel.Build(rig, rig.Overlay);
         yield return 0.9f;

@@ -37,8 +37,8 @@ public static class TabBar
     {
         var bar = p.DownBar;
         var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect, DayStage = p.DayStage });
-        Ui.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
-        Ui.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
+        Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
+        Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
         int count = Math.Min(Tabs.Count, Slots - 1);
         for (int i = 0; i < count; i++)
@@ -56,6 +56,6 @@ public static class TabBar
     private static Button SlotButton(SceneObject root, int slot, string name, string caption, Color32 face, Action onClick)
     {
         var r = SlotRect(slot);
-        return Ui.Button(root, name, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, face, caption, onClick, 36);
+        return Widgets.Button(root, name, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, face, caption, onClick, 36);
     }
 }

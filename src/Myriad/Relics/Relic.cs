@@ -8,7 +8,7 @@ public sealed class Relic
     public Relic(int index)
     {
         Index = index;
-        Info = Relics.All[index];
+        Info = RelicTable.All[index];
         Reset();
     }
 
@@ -27,13 +27,13 @@ public sealed class Relic
     public int Count_Num;
     public int Force_Num;
 
-    public bool IsMax => Force_Num > Relics.MaxForce - 1;
+    public bool IsMax => Force_Num > RelicTable.MaxForce - 1;
 
     /// <summary>Back to the first-run values: first value, level 1, no copies, no reinforcements.</summary>
     public void Reset()
     {
         Dis_Num = Info.FirstValue;
-        Level_Num = Relics.FirstLevel;
+        Level_Num = RelicTable.FirstLevel;
         Count_Num = 0;
         Force_Num = 0;
     }

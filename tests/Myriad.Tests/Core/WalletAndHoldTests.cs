@@ -17,7 +17,7 @@ public class WalletTests
         {
             var o = s.Create("wallet");
             wallet = o.AddComponent<cMoneyManager>();
-            TextLabel L(string n) => Ui.Label(o, n, 0, 0, 10, 10, "");
+            TextLabel L(string n) => Widgets.Label(o, n, 0, 0, 10, 10, "");
             wallet.Heart_Text = L("Heart_Text");
             wallet.Gold_Text = L("Gold_Text");
             wallet.Crystal_Text = L("Crystal_Text");
@@ -130,7 +130,7 @@ public class HoldRepeatTests
         var host = FixtureScene.Launch(s =>
         {
             var target = s.Create("target");
-            var b = Ui.Button(s.Root, "Hold_Btn", 0, 0, 100, 100, Color32.White);
+            var b = Widgets.Button(s.Root, "Hold_Btn", 0, 0, 100, 100, Color32.White);
             hold = b.Owner.AddComponent(new HoldRepeatButton(HoldAction.cDamageLevelUpBtnManager, target, _ => count++));
         }, dt);
         return (host, hold!, () => count);

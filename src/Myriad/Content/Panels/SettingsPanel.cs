@@ -19,13 +19,13 @@ public static class SettingsPanel
         var s = p.Setting;
         var shade = Modal.Shade(parent, "Setting_Box");
         var box = Modal.Frame(shade, "Setting_Frame", 0, 40, 900, 980);
-        Ui.Label(box, "Setting_Title", 0, 420, 700, 70, "설정", 52, Palette.Accent);
-        Ui.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
-        Ui.Button(box, "DisBox_Btn", 0, 220, 560, 110, Palette.ButtonBlue, "게임 설명", s.DisBox_OnOff, 40);
-        Ui.Button(box, "Game_Quit_Btn", 0, 60, 560, 110, Palette.ButtonRed, "게임 종료", s.Game_Quit_Btn, 40);
-        Ui.Label(box, "Setting_Note", 0, -420, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
+        Widgets.Label(box, "Setting_Title", 0, 420, 700, 70, "설정", 52, Palette.Accent);
+        Widgets.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
+        Widgets.Button(box, "DisBox_Btn", 0, 220, 560, 110, Palette.ButtonBlue, "게임 설명", s.DisBox_OnOff, 40);
+        Widgets.Button(box, "Game_Quit_Btn", 0, 60, 560, 110, Palette.ButtonRed, "게임 종료", s.Game_Quit_Btn, 40);
+        Widgets.Label(box, "Setting_Note", 0, -420, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
         // The coupon button and the stage buttons sit on the shade, over the lower part of the frame.
-        Ui.Button(shade, "CouponBox_Btn", 0, -100, 560, 110, Palette.ButtonGreen, "쿠폰 입력", s.CouponBox_OnOff, 40);
+        Widgets.Button(shade, "CouponBox_Btn", 0, -100, 560, 110, Palette.ButtonGreen, "쿠폰 입력", s.CouponBox_OnOff, 40);
         StageButtons(shade, p);
         shade.SetActive(false);
         s.Setting_Box = shade;
@@ -35,17 +35,17 @@ public static class SettingsPanel
         var pages = new SceneObject[s_pages.Length];
         for (int i = 0; i < s_pages.Length; i++)
         {
-            var page = Ui.Node(dis, "Dis" + (i + 1), 0, 40, 800, 760);
-            Ui.Label(page, "Dis" + (i + 1) + "_Title", 0, 300, 700, 70, s_pages[i].Title, 48, Palette.Accent);
-            Ui.Label(page, "Dis" + (i + 1) + "_Body", 0, 0, 760, 460, s_pages[i].Body, 36, Palette.Text);
-            Ui.Label(page, "Dis" + (i + 1) + "_Page", 0, -300, 200, 50, (i + 1) + " / 3", 32, Palette.TextDim);
+            var page = Widgets.Node(dis, "Dis" + (i + 1), 0, 40, 800, 760);
+            Widgets.Label(page, "Dis" + (i + 1) + "_Title", 0, 300, 700, 70, s_pages[i].Title, 48, Palette.Accent);
+            Widgets.Label(page, "Dis" + (i + 1) + "_Body", 0, 0, 760, 460, s_pages[i].Body, 36, Palette.Text);
+            Widgets.Label(page, "Dis" + (i + 1) + "_Page", 0, -300, 200, 50, (i + 1) + " / 3", 32, Palette.TextDim);
             page.SetActive(i == 0);
             pages[i] = page;
         }
         (s.Dis1, s.Dis2, s.Dis3) = (pages[0], pages[1], pages[2]);
-        Ui.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
-        Ui.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
-        Ui.Button(dis, "DisClose_Btn", 0, -370, 200, 90, Palette.ButtonGrey, "닫기", s.DisBox_OnOff, 36);
+        Widgets.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
+        Widgets.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
+        Widgets.Button(dis, "DisClose_Btn", 0, -370, 200, 90, Palette.ButtonGrey, "닫기", s.DisBox_OnOff, 36);
         disShade.SetActive(false);
         s.DisBox = disShade;
         return shade;
@@ -54,12 +54,12 @@ public static class SettingsPanel
     /// <summary>The row of stage buttons under the caption that says how many beaten bosses open each region.</summary>
     private static void StageButtons(SceneObject parent, StageRig p)
     {
-        Ui.Label(parent, "StageGo_Caption", 0, -225, 800, 50, cBossSelectManager.RegionCaption, 30, Palette.TextDim);
+        Widgets.Label(parent, "StageGo_Caption", 0, -225, 800, 50, cBossSelectManager.RegionCaption, 30, Palette.TextDim);
         var row = new Button[3];
         for (int i = 0; i < row.Length; i++)
         {
             int n = i + 1;
-            row[i] = Ui.Button(parent, "StageGo" + n + "_Btn", (i - 1) * 260, -310, 240, 100, Palette.ButtonBlue, "지역 " + n,
+            row[i] = Widgets.Button(parent, "StageGo" + n + "_Btn", (i - 1) * 260, -310, 240, 100, Palette.ButtonBlue, "지역 " + n,
                 StageShell.ImmediateSwitch(p.StageGo, n), 36);
         }
         parent.AddComponent(new StageButtonsState { Buttons = row, BossSelect = p.BossSelect, Current = p.Number });

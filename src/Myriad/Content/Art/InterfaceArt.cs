@@ -3,7 +3,7 @@ using Myriad.Engine;
 namespace Myriad.Content.Art;
 
 /// <summary>The interface's own pictures: button faces, panel frames and the wallet icons.</summary>
-public static class Ui
+public static class InterfaceArt
 {
     private static readonly Lazy<Sprite> s_button = new(() => RoundedFace("ui.button", 48, 48, 14, Color32.White, new Color32(205, 205, 215), 0.5f));
     private static readonly Lazy<Sprite> s_panel = new(() => RoundedFace("ui.panel", 48, 48, 12, new Color32(255, 255, 255, 240), new Color32(225, 225, 235, 240), 0.15f));

@@ -4,7 +4,7 @@ using Myriad.Engine;
 namespace Myriad.Content;
 
 /// <summary>Short constructors for the interface elements the scene builders lay out on the canvas.</summary>
-public static class Ui
+public static class Widgets
 {
     /// <summary>An empty object (a container) centred at (x, y) relative to its parent.</summary>
     public static SceneObject Node(SceneObject parent, string name, float x = 0, float y = 0, float w = 0, float h = 0) =>
@@ -55,7 +55,7 @@ public static class Ui
         string? caption = null, Action? onClick = null, float captionSize = 38, Sprite? sprite = null, Color32? captionColor = null)
     {
         var o = parent.AddChild(name, x, y, w, h);
-        o.AddComponent(new Image { Color = face, Sprite = sprite ?? Art.Ui.ButtonFace, CornerRadius = 18 });
+        o.AddComponent(new Image { Color = face, Sprite = sprite ?? Art.InterfaceArt.ButtonFace, CornerRadius = 18 });
         var b = o.AddComponent(new Button());
         if (onClick is not null) b.Clicked += onClick;
         if (caption is not null)

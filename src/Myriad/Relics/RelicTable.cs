@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Myriad.Relics;
 
 /// <summary>The eight relics, numbered 1 to 8 (index 0 to 7).</summary>
-public static class Relics
+public static class RelicTable
 {
     public const int Count = 8;
     public const int MaxForce = 10;
