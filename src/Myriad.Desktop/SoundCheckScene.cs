@@ -29,13 +29,13 @@ public sealed class SoundCheckScene : ISceneContent
     {
         var root = scene.Root;
         SceneCommon.AddScreen(root);
-        Ui.Panel(root, "Sound_Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
-        Ui.Label(root, "Sound_Title", 540, 1500, 1000, 100, "소리 확인", 72, Palette.Text);
+        Widgets.Panel(root, "Sound_Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
+        Widgets.Label(root, "Sound_Title", 540, 1500, 1000, 100, "소리 확인", 72, Palette.Text);
         var loop = root.AddChild("Loop_Sound");
         loop.AddComponent(new SoundSource { Clip = Tone("check.loop", 440, 0.25f), Loop = true, PlayOnEnable = true, Volume = 0.4f });
         var once = root.AddChild("Click_Sound");
         var click = once.AddComponent(new SoundSource { Clip = Tone("check.click", 880, 0.08f), Volume = 0.6f });
-        Ui.Button(root, "Sound_Btn", 540, 960, 520, 140, Palette.ButtonBlue, "소리 내기", click.Play, 48);
+        Widgets.Button(root, "Sound_Btn", 540, 960, 520, 140, Palette.ButtonBlue, "소리 내기", click.Play, 48);
         yield return 1f;
     }
 }

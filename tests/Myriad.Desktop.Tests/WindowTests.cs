@@ -5,7 +5,7 @@ using Myriad.Content;
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The real game in a real window (under Xvfb when there is no display): screenshots and X input.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class WindowTests : TempFolderTest
 {
     private readonly XServer _x;
