@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;
@@ -112,23 +112,9 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             Unload(source);
         }
         // The stream decodes from memory that must live as long as the music: a WAV image in native memory.
-        int dataBytes = clip.Samples.Length * 2;
-        int size = 44 + dataBytes;
+        int size = Wav.Size(clip);
         var wav = (byte*)NativeMemory.Alloc((nuint)size);
-        var span = new Span<byte>(wav, size);
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], size - 8);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(span[44..]);
+        Wav.Write(clip, new Span<byte>(wav, size));
         Music music;
         fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, wav, size);
         music.Looping = true;

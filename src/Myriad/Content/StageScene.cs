@@ -1,4 +1,5 @@
 using Myriad.Content.Panels;
+using Myriad.Content.Sound;
 using Myriad.Content.Stage;
 using Myriad.Engine;
 using Myriad.Shell;
@@ -44,6 +45,7 @@ public sealed class StageScene : ISceneContent
         yield return 0.9f;
 
         StageShell.Build(parts);
+        SoundCues.Build(root);
         yield return 1f;
     }
 }
