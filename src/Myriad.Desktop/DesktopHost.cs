@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;

@@ -11,30 +11,6 @@ namespace Myriad.Tests.Sound;
 
 public class SoundCueTests
 {
-    /// <summary>Hears what the scene plays: the name of each clip started, in order, and by which source.</summary>
-    private sealed class Ears : IAudio
-    {
-        public List<string> Heard { get; } = new();
-        public List<SoundSource> Sources { get; } = new();
-
-        public void Play(SoundSource source)
-        {
-            Heard.Add(source.Clip!.Name);
-            Sources.Add(source);
-        }
-
-        public void Stop(SoundSource source) { }
-
-        /// <summary>What was heard since the last call, apart from attack hits.</summary>
-        public List<string> Take()
-        {
-            var cues = Heard.Where(n => !n.StartsWith("hit.", StringComparison.Ordinal)).ToList();
-            Heard.Clear();
-            Sources.Clear();
-            return cues;
-        }
-    }
-
     private static (HeadlessHost Host, Ears Ears) Launch(IPreferenceStore? store = null, Action<GameContext>? configure = null)
     {
         var ears = new Ears();
