@@ -25,6 +25,7 @@ public sealed class StageScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
+        GameSounds.WarmUp();
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Ui.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);

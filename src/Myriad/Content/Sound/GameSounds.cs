@@ -30,24 +30,21 @@ public static class GameSounds
     /// <summary>The loudest sample of a button click.</summary>
     internal const float ClickPeak = 0.1f;
 
-    private static readonly SoundClip?[] s_hits = new SoundClip?[EffectCount];
-    private static readonly Lock s_lock = new();
-    private static SoundClip? s_click, s_reward, s_levelUp, s_bossStart, s_bossWin, s_bossLose, s_music;
+    private static readonly Lazy<SoundClip>[] s_hits = Enumerable.Range(0, EffectCount).Select(k => Once(() => MakeHit(k))).ToArray();
+    private static readonly Lazy<SoundClip> s_click = Once(MakeClick), s_reward = Once(MakeReward), s_levelUp = Once(MakeLevelUp),
+        s_bossStart = Once(MakeBossStart), s_bossWin = Once(MakeBossWin), s_bossLose = Once(MakeBossLose), s_music = Once(Score.Render);
+    private static int s_warming;
 
     /// <summary>The hit sound of attack effect <paramref name="kind"/> (0 to 19; other values wrap round).</summary>
-    public static SoundClip EffectHit(int kind)
-    {
-        int k = ((kind % EffectCount) + EffectCount) % EffectCount;
-        lock (s_lock) return s_hits[k] ??= MakeHit(k);
-    }
+    public static SoundClip EffectHit(int kind) => s_hits[((kind % EffectCount) + EffectCount) % EffectCount].Value;
 
-    public static SoundClip Click => Cached(ref s_click, MakeClick);
-    public static SoundClip Reward => Cached(ref s_reward, MakeReward);
-    public static SoundClip LevelUp => Cached(ref s_levelUp, MakeLevelUp);
-    public static SoundClip BossStart => Cached(ref s_bossStart, MakeBossStart);
-    public static SoundClip BossWin => Cached(ref s_bossWin, MakeBossWin);
-    public static SoundClip BossLose => Cached(ref s_bossLose, MakeBossLose);
-    public static SoundClip Music => Cached(ref s_music, MakeMusic);
+    public static SoundClip Click => s_click.Value;
+    public static SoundClip Reward => s_reward.Value;
+    public static SoundClip LevelUp => s_levelUp.Value;
+    public static SoundClip BossStart => s_bossStart.Value;
+    public static SoundClip BossWin => s_bossWin.Value;
+    public static SoundClip BossLose => s_bossLose.Value;
+    public static SoundClip Music => s_music.Value;
 
     /// <summary>Every cue with its name, for the sound check and the tests.</summary>
     public static IReadOnlyList<(string Name, Func<SoundClip> Clip)> Cues { get; } =
@@ -56,10 +53,25 @@ public static class GameSounds
         ("boss.start", () => BossStart), ("boss.win", () => BossWin), ("boss.lose", () => BossLose),
     ];
 
-    private static SoundClip Cached(ref SoundClip? slot, Func<SoundClip> make)
+    /// <summary>
+    /// Starts making every sound on a worker thread, the quick ones first and the music last, so the first stage
+    /// scene finds them made. A sound asked for before the worker reaches it is made at once by the one who asks;
+    /// each is made only once either way. Later calls do nothing.
+    /// </summary>
+    public static void WarmUp()
     {
-        lock (s_lock) return slot ??= make();
+        if (Interlocked.Exchange(ref s_warming, 1) != 0) return;
+        var thread = new Thread(static () =>
+        {
+            foreach (var (_, clip) in Cues) _ = clip();
+            for (int k = 0; k < EffectCount; k++) _ = EffectHit(k);
+            _ = Music;
+        })
+        { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
     }
+
+    private static Lazy<SoundClip> Once(Func<SoundClip> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
 
     // ---- hits ----
 
@@ -349,8 +361,4 @@ public static class GameSounds
         Tone(t, 0.84f, 0.65f, Hz(40), Hz(40), Waveform.Sine, 0.5f, attack: 0.01f, decay: 0.3f);
         return ToClip("boss.lose", t, CuePeak);
     }
-
-    // ---- music ----
-
-    private static SoundClip MakeMusic() => Score.Render();
 }

@@ -17,6 +17,7 @@ public sealed class SoundCheckScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
+        GameSounds.WarmUp();
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Ui.Panel(root, "Sound_Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);

@@ -31,8 +31,8 @@ internal sealed class Track
     /// <summary>Adds a value at sample index <paramref name="i"/>; a looping track wraps, another drops what is outside.</summary>
     public void Add(int i, float v)
     {
-        if (Loop) Samples[((i % Length) + Length) % Length] += v;
-        else if ((uint)i < (uint)Length) Samples[i] += v;
+        if ((uint)i < (uint)Length) Samples[i] += v;
+        else if (Loop) Samples[((i % Length) + Length) % Length] += v;
     }
 
     public static int At(float seconds) => (int)MathF.Round(seconds * Synth.Rate);
@@ -111,10 +111,12 @@ internal static class Synth
     {
         int s0 = Track.At(start), n = Track.At(seconds);
         double phase = 0;
-        for (int i = 0; i < n; i++)
+        // The glide as a constant ratio from one sample to the next.
+        double glide = hz0 == hz1 ? 1 : Math.Pow(hz1 / hz0, 1.0 / n), pitch = hz0;
+        for (int i = 0; i < n; i++, pitch *= glide)
         {
-            float t = i / (float)Rate, u = i / (float)n;
-            float hz = hz0 * MathF.Pow(hz1 / hz0, u);
+            float t = i / (float)Rate;
+            float hz = (float)pitch;
             if (vibratoDepth > 0) hz *= 1 + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
             phase += hz / Rate;
             track.Add(s0 + i, Osc(wave, (float)(phase % 1.0)) * amp * Perc(t, attack, decay) * Tail(i, n));
