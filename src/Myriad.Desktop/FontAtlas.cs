@@ -11,7 +11,8 @@ namespace Myriad.Desktop;
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    private const int Padding = 2;
+    /// <summary>The outline's width as a share of the text size (the ring drawn around outlined labels).</summary>
+    public const float RingShare = 0.04f;
     private const int MaxTextureSize = 8192;
     private const int ProbeCodepoint = 0x10FFFD; // a private-use character no font draws: its glyph is the "missing" one
 
@@ -22,6 +23,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private GlyphBitmap? _missing;
     private bool _missingKnown;
     private Font _font;
+    private Font _ring;
     private Rectangle* _recs;
     private GlyphInfo* _infos;
     private bool _built;
@@ -51,6 +53,25 @@ public sealed unsafe class FontAtlas : IDisposable
             return _font;
         }
     }
+
+    /// <summary>The same glyphs grown by the outline's width: drawn once under the text, it is the text's outline.</summary>
+    public Font RingFont
+    {
+        get
+        {
+            if (!_built || _pending.Count > 0) Rebuild();
+            return _ring;
+        }
+    }
+
+    /// <summary>The outline's radius in atlas pixels, and the margin around each glyph that holds it.</summary>
+    private float RingRadius => RingShare * Size;
+
+    private int RingPad => (int)MathF.Ceiling(RingRadius) + 1;
+
+    /// <summary>Room between packed glyphs: two margins, so one glyph's grown edge never reaches into its neighbour's
+    /// margin.</summary>
+    private int Padding => 2 * RingPad + 1;
 
     /// <summary>Counts the rebuilds, so cached measurements know when to measure again.</summary>
     public int Generation { get; private set; }
@@ -192,13 +213,10 @@ public sealed unsafe class FontAtlas : IDisposable
                 }
         }
 
+        var ring = Ring(pixels, width, height, codes, places);
         FreeFont();
-        fixed (uint* p = pixels)
-        {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _font.Texture = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        _font.Texture = Upload(pixels, width, height);
+        var ringTexture = Upload(ring, width, height);
 
         _recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)Math.Max(1, codes.Count), (nuint)sizeof(Rectangle));
         _infos = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)Math.Max(1, codes.Count), (nuint)sizeof(GlyphInfo));
@@ -214,14 +232,66 @@ public sealed unsafe class FontAtlas : IDisposable
         _font.GlyphPadding = 0;
         _font.Recs = _recs;
         _font.Glyphs = _infos;
+        _ring = _font;
+        _ring.Texture = ringTexture;
+        _ring.GlyphPadding = RingPad;
         AtlasSize = (width, height);
         _built = true;
+    }
+
+    private static Texture2D Upload(uint[] pixels, int width, int height)
+    {
+        Texture2D t;
+        fixed (uint* p = pixels)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    /// <summary>The outline atlas: every glyph's coverage grown by <see cref="RingRadius"/> (the largest coverage within
+    /// that distance, with a soft last pixel), in the same places as the glyphs.</summary>
+    private uint[] Ring(uint[] pixels, int width, int height, List<int> codes, (int X, int Y)[] places)
+    {
+        float r = RingRadius;
+        int reach = (int)MathF.Ceiling(r);
+        var offsets = new List<(int Dx, int Dy, float Weight)>();
+        for (int dy = -reach; dy <= reach; dy++)
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                float w = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (w > 0) offsets.Add((dx, dy, w));
+            }
+        var ring = new uint[pixels.Length];
+        int pad = RingPad;
+        for (int i = 0; i < codes.Count; i++)
+        {
+            var g = _glyphs[codes[i]]!;
+            var (px, py) = places[i];
+            for (int y = Math.Max(0, py - pad); y < Math.Min(height, py + g.Height + pad); y++)
+                for (int x = Math.Max(0, px - pad); x < Math.Min(width, px + g.Width + pad); x++)
+                {
+                    float best = 0;
+                    foreach (var (dx, dy, w) in offsets)
+                    {
+                        int sx = x + dx, sy = y + dy;
+                        if ((uint)sx >= (uint)width || (uint)sy >= (uint)height) continue;
+                        float a = (pixels[sy * width + sx] >> 24) * w;
+                        if (a > best) best = a;
+                    }
+                    if (best > 0) ring[y * width + x] = 0x00FFFFFFu | (uint)(best + 0.5f) << 24;
+                }
+        }
+        return ring;
     }
 
     private void FreeFont()
     {
         if (!_built) return;
         Raylib.UnloadTexture(_font.Texture);
+        Raylib.UnloadTexture(_ring.Texture);
         NativeMemory.Free(_recs);
         NativeMemory.Free(_infos);
         _recs = null;

@@ -30,6 +30,9 @@ public sealed class InputMapper
     ];
 
     private bool _down;
+    // Keys whose press raylib queued this frame: a tap pressed and released between two frames (a slow frame, or
+    // the 5 frames a second of a hidden window) is in the queue although IsKeyPressed no longer sees it.
+    private readonly bool[] _queued = new bool[512];
     private Vector2 _last = new(float.NaN, float.NaN);
 
     /// <summary>Set for the host's own keys (full screen, screenshot) pressed this frame.</summary>
@@ -64,12 +67,19 @@ public sealed class InputMapper
         bool typing = scene.FocusedInput is not null;
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                     Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) scene.QueueKey(Key.Paste);
+        Array.Clear(_queued);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)_queued.Length) _queued[k] = true;
+        }
+        if (ctrl && Pressed(KeyboardKey.V)) scene.QueueKey(Key.Paste);
         foreach (var (rk, key, repeats) in s_keys)
         {
-            if (!(Raylib.IsKeyPressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
-            // Digits and letters typed into a text field are text, not shortcuts.
+            if (!(Pressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
+            // Digits and letters typed into a text field are text, not shortcuts; a letter held with Ctrl is a
+            // shortcut of its own (paste), not the letter.
             if (typing && key is >= Key.D0 and <= Key.D9 or >= Key.A and <= Key.Z) continue;
+            if (ctrl && key is >= Key.A and <= Key.Z) continue;
             scene.QueueKey(key);
             if (key == Key.F11) FullScreenPressed = true;
             if (key == Key.F12) ScreenshotPressed = true;
@@ -79,4 +89,6 @@ public sealed class InputMapper
             if (!ctrl) scene.QueueText(c);
         }
     }
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)_queued.Length && _queued[(int)key]);
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text;
 using Myriad.Engine;
 using Raylib_cs;
-using RlImage = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 using UiImage = Myriad.Engine.Image;
 
 namespace Myriad.Desktop;
@@ -306,7 +306,10 @@ public sealed unsafe class Renderer : IDisposable
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
-            Left = b, Top = b, Right = b, Bottom = b,
+            Left = b,
+            Top = b,
+            Right = b,
+            Bottom = b,
             Layout = NPatchLayout.NinePatch,
         };
         Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0, tint);
@@ -453,7 +456,6 @@ public sealed unsafe class Renderer : IDisposable
         var tint = Rl(color);
         bool ring = outline.A > 0;
         var ringColor = Rl(outline.WithAlpha((byte)(outline.A * color.A / 255)));
-        float o = size * 0.04f;
         fixed (byte* text = block.Utf8)
         {
             for (int i = 0; i < block.Lines; i++)
@@ -467,24 +469,11 @@ public sealed unsafe class Renderer : IDisposable
                 };
                 var pos = new Vector2(x, top + i * lineH);
                 var line = (sbyte*)(text + block.LineStart[i]);
-                if (ring)
-                {
-                    for (int k = 0; k < 8; k++)
-                    {
-                        var d = s_ring[k] * o;
-                        Raylib.DrawTextEx(font, line, pos + d, size, spacing, ringColor);
-                    }
-                }
+                if (ring) Raylib.DrawTextEx(atlas.RingFont, line, pos, size, spacing, ringColor);
                 Raylib.DrawTextEx(font, line, pos, size, spacing, tint);
             }
         }
     }
-
-    private static readonly Vector2[] s_ring =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
 
     private void DrawInput(SceneObject obj, TextInput input)
     {
