@@ -206,6 +206,25 @@ public sealed class WindowTests : TempFolderTest
     }
 
     [SkippableFact]
+    public void Without_a_sound_device_the_game_plays_on_silent_and_says_so_once()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // A home whose sound configuration names a card no machine has.
+        var home = Path.Combine(Folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 63 }\nctl.!default { type hw card 63 }\n");
+        var script = Path.Combine(Folder, "silent.txt");
+        File.WriteAllText(script, "at 0.3 key A\nat 0.5 key Space\nat 0.7 key Enter\nat 1.4 quit\n");
+        var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
+            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        int said = r.Stderr.Split('\n').Count(l => l.Contains("no sound device", StringComparison.Ordinal));
+        Skip.If(said == 0 && r.Stdout.Contains("sound: ", StringComparison.Ordinal), "a sound device opened on this machine all the same");
+        Assert.Equal(1, said);
+        Assert.DoesNotContain("sound: ", r.Stdout);
+    }
+
+    [SkippableFact]
     public void Typing_into_a_text_field_with_the_real_keyboard_draws_new_hangul_as_glyphs()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
