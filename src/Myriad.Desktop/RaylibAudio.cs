@@ -63,13 +63,27 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         if (_loops.TryGetValue(source, out var l)) Raylib.StopMusicStream(l.Music);
     }
 
-    /// <summary>Once a frame: streams are fed, volumes follow their sources, sources that are gone fall silent.</summary>
+    /// <summary>
+    /// Once a frame: streams are fed, volumes follow their sources, the streams of sources that are gone stop, and
+    /// the voices of gone sources are let go once they have rung out (an effect pool rebuilt on every equip change
+    /// leaves sixteen behind each time).
+    /// </summary>
     public void Update()
     {
         _ended.Clear();
+        foreach (var (s, v) in _voices)
+        {
+            if (Gone(s) && !Raylib.IsSoundPlaying(v.Alias)) _ended.Add(s);
+        }
+        foreach (var s in _ended)
+        {
+            _voices.Remove(s, out var v);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
+        _ended.Clear();
         foreach (var (s, l) in _loops)
         {
-            if (s.Owner is null || s.Owner.IsDestroyed || s.Owner.Scene is null)
+            if (Gone(s))
             {
                 _ended.Add(s);
                 continue;
@@ -80,6 +94,8 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         }
         foreach (var s in _ended) Unload(s);
     }
+
+    private static bool Gone(SoundSource s) => s.Owner is null || s.Owner.IsDestroyed || s.Owner.Scene is null;
 
     private void Unload(SoundSource s)
     {
