@@ -52,6 +52,7 @@ public sealed class SoundCheckScene : ISceneContent
         var musicBtn = Ui.Button(root, "Music_Btn", 290, 520, 460, 120, Palette.ButtonGreen, "배경음 끄기", board.ToggleMusic, 40);
         musicBtn.Owner.AddComponent(new KeyPressButton { Keys = [Key.Space] });
         board.MusicCaption = musicBtn.Owner.FindChild("Music_Btn_Caption")?.GetComponent<TextLabel>();
+        board.MusicFace = musicBtn.Owner.GetComponent<Image>();
         var burst = Ui.Button(root, "Burst_Btn", 790, 520, 460, 120, Palette.ButtonRed, "연타 (0.2초마다)", board.ToggleBurst, 40);
         burst.Owner.AddComponent(new KeyPressButton { Keys = [Key.Enter] });
         board.BurstCaption = burst.Owner.FindChild("Burst_Btn_Caption")?.GetComponent<TextLabel>();
@@ -84,6 +85,7 @@ public sealed class SoundCheckBoard : Component
 
     public SoundSource? Music { get; set; }
     public TextLabel? MusicCaption { get; set; }
+    public Image? MusicFace { get; set; }
     public TextLabel? BurstCaption { get; set; }
     public TextLabel? Status { get; set; }
 
@@ -112,6 +114,7 @@ public sealed class SoundCheckBoard : Component
         bool on = !Music.Owner.ActiveSelf;
         Music.Owner.SetActive(on);
         if (MusicCaption is not null) MusicCaption.Text = on ? "배경음 끄기" : "배경음 켜기";
+        if (MusicFace is not null) MusicFace.Color = on ? Palette.ButtonGreen : Palette.ButtonGrey;
         if (on && Music.Clip is { } clip) Describe("배경음", clip);
         else if (Status is not null) Status.Text = "배경음 꺼짐";
     }
