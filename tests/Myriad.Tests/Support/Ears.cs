@@ -18,10 +18,10 @@ internal sealed class Ears : IAudio
 
     public void Stop(SoundSource source) => Stopped.Add(source.Clip!.Name);
 
-    /// <summary>What was heard since the last call, apart from attack hits.</summary>
+    /// <summary>The cues heard since the last call: everything but attack hits and the music.</summary>
     public List<string> Take()
     {
-        var cues = Heard.Where(n => !n.StartsWith("hit.", StringComparison.Ordinal)).ToList();
+        var cues = Heard.Where(n => !n.StartsWith("hit.", StringComparison.Ordinal) && n != "music").ToList();
         Clear();
         return cues;
     }
