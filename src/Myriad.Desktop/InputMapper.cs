@@ -20,6 +20,13 @@ public sealed class InputMapper
         (KeyboardKey.Kp0, Key.D0, false), (KeyboardKey.Kp1, Key.D1, false), (KeyboardKey.Kp2, Key.D2, false), (KeyboardKey.Kp3, Key.D3, false),
         (KeyboardKey.Kp4, Key.D4, false), (KeyboardKey.Kp5, Key.D5, false), (KeyboardKey.Kp6, Key.D6, false), (KeyboardKey.Kp7, Key.D7, false),
         (KeyboardKey.Kp8, Key.D8, false), (KeyboardKey.Kp9, Key.D9, false),
+        (KeyboardKey.A, Key.A, false), (KeyboardKey.B, Key.B, false), (KeyboardKey.C, Key.C, false), (KeyboardKey.D, Key.D, false),
+        (KeyboardKey.E, Key.E, false), (KeyboardKey.F, Key.F, false), (KeyboardKey.G, Key.G, false), (KeyboardKey.H, Key.H, false),
+        (KeyboardKey.I, Key.I, false), (KeyboardKey.J, Key.J, false), (KeyboardKey.K, Key.K, false), (KeyboardKey.L, Key.L, false),
+        (KeyboardKey.M, Key.M, false), (KeyboardKey.N, Key.N, false), (KeyboardKey.O, Key.O, false), (KeyboardKey.P, Key.P, false),
+        (KeyboardKey.Q, Key.Q, false), (KeyboardKey.R, Key.R, false), (KeyboardKey.S, Key.S, false), (KeyboardKey.T, Key.T, false),
+        (KeyboardKey.U, Key.U, false), (KeyboardKey.V, Key.V, false), (KeyboardKey.W, Key.W, false), (KeyboardKey.X, Key.X, false),
+        (KeyboardKey.Y, Key.Y, false), (KeyboardKey.Z, Key.Z, false),
     ];
 
     private bool _down;
@@ -69,8 +76,10 @@ public sealed class InputMapper
         foreach (var (rk, key, repeats) in s_keys)
         {
             if (!(Pressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
-            // Digits typed into a text field are text, not tab shortcuts.
-            if (typing && key is >= Key.D0 and <= Key.D9) continue;
+            // Digits and letters typed into a text field are text, not shortcuts; a letter held with Ctrl is a
+            // shortcut of its own (paste), not the letter.
+            if (typing && key is >= Key.D0 and <= Key.D9 or >= Key.A and <= Key.Z) continue;
+            if (ctrl && key is >= Key.A and <= Key.Z) continue;
             scene.QueueKey(key);
             if (key == Key.F11) FullScreenPressed = true;
             if (key == Key.F12) ScreenshotPressed = true;

@@ -36,6 +36,7 @@ public sealed class Button : Component, IRaycastTarget
     public void Click()
     {
         if (!AcceptsInput) return;
+        Owner.Scene?.NotifyButtonClicked(this);
         Clicked?.Invoke();
     }
 

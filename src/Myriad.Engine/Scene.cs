@@ -65,6 +65,11 @@ public sealed class Scene
     /// <summary>Keys pressed since the previous frame, readable by components during the frame.</summary>
     public KeySet KeysDown { get; } = new();
 
+    /// <summary>Raised by every click of a button of this scene, before the operations bound to it run.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>Creates a top-level object.</summary>
     public SceneObject Create(string name, float x = 0, float y = 0, float width = 0, float height = 0) =>
         Root.AddChild(name, x, y, width, height);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Myriad.Content;
+using Myriad.Content.Sound;
 
 namespace Myriad.Desktop.Tests;
 
@@ -194,13 +195,33 @@ public sealed class WindowTests : TempFolderTest
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var script = Path.Combine(Folder, "sound.txt");
-        File.WriteAllText(script, "at 0.4 click Sound_Btn\nat 1.2 quit\n");
+        File.WriteAllText(script, "at 0.4 click Hit_Btn_03\nat 0.6 key Z\nat 1.2 quit\n");
         var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
             "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
-        // The looping tone started with the scene and still plays a second later; the button played the other.
-        Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
+        // The music loop started with the scene and still plays a second later; the button played a hit and the
+        // key a cue, each a clip of its own.
+        Assert.Contains("sound: 3 plays, 1 loops playing, 3 clips", r.Stdout);
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_game_plays_on_silent_and_says_so_once()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // A home whose sound configuration names a card no machine has.
+        var home = Path.Combine(Folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 63 }\nctl.!default { type hw card 63 }\n");
+        var script = Path.Combine(Folder, "silent.txt");
+        File.WriteAllText(script, "at 0.3 key A\nat 0.5 key Space\nat 0.7 key Enter\nat 1.4 quit\n");
+        var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
+            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        int said = r.Stderr.Split('\n').Count(l => l.Contains("no sound device", StringComparison.Ordinal));
+        Skip.If(said == 0 && r.Stdout.Contains("sound: ", StringComparison.Ordinal), "a sound device opened on this machine all the same");
+        Assert.Equal(1, said);
+        Assert.DoesNotContain("sound: ", r.Stdout);
     }
 
     [SkippableFact]

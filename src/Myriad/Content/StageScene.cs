@@ -1,4 +1,5 @@
 using Myriad.Content.Panels;
+using Myriad.Content.Sound;
 using Myriad.Content.Stage;
 using Myriad.Engine;
 
@@ -23,6 +24,7 @@ public sealed class StageScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
+        GameSounds.WarmUp();
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
@@ -43,6 +45,7 @@ public sealed class StageScene : ISceneContent
         yield return 0.9f;
 
         StageShell.Build(rig);
+        SoundCues.Build(root);
         yield return 1f;
     }
 }

@@ -1,4 +1,5 @@
 using Myriad.Content.Art;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Shell;
 
@@ -13,6 +14,7 @@ public sealed class StartScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
+        GameSounds.WarmUp();
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
