@@ -1,5 +1,6 @@
 using Myriad.Combat;
 using Myriad.Core;
+using Myriad.Effects;
 using Myriad.Engine;
 using Myriad.Save;
 using Myriad.Shell;
@@ -42,6 +43,9 @@ public sealed class StageParts
         DataSave = data.AddComponent<cMoneyDataSaveManager>();
         StatSave = data.AddComponent<cStateDataSaveManager>();
         StageGo = managers.AddChild("StageGoBtnManager").AddComponent<cStageGoBtnManager>();
+        EftBuy = managers.AddChild("EftBuyManager").AddComponent<cEftBuyManager>();
+        EftSave = data.AddComponent<cEftDataSaveManager>();
+        Sound = managers.AddChild("SoundManager").AddComponent<cSoundManager>();
     }
 
     public SceneObject Root { get; }
@@ -69,6 +73,9 @@ public sealed class StageParts
     public cMoneyDataSaveManager DataSave { get; }
     public cStateDataSaveManager StatSave { get; }
     public cStageGoBtnManager StageGo { get; }
+    public cEftBuyManager EftBuy { get; }
+    public cEftDataSaveManager EftSave { get; }
+    public cSoundManager Sound { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;

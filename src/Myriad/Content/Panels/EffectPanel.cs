@@ -1,0 +1,171 @@
+using System.Globalization;
+using Myriad.Content.Art;
+using Myriad.Effects;
+using Myriad.Engine;
+
+namespace Myriad.Content.Panels;
+
+/// <summary>
+/// The effect tab: twenty cards on two pages of ten. Each card plays its effect in small and has an equip button;
+/// an effect not owned yet has a lock cover over the equip button and a buy button with the heart price; the
+/// equipped one shows "사용 중" over its equip button.
+/// </summary>
+public static class EffectPanel
+{
+    public const int PerPage = 10, Columns = 5;
+    public const float CardWidth = 200, CardHeight = 290, Gap = 12;
+    public const float NoticeSeconds = 1.2f;
+
+    public static SceneObject Build(StageParts p, SceneObject parent)
+    {
+        var shop = p.EftBuy;
+        shop.MoneyManager = p.Wallet.Owner;
+        shop.EftDataSaveManager = p.EftSave.Owner;
+
+        var panel = BoardLayout.Panel(parent, "Effect_Box", "공격 효과", "♥ " + cEftBuyManager.Price + "개로 구매 · 보유한 효과를 장착");
+        var tint = panel.AddComponent<AffordTint>();
+        var pages = panel.AddComponent<cEFTBox_PageManager>();
+        var bought = Notice(panel, "EftBuy_Notice", "효과를 구매했습니다", Palette.ButtonGreen);
+        var equipped = Notice(panel, "EftUse_Notice", "효과를 장착했습니다", Palette.ButtonBlue);
+
+        var markers = new SceneObject?[cEftBuyManager.EffectCount];
+        var boxes = new SceneObject[2];
+        for (int page = 0; page < boxes.Length; page++)
+        {
+            var box = Ui.Node(panel, "Content" + (page + 1) + "_Box", 0, 0, BoardLayout.Width, BoardLayout.Height);
+            Ui.Label(box, "Content" + (page + 1) + "_Page", 0, PageBarY, 200, 60, (page + 1) + " / 2", 34, Palette.TextDim);
+            for (int k = 0; k < PerPage; k++)
+            {
+                int effect = page * PerPage + k;
+                float x = (k % Columns - 2) * (CardWidth + Gap);
+                float y = k < Columns ? TopRowY : TopRowY - CardHeight - Gap;
+                Card(p, box, effect, x, y, tint, bought, equipped, markers);
+            }
+            boxes[page] = box;
+        }
+        boxes[1].SetActive(false);
+        pages.Content1_Box = boxes[0];
+        pages.Content2_Box = boxes[1];
+        p.Attack.UseCheck = markers;
+
+        Ui.Button(panel, "EftPage_Left_Btn", -400, PageBarY, 180, 76, Palette.ButtonBlue, "◀", pages.Left_Btn, 40);
+        Ui.Button(panel, "EftPage_Right_Btn", 400, PageBarY, 180, 76, Palette.ButtonBlue, "▶", pages.Right_Btn, 40);
+        panel.AddComponent<EffectPageKeys>();
+        // The notices lie over the cards: moved to the end of the panel's children, they are drawn last.
+        bought.SetParent(panel);
+        equipped.SetParent(panel);
+        return panel;
+    }
+
+    private const float TopRowY = BoardLayout.Height / 2 - BoardLayout.TitleHeight - Gap - CardHeight / 2;
+    private const float PageBarY = -BoardLayout.Height / 2 + 52;
+
+    private static void Card(StageParts p, SceneObject page, int effect, float x, float y, AffordTint tint,
+        SceneObject bought, SceneObject equipped, SceneObject?[] markers)
+    {
+        var shop = p.EftBuy;
+        string n = effect.ToString(CultureInfo.InvariantCulture);
+        var card = Ui.Panel(page, "EftCard" + n, x, y, CardWidth, CardHeight, Palette.Card, corner: 20, raycast: false);
+        Ui.Label(card, "EftName" + n, 0, 120, CardWidth - 12, 40, EffectArt.Name(effect), EffectArt.Name(effect).Length > 4 ? 24 : 28, Palette.Text);
+        var frame = Ui.Panel(card, "EftFrame" + n, 0, 28, 170, 136, new Color32(14, 18, 36), corner: 16, raycast: false);
+        var preview = Ui.Picture(frame, "EftPreview" + n, 0, 0, 132, 132, EffectArt.Preview(effect));
+        preview.Owner.AddComponent(new EffectLoop { Frames = StageLook.EffectFrames(effect), Offset = effect * 0.17f });
+
+        // The "owned" caption lies under the buy button: it shows once the buy button is hidden.
+        Ui.Label(card, "EftOwned" + n, 0, -116, 180, 44, "보유", 26, Palette.TextDim);
+
+        var use = Ui.Button(card, "Eft_Use_Btn" + n, 0, -62, 180, 58, Palette.ButtonGreen, "장착", captionSize: 32);
+        var useBtn = use.Owner.AddComponent(new cEFTUseBtnManager { Eft_Num = effect, AttackManager = p.Attack.Owner });
+        use.Clicked += useBtn.Eft_Use_Btn;
+        use.Clicked += () => Show(equipped);
+
+        var inUse = Ui.Panel(card, "UseCheck" + n, 0, -62, 184, 62, Palette.Accent, corner: 18, raycast: true);
+        Ui.Label(inUse, "UseCheck" + n + "_Text", 0, 0, 180, 56, "사용 중", 30, Palette.BarEdge);
+        inUse.SetActive(false);
+        markers[effect] = inUse;
+
+        if (effect == 0) return;
+        var rock = Ui.Panel(card, "Eft_Rock" + n, 0, -62, 188, 66, new Color32(10, 12, 26, 240), corner: 18, raycast: true);
+        Ui.Picture(rock, "Eft_Rock" + n + "_Icon", -52, 0, 44, 44, BoardArt.Lock);
+        Ui.Label(rock, "Eft_Rock" + n + "_Text", 22, 0, 110, 50, "잠김", 28, Palette.TextDim);
+        shop.Eft_Rock[effect] = rock;
+
+        var buy = Ui.Button(card, "EftBuyBtn" + n, 0, -116, 180, 50, Palette.Heart, null, () =>
+        {
+            shop.Buy(effect);
+            if (shop.Eft_Nums[effect] == 1) Show(bought);
+        });
+        Ui.Picture(buy.Owner, "EftBuyBtn" + n + "_Icon", -36, 0, 36, 36, Art.Ui.HeartIcon);
+        var price = Ui.Label(buy.Owner, "EftBuyBtn" + n + "_Price", 22, 0, 80, 44, cEftBuyManager.Price.ToString(CultureInfo.InvariantCulture), 32, Palette.Text);
+        tint.Watch(price, () => shop.S_MoneyManager is { } w && w.Heart_Num >= cEftBuyManager.Price);
+        shop.Eft_BuyBtn[effect] = buy.Owner;
+    }
+
+    /// <summary>A banner over the cards that hides itself after <see cref="NoticeSeconds"/>.</summary>
+    private static SceneObject Notice(SceneObject panel, string name, string text, Color32 colour)
+    {
+        var o = Ui.Panel(panel, name, 0, 0, 560, 100, colour.WithAlpha(240), corner: 26, raycast: false);
+        Ui.Label(o, name + "_Text", 0, 0, 540, 90, text, 38, Color32.White);
+        o.AddComponent(new cEFTTimerManager { Skill_flase_Timer = NoticeSeconds });
+        o.SetActive(false);
+        return o;
+    }
+
+    /// <summary>Shows a notice, counting its time from now even when it is up already.</summary>
+    private static void Show(SceneObject notice)
+    {
+        notice.SetActive(false);
+        notice.SetActive(true);
+    }
+}
+
+/// <summary>Plays an effect's frames over and over on a card's picture, with a short rest between the runs.</summary>
+public sealed class EffectLoop : Component
+{
+    public const float FrameSeconds = 0.06f, RestSeconds = 0.5f;
+
+    public IReadOnlyList<Sprite> Frames = [];
+
+    /// <summary>Where in the cycle the loop starts, so neighbouring cards do not move in step.</summary>
+    public float Offset;
+
+    private Image? _image;
+    private Sprite? _poster;
+    private float _time;
+    private int _shown = -2;
+
+    public override void Awake()
+    {
+        _image = Owner.GetComponent<Image>();
+        _poster = _image?.Sprite;
+    }
+
+    public override void OnEnable() => _time = Offset;
+
+    public override void Update()
+    {
+        if (_image is null || Frames.Count == 0) return;
+        float cycle = Frames.Count * FrameSeconds + RestSeconds;
+        _time = (_time + DeltaTime) % cycle;
+        // Between the runs the card rests on the picture it was built with (the effect at its fullest).
+        int frame = _time < Frames.Count * FrameSeconds ? Math.Min((int)(_time / FrameSeconds), Frames.Count - 1) : -1;
+        if (frame == _shown) return;
+        _shown = frame;
+        _image.Sprite = frame < 0 ? _poster : Frames[frame];
+    }
+}
+
+/// <summary>The arrow keys turn the effect tab's pages while it is shown.</summary>
+public sealed class EffectPageKeys : Component
+{
+    private cEFTBox_PageManager? _pages;
+
+    public override void Awake() => _pages = Owner.GetComponent<cEFTBox_PageManager>();
+
+    public override void Update()
+    {
+        if (_pages is null || Scene.FocusedInput is not null) return;
+        if (Scene.KeysDown.Contains(Key.Left)) _pages.Left_Btn();
+        if (Scene.KeysDown.Contains(Key.Right)) _pages.Right_Btn();
+    }
+}
