@@ -36,7 +36,7 @@ public static class SoundSwitches
             sound.EftBox[e] = holder;
         }
 
-        if (p.Setting.Setting_Box is { } settings)
+        if (p.Setting.Setting_Box?.FindChild("Setting_Frame") is { } settings)
         {
             (sound.BG_Off_Img, sound.BG_On_Img) = Toggle(settings, "BG_sound_OnOff_Btn", -205, "배경음", true, sound.BG_sound_OnOff);
             (sound.Eft_Off_Img, sound.Eft_On_Img) = Toggle(settings, "Eft_sound_OnOff_Btn", 205, "효과음", false, sound.Eft_sound_OnOff);
@@ -51,7 +51,7 @@ public static class SoundSwitches
         copy.AddComponent(new SoundSource { Clip = source.Clip, PlayOnEnable = true, Enabled = source.Enabled });
     }
 
-    public const float ToggleY = 370, ToggleWidth = 390, ToggleHeight = 84;
+    public const float ToggleY = 330, ToggleWidth = 390, ToggleHeight = 76;
 
     /// <summary>A toggle button with two faces: the first shown while the sound plays (its caption: switch it off),
     /// the second while it is muted (switch it on).</summary>

@@ -85,7 +85,7 @@ public static class EffectPanel
         markers[effect] = inUse;
 
         if (effect == 0) return;
-        var rock = Ui.Panel(card, "Eft_Rock" + n, 0, -62, 188, 66, new Color32(10, 12, 26, 240), corner: 18, raycast: true);
+        var rock = Ui.Panel(card, "Eft_Rock" + n, 0, -62, 188, 66, new Color32(10, 12, 26), corner: 18, raycast: true);
         Ui.Picture(rock, "Eft_Rock" + n + "_Icon", -52, 0, 44, 44, BoardArt.Lock);
         Ui.Label(rock, "Eft_Rock" + n + "_Text", 22, 0, 110, 50, "잠김", 28, Palette.TextDim);
         shop.Eft_Rock[effect] = rock;
