@@ -5,15 +5,8 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The effect tab in the real window, used with the real mouse.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class EffectWindowTests : TempFolderTest
+public sealed class EffectWindowTests(XServer server) : TempFolderTest("myriad-effect-tests")
 {
-    private readonly XServer _x;
-
-    public EffectWindowTests(XServer x) : base("myriad-effect-tests")
-    {
-        _x = x;
-    }
-
     /// <summary>The canvas centre of an object of the effect tab, as the headless scene lays it out.</summary>
     private static (float X, float Y) Centre(HeadlessHost host, string name)
     {
@@ -34,7 +27,7 @@ public sealed class EffectWindowTests : TempFolderTest
         var equip = Centre(layout, "Eft_Use_Btn7");
 
         string after = Path.Combine(Folder, "after.png");
-        using (var mouse = BoardWindowTests.RealMouse.Start(_x, Folder, (0.5f, null), (7f, after)))
+        using (var mouse = BoardWindowTests.RealMouse.Start(server, Folder, (0.5f, null), (7f, after)))
         {
             mouse.Press(tab);
             mouse.Press(equip); // under the lock cover: nothing happens
