@@ -172,8 +172,8 @@ public class EffectShopTests
         host.Click("EftPage_Right_Btn").Step();
         Assert.False(host.IsShown("EftCard3"));
         Assert.True(host.IsShown("EftCard13"));
-        host.Click("EftPage_Right_Btn").Step();
-        Assert.True(host.IsShown("Content2_Box"));
+        Assert.False(host.Find("EftPage_Right_Btn").GetComponent<Button>()!.Interactable);
+        Assert.True(host.Find("EftPage_Left_Btn").GetComponent<Button>()!.Interactable);
 
         host.Click("State_Box_Btn").Step().Click("Effect_Box_Btn").Step();
         Assert.True(host.IsShown("EftCard13"));

@@ -48,9 +48,9 @@ public static class EffectPanel
         pages.Content2_Box = boxes[1];
         p.Attack.UseCheck = markers;
 
-        Ui.Button(panel, "EftPage_Left_Btn", -400, PageBarY, 180, 76, Palette.ButtonBlue, "◀", pages.Left_Btn, 40);
-        Ui.Button(panel, "EftPage_Right_Btn", 400, PageBarY, 180, 76, Palette.ButtonBlue, "▶", pages.Right_Btn, 40);
-        panel.AddComponent<EffectPageKeys>();
+        var left = Ui.Button(panel, "EftPage_Left_Btn", -400, PageBarY, 180, 76, Palette.ButtonBlue, "◀", pages.Left_Btn, 40);
+        var right = Ui.Button(panel, "EftPage_Right_Btn", 400, PageBarY, 180, 76, Palette.ButtonBlue, "▶", pages.Right_Btn, 40);
+        panel.AddComponent(new EffectPageKeys { Left = left, Right = right });
         // The notices lie over the cards: moved to the end of the panel's children, they are drawn last.
         bought.SetParent(panel);
         equipped.SetParent(panel);
@@ -155,17 +155,26 @@ public sealed class EffectLoop : Component
     }
 }
 
-/// <summary>The arrow keys turn the effect tab's pages while it is shown.</summary>
+/// <summary>The arrow keys turn the effect tab's pages while it is shown; the arrow button toward the end already
+/// reached is greyed.</summary>
 public sealed class EffectPageKeys : Component
 {
+    public Button? Left, Right;
+
     private cEFTBox_PageManager? _pages;
 
     public override void Awake() => _pages = Owner.GetComponent<cEFTBox_PageManager>();
 
     public override void Update()
     {
-        if (_pages is null || Scene.FocusedInput is not null) return;
-        if (Scene.KeysDown.Contains(Key.Left)) _pages.Left_Btn();
-        if (Scene.KeysDown.Contains(Key.Right)) _pages.Right_Btn();
+        if (_pages is null) return;
+        if (Scene.FocusedInput is null)
+        {
+            if (Scene.KeysDown.Contains(Key.Left)) _pages.Left_Btn();
+            if (Scene.KeysDown.Contains(Key.Right)) _pages.Right_Btn();
+        }
+        bool first = _pages.Content1_Box?.ActiveSelf ?? false, second = _pages.Content2_Box?.ActiveSelf ?? false;
+        if (Left is not null) Left.Interactable = !first;
+        if (Right is not null) Right.Interactable = !second;
     }
 }
