@@ -64,7 +64,8 @@ public class EffectShopTests
         var shop = host.Manager<cEftBuyManager>();
         host.Wallet().Heart_Num = hearts;
 
-        host.Click("EftBuyBtn7").Step();
+        // A second click in the same frame finds the buy button gone and charges nothing more.
+        host.Click("EftBuyBtn7").Click("EftBuyBtn7").Step();
 
         Assert.Equal(bought ? hearts - 20 : hearts, host.Wallet().Heart_Num);
         Assert.Equal(bought ? 1 : 0, shop.Eft_Num7);
