@@ -70,6 +70,7 @@ public class EffectShopTests
         Assert.Equal(bought ? hearts - 20 : hearts, host.Wallet().Heart_Num);
         Assert.Equal(bought ? 1 : 0, shop.Eft_Num7);
         Assert.Equal(bought ? 2 : 1, shop.EftCount_Num);
+        Assert.Equal(bought ? "보유 2 / 20" : "보유 1 / 20", host.Text("EftOwnedCount_Text"));
         Assert.Equal(!bought, Locked(host, 7));
         Assert.Equal(!bought, host.Find("Eft_Rock7").ActiveSelf);
         Assert.Equal(bought, host.IsShown("EftBuy_Notice"));

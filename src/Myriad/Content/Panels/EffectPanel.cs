@@ -33,7 +33,7 @@ public static class EffectPanel
         for (int page = 0; page < boxes.Length; page++)
         {
             var box = Ui.Node(panel, "Content" + (page + 1) + "_Box", 0, 0, BoardLayout.Width, BoardLayout.Height);
-            Ui.Label(box, "Content" + (page + 1) + "_Page", 0, PageBarY, 200, 60, (page + 1) + " / 2", 34, Palette.TextDim);
+            Ui.Label(box, "Content" + (page + 1) + "_Page", 150, PageBarY, 200, 60, (page + 1) + " / 2", 34, Palette.TextDim);
             for (int k = 0; k < PerPage; k++)
             {
                 int effect = page * PerPage + k;
@@ -51,6 +51,8 @@ public static class EffectPanel
         var left = Ui.Button(panel, "EftPage_Left_Btn", -400, PageBarY, 180, 76, Palette.ButtonBlue, "◀", pages.Left_Btn, 40);
         var right = Ui.Button(panel, "EftPage_Right_Btn", 400, PageBarY, 180, 76, Palette.ButtonBlue, "▶", pages.Right_Btn, 40);
         panel.AddComponent(new EffectPageKeys { Left = left, Right = right });
+        var owned = Ui.Label(panel, "EftOwnedCount_Text", -150, PageBarY, 260, 60, "", 34, Palette.Accent);
+        owned.Owner.AddComponent(new OwnedEffectsLabel { Shop = shop, Label = owned });
         // The notices lie over the cards: moved to the end of the panel's children, they are drawn last.
         bought.SetParent(panel);
         equipped.SetParent(panel);
@@ -152,6 +154,21 @@ public sealed class EffectLoop : Component
         if (frame == _shown) return;
         _shown = frame;
         _image.Sprite = frame < 0 ? _poster : Frames[frame];
+    }
+}
+
+/// <summary>How many of the twenty effects are owned, rewritten every frame like the boards' labels.</summary>
+public sealed class OwnedEffectsLabel : Component
+{
+    private static readonly Func<long, string> s_format = static n =>
+        "보유 " + n.ToString(CultureInfo.InvariantCulture) + " / " + cEftBuyManager.EffectCount.ToString(CultureInfo.InvariantCulture);
+
+    public cEftBuyManager? Shop;
+    public TextLabel? Label;
+
+    public override void Update()
+    {
+        if (Shop is not null) Label?.SetValue(Shop.EftCount_Num, s_format);
     }
 }
 
