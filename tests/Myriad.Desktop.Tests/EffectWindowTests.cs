@@ -4,7 +4,7 @@ using Myriad.Platform;
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The effect tab in the real window, used with the real mouse.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class EffectWindowTests(XServer server) : TempFolderTest("myriad-effect-tests")
 {
     /// <summary>The canvas centre of an object of the effect tab, as the headless scene lays it out.</summary>

@@ -6,20 +6,13 @@ namespace Myriad.Content;
 
 /// <summary>
 /// The sound of a stage scene: the music object, the effect-sound prototypes whose sources the attack effects copy,
-/// the two toggles in the settings panel, and the references of the sound manager and the effect save.
+/// and the two toggles in the settings panel.
 /// </summary>
 public static class SoundSwitches
 {
-    public static void Build(StageParts p)
+    public static void Build(StageRig p)
     {
         var sound = p.Sound;
-        var save = p.EftSave;
-        save.EftManager = p.EftBuy.Owner;
-        save.AttackManager = p.Attack.Owner;
-        save.SoundManager = sound.Owner;
-        p.Attack.EftDataSaveManager = save.Owner;
-        sound.AttackManager = p.Attack.Owner;
-        sound.EftDataSaveManager = save.Owner;
 
         var music = p.Root.AddChild("BGSoundBox");
         music.AddComponent(new SoundSource { Clip = GameSounds.Music, Loop = true, PlayOnEnable = true });
@@ -57,7 +50,7 @@ public static class SoundSwitches
     /// the second while it is muted (switch it on).</summary>
     private static (SceneObject Playing, SceneObject Muted) Toggle(SceneObject parent, string name, float x, string what, bool music, Action onClick)
     {
-        var b = Ui.Button(parent, name, x, ToggleY, ToggleWidth, ToggleHeight, Palette.Board, null, onClick);
+        var b = Widgets.Button(parent, name, x, ToggleY, ToggleWidth, ToggleHeight, Palette.Board, null, onClick);
         var playing = Face(b.Owner, name + "_Off_Img", Palette.ButtonBlue, Icon(music, muted: false), what + " 끄기");
         var muted = Face(b.Owner, name + "_On_Img", Palette.ButtonGrey, Icon(music, muted: true), what + " 켜기");
         muted.SetActive(false);
@@ -66,9 +59,9 @@ public static class SoundSwitches
 
     private static SceneObject Face(SceneObject button, string name, Color32 colour, Sprite icon, string caption)
     {
-        var face = Ui.Panel(button, name, 0, 0, ToggleWidth, ToggleHeight, colour, Art.Ui.ButtonFace, 18, raycast: false);
-        Ui.Picture(face, name + "_Icon", -ToggleWidth / 2 + 52, 0, 56, 56, icon);
-        Ui.Label(face, name + "_Caption", 30, 0, ToggleWidth - 120, ToggleHeight - 10, caption, 34, Palette.Text);
+        var face = Widgets.Panel(button, name, 0, 0, ToggleWidth, ToggleHeight, colour, InterfaceArt.ButtonFace, 18, raycast: false);
+        Widgets.Picture(face, name + "_Icon", -ToggleWidth / 2 + 52, 0, 56, 56, icon);
+        Widgets.Label(face, name + "_Caption", 30, 0, ToggleWidth - 120, ToggleHeight - 10, caption, 34, Palette.Text);
         return face;
     }
 

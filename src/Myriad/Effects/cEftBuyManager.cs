@@ -52,8 +52,6 @@ public sealed class cEftBuyManager : Component
     public int Eft_Num18 { get => Eft_Nums[18]; set => Eft_Nums[18] = value; }
     public int Eft_Num19 { get => Eft_Nums[19]; set => Eft_Nums[19] = value; }
 
-    public override int StartOrder => EffectStartSteps.Shop;
-
     public override void Awake()
     {
         S_MoneyManager = Resolve<cMoneyManager>(MoneyManager);
@@ -82,8 +80,7 @@ public sealed class cEftBuyManager : Component
     public void Buy(int effect)
     {
         if ((uint)effect >= EffectCount || S_MoneyManager is not { } wallet) return;
-        if (wallet.Heart_Num < Price) return;
-        wallet.Heart_Down(Price);
+        if (!wallet.TrySpend(Currency.Heart, Price)) return;
         Eft_Nums[effect] = 1;
         Eft_Update();
         EftCount_Num = Saturating.Add(EftCount_Num, 1);

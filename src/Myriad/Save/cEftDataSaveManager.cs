@@ -57,8 +57,6 @@ public sealed class cEftDataSaveManager : Component, IEffectSave
     public int Eft_Check { get => Staged[22]; set => Staged[22] = value; }
     public int BG_Check { get => Staged[23]; set => Staged[23] = value; }
 
-    public override int StartOrder => EffectStartSteps.Save;
-
     public override void Awake()
     {
         S_EftManager = Resolve<cEftBuyManager>(EftManager);

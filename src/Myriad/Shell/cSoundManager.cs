@@ -32,8 +32,6 @@ public sealed class cSoundManager : Component
     /// <summary>0: music plays; 1: muted.</summary>
     public int BG_Check;
 
-    public override int StartOrder => EffectStartSteps.Sound;
-
     public override void Awake()
     {
         S_AttackManager = Resolve<cAttackManager>(AttackManager);
