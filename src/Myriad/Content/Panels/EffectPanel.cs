@@ -19,7 +19,7 @@ public static class EffectPanel
 
     public static SceneObject Build(StageRig p, SceneObject parent)
     {
-        var panel = BoardLayout.Panel(parent, "Effect_Box", "공격 효과", "♥ " + cEftBuyManager.Price + "개로 구매 · 보유한 효과를 장착");
+        var panel = BoardLayout.Panel(parent, "Effect_Box", "공격 효과", "하트 " + cEftBuyManager.Price + "개로 구매 · 보유한 효과를 장착");
         var tint = panel.AddComponent<AffordTint>();
         var pages = panel.AddComponent<cEFTBox_PageManager>();
         var bought = Notice(panel, "EftBuy_Notice", "효과를 구매했습니다", Palette.ButtonGreen);
