@@ -214,6 +214,8 @@ public sealed class DesktopHost
             Log = _err.WriteLine,
         };
         context.AddService(data.Settings);
+        using var services = GameServicesFor(data, context);
+        context.AddService<IGameServices>(services);
         TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
         var game = new Game(context, scenes);
         if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
@@ -314,6 +316,10 @@ public sealed class DesktopHost
         }
         return ExitOk;
     }
+
+    /// <summary>The game services of this run: the leaderboards on this computer.</summary>
+    private LocalGameServices GameServicesFor(SaveFolder data, GameContext context) =>
+        new(data.Path, data.Settings, context.GameThread, _err.WriteLine);
 
     private bool Perform(ScriptAction a, Scene scene, List<string> shots)
     {

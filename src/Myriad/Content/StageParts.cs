@@ -73,6 +73,9 @@ public sealed class StageParts
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
 
+    /// <summary>The ranking panel: sign-in, the two score posts and the leaderboard screen.</summary>
+    public Panels.RankPanel.Built? Rank { get; set; }
+
     /// <summary>The container of the tab panels in the lower half.</summary>
     public SceneObject Boards { get; set; } = null!;
 }

@@ -28,7 +28,16 @@ public static class StageShell
         var tabs = WeaponAndRelicTabs.Of(p, p.Boards);
         var day = DayBox.Build(p.Overlay, p.Wallet.Owner, DayButtonX, DayButtonY);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Wallet, p.Setting.CouponBox_OnOff).Box;
-        if (p.Root.GetComponentInChildren<TabKeys>() is { } keys) keys.DayStage = day;
+        if (p.Root.GetComponentInChildren<TabKeys>() is { } keys)
+        {
+            keys.DayStage = day;
+            if (p.Rank is { } rank)
+            {
+                keys.RankBox = rank.Box;
+                keys.Leaderboard = rank.Screen;
+                keys.Buttons[Math.Min(TabBar.Tabs.Count, TabBar.Slots - 2)] ??= rank.TabButton;
+            }
+        }
 
         var save = p.DataSave;
         save.MoneyManager = p.Wallet.Owner;
