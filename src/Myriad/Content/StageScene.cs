@@ -41,7 +41,6 @@ public sealed class StageScene : ISceneContent
         parts.Overlay = Ui.Node(root, "Overlay");
         BossSelectPanel.Build(parts, parts.Overlay);
         SettingsPanel.Build(parts, parts.Overlay);
-        parts.Rank = RankPanel.Build(parts, Math.Min(TabBar.Tabs.Count, TabBar.Slots - 2));
         yield return 0.9f;
 
         StageShell.Build(parts);

@@ -15,6 +15,9 @@ public static class StageShell
     /// <summary>The calendar button's place: on the stage, under the boss challenge button.</summary>
     public const float DayButtonX = 960, DayButtonY = 1530;
 
+    /// <summary>The ranking panel's slot in the tab bar: the first one after the tabs.</summary>
+    public static int RankSlot => Math.Min(TabBar.Tabs.Count, TabBar.Slots - 2);
+
     /// <summary>The timed switch (loading screen) to stage scene 1, 2 or 3.</summary>
     public static Action TimedSwitch(cStageGoBtnManager go, int stageNumber) =>
         stageNumber switch { 1 => go.LoadSceneBtn1, 2 => go.LoadSceneBtn2, _ => go.LoadSceneBtn3 };
@@ -28,6 +31,7 @@ public static class StageShell
         var tabs = WeaponAndRelicTabs.Of(p, p.Boards);
         var day = DayBox.Build(p.Overlay, p.Wallet.Owner, DayButtonX, DayButtonY);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Wallet, p.Setting.CouponBox_OnOff).Box;
+        p.Rank = RankPanel.Build(p, RankSlot);
         if (p.Root.GetComponentInChildren<TabKeys>() is { } keys)
         {
             keys.DayStage = day;
@@ -35,7 +39,7 @@ public static class StageShell
             {
                 keys.RankBox = rank.Box;
                 keys.Leaderboard = rank.Screen;
-                keys.Buttons[Math.Min(TabBar.Tabs.Count, TabBar.Slots - 2)] ??= rank.TabButton;
+                keys.Buttons[RankSlot] ??= rank.TabButton;
             }
         }
 

@@ -56,20 +56,20 @@ public static class RankPanel
         s.DamageTab = Ui.Button(box, "BoardTab_Damage", -200, 600, 360, 90, Palette.ButtonBlue, "데미지", s.DamageBoard_Btn, 38);
         s.StageTab = Ui.Button(box, "BoardTab_Stage", 200, 600, 360, 90, Palette.ButtonBlue, "스테이지", s.StageBoard_Btn, 38);
 
-        const float rankX = -380, nameX = -130, scoreX = 190, dateX = 370;
+        const float rankX = -395, nameX = -170, scoreX = 150, dateX = 375;
         Ui.Label(box, "Leaderboard_Head_Rank", rankX, 510, 120, 50, "순위", 30, Palette.TextDim);
-        Ui.Label(box, "Leaderboard_Head_Name", nameX, 510, 360, 50, "이름", 30, Palette.TextDim);
-        Ui.Label(box, "Leaderboard_Head_Score", scoreX, 510, 300, 50, "기록", 30, Palette.TextDim);
-        Ui.Label(box, "Leaderboard_Head_Date", dateX, 510, 180, 50, "날짜", 30, Palette.TextDim);
+        Ui.Label(box, "Leaderboard_Head_Name", nameX, 510, 330, 50, "이름", 30, Palette.TextDim);
+        Ui.Label(box, "Leaderboard_Head_Score", scoreX, 510, 260, 50, "기록", 30, Palette.TextDim);
+        Ui.Label(box, "Leaderboard_Head_Date", dateX, 510, 170, 50, "날짜", 30, Palette.TextDim);
         for (int i = 0; i < cLeaderboardScreen.Lines; i++)
         {
             float y = 440 - i * 86;
             var row = Ui.Panel(box, "Leaderboard_Line" + (i + 1), 0, y, 920, 76, s.LineColor, corner: 14, raycast: false);
             s.LineFaces[i] = row.GetComponent<Image>();
-            s.RankTexts[i] = Ui.Label(row, "Leaderboard_Rank" + (i + 1), rankX, 0, 120, 60, "", 36, Palette.Accent);
-            s.NameTexts[i] = Ui.Label(row, "Leaderboard_Name" + (i + 1), nameX, 0, 360, 60, "", 34, Palette.Text, TextAlign.Left);
-            s.ScoreTexts[i] = Ui.Label(row, "Leaderboard_Score" + (i + 1), scoreX, 0, 300, 60, "", 32, Palette.Gold, TextAlign.Right);
-            s.DateTexts[i] = Ui.Label(row, "Leaderboard_Date" + (i + 1), dateX, 0, 180, 60, "", 26, Palette.TextDim);
+            s.RankTexts[i] = Ui.Label(row, "Leaderboard_Rank" + (i + 1), rankX, 0, 110, 60, "", 36, Palette.Accent);
+            s.NameTexts[i] = Ui.Label(row, "Leaderboard_Name" + (i + 1), nameX, 0, 330, 60, "", 34, Palette.Text, TextAlign.Left);
+            s.ScoreTexts[i] = Ui.Label(row, "Leaderboard_Score" + (i + 1), scoreX, 0, 260, 60, "", 32, Palette.Gold, TextAlign.Right);
+            s.DateTexts[i] = Ui.Label(row, "Leaderboard_Date" + (i + 1), dateX, 0, 170, 60, "", 26, Palette.TextDim);
         }
         Ui.Panel(box, "Leaderboard_Rule", 0, -465, 900, 4, Palette.BarEdge, raycast: false);
         s.Mine_Text = Ui.Label(box, "Leaderboard_Mine", 0, -530, 920, 70, "", 34, Palette.Accent);
