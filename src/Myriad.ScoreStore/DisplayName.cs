@@ -87,6 +87,10 @@ public static class DisplayName
         return true;
     }
 
+    /// <summary>Whether this process composes Unicode (it does not without ICU, in invariant globalisation mode):
+    /// without it, "é" written as one character and as "e" with an accent are two names.</summary>
+    public static bool ComposesUnicode => "e\u0301".Normalize(NormalizationForm.FormC) == "\u00e9";
+
     /// <summary>The key under which names are unique: compatibility forms folded (full-width letters are the
     /// letters) and case ignored, so "Hero", "HERO" and "Ｈｅｒｏ" are one name.</summary>
     public static string UniqueKey(string name) => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant();
