@@ -169,18 +169,19 @@ public sealed class ScoreStore : IAsyncDisposable
             throw new ArgumentOutOfRangeException(nameof(score), score, $"A score on {board.Id} is {board.ReachableText}.");
         }
         long ms = at.ToUnixTimeMilliseconds();
-        return await RunAsync(write: true, async (c, t) =>
+        // The write holds the writer's lock only for the two rows; the standing is read after it.
+        int changed = await RunAsync(write: true, async (c, t) =>
         {
             await Exec(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
                 ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
-            int changed = await Exec(c, t,
+            return await Exec(c, t,
                 "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at) " +
                 "ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at WHERE excluded.score > bests.score",
                 ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
-            var standing = await Standing(c, t, board.Id, accountId).ConfigureAwait(false)
-                ?? throw new ScoreStoreException(StoreFault.Unavailable, "The score was kept but the player's best could not be read back.");
-            return new PostOutcome(changed > 0, standing);
         }, cancel).ConfigureAwait(false);
+        var standing = await StandingAsync(board.Id, accountId, cancel).ConfigureAwait(false)
+            ?? throw new ScoreStoreException(StoreFault.Unavailable, "The score was kept but the player's best could not be read back.");
+        return new PostOutcome(changed > 0, standing);
     }
 
     /// <summary>The best <paramref name="count"/> players of a board, first place first.</summary>

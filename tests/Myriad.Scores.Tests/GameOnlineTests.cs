@@ -6,6 +6,7 @@ using Myriad.Engine;
 using Myriad.Online;
 using Myriad.Platform;
 using Myriad.ScoreClient;
+using Myriad.Scores.Testing;
 using Myriad.ScoreStore;
 
 namespace Myriad.Scores.Tests;

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using Npgsql;
 
-namespace Myriad.Scores.Tests;
+namespace Myriad.Scores.Testing;
 
 /// <summary>
 /// A throwaway PostgreSQL cluster in a temporary folder (initdb, pg_ctl) on a free local port, for the tests of
@@ -119,10 +119,4 @@ public sealed class PostgresCluster : IDisposable
         }
         if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} failed ({p.ExitCode}): {error.Result.Trim()} {output.Result.Trim()}");
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class PostgresCollection : ICollectionFixture<PostgresCluster>
-{
-    public const string Name = "score server";
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
+using Myriad.Scores.Testing;
 
 namespace Myriad.Scores.Tests;
 

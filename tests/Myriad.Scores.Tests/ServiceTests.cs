@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Json;
 using Myriad.ScoreClient;
+using Myriad.Scores.Testing;
 using Myriad.ScoreStore;
 
 namespace Myriad.Scores.Tests;

@@ -78,8 +78,8 @@ public sealed class cLeaderboardScreen : Component
     private void Load(string board)
     {
         ShownBoard = board;
-        if (DamageTab is not null) DamageTab.Interactable = board != _damageBoard;
-        if (StageTab is not null) StageTab.Interactable = board != _stageBoard;
+        Mark(DamageTab, board == _damageBoard);
+        Mark(StageTab, board == _stageBoard);
         Fill(null);
         if (_platform is null)
         {
@@ -131,6 +131,15 @@ public sealed class cLeaderboardScreen : Component
 
     /// <summary>The local date a score was reached.</summary>
     public static string DateText(DateTimeOffset at) => at.ToLocalTime().ToString("yyyy.MM.dd", CultureInfo.InvariantCulture);
+
+    /// <summary>The tab of the board shown is lit, the other one is dim.</summary>
+    private void Mark(Button? tab, bool shown)
+    {
+        if (tab?.Owner.GetComponent<Image>() is { } face) face.Color = shown ? TabShownColor : TabColor;
+    }
+
+    public Color32 TabShownColor = new(61, 123, 240);
+    public Color32 TabColor = new(107, 115, 145);
 
     private void SetStatus(string text) => Set(Status_Text, text);
 
