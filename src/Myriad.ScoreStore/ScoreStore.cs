@@ -266,30 +266,36 @@ public sealed class ScoreStore : IAsyncDisposable
     private Task ImportBatch(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
         RunAsync(write: true, async (c, t) =>
         {
-            await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES (@n, @k, NULL, @at) RETURNING id",
-                ("n", ""), ("k", ""), ("at", 0L));
-            await using var post = Command(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
-                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
-            await using var best = Command(c, t, "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at)",
-                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
-            foreach (var s in scores)
+            // Many rows a statement: the players first, then their posts and bests found by their name keys.
+            for (int from = 0; from < scores.Count; from += ImportRows)
             {
-                var name = CheckedName(s.Name);
-                long at = s.ReachedAt.ToUnixTimeMilliseconds();
-                account.Parameters["n"].Value = name;
-                account.Parameters["k"].Value = DisplayName.UniqueKey(name);
-                account.Parameters["at"].Value = at;
-                long id = Convert.ToInt64(await account.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-                foreach (var cmd in (DbCommand[])[post, best])
+                int n = Math.Min(ImportRows, scores.Count - from);
+                var players = new System.Text.StringBuilder("INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES ");
+                var rows = new System.Text.StringBuilder();
+                var args = new List<(string, object)>(n * 4 + 1) { ("b", boardId) };
+                for (int i = 0; i < n; i++)
                 {
-                    cmd.Parameters["a"].Value = id;
-                    cmd.Parameters["s"].Value = s.Score;
-                    cmd.Parameters["at"].Value = at;
-                    await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+                    var s = scores[from + i];
+                    var name = CheckedName(s.Name);
+                    string k = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    if (i > 0) { players.Append(", "); rows.Append(", "); }
+                    players.Append($"(@n{k}, @k{k}, NULL, @t{k})");
+                    rows.Append($"(@k{k}, @s{k}, @t{k})");
+                    args.Add(("n" + k, name));
+                    args.Add(("k" + k, DisplayName.UniqueKey(name)));
+                    args.Add(("s" + k, s.Score));
+                    args.Add(("t" + k, s.ReachedAt.ToUnixTimeMilliseconds()));
                 }
+                var all = args.ToArray();
+                await Exec(c, t, players.ToString(), all[1..]).ConfigureAwait(false);
+                string joined = $"FROM (VALUES {rows}) AS v JOIN accounts a ON a.name_key = v.column1";
+                await Exec(c, t, $"INSERT INTO scores (board, account_id, score, posted_at) SELECT @b, a.id, v.column2, v.column3 {joined}", all).ConfigureAwait(false);
+                await Exec(c, t, $"INSERT INTO bests (board, account_id, score, reached_at) SELECT @b, a.id, v.column2, v.column3 {joined}", all).ConfigureAwait(false);
             }
             return 0;
         }, cancel);
+
+    private const int ImportRows = 500;
 
     // The rank counts the players ahead: a higher best, or the same best reached earlier (or, at the same
     // millisecond, by the older account). Each part is a range of the rank index.

@@ -15,6 +15,7 @@ public sealed class PostgresCluster : IDisposable
     private readonly string? _pgCtl;
     private readonly bool _asPostgres;
     private int _databases;
+    private int _disposed;
 
     public PostgresCluster()
     {
@@ -32,9 +33,11 @@ public sealed class PostgresCluster : IDisposable
             _dir = Directory.CreateTempSubdirectory("myriad-pg-").FullName;
             if (_asPostgres) Run("chown", ["postgres", _dir], asPostgres: false);
             Port = FreePort();
-            Run(Path.Combine(bin, "initdb"), ["-D", Path.Combine(_dir, "data"), "-U", "myriad", "--auth=trust", "-E", "UTF8", "--no-sync"], _asPostgres);
+            Run(Path.Combine(bin, "initdb"), ["-D", Path.Combine(_dir, "data"), "-U", "myriad", "--auth=trust", "-E", "UTF8", "--locale=C", "--no-sync"], _asPostgres);
             Run(_pgCtl, ["-D", Path.Combine(_dir, "data"), "-l", Path.Combine(_dir, "log"), "-w", "-t", "60",
                 "-o", $"-p {Port} -k {_dir} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200", "start"], _asPostgres);
+            // A run that is stopped (Ctrl+C, SIGTERM) still stops its cluster.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Dispose();
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
         {
@@ -64,7 +67,7 @@ public sealed class PostgresCluster : IDisposable
 
     public void Dispose()
     {
-        if (_dir is null) return;
+        if (_dir is null || Interlocked.Exchange(ref _disposed, 1) == 1) return;
         if (Problem is null && _pgCtl is not null)
         {
             try
