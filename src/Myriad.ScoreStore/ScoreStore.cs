@@ -261,9 +261,61 @@ public sealed class ScoreStore : IAsyncDisposable
             }
         }
         if (pending.Count > 0) await ImportBatch(boardId, pending, cancel).ConfigureAwait(false);
+        await OptimiseAsync(cancel).ConfigureAwait(false);
     }
 
     private Task ImportBatch(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+        _dialect.SingleWriter ? ImportRowByRow(boardId, scores, cancel) : ImportManyRows(boardId, scores, cancel);
+
+    /// <summary>Updates the database's statistics after a large change (an import), so that the top and rank
+    /// queries keep to their index. The databases also do it by themselves in time.</summary>
+    public async Task OptimiseAsync(CancellationToken cancel = default)
+    {
+        try
+        {
+            await using var connection = await _dialect.OpenAsync(cancel).ConfigureAwait(false);
+            await using var cmd = connection.CreateCommand();
+            cmd.CommandText = _dialect.Maintenance;
+            cmd.CommandTimeout = 600;
+            await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        }
+        catch (DbException ex)
+        {
+            throw _dialect.Translate(ex);
+        }
+    }
+
+    // SQLite: three statements prepared once and run for every row (in-process calls cost little).
+    private Task ImportRowByRow(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+        RunAsync(write: true, async (c, t) =>
+        {
+            await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES (@n, @k, NULL, @at) RETURNING id",
+                ("n", ""), ("k", ""), ("at", 0L));
+            await using var post = Command(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
+                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
+            await using var best = Command(c, t, "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at)",
+                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
+            foreach (var s in scores)
+            {
+                var name = CheckedName(s.Name);
+                long at = s.ReachedAt.ToUnixTimeMilliseconds();
+                account.Parameters["n"].Value = name;
+                account.Parameters["k"].Value = DisplayName.UniqueKey(name);
+                account.Parameters["at"].Value = at;
+                long id = Convert.ToInt64(await account.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+                foreach (var cmd in (DbCommand[])[post, best])
+                {
+                    cmd.Parameters["a"].Value = id;
+                    cmd.Parameters["s"].Value = s.Score;
+                    cmd.Parameters["at"].Value = at;
+                    await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+                }
+            }
+            return 0;
+        }, cancel);
+
+    // A database server: many rows a statement, since every statement is a round trip.
+    private Task ImportManyRows(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
         RunAsync(write: true, async (c, t) =>
         {
             // Many rows a statement: the players first, then their posts and bests found by their name keys.

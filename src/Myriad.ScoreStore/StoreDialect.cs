@@ -20,6 +20,10 @@ public abstract class StoreDialect
     /// <summary>Statements run once when the store opens, before the schema (journal mode and the like).</summary>
     public virtual string? Prepare => null;
 
+    /// <summary>The statements that bring the planner's statistics (and, where it matters, the visibility of rows to
+    /// index-only scans) up to date after a large change, run outside a transaction.</summary>
+    public abstract string Maintenance { get; }
+
     /// <summary>Takes a lock that keeps two processes from migrating at once (inside the migration's transaction).</summary>
     public virtual string? MigrationLock => null;
 
@@ -61,6 +65,7 @@ public sealed class SqliteDialect : StoreDialect
     public override string IdColumn => "INTEGER PRIMARY KEY";
     public override bool SingleWriter => true;
     public override string Prepare => "PRAGMA journal_mode = WAL;";
+    public override string Maintenance => "ANALYZE";
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
     {
