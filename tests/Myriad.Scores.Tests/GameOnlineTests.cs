@@ -175,7 +175,8 @@ public sealed class GameOnlineTests(PostgresCluster cluster) : IDisposable
                 host.Manager<cAttackManager>().NowDamage = 777;
                 host.Manager<cMonsterManager>().Stage_Num = 31;
                 host.Click("ScoureUpdate_Btn");
-                StepUntil(host, () => host.Manager<cLeaderboardScreen>().Page is { Problem: not null } && services.Waiting == 2, "the refusal");
+                var screen = host.Manager<cLeaderboardScreen>();
+                StepUntil(host, () => screen.OpenCount == 2 && screen.Page is { Problem: not null } && services.Waiting == 2, "the refusal");
                 Assert.StartsWith($"점수 서버({address.Authority})에 연결할 수 없습니다.", host.Text("Leaderboard_Status"));
                 Assert.Contains("보내지 못한 기록 2개", host.Text("Leaderboard_Status"));
             }

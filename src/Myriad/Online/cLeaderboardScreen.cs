@@ -40,7 +40,7 @@ public sealed class cLeaderboardScreen : Component
     /// <summary>How many times the screen was asked for (each post's completion asks once).</summary>
     public int OpenCount { get; private set; }
 
-    /// <summary>The page now shown, once it came.</summary>
+    /// <summary>The page now shown, once it came (null while a board is being read).</summary>
     public LeaderboardPage? Page { get; private set; }
 
     public bool IsOpen => Box is { ActiveSelf: true };
@@ -80,6 +80,7 @@ public sealed class cLeaderboardScreen : Component
         ShownBoard = board;
         Mark(DamageTab, board == _damageBoard);
         Mark(StageTab, board == _stageBoard);
+        Page = null;
         Fill(null);
         if (_platform is null)
         {
