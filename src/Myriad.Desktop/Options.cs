@@ -49,7 +49,7 @@ public sealed class Options
     public string? Font { get; private set; }
     /// <summary>The scene named with --scene, or the start scene for a window and Stage1 for a headless run
     /// (nobody presses its start button there).</summary>
-    public string Scene => _scene ?? (Headless ? HeadlessScene : Engine.SceneCatalogProvider.DefaultAlias);
+    public string Scene => _scene ?? (Headless ? HeadlessScene : Engine.SceneCatalog.DefaultAlias);
 
     public const string HeadlessScene = "Stage1";
 

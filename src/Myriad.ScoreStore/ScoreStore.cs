@@ -264,7 +264,7 @@ public sealed class ScoreStore : IAsyncDisposable
         await OptimiseAsync(cancel).ConfigureAwait(false);
     }
 
-    private Task ImportBatch(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+    private Task<int> ImportBatch(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
         _dialect.SingleWriter ? ImportRowByRow(boardId, scores, cancel) : ImportManyRows(boardId, scores, cancel);
 
     /// <summary>Updates the database's statistics after a large change (an import), so that the top and rank
@@ -286,7 +286,7 @@ public sealed class ScoreStore : IAsyncDisposable
     }
 
     // SQLite: three statements prepared once and run for every row (in-process calls cost little).
-    private Task ImportRowByRow(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+    private Task<int> ImportRowByRow(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
         RunAsync(write: true, async (c, t) =>
         {
             await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES (@n, @k, NULL, @at) RETURNING id",
@@ -315,7 +315,7 @@ public sealed class ScoreStore : IAsyncDisposable
         }, cancel);
 
     // A database server: many rows a statement, since every statement is a round trip.
-    private Task ImportManyRows(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+    private Task<int> ImportManyRows(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
         RunAsync(write: true, async (c, t) =>
         {
             // Many rows a statement: the players first, then their posts and bests found by their name keys.

@@ -73,16 +73,16 @@ public static partial class ScoreServer
         var app = builder.Build();
         if (options.BehindProxy) app.UseForwardedHeaders();
         var log = app.Logger;
-        if (!DisplayName.ComposesUnicode) log.LogWarning("this process cannot compose Unicode (no ICU): names that differ only in how an accent is written count as different names");
-        log.LogInformation("score server storing in {Store}; boards {Boards}", store.Describe, string.Join(", ", options.Boards.Select(b => $"{b.Id} ({b.Kind})")));
+        if (!DisplayName.ComposesUnicode) NoUnicodeComposition(log);
+        if (log.IsEnabled(LogLevel.Information)) Started(log, store.Describe, string.Join(", ", options.Boards.Select(b => $"{b.Id} ({b.Kind})")));
         app.Use(async (context, next) =>
         {
             var clock = Stopwatch.StartNew();
             await next(context).ConfigureAwait(false);
             // The route's pattern, never the query or any header: no key reaches a log line.
             var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(none)";
-            log.LogInformation("{Method} {Route} {Status} in {Ms:0.0} ms from {Address}", context.Request.Method, route,
-                context.Response.StatusCode, clock.Elapsed.TotalMilliseconds, context.Connection.RemoteIpAddress);
+            Request(log, context.Request.Method, route,
+                context.Response.StatusCode, Math.Round(clock.Elapsed.TotalMilliseconds, 1), context.Connection.RemoteIpAddress);
         });
         app.UseRateLimiter();
         app.Lifetime.ApplicationStopped.Register(() =>
@@ -145,7 +145,7 @@ public static partial class ScoreServer
             }
             catch (ScoreStoreException e)
             {
-                log.LogError("store fault {Fault}: {Message}", e.Fault, e.Message);
+                StoreFaulted(log, e.Fault, e.Message);
                 if (context.Response.HasStarted) throw;
                 context.Response.Clear();
                 context.Response.StatusCode = (int)HttpStatusCode.ServiceUnavailable;
@@ -168,7 +168,7 @@ public static partial class ScoreServer
             }
             catch (ScoreStoreException e)
             {
-                log.LogError("health check failed: {Message}", e.Message);
+                HealthFailed(log, e.Message);
                 return Error(HttpStatusCode.ServiceUnavailable, "the score database is unavailable");
             }
         }).DisableRateLimiting();
@@ -181,7 +181,7 @@ public static partial class ScoreServer
             try
             {
                 var (account, key) = await store.RegisterAsync(body.Name, options.Clock.GetUtcNow(), cancel).ConfigureAwait(false);
-                log.LogInformation("account {AccountId} registered as {Name}", account.Id, account.Name);
+                Registered(log, account.Id, account.Name);
                 return Results.Json(new RegisterResponse(account.Id, account.Name, key), statusCode: (int)HttpStatusCode.Created);
             }
             catch (NameRefusedException e)
@@ -196,7 +196,7 @@ public static partial class ScoreServer
             var account = await store.SignInAsync(BearerKey(http), http.RequestAborted).ConfigureAwait(false);
             if (account is null)
             {
-                log.LogWarning("a request with a missing or unknown account key from {Address}", Address(http));
+                UnknownKey(log, Address(http));
                 return Error(HttpStatusCode.Unauthorized, "unknown account key");
             }
             http.Items[AccountItem] = account;
@@ -216,11 +216,11 @@ public static partial class ScoreServer
             if (body is null) return Error(HttpStatusCode.BadRequest, "send {\"score\": N}");
             if (!target.IsReachable(body.Score))
             {
-                log.LogWarning("account {AccountId} sent {Score} to {Board}, which the game cannot reach", account.Id, body.Score, board);
+                Unreachable(log, account.Id, body.Score, board);
                 return Error(HttpStatusCode.BadRequest, $"a score on this board is {target.ReachableText}");
             }
             var outcome = await store.PostAsync(target, account.Id, body.Score, options.Clock.GetUtcNow(), cancel).ConfigureAwait(false);
-            log.LogInformation("account {AccountId} posted {Score} to {Board}: rank {Rank}", account.Id, body.Score, board, outcome.Standing.Rank);
+            Posted(log, account.Id, body.Score, board, outcome.Standing.Rank);
             return Results.Ok(new PostResponse(outcome.Improved, Entry(outcome.Standing)));
         });
 
@@ -257,4 +257,33 @@ public static partial class ScoreServer
             return Results.Bytes(ProfilePicture.DrawPng(account.Name), "image/png");
         });
     }
+
+    // ----- log lines: structured, each with its fields; none carries a key, a password or a query -----------
+
+    [LoggerMessage(LogLevel.Warning, "this process cannot compose Unicode (no ICU): names that differ only in how an accent is written count as different names")]
+    private static partial void NoUnicodeComposition(ILogger log);
+
+    [LoggerMessage(LogLevel.Information, "score server storing in {Store}; boards {Boards}")]
+    private static partial void Started(ILogger log, string store, string boards);
+
+    [LoggerMessage(LogLevel.Information, "{Method} {Route} {Status} in {Ms} ms from {Address}")]
+    private static partial void Request(ILogger log, string method, string route, int status, double ms, IPAddress? address);
+
+    [LoggerMessage(LogLevel.Error, "store fault {Fault}: {Message}")]
+    private static partial void StoreFaulted(ILogger log, StoreFault fault, string message);
+
+    [LoggerMessage(LogLevel.Error, "health check failed: {Message}")]
+    private static partial void HealthFailed(ILogger log, string message);
+
+    [LoggerMessage(LogLevel.Information, "account {AccountId} registered as {Name}")]
+    private static partial void Registered(ILogger log, long accountId, string name);
+
+    [LoggerMessage(LogLevel.Warning, "a request with a missing or unknown account key from {Address}")]
+    private static partial void UnknownKey(ILogger log, string address);
+
+    [LoggerMessage(LogLevel.Warning, "account {AccountId} sent {Score} to {Board}, which the game cannot reach")]
+    private static partial void Unreachable(ILogger log, long accountId, long score, string board);
+
+    [LoggerMessage(LogLevel.Information, "account {AccountId} posted {Score} to {Board}: rank {Rank}")]
+    private static partial void Posted(ILogger log, long accountId, long score, string board, long rank);
 }

@@ -7,7 +7,7 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The ranking panel in the real window, used with the real mouse: sign-in, a post, the leaderboard screen
 /// and the leaderboard file in the data folder.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class RankWindowTests(XServer x) : TempFolderTest("myriad-rank-tests")
 {
     [SkippableFact]

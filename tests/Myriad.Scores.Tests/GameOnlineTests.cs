@@ -13,7 +13,7 @@ namespace Myriad.Scores.Tests;
 
 /// <summary>The game's online services against the real service: sign-in, the picture, and scores kept while the
 /// server is away.</summary>
-[Collection(PostgresCollection.Name)]
+[Collection(ScoreServerGroup.Name)]
 public sealed class GameOnlineTests(PostgresCluster cluster) : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("myriad-online-").FullName;

@@ -6,7 +6,7 @@ using Myriad.ScoreStore;
 
 namespace Myriad.Scores.Tests;
 
-[Collection(PostgresCollection.Name)]
+[Collection(ScoreServerGroup.Name)]
 public sealed class ServiceTests(PostgresCluster cluster)
 {
     private const string Damage = "CgkIMyriadDamage01";

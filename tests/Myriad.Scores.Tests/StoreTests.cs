@@ -4,7 +4,7 @@ using Myriad.ScoreStore;
 namespace Myriad.Scores.Tests;
 
 /// <summary>The store itself on both databases, where the service does not reach: bulk import and migration.</summary>
-[Collection(PostgresCollection.Name)]
+[Collection(ScoreServerGroup.Name)]
 public sealed class StoreTests(PostgresCluster cluster)
 {
     private async Task<(ScoreStore.ScoreStore Store, Func<Task<ScoreStore.ScoreStore>> Reopen)> Open(string store)

@@ -20,7 +20,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     public const int PictureFrames = 4;
 
     private readonly string _path;
-    private readonly GameThreadQueue _gameThread;
+    private readonly GameThreadInbox _gameThread;
     private readonly Action<string> _log;
     private readonly Func<DateTimeOffset> _now;
     private readonly SerialWorker _worker = new();
@@ -32,7 +32,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     private bool _pictureAsked;
     private string? _postProblem; // the worker's: why the last post was not kept
 
-    public LocalGameServices(string dataDir, GameSettings settings, GameThreadQueue gameThread, Action<string> log,
+    public LocalGameServices(string dataDir, GameSettings settings, GameThreadInbox gameThread, Action<string> log,
         Func<DateTimeOffset>? now = null, TimeSpan? lockWait = null)
     {
         _path = Path.Combine(dataDir, FileName);

@@ -23,7 +23,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
 
     private readonly string _dataDir;
     private readonly Uri _server;
-    private readonly GameThreadQueue _gameThread;
+    private readonly GameThreadInbox _gameThread;
     private readonly Action<string> _log;
     private readonly ScoreApi _api;
     private readonly SerialWorker _posts = new();
@@ -45,7 +45,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     private Sprite? _picture;
     private bool _pictureAsked;
 
-    public OnlineGameServices(string dataDir, GameSettings settings, Uri server, GameThreadQueue gameThread, Action<string> log,
+    public OnlineGameServices(string dataDir, GameSettings settings, Uri server, GameThreadInbox gameThread, Action<string> log,
         TimeSpan? retryEvery = null, TimeSpan? timeout = null)
     {
         _dataDir = dataDir;

@@ -12,9 +12,10 @@ namespace Myriad.Tests.Online;
 /// <summary>The leaderboards of a game with no score server: a real SQLite file in a data folder.</summary>
 public sealed class LocalLeaderboardTests : IDisposable
 {
+    private static readonly string[] s_saveFiles = ["prefs.json", "settings.json"];
     private static readonly DateTimeOffset T0 = new(2026, 3, 1, 12, 0, 0, TimeSpan.Zero);
     private readonly TempFolder _dir = new();
-    private readonly GameThreadQueue _queue = new();
+    private readonly GameThreadInbox _queue = new();
     private readonly List<string> _log = new();
     private DateTimeOffset _now = T0;
 
@@ -22,7 +23,7 @@ public sealed class LocalLeaderboardTests : IDisposable
 
     private GameSettings Settings(string name) => new() { DisplayName = name, LeaderboardDamage = "dmg", LeaderboardStage = "stage" };
 
-    private LocalGameServices Services(string name, TimeSpan? lockWait = null, GameThreadQueue? gameThread = null) =>
+    private LocalGameServices Services(string name, TimeSpan? lockWait = null, GameThreadInbox? gameThread = null) =>
         new(_dir.Path, Settings(name), gameThread ?? _queue, _log.Add, () => _now, lockWait);
 
     /// <summary>Lets the worker finish and hands its answers to "the game thread".</summary>
@@ -123,7 +124,7 @@ public sealed class LocalLeaderboardTests : IDisposable
     {
         File.WriteAllText(_dir.File("prefs.json"), "{\"Gold_Num\": {\"text\": \"1000\"}}\n");
         File.WriteAllText(_dir.File("settings.json"), "{\"format\": \"myriad-settings\"}\n");
-        var untouched = new[] { "prefs.json", "settings.json" }.ToDictionary(n => n, n => File.ReadAllBytes(_dir.File(n)));
+        var untouched = s_saveFiles.ToDictionary(n => n, n => File.ReadAllBytes(_dir.File(n)));
         LocalGameServices? services = null;
         var host = HeadlessHost.Launch("Stage1", new HostOptions
         {

@@ -5,7 +5,7 @@ namespace Myriad.Tests.Online;
 
 /// <summary>A game-services platform whose answers the test sets: sign-in success, the user's name, how many asks
 /// the picture takes, and the result of every post. Answers come on the game thread a frame later, as a real one's.</summary>
-internal sealed class ScriptedPlatform(GameThreadQueue gameThread) : IGameServices
+internal sealed class ScriptedPlatform(GameThreadInbox gameThread) : IGameServices
 {
     public bool SignInSucceeds = true;
     public bool PostSucceeds = true;
