@@ -22,6 +22,7 @@ public static partial class ScoreServer
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
         builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.UseKestrelHttpsConfiguration(); // the slim builder leaves https:// addresses out otherwise
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -30,9 +31,8 @@ public static partial class ScoreServer
             k.Limits.MaxRequestLineSize = 4 * 1024;
             if (options.Certificate is { } cert)
             {
-                var password = Environment.GetEnvironmentVariable(ServerOptions.CertificatePasswordVariable);
                 k.ConfigureHttpsDefaults(h => h.ServerCertificate =
-                    System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12FromFile(cert, password));
+                    System.Security.Cryptography.X509Certificates.X509CertificateLoader.LoadPkcs12FromFile(cert, options.CertificatePassword));
             }
         });
         builder.Logging.ClearProviders();

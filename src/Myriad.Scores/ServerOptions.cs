@@ -21,6 +21,9 @@ public sealed class ServerOptions
     /// <summary>A PFX certificate for HTTPS addresses; its password comes from <see cref="CertificatePasswordVariable"/>.</summary>
     public string? Certificate { get; set; }
 
+    /// <summary>The certificate's password, from <see cref="CertificatePasswordVariable"/> (never from the command line).</summary>
+    public string? CertificatePassword { get; set; }
+
     /// <summary>Trust X-Forwarded-For and X-Forwarded-Proto from a reverse proxy on this computer.</summary>
     public bool BehindProxy { get; set; }
 
@@ -69,7 +72,11 @@ public sealed class ServerOptions
     public static ServerOptions? Parse(string[] args, out string? error, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
-        var o = new ServerOptions { Postgres = NullIfEmpty(environment(PostgresVariable)) };
+        var o = new ServerOptions
+        {
+            Postgres = NullIfEmpty(environment(PostgresVariable)),
+            CertificatePassword = environment(CertificatePasswordVariable),
+        };
         List<Board>? boards = null;
         error = null;
         for (int i = 0; i < args.Length; i++)

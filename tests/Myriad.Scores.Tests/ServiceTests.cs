@@ -183,3 +183,42 @@ public sealed class ServiceTests(PostgresCluster cluster)
         Assert.Equal(HttpStatusCode.NotFound, await StatusOf(() => api.PictureAsync(hero.Id + 100)));
     }
 }
+
+[Collection(ScoreServerGroup.Name)]
+public sealed class HttpsTests(PostgresCluster cluster)
+{
+    [SkippableFact]
+    public async Task With_a_certificate_the_service_answers_over_https_and_the_game_refuses_plain_http_to_another_computer()
+    {
+        using var key = System.Security.Cryptography.RSA.Create(2048);
+        var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key,
+            System.Security.Cryptography.HashAlgorithmName.SHA256, System.Security.Cryptography.RSASignaturePadding.Pkcs1);
+        var names = new System.Security.Cryptography.X509Certificates.SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var cert = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+        var pfx = Path.Combine(Directory.CreateTempSubdirectory("myriad-cert-").FullName, "scores.pfx");
+        await File.WriteAllBytesAsync(pfx, cert.Export(System.Security.Cryptography.X509Certificates.X509ContentType.Pfx, "pfx-secret"));
+
+        await using var server = await RunningServer.StartAsync("sqlite", cluster, o =>
+        {
+            o.Urls = "https://127.0.0.1:0";
+            o.Certificate = pfx;
+            o.CertificatePassword = "pfx-secret";
+        });
+        Assert.Equal("https", server.Address.Scheme);
+        string thumbprint = cert.Thumbprint;
+        using var handler = new SocketsHttpHandler();
+        handler.SslOptions.RemoteCertificateValidationCallback = (_, c, _, _) => c is not null && c.GetCertHashString() == thumbprint;
+        using var api = new ScoreApi(server.Address, handler: handler);
+        var hero = await api.RegisterAsync("Hero");
+        Assert.Equal("Hero", (await api.SignInAsync(hero.Key)).Name);
+        Assert.DoesNotContain(server.Log, l => l.Contains("pfx-secret", StringComparison.Ordinal));
+
+        Assert.True(ScoreApi.IsSafeAddress(server.Address, out _));
+        Assert.True(ScoreApi.IsSafeAddress(new Uri("http://127.0.0.1:5080"), out _));
+        Assert.False(ScoreApi.IsSafeAddress(new Uri("http://scores.example.net"), out var reason));
+        Assert.Contains("https://", reason, StringComparison.Ordinal);
+        Assert.False(ScoreApi.IsSafeAddress(new Uri("ftp://127.0.0.1"), out _));
+    }
+}
