@@ -2,6 +2,7 @@ using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Effects;
 using Myriad.Engine;
+using Myriad.Online;
 using Myriad.Relics;
 using Myriad.Rewards;
 using Myriad.Save;
@@ -50,6 +51,9 @@ public sealed class StageRig
         EftBuy = managers.AddChild("EftBuyManager").AddComponent<cEftBuyManager>();
         EftSave = data.AddComponent<cEftDataSaveManager>();
         Sound = managers.AddChild("SoundManager").AddComponent<cSoundManager>();
+        Login = managers.AddChild("GameLoginManager").AddComponent<cGameLoginManager>();
+        Rank = managers.AddChild("GameRankManager").AddComponent<cGameRankManager>();
+        Leaderboard = managers.AddChild("LeaderboardManager").AddComponent<cLeaderboardScreen>();
         Link();
         OrderStarts(Root);
     }
@@ -88,6 +92,9 @@ public sealed class StageRig
     public cEftBuyManager EftBuy { get; }
     public cEftDataSaveManager EftSave { get; }
     public cSoundManager Sound { get; }
+    public cGameLoginManager Login { get; }
+    public cGameRankManager Rank { get; }
+    public cLeaderboardScreen Leaderboard { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
@@ -144,6 +151,8 @@ public sealed class StageRig
         Attack.EftDataSaveManager = EftSave.Owner;
         Sound.AttackManager = Attack.Owner;
         Sound.EftDataSaveManager = EftSave.Owner;
+        Rank.AttackManager = Attack.Owner;
+        Rank.MonsterManager = Monster.Owner;
     }
 
     /// <summary>One start step of the list: the manager type and why it starts where it does.</summary>
