@@ -1,8 +1,10 @@
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Quests;
 using Myriad.Save;
 using Myriad.Shell;
+using Myriad.Shop;
 using Myriad.Skills;
 using Myriad.Stats;
 
@@ -41,6 +43,10 @@ public sealed class StageParts
         var data = managers.AddChild("DataManager");
         DataSave = data.AddComponent<cMoneyDataSaveManager>();
         StatSave = data.AddComponent<cStateDataSaveManager>();
+        Quests = managers.AddChild("QuestManager").AddComponent<cQuestManager>();
+        QuestSave = data.AddComponent(new cQuestDataSaveManager { QuestManager = Quests.Owner });
+        Shop = managers.AddChild("ShopManager").AddComponent<cShopManager>();
+        ShopTrades = Shop.Owner.AddComponent<cShopTradeManager>();
         StageGo = managers.AddChild("StageGoBtnManager").AddComponent<cStageGoBtnManager>();
     }
 
@@ -69,6 +75,10 @@ public sealed class StageParts
     public cMoneyDataSaveManager DataSave { get; }
     public cStateDataSaveManager StatSave { get; }
     public cStageGoBtnManager StageGo { get; }
+    public cQuestDataSaveManager QuestSave { get; }
+    public cQuestManager Quests { get; }
+    public cShopManager Shop { get; }
+    public cShopTradeManager ShopTrades { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;

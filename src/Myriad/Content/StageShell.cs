@@ -47,8 +47,17 @@ public static class StageShell
         go.DataSaveBox = save.Owner;
         if (p.Setting.Setting_Box is { } settings) SettingsAdditions(settings, p, go);
 
+        RewardLinks(p, tabs);
         SaveNoticeBanner.Build(p.Root);
         (go.LodingSecne, go.progressBar) = LoadingScreen.Build(p.Root);
+    }
+
+    /// <summary>The quest board's links to the weapon board and gacha, and the event button on the stage.</summary>
+    private static void RewardLinks(StageParts p, WeaponAndRelicTabs tabs)
+    {
+        (p.Quests.ItemBoxManager, p.Quests.GachaManager) = (tabs.ItemBox.Owner, tabs.Gacha.Owner);
+        p.Quests.EftBoxManager = p.Root.GetComponentInChildren<Effects.cEftBuyManager>()?.Owner;
+        if (p.Root.FindChild("StageArea") is { } area) Stage.EventButton.Build(area, p.Wallet);
     }
 
     /// <summary>The coupon button and the row of stage buttons in the settings panel.</summary>

@@ -21,6 +21,8 @@ public static class TabBar
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
         new(TabPanel.Gacha_Box, "뽑기", WeaponAndRelicTabs.GachaTab),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
+        new(TabPanel.Quest_Box, "퀘스트", static (p, boards) => QuestPanel.Build(p, boards, p.Quests)),
+        new(TabPanel.Shop_Box, "상점", static (p, boards) => ShopPanel.Build(p, boards, p.Shop, p.ShopTrades)),
     ];
 
     public const int Slots = 10;
