@@ -168,7 +168,7 @@ public class QuestTests
     public void The_effect_quest_and_the_far_stage_quest_pay_their_rewards()
     {
         var (host, q) = Launch();
-        var effects = host.Manager<Effects.cEftBuyManager>();
+        var effects = host.EffectShop();
         effects.EftCount_Num = 5;
         host.Monster().Stage_Num = 50;
         host.Step();
@@ -200,6 +200,19 @@ internal static class QuestTabs
 {
     /// <summary>Opens the quests tab, as its tab button does.</summary>
     public static HeadlessHost OpenQuests(this HeadlessHost host) => host.Click("Quest_Box_Btn").Step();
+
+    /// <summary>
+    /// The scene's effect shop; a scene built without the effects tab gets a bare shop beside the quest board,
+    /// linked as the scene content links it, so the effect quest has its owned count to read.
+    /// </summary>
+    public static Effects.cEftBuyManager EffectShop(this HeadlessHost host)
+    {
+        var q = host.Manager<cQuestManager>();
+        if (q.S_EftBoxManager is { } shop) return shop;
+        shop = q.Owner.AddChild("EftBoxManager").AddComponent(new Effects.cEftBuyManager { MoneyManager = host.Wallet().Owner });
+        q.S_EftBoxManager = shop;
+        return shop;
+    }
 }
 
 /// <summary>A memory store that counts the integer writes under one key.</summary>
