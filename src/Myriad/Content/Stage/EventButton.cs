@@ -26,8 +26,8 @@ public static class EventButton
         var btn = Ui.Button(area, "EventBtn", StartX, StartY, Size, Size, new Color32(255, 210, 90, 235), null, null,
             sprite: Art.Ui.ButtonFace);
         btn.Owner.GetRequired<Image>().CornerRadius = Size / 2;
-        Ui.Picture(btn.Owner, "EventBtn_Icon", 0, 8, Size - 34, Size - 34, Art.IconArt.Gift);
-        Ui.Label(btn.Owner, "EventBtn_Caption", 0, -Size / 2 + 4, Size + 40, 34, "선물!", 28, Palette.Text);
+        Ui.Picture(btn.Owner, "EventBtn_Icon", 0, 14, Size - 46, Size - 46, Art.IconArt.Gift);
+        Ui.Label(btn.Owner, "EventBtn_Caption", 0, -Size / 2 + 20, Size, 32, "선물!", 28, Palette.BarEdge);
         var anim = btn.Owner.AddComponent(new cEventBtnAnim { MoneyManager = wallet.Owner, EventManager = start });
         btn.Owner.AddComponent(new EventBtnEdge { Anim = anim, RightEdge = StageArea.Width / 2 });
 
