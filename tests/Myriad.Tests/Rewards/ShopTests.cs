@@ -110,6 +110,16 @@ public class ShopTests
         host.Click("Shop_PageLeft_Btn").Step();
         Assert.Equal(2, pages.Page_Check);
         Assert.Equal([false, false, true, false], Shown());
+
+        // The arrow keys turn the pages as the buttons do, and stop at the same ends.
+        host.Key(Key.Right).Step().Key(Key.Right).Step();
+        Assert.Equal((3, "4/4 교환"), (pages.Page_Check, host.Text("Shop_Page_Text")));
+        for (int i = 0; i < 4; i++) host.Key(Key.Left).Step();
+        Assert.Equal([true, false, false, false], Shown());
+
+        // With another tab open the keys leave the shop alone.
+        host.Click("State_Box_Btn").Step().Key(Key.Right).Step();
+        Assert.Equal(0, pages.Page_Check);
     }
 
     [Fact]

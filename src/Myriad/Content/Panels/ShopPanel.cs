@@ -127,7 +127,10 @@ public static class ShopPanel
     }
 }
 
-/// <summary>The shop's page title ("1/4 골드"), rewritten in every frame from the page shown.</summary>
+/// <summary>
+/// The shop's page title ("1/4 골드"), rewritten in every frame from the page shown; the arrow keys turn the pages
+/// as the arrow buttons do while the shop is open.
+/// </summary>
 public sealed class ShopPageView : Component
 {
     public cShopBoxContentManager? Pages;
@@ -138,7 +141,14 @@ public sealed class ShopPageView : Component
 
     public override void Update()
     {
-        if (Pages is { } pages) Title?.SetValue(pages.Page_Check, s_title);
+        if (Pages is not { } pages) return;
+        if (Scene.FocusedInput is null)
+        {
+            var keys = Scene.KeysDown;
+            if (keys.Contains(Key.Left)) pages.PageChange_Left();
+            if (keys.Contains(Key.Right)) pages.PageChange_Right();
+        }
+        Title?.SetValue(pages.Page_Check, s_title);
     }
 }
 
