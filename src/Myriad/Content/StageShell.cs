@@ -52,11 +52,16 @@ public static class StageShell
         (go.LodingSecne, go.progressBar) = LoadingScreen.Build(p.Root);
     }
 
-    /// <summary>The quest board's links to the weapon board and gacha, and the event button on the stage.</summary>
+    /// <summary>The quest board's and the shop's links to the managers they read and pay into, and the event button on the stage.</summary>
     private static void RewardLinks(StageParts p, WeaponAndRelicTabs tabs)
     {
-        (p.Quests.ItemBoxManager, p.Quests.GachaManager) = (tabs.ItemBox.Owner, tabs.Gacha.Owner);
-        p.Quests.EftBoxManager = p.Root.GetComponentInChildren<Effects.cEftBuyManager>()?.Owner;
+        var q = p.Quests;
+        (q.MoneyManager, q.MonsterManager, q.StateManager) = (p.Wallet.Owner, p.Monster.Owner, p.Stats.Owner);
+        (q.ItemBoxManager, q.GachaManager) = (tabs.ItemBox.Owner, tabs.Gacha.Owner);
+        (p.Shop.MoneyManager, p.Shop.MonsterManager) = (p.Wallet.Owner, p.Monster.Owner);
+        (p.ShopTrades.MoneyManager, p.ShopTrades.MonsterManager) = (p.Wallet.Owner, p.Monster.Owner);
+        p.Monster.ShopManager = p.Shop.Owner;
+        q.EftBoxManager = p.Root.GetComponentInChildren<Effects.cEftBuyManager>()?.Owner;
         if (p.Root.FindChild("StageArea") is { } area) Stage.EventButton.Build(area, p.Wallet);
     }
 

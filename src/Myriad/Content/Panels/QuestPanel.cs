@@ -30,10 +30,6 @@ public static class QuestPanel
 
     public static SceneObject Build(StageParts p, SceneObject parent, cQuestManager q)
     {
-        q.MoneyManager = p.Wallet.Owner;
-        q.MonsterManager = p.Monster.Owner;
-        q.StateManager = p.Stats.Owner;
-
         var box = BoardLayout.Panel(parent, "Quest_Box", "퀘스트", "목표를 채우면 보상을 받으세요");
         var board = box.AddComponent(new QuestBoard { Quests = q });
         float top = BoardLayout.Height / 2 - BoardLayout.TitleHeight - RowGap;

@@ -17,12 +17,6 @@ public static class ShopPanel
 
     public static SceneObject Build(StageParts p, SceneObject parent, cShopManager shop, cShopTradeManager trades)
     {
-        shop.MoneyManager = p.Wallet.Owner;
-        shop.MonsterManager = p.Monster.Owner;
-        trades.MoneyManager = p.Wallet.Owner;
-        trades.MonsterManager = p.Monster.Owner;
-        p.Monster.ShopManager = shop.Owner;
-
         var box = BoardLayout.Panel(parent, "Shop_Box", "상점", "");
         var pages = box.AddComponent<cShopBoxContentManager>();
         var view = box.AddComponent(new ShopPageView { Pages = pages });
