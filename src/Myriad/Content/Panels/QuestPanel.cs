@@ -53,7 +53,7 @@ public static class QuestPanel
         var back = Ui.Panel(row, "QuestBar" + n, -285, -18, 360, 14, new Color32(8, 10, 24, 220), corner: 7, raycast: false);
         board.Fills[i] = Ui.Fill(back, "QuestFill" + n, 0, 0, 356, 10, Palette.ButtonGreen, 0f, sprite: Art.Ui.ButtonFace);
         bool drawQuest = i is 5 or 6;
-        board.Progress[i] = Ui.Label(row, "QuestProgress" + n, drawQuest ? 25 : -40, -18, drawQuest ? 70 : 120, 28, "", 22, Palette.TextDim, TextAlign.Left);
+        board.Progress[i] = Ui.Label(row, "QuestProgress" + n, drawQuest ? -11 : -40, -18, drawQuest ? 70 : 120, 28, "", 22, Palette.TextDim, TextAlign.Left);
         if (i == 5) q.Quest_GachaItemCount_Text = DrawCount(row, "Quest_GachaItemCount_Text");
         if (i == 6) q.Quest_GachaUmulCount_Text = DrawCount(row, "Quest_GachaUmulCount_Text");
 
@@ -80,7 +80,7 @@ public static class QuestPanel
 
     /// <summary>The count of crystal draws made toward a draw quest, in front of its goal.</summary>
     private static TextLabel DrawCount(SceneObject row, string name) =>
-        Ui.Label(row, name, -55, -18, 80, 28, "", 22, Palette.Crystal, TextAlign.Right);
+        Ui.Label(row, name, -75, -18, 50, 28, "", 22, Palette.Crystal, TextAlign.Right);
 
     private static Sprite Icon(Reward r) => r switch
     {
