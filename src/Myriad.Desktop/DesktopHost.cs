@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Myriad.Content;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;
@@ -40,19 +42,22 @@ public sealed class DesktopHost
     public static string DataFolder(string? requested) =>
         string.IsNullOrEmpty(requested) ? Platform.DataFolder.Default() : Path.GetFullPath(requested);
 
-    public static IReadOnlyDictionary<string, Func<ISceneContent>> Scenes()
+    /// <summary>The game's scenes and the desktop's own check scenes; the game's first scene stays first.</summary>
+    public static SceneCatalog Scenes()
     {
+        var game = GameScenes.Catalog;
         var all = new Dictionary<string, Func<ISceneContent>>(StringComparer.Ordinal);
-        foreach (var (name, make) in SceneCatalogProvider.Default()) all[name] = make;
+        foreach (var (name, make) in game.Scenes) all[name] = make;
         all[FontCardScene.SceneName] = static () => new FontCardScene();
         all[SoundCheckScene.SceneName] = static () => new SoundCheckScene();
-        return all;
+        return new SceneCatalog(all, game.FirstScene);
     }
 
     public int Run()
     {
-        var scenes = Scenes();
-        string firstScene = SceneCatalogProvider.Resolve(_options.Scene);
+        var catalog = Scenes();
+        var scenes = catalog.Scenes;
+        string firstScene = catalog.Resolve(_options.Scene);
         if (!scenes.ContainsKey(firstScene))
         {
             _err.WriteLine($"Myriad: no scene named '{_options.Scene}' (there are: {string.Join(", ", scenes.Keys)})");
@@ -130,7 +135,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 960, "Myriad");
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Myriad");
         DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
@@ -138,7 +143,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon(Myriad.Content.Art.Ui.GoldIcon);
+        SetIcon(Myriad.Content.Art.AppIcon.At(64).ToSprite("app.icon"));
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
@@ -267,7 +272,9 @@ public sealed class DesktopHost
                 if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
 
                 if (window is not null && game.Loading is { } next) window.Renderer.Preload(next);
-                if (window is not null && game.Current is { } drawn)
+                bool unseen = window is not null && FramePacing.Unseen;
+                if (unseen) Raylib.PollInputEvents(); // nothing is drawn, so nothing else polls the window
+                if (window is not null && !unseen && game.Current is { } drawn)
                 {
                     window.Audio?.Update();
                     window.Renderer.Prepare(drawn, (float)gameTime);
@@ -275,6 +282,9 @@ public sealed class DesktopHost
                     Raylib.ClearBackground(Color.Black);
                     window.Renderer.Draw(drawn, view);
                     Raylib.EndDrawing();
+                    if (frames == 1 && stats is not null)
+                        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"Myriad: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms after the process started"));
                     foreach (var path in shots) Shoot(window.Renderer, drawn, path);
                     shots.Clear();
                 }
@@ -282,7 +292,8 @@ public sealed class DesktopHost
                 long workEnd = clock.ElapsedTicks;
                 stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
                 // A headless run with a fixed frame time is the fast-forward simulator: it does not wait for the clock.
-                if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
+                if (window is not null || _options.FixedDt is null)
+                    FramePacing.Wait(clock, frameStart, FramePacing.Rate(app.TargetFrameRate, _options.Fps, window is not null, unseen));
             }
             allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
             seconds = clock.Elapsed.TotalSeconds;
@@ -307,21 +318,6 @@ public sealed class DesktopHost
             if (soundReport is not null) _out.WriteLine(soundReport);
         }
         return ExitOk;
-    }
-
-    /// <summary>Waits out the rest of the frame for the game's frame rate (sleeping, then a short spin).</summary>
-    private static void Pace(Stopwatch clock, long frameStart, int targetFps)
-    {
-        if (targetFps <= 0) targetFps = 60;
-        long end = frameStart + Stopwatch.Frequency / targetFps;
-        while (true)
-        {
-            long left = end - clock.ElapsedTicks;
-            if (left <= 0) return;
-            double ms = left * 1000.0 / Stopwatch.Frequency;
-            if (ms > 1.5) Thread.Sleep(1);
-            else Thread.SpinWait(50);
-        }
     }
 
     private bool Perform(ScriptAction a, Scene scene, List<string> shots)
@@ -391,31 +387,5 @@ public sealed class DesktopHost
         {
             return Path.Combine(Directory.GetCurrentDirectory(), name);
         }
-    }
-}
-
-/// <summary>Frame times of a run and their percentiles.</summary>
-public sealed class FrameStats
-{
-    private float[] _ms = new float[1 << 16];
-    private int _n;
-
-    public void Add(float ms)
-    {
-        if (_n == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
-        _ms[_n++] = ms;
-    }
-
-    public string Report(long frames, double seconds, double bytesPerFrame)
-    {
-        var sorted = _ms.AsSpan(0, _n).ToArray();
-        Array.Sort(sorted);
-        float P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        var inv = CultureInfo.InvariantCulture;
-        string alloc = double.IsNaN(bytesPerFrame) ? "n/a" : bytesPerFrame.ToString("0.#", inv) + " bytes";
-        return string.Create(inv,
-            $"stats: {frames} frames in {seconds:0.00} s = {frames / Math.Max(seconds, 1e-9):0.0} fps; " +
-            $"frame time (work) p50 {P(0.5):0.00} ms, p90 {P(0.9):0.00} ms, p99 {P(0.99):0.00} ms, max {(sorted.Length == 0 ? 0 : sorted[^1]):0.00} ms; " +
-            $"managed allocation per steady frame {alloc}");
     }
 }

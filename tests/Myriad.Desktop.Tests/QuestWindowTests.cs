@@ -5,7 +5,7 @@ using Myriad.Platform;
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The quests tab in the real window, used with the real mouse.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class QuestWindowTests(XServer server) : TempFolderTest("myriad-quest-tests")
 {
     /// <summary>The canvas centre of an object of the stage scene, as the headless scene lays it out.</summary>

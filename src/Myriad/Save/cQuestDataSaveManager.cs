@@ -53,8 +53,6 @@ public sealed class cQuestDataSaveManager : Component
 
     private bool _loaded;
 
-    public override int StartOrder => SaveStartSteps.MainSave;
-
     public override void Awake()
     {
         S_cQuestManager = Resolve<cQuestManager>(QuestManager);

@@ -4,15 +4,6 @@ using Myriad.Engine;
 
 namespace Myriad.Shop;
 
-/// <summary>What a trade is paid with and what it pays.</summary>
-public enum ShopCurrency { Hearts, Gold, Crystals, WeaponCoupons, RelicCoupons }
-
-/// <summary>
-/// One trade of the shop's further pages. A gold side counts in kills' worth of gold (the gold one kill pays now), as
-/// the gold packs do, so a trade keeps pace with the stage.
-/// </summary>
-public sealed record ShopTrade(string Name, ShopCurrency Pays, long Price, ShopCurrency Gets, long Amount);
-
 /// <summary>
 /// The trades of the shop's pages 2 to 4: draw coupons at the draws' own crystal prices, hearts for the effects,
 /// and an exchange of gold for crystals. None pays back more than it costs through another trade or the quest

@@ -15,33 +15,36 @@ public static class GameSounds
     /// <summary>The loudest sample of a hit, as a share of full scale.</summary>
     internal const float HitPeak = 0.2f;
 
-    /// <summary>The loudest sample of the music.</summary>
-    internal const float MusicPeak = 0.2f;
+    /// <summary>The RMS of a hit's loudest twentieth of a second, at most: the hits sound about equally loud.</summary>
+    internal const float HitLoudness = 0.065f;
 
-    /// <summary>The loudest sample of a cue (reward, level-up, boss).</summary>
-    internal const float CuePeak = 0.22f;
+    /// <summary>The loudest sample of the music.</summary>
+    internal const float MusicPeak = 0.16f;
+
+    /// <summary>The loudest sample of a cue (reward, boss).</summary>
+    internal const float CuePeak = 0.2f;
+
+    /// <summary>The loudest sample of a level-up, which a held button repeats every 0.1 seconds.</summary>
+    internal const float LevelUpPeak = 0.13f;
 
     /// <summary>The loudest sample of a button click.</summary>
-    internal const float ClickPeak = 0.14f;
+    internal const float ClickPeak = 0.1f;
 
-    private static readonly SoundClip?[] s_hits = new SoundClip?[EffectCount];
-    private static readonly Lock s_lock = new();
-    private static SoundClip? s_click, s_reward, s_levelUp, s_bossStart, s_bossWin, s_bossLose, s_music;
+    private static readonly Lazy<SoundClip>[] s_hits = Enumerable.Range(0, EffectCount).Select(k => Once(() => MakeHit(k))).ToArray();
+    private static readonly Lazy<SoundClip> s_click = Once(MakeClick), s_reward = Once(MakeReward), s_levelUp = Once(MakeLevelUp),
+        s_bossStart = Once(MakeBossStart), s_bossWin = Once(MakeBossWin), s_bossLose = Once(MakeBossLose), s_music = Once(Score.Render);
+    private static int s_warming;
 
     /// <summary>The hit sound of attack effect <paramref name="kind"/> (0 to 19; other values wrap round).</summary>
-    public static SoundClip EffectHit(int kind)
-    {
-        int k = ((kind % EffectCount) + EffectCount) % EffectCount;
-        lock (s_lock) return s_hits[k] ??= MakeHit(k);
-    }
+    public static SoundClip EffectHit(int kind) => s_hits[((kind % EffectCount) + EffectCount) % EffectCount].Value;
 
-    public static SoundClip Click => Cached(ref s_click, MakeClick);
-    public static SoundClip Reward => Cached(ref s_reward, MakeReward);
-    public static SoundClip LevelUp => Cached(ref s_levelUp, MakeLevelUp);
-    public static SoundClip BossStart => Cached(ref s_bossStart, MakeBossStart);
-    public static SoundClip BossWin => Cached(ref s_bossWin, MakeBossWin);
-    public static SoundClip BossLose => Cached(ref s_bossLose, MakeBossLose);
-    public static SoundClip Music => Cached(ref s_music, MakeMusic);
+    public static SoundClip Click => s_click.Value;
+    public static SoundClip Reward => s_reward.Value;
+    public static SoundClip LevelUp => s_levelUp.Value;
+    public static SoundClip BossStart => s_bossStart.Value;
+    public static SoundClip BossWin => s_bossWin.Value;
+    public static SoundClip BossLose => s_bossLose.Value;
+    public static SoundClip Music => s_music.Value;
 
     /// <summary>Every cue with its name, for the sound check and the tests.</summary>
     public static IReadOnlyList<(string Name, Func<SoundClip> Clip)> Cues { get; } =
@@ -50,10 +53,25 @@ public static class GameSounds
         ("boss.start", () => BossStart), ("boss.win", () => BossWin), ("boss.lose", () => BossLose),
     ];
 
-    private static SoundClip Cached(ref SoundClip? slot, Func<SoundClip> make)
+    /// <summary>
+    /// Starts making every sound on a worker thread, the quick ones first and the music last, so the first stage
+    /// scene finds them made. A sound asked for before the worker reaches it is made at once by the one who asks;
+    /// each is made only once either way. Later calls do nothing.
+    /// </summary>
+    public static void WarmUp()
     {
-        lock (s_lock) return slot ??= make();
+        if (Interlocked.Exchange(ref s_warming, 1) != 0) return;
+        var thread = new Thread(static () =>
+        {
+            foreach (var (_, clip) in Cues) _ = clip();
+            for (int k = 0; k < EffectCount; k++) _ = EffectHit(k);
+            _ = Music;
+        })
+        { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
+        thread.Start();
     }
+
+    private static Lazy<SoundClip> Once(Func<SoundClip> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
 
     // ---- hits ----
 
@@ -61,13 +79,20 @@ public static class GameSounds
     {
         var t = new Track(HitSeconds[kind]);
         s_hitRecipes[kind](t, (uint)(kind * 7919 + 17));
-        return ToClip($"hit.{kind}", t, HitPeak);
+        return ToClip($"hit.{kind}", t, HitPeak, HitDrive[kind], HitLoudness);
     }
 
     internal static readonly float[] HitSeconds =
     [
         0.26f, 0.36f, 0.30f, 0.50f, 0.48f, 0.52f, 0.50f, 0.60f, 0.50f, 0.58f,
         0.55f, 0.45f, 0.46f, 0.48f, 0.55f, 0.50f, 0.42f, 0.40f, 0.60f, 0.58f,
+    ];
+
+    /// <summary>How much each hit is saturated: the crackling and rumbling ones more, the ringing ones hardly.</summary>
+    internal static readonly float[] HitDrive =
+    [
+        2f, 2f, 2.5f, 2.5f, 1.2f, 3f, 1.2f, 2.5f, 1.5f, 1.2f,
+        2f, 1.5f, 2f, 2.5f, 1.2f, 1f, 1.3f, 1.8f, 2.5f, 1.2f,
     ];
 
     private static readonly Action<Track, uint>[] s_hitRecipes =
@@ -100,12 +125,15 @@ public static class GameSounds
 
     private static void Fire(Track t, uint seed)
     {
-        // A whoomp of flame and its crackle.
-        Tone(t, 0, 0.35f, 160, 55, Waveform.Sine, 0.9f, attack: 0.01f, decay: 0.12f);
-        NoiseBand(t, 0, 0.5f, 600, 2500, 0.9f, seed, mode: 0, q: 0.8f, attack: 0.03f, decay: 0.16f);
+        // A roar of flame that opens up, full of crackles, over a soft whump.
+        NoiseBand(t, 0, 0.48f, 350, 1600, 1.0f, seed, q: 0.9f, attack: 0.025f, decay: 0.16f);
+        Tone(t, 0, 0.2f, 120, 70, Waveform.Sine, 0.35f, attack: 0.01f, decay: 0.06f);
         var rng = new Noise(seed + 3);
-        for (int i = 0; i < 14; i++)
-            NoiseBand(t, rng.Range(0.03f, 0.4f), 0.012f, 3000, 3000, rng.Range(0.4f, 0.9f), seed + 10 + (uint)i, mode: 2, attack: 0.001f, decay: 0.004f);
+        for (int i = 0; i < 26; i++)
+        {
+            float at = 0.02f + 0.4f * rng.Unit() * rng.Unit();
+            NoiseBand(t, at, 0.01f, 2500, 2500, rng.Range(0.5f, 1.1f) * (1 - at * 1.5f), seed + 10 + (uint)i, mode: 2, attack: 0.0005f, decay: 0.003f);
+        }
     }
 
     private static void Ice(Track t, uint seed)
@@ -165,11 +193,11 @@ public static class GameSounds
 
     private static void Dark(Track t, uint seed)
     {
-        // A low detuned drone that sinks and wobbles.
-        Tone(t, 0, 0.55f, 110, 70, Waveform.Saw, 0.4f, attack: 0.02f, decay: 0.2f, vibratoHz: 9, vibratoDepth: 0.03f);
-        Tone(t, 0, 0.55f, 113, 72, Waveform.Saw, 0.4f, attack: 0.02f, decay: 0.2f, vibratoHz: 7, vibratoDepth: 0.03f);
-        Tone(t, 0, 0.5f, 55, 40, Waveform.Sine, 0.6f, attack: 0.01f, decay: 0.15f);
-        NoiseBand(t, 0, 0.4f, 400, 200, 0.4f, seed, q: 0.3f, attack: 0.01f, decay: 0.1f);
+        // An orb that swells in and collapses: a dissonant pair of low voices under a hollow, resonant moan.
+        Tone(t, 0, 0.52f, 185, 120, Waveform.Saw, 0.35f, attack: 0.3f, decay: 0.07f, vibratoHz: 7, vibratoDepth: 0.02f);
+        Tone(t, 0, 0.52f, 262, 170, Waveform.Triangle, 0.35f, attack: 0.3f, decay: 0.07f, vibratoHz: 5, vibratoDepth: 0.02f);
+        NoiseBand(t, 0, 0.52f, 300, 900, 1.2f, seed, q: 0.12f, attack: 0.28f, decay: 0.08f);
+        Tone(t, 0.3f, 0.22f, 90, 45, Waveform.Sine, 0.5f, attack: 0.005f, decay: 0.06f);
     }
 
     private static void Wind(Track t, uint seed)
@@ -193,12 +221,16 @@ public static class GameSounds
 
     private static void Rock(Track t, uint seed)
     {
-        // A heavy thud, then gravel.
-        Tone(t, 0, 0.3f, 95, 42, Waveform.Sine, 1.0f, attack: 0.002f, decay: 0.09f);
-        NoiseBand(t, 0, 0.08f, 900, 300, 0.9f, seed, mode: 0, attack: 0.001f, decay: 0.03f);
+        // A short, hard knock, then stone breaking into gravel that rattles away.
+        Tone(t, 0, 0.12f, 160, 70, Waveform.Sine, 0.7f, attack: 0.001f, decay: 0.035f);
+        NoiseBand(t, 0, 0.1f, 1400, 500, 1.0f, seed, q: 0.6f, attack: 0.001f, decay: 0.03f);
         var rng = new Noise(seed + 1);
-        for (int i = 0; i < 10; i++)
-            NoiseBand(t, 0.05f + rng.Range(0, 0.35f), 0.02f, 1800, 1200, rng.Range(0.3f, 0.6f), seed + 5 + (uint)i, q: 0.4f, attack: 0.001f, decay: 0.006f);
+        for (int i = 0; i < 22; i++)
+        {
+            float at = 0.03f + 0.38f * rng.Unit() * rng.Unit();
+            float hz = rng.Range(700, 1500);
+            NoiseBand(t, at, 0.025f, hz, hz * 0.8f, rng.Range(0.4f, 0.9f) * (1 - at * 1.6f), seed + 5 + (uint)i, q: 0.3f, attack: 0.001f, decay: 0.007f);
+        }
     }
 
     private static void Petals(Track t, uint seed)
@@ -282,12 +314,12 @@ public static class GameSounds
 
     private static SoundClip MakeLevelUp()
     {
-        var t = new Track(0.7f);
-        float[] notes = [72, 76, 79, 84];
-        for (int i = 0; i < notes.Length; i++)
-            Tone(t, i * 0.07f, 0.35f, Hz(notes[i]), Hz(notes[i]), Waveform.Triangle, 0.5f, attack: 0.004f, decay: 0.12f);
-        Bell(t, 0.28f, 0.4f, Hz(96), 0.3f, ratio: 2f, index: 1f, decay: 0.12f);
-        return ToClip("levelup", t, CuePeak);
+        // A quick step up a fifth with a sparkle on top: short enough to come again every tenth of a second.
+        var t = new Track(0.36f);
+        Tone(t, 0, 0.12f, Hz(79), Hz(79), Waveform.Triangle, 0.5f, attack: 0.002f, decay: 0.05f);
+        Tone(t, 0.05f, 0.3f, Hz(84), Hz(84), Waveform.Triangle, 0.55f, attack: 0.002f, decay: 0.08f);
+        Bell(t, 0.05f, 0.3f, Hz(96), 0.25f, ratio: 2f, index: 1f, decay: 0.07f);
+        return ToClip("levelup", t, LevelUpPeak);
     }
 
     private static SoundClip MakeBossStart()
@@ -329,8 +361,4 @@ public static class GameSounds
         Tone(t, 0.84f, 0.65f, Hz(40), Hz(40), Waveform.Sine, 0.5f, attack: 0.01f, decay: 0.3f);
         return ToClip("boss.lose", t, CuePeak);
     }
-
-    // ---- music ----
-
-    private static SoundClip MakeMusic() => Score.Render();
 }

@@ -31,8 +31,8 @@ internal sealed class Track
     /// <summary>Adds a value at sample index <paramref name="i"/>; a looping track wraps, another drops what is outside.</summary>
     public void Add(int i, float v)
     {
-        if (Loop) Samples[((i % Length) + Length) % Length] += v;
-        else if ((uint)i < (uint)Length) Samples[i] += v;
+        if ((uint)i < (uint)Length) Samples[i] += v;
+        else if (Loop) Samples[((i % Length) + Length) % Length] += v;
     }
 
     public static int At(float seconds) => (int)MathF.Round(seconds * Synth.Rate);
@@ -111,10 +111,12 @@ internal static class Synth
     {
         int s0 = Track.At(start), n = Track.At(seconds);
         double phase = 0;
-        for (int i = 0; i < n; i++)
+        // The glide as a constant ratio from one sample to the next.
+        double glide = hz0 == hz1 ? 1 : Math.Pow(hz1 / hz0, 1.0 / n), pitch = hz0;
+        for (int i = 0; i < n; i++, pitch *= glide)
         {
-            float t = i / (float)Rate, u = i / (float)n;
-            float hz = hz0 * MathF.Pow(hz1 / hz0, u);
+            float t = i / (float)Rate;
+            float hz = (float)pitch;
             if (vibratoDepth > 0) hz *= 1 + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
             phase += hz / Rate;
             track.Add(s0 + i, Osc(wave, (float)(phase % 1.0)) * amp * Perc(t, attack, decay) * Tail(i, n));
@@ -206,16 +208,23 @@ internal static class Synth
     }
 
     /// <summary>
-    /// The finished clip: the track scaled so that its loudest sample is <paramref name="peak"/> of full scale, ends faded,
-    /// and turned into 16-bit samples.
+    /// The finished clip. The track is scaled to full scale, gently saturated by <paramref name="drive"/> (1 leaves it
+    /// clean; more evens out spiky sounds so they carry), then scaled so that its loudest sample is
+    /// <paramref name="peak"/> of full scale, or less if its loudest twentieth of a second would then be louder than
+    /// <paramref name="loudness"/> (an RMS share of full scale; 0 for no such limit). A one-shot's ends are faded.
     /// </summary>
-    public static SoundClip ToClip(string name, Track track, float peak)
+    public static SoundClip ToClip(string name, Track track, float peak, float drive = 1f, float loudness = 0f)
     {
         var s = track.Samples;
         if (!track.Loop) RemoveOffset(s);
-        float max = 0;
-        foreach (float v in s) max = MathF.Max(max, MathF.Abs(v));
-        float gain = max > 0 ? peak / max : 0;
+        Scale(s, 1f / MaxAbs(s));
+        if (drive > 1f)
+        {
+            float norm = 1f / MathF.Tanh(drive);
+            for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(drive * s[i]) * norm;
+        }
+        float gain = peak / MaxAbs(s);
+        if (loudness > 0) gain = MathF.Min(gain, loudness / LoudestWindow(s));
         var pcm = new short[s.Length];
         int edge = track.Loop ? 0 : Math.Min(s.Length / 4, Rate / 500);
         for (int i = 0; i < s.Length; i++)
@@ -226,6 +235,32 @@ internal static class Synth
             pcm[i] = (short)Math.Clamp(MathF.Round(v * short.MaxValue), -short.MaxValue, short.MaxValue);
         }
         return new SoundClip(name, pcm, Rate);
+    }
+
+    private static float MaxAbs(float[] s)
+    {
+        float max = 1e-9f;
+        foreach (float v in s) max = MathF.Max(max, MathF.Abs(v));
+        return max;
+    }
+
+    private static void Scale(float[] s, float k)
+    {
+        for (int i = 0; i < s.Length; i++) s[i] *= k;
+    }
+
+    /// <summary>The RMS of the loudest window of a twentieth of a second.</summary>
+    internal static float LoudestWindow(float[] s)
+    {
+        int w = Math.Min(s.Length, Rate / 20);
+        double sum = 0, best = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            sum += s[i] * s[i];
+            if (i >= w) sum -= s[i - w] * s[i - w];
+            best = Math.Max(best, sum);
+        }
+        return (float)Math.Sqrt(Math.Max(best, 1e-12) / w);
     }
 
     /// <summary>Takes away a constant offset (a one-sided click or thump), which only wastes headroom.</summary>
