@@ -93,6 +93,7 @@ public class ShopTests
         var (host, _) = Open();
         var pages = host.Manager<cShopBoxContentManager>();
 
+        Button Arrow(string side) => host.Find("Shop_Page" + side + "_Btn").GetRequired<Button>();
         bool[] Shown() => [.. Enumerable.Range(1, 4).Select(n => host.Find("ShopContent" + n).ActiveSelf)];
 
         Assert.Equal(0, pages.Page_Check);
@@ -101,11 +102,13 @@ public class ShopTests
         Assert.Equal(0, pages.Page_Check);
         Assert.Equal([true, false, false, false], Shown());
         Assert.Equal("1/4 골드", host.Text("Shop_Page_Text"));
+        Assert.Equal((false, true), (Arrow("Left").Interactable, Arrow("Right").Interactable));
 
         for (int i = 0; i < 5; i++) host.Click("Shop_PageRight_Btn").Step();
         Assert.Equal(3, pages.Page_Check);
         Assert.Equal([false, false, false, true], Shown());
         Assert.Equal("4/4 교환", host.Text("Shop_Page_Text"));
+        Assert.Equal((true, false), (Arrow("Left").Interactable, Arrow("Right").Interactable));
 
         host.Click("Shop_PageLeft_Btn").Step();
         Assert.Equal(2, pages.Page_Check);

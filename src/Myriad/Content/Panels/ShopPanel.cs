@@ -21,11 +21,9 @@ public static class ShopPanel
         var box = BoardLayout.Panel(parent, "Shop_Box", "상점", "");
         var view = box.AddComponent(new ShopPageView { Pages = pages });
         var strip = box.FindChild("Shop_Box_Title")!;
-        Widgets.Button(strip, "Shop_PageLeft_Btn", 180, 0, 90, 54, Palette.ButtonBlue, null, pages.PageChange_Left)
-            .Owner.AddChild("Shop_PageLeft_Icon", 0, 0, 44, 44).AddComponent(new Image { Sprite = Art.IconArt.ArrowLeft, RaycastTarget = false, PreserveAspect = true });
+        view.Left = Arrow(strip, "Shop_PageLeft", 180, Art.IconArt.ArrowLeft, pages.PageChange_Left);
         view.Title = Widgets.Label(strip, "Shop_Page_Text", 330, 0, 200, 54, "", 30, Palette.Text);
-        Widgets.Button(strip, "Shop_PageRight_Btn", 480, 0, 90, 54, Palette.ButtonBlue, null, pages.PageChange_Right)
-            .Owner.AddChild("Shop_PageRight_Icon", 0, 0, 44, 44).AddComponent(new Image { Sprite = Art.IconArt.ArrowRight, RaycastTarget = false, PreserveAspect = true });
+        view.Right = Arrow(strip, "Shop_PageRight", 480, Art.IconArt.ArrowRight, pages.PageChange_Right);
 
         float h = BoardLayout.Height - BoardLayout.TitleHeight;
         for (int page = 0; page <= cShopBoxContentManager.LastPage; page++)
@@ -37,6 +35,13 @@ public static class ShopPanel
             else TradePage(content, p.Wallet, trades, page - 1, h);
         }
         return box;
+    }
+
+    private static Button Arrow(SceneObject strip, string name, float x, Sprite icon, Action turn)
+    {
+        var button = Widgets.Button(strip, name + "_Btn", x, 0, 90, 54, Palette.ButtonBlue, null, turn);
+        button.Owner.AddChild(name + "_Icon", 0, 0, 44, 44).AddComponent(new Image { Sprite = icon, RaycastTarget = false, PreserveAspect = true });
+        return button;
     }
 
     private static float RowY(float h, int i) => h / 2 - RowGap - RowHeight / 2 - i * (RowHeight + RowGap);
