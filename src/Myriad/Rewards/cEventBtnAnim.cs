@@ -17,6 +17,9 @@ public sealed class cEventBtnAnim : Component
     public SceneObject? EventManager;
     public cEventTimeManager? S_Event;
 
+    /// <summary>Raised when a tap has paid its crystals (the reward chime listens).</summary>
+    public event Action? Rewarded;
+
     public override void OnEnable()
     {
         if (EventManager is { } start) Owner.Position = start.Position;
@@ -50,9 +53,12 @@ public sealed class cEventBtnAnim : Component
         timer.NewWait();
     }
 
+    /// <summary>Pays once per appearance: a second tap in the frame of the first finds the button gone and pays nothing.</summary>
     private void Reword(int least, int most)
     {
+        if (!Owner.ActiveSelf) return;
         MoneyManager?.GetComponent<cMoneyManager>()?.Crystal_Up(Context.Random.Range(least, most + 1));
         Setflase();
+        Rewarded?.Invoke();
     }
 }

@@ -91,6 +91,21 @@ public class EventButtonTests
         Assert.Equal(start.Position.X + cEventBtnAnim.DriftSpeed * Stage.Frame, btn.Position.X, 0.5f);
     }
 
+    [Fact]
+    public void A_reward_pays_once_per_appearance()
+    {
+        var (host, random) = Launch(60, frame: 1f);
+        host.Step(60);
+        var wallet = host.Wallet();
+        var anim = host.Manager<cEventBtnAnim>();
+        int crystals = wallet.Crystal_Num;
+        random.Ints(12, 70, 13, 90); // the reward and the next wait; a second payment would take the rest
+        anim.Event_Reword_Btn1();
+        anim.Event_Reword_Btn2(); // a second binding in the same frame finds the button gone
+        Assert.Equal(crystals + 12, wallet.Crystal_Num);
+        Assert.Equal(70f, host.Manager<cEventTimeManager>().MaxTimer);
+    }
+
     [Theory]
     [InlineData(0, 0, 20)]
     [InlineData(0, 20, 20)]
