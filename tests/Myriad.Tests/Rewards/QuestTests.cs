@@ -205,11 +205,11 @@ internal static class QuestTabs
     /// The scene's effect shop; a scene built without the effects tab gets a bare shop beside the quest board,
     /// linked as the scene content links it, so the effect quest has its owned count to read.
     /// </summary>
-    public static Effects.cEftBuyManager EffectShop(this HeadlessHost host)
+    public static Myriad.Effects.cEftBuyManager EffectShop(this HeadlessHost host)
     {
         var q = host.Manager<cQuestManager>();
         if (q.S_EftBoxManager is { } shop) return shop;
-        shop = q.Owner.AddChild("EftBoxManager").AddComponent(new Effects.cEftBuyManager { MoneyManager = host.Wallet().Owner });
+        shop = q.Owner.AddChild("EftBoxManager").AddComponent(new Myriad.Effects.cEftBuyManager { MoneyManager = host.Wallet().Owner });
         q.S_EftBoxManager = shop;
         return shop;
     }
