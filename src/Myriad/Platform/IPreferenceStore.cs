@@ -11,6 +11,10 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     bool HasKey(string key);
 
+    /// <summary>Grows with every set that changed a value; -1 from a store that does not count (then a writer cannot
+    /// skip an unchanged value on the strength of its own last write).</summary>
+    long ChangeCount => -1;
+
     /// <summary>Makes everything set so far durable.</summary>
     void Flush();
 

@@ -51,6 +51,7 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
     public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.Count];
 
     private readonly object?[] _owners = new object?[10];
+    private readonly SaveMirror _written = new(MainSaveCatalog.Count);
     private bool _loaded;
 
     public override int StartOrder => SaveStartSteps.MainSave;
@@ -102,7 +103,7 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
     public void MoneySaveData()
     {
         if (!_loaded) return;
-        SaveTable.Save(MainSaveCatalog.Entries, _owners, Staged, Context.Store);
+        SaveTable.Save(MainSaveCatalog.Entries, _owners, Staged, Context.Store, _written);
     }
 
     internal static string[] KeyNames(SaveEntry[] entries)
@@ -126,19 +127,58 @@ public static class SaveTable
         }
     }
 
-    /// <summary>Captures every owner field into its slot first, then writes every slot, both in list order.</summary>
-    public static void Save(SaveEntry[] entries, object?[] owners, SaveSlot[] staged, Platform.IPreferenceStore store)
+    /// <summary>
+    /// Captures every owner field into its slot first, then writes every slot, both in list order. With a
+    /// <paramref name="mirror"/> of this writer's last save, a slot equal to what it last wrote is not written again
+    /// while nobody else has changed the store since: the store still holds that value, and the compare costs far
+    /// less than the store's look-up.
+    /// </summary>
+    public static void Save(SaveEntry[] entries, object?[] owners, SaveSlot[] staged, Platform.IPreferenceStore store,
+        SaveMirror? mirror = null)
     {
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
             if (owners[(int)e.Owner] is { } owner) e.Capture(owner, ref staged[i]);
         }
+        bool skip = mirror is not null && mirror.Matches(store);
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
-            if (owners[(int)e.Owner] is not null) e.Write(store, in staged[i]);
+            if (owners[(int)e.Owner] is null) continue;
+            if (skip && mirror!.Same(i, in staged[i])) continue;
+            e.Write(store, in staged[i]);
+            mirror?.Remember(i, in staged[i]);
         }
+        mirror?.Seal(store);
+    }
+}
+
+/// <summary>What one writer last wrote, and the store's change count right after it.</summary>
+public sealed class SaveMirror(int count)
+{
+    private readonly SaveSlot[] _slots = new SaveSlot[count];
+    private Platform.IPreferenceStore? _store;
+    private long _changeCount = -1;
+
+    /// <summary>True while the store is the one written last and nothing has changed it since.</summary>
+    public bool Matches(Platform.IPreferenceStore store) =>
+        ReferenceEquals(store, _store) && _changeCount >= 0 && store.ChangeCount == _changeCount;
+
+    public bool Same(int i, in SaveSlot slot)
+    {
+        ref readonly var w = ref _slots[i];
+        return w.Int == slot.Int && w.Value == slot.Value &&
+            BitConverter.SingleToInt32Bits(w.Float) == BitConverter.SingleToInt32Bits(slot.Float) &&
+            (w.Text is null) == (slot.Text is null);
+    }
+
+    public void Remember(int i, in SaveSlot slot) => _slots[i] = slot;
+
+    public void Seal(Platform.IPreferenceStore store)
+    {
+        _store = store;
+        _changeCount = store.ChangeCount;
     }
 }
 

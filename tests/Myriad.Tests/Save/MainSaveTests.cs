@@ -383,4 +383,40 @@ public class MainSaveTests
         Assert.Equal(42, store.GetInt("Heart_Num"));
         Assert.Equal(changes + 1, store.ChangeCount);
     }
+
+    /// <summary>A store that keeps no change count: a writer cannot know the store still holds its last write.</summary>
+    private sealed class UncountedStore : IPreferenceStore
+    {
+        public readonly MemoryPreferenceStore Inner = new();
+        public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => Inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => Inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => Inner.SetInt(key, value);
+        public void SetFloat(string key, float value) => Inner.SetFloat(key, value);
+        public void SetString(string key, string value) => Inner.SetString(key, value);
+        public bool HasKey(string key) => Inner.HasKey(key);
+        public void Flush() { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_value_changed_in_the_store_by_someone_else_is_written_back_in_the_next_frame(bool counted)
+    {
+        var uncounted = counted ? null : new UncountedStore();
+        IPreferenceStore store = uncounted is null ? new MemoryPreferenceStore() : uncounted;
+        var host = Saves.Launch(store).Step();
+        host.Manager<cAttackManager>().AttackTime = float.PositiveInfinity;
+        host.Step(3);
+        var outside = uncounted?.Inner ?? (MemoryPreferenceStore)store;
+        outside.SetInt("Stage_Num", 777);
+        outside.SetFloat("BossClearTime", 1.5f);
+        outside.SetString("Gold_Num", "12");
+        outside.SetInt("CouponCheck2", 5);
+        host.Step();
+        var monsters = host.Manager<cMonsterManager>();
+        Assert.Equal(
+            (monsters.Stage_Num, monsters.BossClearTime, host.Manager<cMoneyManager>().Gold_Num.ToString(CultureInfo.InvariantCulture), 0),
+            (store.GetInt("Stage_Num"), store.GetFloat("BossClearTime"), store.GetString("Gold_Num"), store.GetInt("CouponCheck2")));
+    }
 }
