@@ -10,7 +10,11 @@ public sealed class Options
 
           --data-dir DIR       where the save and screenshots live
           --seed N             seed of the random numbers (a whole number)
-          --fixed-dt S         every frame lasts exactly S seconds (0 < S <= 1)
+          --fixed-dt S         every frame lasts exactly S seconds (0 < S <= 1); a window still shows
+                               60 frames a second, so game time runs S x 60 times as fast as real time
+          --window WxH         the window's size in screen pixels (default 540x960)
+          --fps N              frames a second to run at (default: the game's 300, capped by the display's
+                               refresh, 60 where it cannot tell; 5 while the window is minimised); 0: no cap
           --frames N           run N frames, then exit
           --screenshot PATH    write the 1080 x 1920 canvas as PNG when the run ends
           --script FILE        timed input, one action a line:
@@ -33,6 +37,10 @@ public sealed class Options
     public string? DataDir { get; private set; }
     public ulong? Seed { get; private set; }
     public float? FixedDt { get; private set; }
+    /// <summary>The window's size at start, in screen pixels.</summary>
+    public (int Width, int Height) Window { get; private set; } = (540, 960);
+    /// <summary>With --fps: the frames a second to keep, 0 for no cap at all.</summary>
+    public int? Fps { get; private set; }
     public long? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? ScriptPath { get; private set; }
@@ -121,6 +129,32 @@ public sealed class Options
                         return null;
                     }
                     o.FixedDt = dt;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x');
+                    if (parts is not { Length: 2 } ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w is < 180 or > 8192 || h is < 320 or > 8192)
+                    {
+                        error = $"--window needs WIDTHxHEIGHT from 180x320 to 8192x8192, not '{v}'";
+                        return null;
+                    }
+                    o.Window = (w, h);
+                    break;
+                }
+                case "--fps":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
+                    {
+                        error = $"--fps needs frames a second from 0 (no cap) to 1000, not '{v}'";
+                        return null;
+                    }
+                    o.Fps = fps;
                     break;
                 }
                 case "--frames":
