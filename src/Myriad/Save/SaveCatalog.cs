@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Linq.Expressions;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Platform;
@@ -20,6 +21,14 @@ public struct SaveSlot
     public float Float;
     public long Value;
     public string? Text;
+
+    /// <summary>Keeps a 64-bit value and its decimal text, formatting only when the value changed.</summary>
+    public static void SetValue(ref SaveSlot slot, long v)
+    {
+        if (slot.Text is not null && slot.Value == v) return;
+        slot.Value = v;
+        slot.Text = v.ToString(CultureInfo.InvariantCulture);
+    }
 }
 
 /// <summary>One key of a save catalogue: its name, entry kind, default and the owner field it is read into.</summary>
@@ -53,6 +62,13 @@ public abstract class SaveEntry
     /// <summary>The same key and field with another default (the stat save's attack-speed price).</summary>
     public abstract SaveEntry WithDefault(string defaultText);
 
+    /// <summary>The type of the manager that owns the field.</summary>
+    public abstract Type OwnerType { get; }
+
+    /// <summary>The plan's code for this entry at list position <paramref name="index"/>: reads the field of
+    /// <paramref name="owner"/> and, if the slot holds another value, stores it and marks the slot changed.</summary>
+    internal abstract Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index);
+
     internal static SaveOwner OwnerOf(Type t) =>
         t == typeof(cMoneyManager) ? SaveOwner.Money :
         t == typeof(cMonsterManager) ? SaveOwner.Monster :
@@ -67,24 +83,34 @@ public abstract class SaveEntry
         throw new ArgumentException($"{t.Name} owns no saved field", nameof(t));
 }
 
-internal sealed class IntEntry<T>(string key, int defaultValue, Func<T, int> get, Action<T, int> set)
+internal sealed class IntEntry<T>(string key, int defaultValue, Expression<Func<T, int>> get, Action<T, int> set)
     : SaveEntry(key, PreferenceKind.Int, OwnerOf(typeof(T))) where T : class
 {
+    private Func<T, int>? _get;
+
+    public override Type OwnerType => typeof(T);
     public override string DefaultText => defaultValue.ToString(CultureInfo.InvariantCulture);
     public override void Load(IPreferenceStore store, object owner, Action<string>? log) => set((T)owner, store.GetInt(Key, defaultValue));
-    public override void Capture(object owner, ref SaveSlot slot) => slot.Int = get((T)owner);
+    public override void Capture(object owner, ref SaveSlot slot) => slot.Int = (_get ??= get.Compile(preferInterpretation: true))((T)owner);
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetInt(Key, slot.Int);
     public override SaveEntry WithDefault(string d) => new IntEntry<T>(Key, int.Parse(d, CultureInfo.InvariantCulture), get, set);
+    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index) =>
+        SavePlan.CaptureInt(Expression.Invoke(get, owner), staged, changed, any, index);
 }
 
-internal sealed class FloatEntry<T>(string key, float defaultValue, Func<T, float> get, Action<T, float> set)
+internal sealed class FloatEntry<T>(string key, float defaultValue, Expression<Func<T, float>> get, Action<T, float> set)
     : SaveEntry(key, PreferenceKind.Float, OwnerOf(typeof(T))) where T : class
 {
+    private Func<T, float>? _get;
+
+    public override Type OwnerType => typeof(T);
     public override string DefaultText => defaultValue.ToString("0.0##", CultureInfo.InvariantCulture);
     public override void Load(IPreferenceStore store, object owner, Action<string>? log) => set((T)owner, store.GetFloat(Key, defaultValue));
-    public override void Capture(object owner, ref SaveSlot slot) => slot.Float = get((T)owner);
+    public override void Capture(object owner, ref SaveSlot slot) => slot.Float = (_get ??= get.Compile(preferInterpretation: true))((T)owner);
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetFloat(Key, slot.Float);
     public override SaveEntry WithDefault(string d) => new FloatEntry<T>(Key, float.Parse(d, CultureInfo.InvariantCulture), get, set);
+    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index) =>
+        SavePlan.CaptureFloat(Expression.Invoke(get, owner), staged, changed, any, index);
 }
 
 /// <summary>A 64-bit field kept as decimal text: an optional minus sign and digits.</summary>
@@ -92,18 +118,20 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
 {
     private readonly string _default;
     private readonly long _defaultValue;
-    private readonly Func<T, long> _get;
+    private readonly Expression<Func<T, long>> _getter;
     private readonly Action<T, long> _set;
+    private Func<T, long>? _get;
 
-    public TextEntry(string key, string defaultText, Func<T, long> get, Action<T, long> set)
+    public TextEntry(string key, string defaultText, Expression<Func<T, long>> get, Action<T, long> set)
         : base(key, PreferenceKind.Text, OwnerOf(typeof(T)))
     {
         if (!TryParse(defaultText, out _defaultValue)) throw new ArgumentException($"the default of {key} is not a whole number", nameof(defaultText));
         _default = defaultText;
-        _get = get;
+        _getter = get;
         _set = set;
     }
 
+    public override Type OwnerType => typeof(T);
     public override string DefaultText => _default;
 
     public override void Load(IPreferenceStore store, object owner, Action<string>? log)
@@ -119,17 +147,14 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
         _set((T)owner, value);
     }
 
-    public override void Capture(object owner, ref SaveSlot slot)
-    {
-        long v = _get((T)owner);
-        if (slot.Text is not null && slot.Value == v) return;
-        slot.Value = v;
-        slot.Text = v.ToString(CultureInfo.InvariantCulture);
-    }
+    public override void Capture(object owner, ref SaveSlot slot) =>
+        SaveSlot.SetValue(ref slot, (_get ??= _getter.Compile(preferInterpretation: true))((T)owner));
 
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetString(Key, slot.Text!);
 
-    public override SaveEntry WithDefault(string d) => new TextEntry<T>(Key, d, _get, _set);
+    public override SaveEntry WithDefault(string d) => new TextEntry<T>(Key, d, _getter, _set);
+    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index) =>
+        SavePlan.CaptureText(Expression.Invoke(_getter, owner), staged, changed, any, index);
 
     /// <summary>Decimal text of a signed 64-bit number: an optional minus sign and at least one digit, nothing else.</summary>
     public static bool TryParse(string? s, out long value)
@@ -306,11 +331,14 @@ public static class MainSaveCatalog
         Int<cItemBoxManager>("BugCheck", 0, static o => o.BugCheck, static (o, v) => o.BugCheck = v),
     ];
 
+    /// <summary>The keys grouped for the save of every frame.</summary>
+    public static readonly SavePlan Plan = new(Entries);
+
     /// <summary>The 22 stat keys, from StateDamageLevel_Num to StateLevelCount_Num.</summary>
     public const int FirstStatKey = 15;
     public const int StatKeyCount = 22;
 
-    private static SaveEntry Int<T>(string key, int d, Func<T, int> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
-    private static SaveEntry Float<T>(string key, float d, Func<T, float> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);
-    private static SaveEntry Text<T>(string key, string d, Func<T, long> get, Action<T, long> set) where T : class => new TextEntry<T>(key, d, get, set);
+    private static SaveEntry Int<T>(string key, int d, Expression<Func<T, int>> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
+    private static SaveEntry Float<T>(string key, float d, Expression<Func<T, float>> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);
+    private static SaveEntry Text<T>(string key, string d, Expression<Func<T, long>> get, Action<T, long> set) where T : class => new TextEntry<T>(key, d, get, set);
 }

@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
@@ -103,7 +104,7 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
     public void MoneySaveData()
     {
         if (!_loaded) return;
-        SaveTable.Save(MainSaveCatalog.Entries, _owners, Staged, Context.Store, _written);
+        SaveTable.Save(MainSaveCatalog.Plan, _owners, Staged, Context.Store, _written);
     }
 
     internal static string[] KeyNames(SaveEntry[] entries)
@@ -128,56 +129,136 @@ public static class SaveTable
     }
 
     /// <summary>
-    /// Captures every owner field into its slot first, then writes every slot, both in list order. With a
-    /// <paramref name="mirror"/> of this writer's last save, a slot equal to what it last wrote is not written again
-    /// while nobody else has changed the store since: the store still holds that value, and the compare costs far
-    /// less than the store's look-up.
+    /// Captures every owner field into its slot first, then writes the slots in list order. A slot equal to what it
+    /// held after this writer's last save (kept in <paramref name="mirror"/>) is not written again while nobody else
+    /// has changed the store since: the store still holds that value, and the compare costs far less than the
+    /// store's look-up. The first save, and every save after the store changed under it, writes every slot.
     /// </summary>
-    public static void Save(SaveEntry[] entries, object?[] owners, SaveSlot[] staged, Platform.IPreferenceStore store,
-        SaveMirror? mirror = null)
+    public static void Save(SavePlan plan, object?[] owners, SaveSlot[] staged, Platform.IPreferenceStore store, SaveMirror mirror)
     {
+        bool skip = mirror.Matches(store, staged);
+        var changed = mirror.Changed;
+        if (!plan.Capture(owners, staged, changed) && skip) return; // the store holds every value already
+        var entries = plan.Entries;
         for (int i = 0; i < entries.Length; i++)
         {
-            var e = entries[i];
-            if (owners[(int)e.Owner] is { } owner) e.Capture(owner, ref staged[i]);
-        }
-        bool skip = mirror is not null && mirror.Matches(store);
-        for (int i = 0; i < entries.Length; i++)
-        {
+            if (skip && !changed[i]) continue;
             var e = entries[i];
             if (owners[(int)e.Owner] is null) continue;
-            if (skip && mirror!.Same(i, in staged[i])) continue;
             e.Write(store, in staged[i]);
-            mirror?.Remember(i, in staged[i]);
         }
-        mirror?.Seal(store);
+        Array.Clear(changed);
+        mirror.Seal(store, staged);
     }
 }
 
-/// <summary>What one writer last wrote, and the store's change count right after it.</summary>
-public sealed class SaveMirror(int count)
+/// <summary>
+/// A catalogue's capture as one compiled method: for each owner present, each field read straight into its slot and
+/// compared with the value the slot already holds, with no call or dispatch per key. It is compiled once, on a
+/// worker thread as soon as the catalogue is first touched; a save that comes before it is ready waits for it.
+/// </summary>
+public sealed class SavePlan
 {
-    private readonly SaveSlot[] _slots = new SaveSlot[count];
-    private Platform.IPreferenceStore? _store;
-    private long _changeCount = -1;
+    private delegate bool CaptureAll(object?[] owners, SaveSlot[] staged, bool[] changed);
 
-    /// <summary>True while the store is the one written last and nothing has changed it since.</summary>
-    public bool Matches(Platform.IPreferenceStore store) =>
-        ReferenceEquals(store, _store) && _changeCount >= 0 && store.ChangeCount == _changeCount;
+    private readonly Lazy<CaptureAll> _capture;
 
-    public bool Same(int i, in SaveSlot slot)
+    public SavePlan(SaveEntry[] entries)
     {
-        ref readonly var w = ref _slots[i];
-        return w.Int == slot.Int && w.Value == slot.Value &&
-            BitConverter.SingleToInt32Bits(w.Float) == BitConverter.SingleToInt32Bits(slot.Float) &&
-            (w.Text is null) == (slot.Text is null);
+        Entries = entries;
+        _capture = new Lazy<CaptureAll>(() => Compile(entries), LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.UnsafeQueueUserWorkItem(static lazy => _ = lazy.Value, _capture, preferLocal: false);
     }
 
-    public void Remember(int i, in SaveSlot slot) => _slots[i] = slot;
+    public SaveEntry[] Entries { get; }
 
-    public void Seal(Platform.IPreferenceStore store)
+    /// <summary>Copies every present owner's fields into the slots, marking the slots that changed; true if any did.</summary>
+    internal bool Capture(object?[] owners, SaveSlot[] staged, bool[] changed) => _capture.Value(owners, staged, changed);
+
+    private static CaptureAll Compile(SaveEntry[] entries)
+    {
+        var owners = Expression.Parameter(typeof(object?[]), "owners");
+        var staged = Expression.Parameter(typeof(SaveSlot[]), "staged");
+        var changed = Expression.Parameter(typeof(bool[]), "changed");
+        var any = Expression.Variable(typeof(bool), "any");
+        var body = new List<Expression> { Expression.Assign(any, Expression.Constant(false)) };
+        var locals = new List<ParameterExpression> { any };
+        foreach (var group in entries.Select((e, i) => (Entry: e, Index: i)).GroupBy(x => (x.Entry.Owner, x.Entry.OwnerType)))
+        {
+            var (owner, type) = group.Key;
+            var o = Expression.Variable(type, owner.ToString());
+            locals.Add(o);
+            body.Add(Expression.Assign(o, Expression.TypeAs(Expression.ArrayIndex(owners, Expression.Constant((int)owner)), type)));
+            var reads = group.Select(x => x.Entry.CaptureInto(o, staged, changed, any, x.Index)).ToList();
+            body.Add(Expression.IfThen(Expression.NotEqual(o, Expression.Constant(null, type)), Expression.Block(reads)));
+        }
+        body.Add(any);
+        return Expression.Lambda<CaptureAll>(Expression.Block(typeof(bool), locals, body), owners, staged, changed).Compile();
+    }
+
+    private static Expression Slot(Expression staged, int index, string field) =>
+        Expression.Field(Expression.ArrayAccess(staged, Expression.Constant(index)), field);
+
+    private static Expression Mark(Expression changed, Expression any, int index) => Expression.Block(
+        Expression.Assign(Expression.ArrayAccess(changed, Expression.Constant(index)), Expression.Constant(true)),
+        Expression.Assign(any, Expression.Constant(true)));
+
+    internal static Expression CaptureInt(Expression read, Expression staged, Expression changed, Expression any, int index)
+    {
+        var v = Expression.Variable(typeof(int), "v");
+        return Expression.Block([v],
+            Expression.Assign(v, read),
+            Expression.IfThen(Expression.NotEqual(Slot(staged, index, nameof(SaveSlot.Int)), v), Expression.Block(
+                Expression.Assign(Slot(staged, index, nameof(SaveSlot.Int)), v),
+                Mark(changed, any, index))));
+    }
+
+    internal static Expression CaptureFloat(Expression read, Expression staged, Expression changed, Expression any, int index)
+    {
+        var v = Expression.Variable(typeof(float), "v");
+        var bits = typeof(BitConverter).GetMethod(nameof(BitConverter.SingleToInt32Bits), [typeof(float)])!;
+        return Expression.Block([v],
+            Expression.Assign(v, read),
+            Expression.IfThen(
+                Expression.NotEqual(Expression.Call(bits, Slot(staged, index, nameof(SaveSlot.Float))), Expression.Call(bits, v)),
+                Expression.Block(Expression.Assign(Slot(staged, index, nameof(SaveSlot.Float)), v), Mark(changed, any, index))));
+    }
+
+    internal static Expression CaptureText(Expression read, Expression staged, Expression changed, Expression any, int index)
+    {
+        var v = Expression.Variable(typeof(long), "v");
+        var set = typeof(SaveSlot).GetMethod(nameof(SaveSlot.SetValue))!;
+        return Expression.Block([v],
+            Expression.Assign(v, read),
+            Expression.IfThen(
+                Expression.OrElse(
+                    Expression.Equal(Slot(staged, index, nameof(SaveSlot.Text)), Expression.Constant(null, typeof(string))),
+                    Expression.NotEqual(Slot(staged, index, nameof(SaveSlot.Value)), v)),
+                Expression.Block(
+                    Expression.Call(set, Expression.ArrayAccess(staged, Expression.Constant(index)), v), // formatted only when it changed
+                    Mark(changed, any, index))));
+    }
+}
+
+/// <summary>Whether the slots still hold what the store holds: the store and its change count right after this
+/// writer's last save, and the slot array it saved from; with the marks of the slots a capture changed.</summary>
+public sealed class SaveMirror(int count)
+{
+    private Platform.IPreferenceStore? _store;
+    private SaveSlot[]? _staged;
+    private long _changeCount = -1;
+
+    /// <summary>Which slots the capture under way changed (cleared after its writes).</summary>
+    public bool[] Changed { get; } = new bool[count];
+
+    /// <summary>True while the store is the one written last from these slots and nothing has changed it since.</summary>
+    public bool Matches(Platform.IPreferenceStore store, SaveSlot[] staged) =>
+        ReferenceEquals(store, _store) && ReferenceEquals(staged, _staged) && _changeCount >= 0 && store.ChangeCount == _changeCount;
+
+    public void Seal(Platform.IPreferenceStore store, SaveSlot[] staged)
     {
         _store = store;
+        _staged = staged;
         _changeCount = store.ChangeCount;
     }
 }
@@ -193,6 +274,8 @@ public sealed class cStateDataSaveManager : Component
     /// <summary>The 22 keys with this loader's defaults.</summary>
     public static readonly SaveEntry[] Entries = BuildEntries();
 
+    private static readonly SavePlan s_plan = new(Entries);
+
     public SceneObject? StateManager;
 
     /// <summary>The key names in list order, built in the start step.</summary>
@@ -202,6 +285,7 @@ public sealed class cStateDataSaveManager : Component
     public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.StatKeyCount];
 
     private readonly object?[] _owners = new object?[10];
+    private readonly SaveMirror _written = new(MainSaveCatalog.StatKeyCount);
 
     /// <summary>Where this loader starts; the scene content may move it (the default keeps the main catalogue's price).</summary>
     public int StartStep = SaveStartSteps.StatSave;
@@ -234,5 +318,5 @@ public sealed class cStateDataSaveManager : Component
 
     public void LoadData() => SaveTable.Load(Entries, Owners(), Context.Store, Context.Log);
 
-    public void SaveData() => SaveTable.Save(Entries, Owners(), Staged, Context.Store);
+    public void SaveData() => SaveTable.Save(s_plan, Owners(), Staged, Context.Store, _written);
 }
