@@ -23,6 +23,8 @@ public sealed class SimOptions
           --help             this text
         """;
 
+    private static readonly string[] ValueOptions = ["--hours", "--policy", "--seed", "--seeds", "--out", "--dt", "--jobs", "--script", "--start"];
+
     public double Hours { get; private set; } = 24;
     public List<string> Policies { get; } = new();
     public List<ulong> Seeds { get; } = new();
@@ -45,11 +47,12 @@ public sealed class SimOptions
             string a = args[i];
             if (a is "--help" or "-h") { o.Help = true; continue; }
             if (a == "--quiet") { o.Quiet = true; continue; }
-            if (i + 1 >= args.Length || !a.StartsWith("--", StringComparison.Ordinal))
+            if (Array.IndexOf(ValueOptions, a) < 0)
             {
-                error = a.StartsWith("--", StringComparison.Ordinal) ? $"{a} needs a value" : $"unknown argument '{a}'";
+                error = a.StartsWith("--", StringComparison.Ordinal) ? $"unknown option '{a}'" : $"unknown argument '{a}'";
                 return null;
             }
+            if (i + 1 >= args.Length) { error = $"{a} needs a value"; return null; }
             string v = args[++i];
             switch (a)
             {
@@ -92,9 +95,6 @@ public sealed class SimOptions
                     if (!DateTime.TryParse(v, inv, DateTimeStyles.AssumeLocal, out var start)) { error = $"--start: '{v}' is not a date and time"; return null; }
                     o.Start = start;
                     break;
-                default:
-                    error = $"unknown option '{a}'";
-                    return null;
             }
         }
         if (o.Policies.Count == 0) o.Policies.Add("greedy");
