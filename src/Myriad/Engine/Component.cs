@@ -64,6 +64,11 @@ public abstract class Component
     /// when the component is destroyed, or when its object is hidden.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Scene.StartRoutine(this, steps);
 
+    /// <summary>Starts a routine as <see cref="StartRoutine(IEnumerator{Wait})"/> does, in the object of
+    /// <paramref name="finished"/> when that routine of this component has ended and left the scene's list, so a
+    /// routine started on every hit allocates nothing. Whoever held <paramref name="finished"/> now holds the new run.</summary>
+    public Routine RestartRoutine(Routine? finished, IEnumerator<Wait> steps) => Scene.StartRoutine(this, steps, finished);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Owner.Scene?.StopRoutines(this);
@@ -90,8 +95,20 @@ public sealed class Routine
     }
 
     internal Component Owner { get; }
-    internal IEnumerator<Wait> Steps { get; }
+    internal IEnumerator<Wait> Steps { get; private set; }
     internal float Remaining;
+
+    /// <summary>True while the scene's list of routines holds it.</summary>
+    internal bool Listed;
+
+    internal void Restart(IEnumerator<Wait> steps)
+    {
+        Steps = steps;
+        Remaining = 0;
+        WaitsForFrame = false;
+        ResumeAfterFrame = 0;
+        IsRunning = true;
+    }
     internal bool WaitsForFrame;
     internal long ResumeAfterFrame;
 

@@ -284,12 +284,28 @@ public sealed class Scene
 
     // ----- routines ---------------------------------------------------------------------------------------
 
-    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps)
+    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps, Routine? finished = null)
     {
-        var r = new Routine(owner, steps);
+        Routine r;
+        if (finished is { IsRunning: false, Listed: false } && finished.Owner == owner)
+        {
+            r = finished;
+            r.Restart(steps);
+        }
+        else
+        {
+            r = new Routine(owner, steps);
+        }
         if (!Advance(r)) return r;
         _routines.Add(r);
+        r.Listed = true;
         return r;
+    }
+
+    private static bool Unlist(Routine r)
+    {
+        r.Listed = false;
+        return true;
     }
 
     /// <summary>Runs the routine's next step; false when it has ended.</summary>
@@ -333,7 +349,7 @@ public sealed class Scene
             }
             if (!Advance(r)) anyEnded = true;
         }
-        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
+        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning && Unlist(r));
     }
 
     internal void StopRoutines(Component c)
@@ -392,7 +408,7 @@ public sealed class Scene
         _updates.RemoveAll(static c => c.Destroyed);
         _fixedUpdates.RemoveAll(static c => c.Destroyed);
         _pendingStarts.RemoveAll(static c => c.Destroyed);
-        _routines.RemoveAll(static r => !r.IsRunning || r.Owner.Destroyed);
+        _routines.RemoveAll(static r => (!r.IsRunning || r.Owner.Destroyed) && Unlist(r));
         if (_pressedButton is { Destroyed: true }) _pressedButton = null;
     }
 
@@ -417,7 +433,7 @@ public sealed class Scene
     public void Unload()
     {
         for (int i = 0; i < Root.Children.Count; i++) TearDown(Root.Children[i]);
-        _routines.Clear();
+        _routines.RemoveAll(static r => Unlist(r));
         _updates.Clear();
         _fixedUpdates.Clear();
         _pendingStarts.Clear();

@@ -67,7 +67,7 @@ public abstract class SaveEntry
 
     /// <summary>The plan's code for this entry at list position <paramref name="index"/>: reads the field of
     /// <paramref name="owner"/> and, if the slot holds another value, stores it and marks the slot changed.</summary>
-    internal abstract Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index);
+    internal abstract Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index);
 
     internal static SaveOwner OwnerOf(Type t) =>
         t == typeof(cMoneyManager) ? SaveOwner.Money :
@@ -94,8 +94,8 @@ internal sealed class IntEntry<T>(string key, int defaultValue, Expression<Func<
     public override void Capture(object owner, ref SaveSlot slot) => slot.Int = (_get ??= get.Compile(preferInterpretation: true))((T)owner);
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetInt(Key, slot.Int);
     public override SaveEntry WithDefault(string d) => new IntEntry<T>(Key, int.Parse(d, CultureInfo.InvariantCulture), get, set);
-    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index) =>
-        SavePlan.CaptureInt(Expression.Invoke(get, owner), staged, changed, any, index);
+    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index) =>
+        SavePlan.CaptureInt(Expression.Invoke(get, owner), staged, changed, count, index);
 }
 
 internal sealed class FloatEntry<T>(string key, float defaultValue, Expression<Func<T, float>> get, Action<T, float> set)
@@ -109,8 +109,8 @@ internal sealed class FloatEntry<T>(string key, float defaultValue, Expression<F
     public override void Capture(object owner, ref SaveSlot slot) => slot.Float = (_get ??= get.Compile(preferInterpretation: true))((T)owner);
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetFloat(Key, slot.Float);
     public override SaveEntry WithDefault(string d) => new FloatEntry<T>(Key, float.Parse(d, CultureInfo.InvariantCulture), get, set);
-    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index) =>
-        SavePlan.CaptureFloat(Expression.Invoke(get, owner), staged, changed, any, index);
+    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index) =>
+        SavePlan.CaptureFloat(Expression.Invoke(get, owner), staged, changed, count, index);
 }
 
 /// <summary>A 64-bit field kept as decimal text: an optional minus sign and digits.</summary>
@@ -153,8 +153,8 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetString(Key, slot.Text!);
 
     public override SaveEntry WithDefault(string d) => new TextEntry<T>(Key, d, _getter, _set);
-    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression any, int index) =>
-        SavePlan.CaptureText(Expression.Invoke(_getter, owner), staged, changed, any, index);
+    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index) =>
+        SavePlan.CaptureText(Expression.Invoke(_getter, owner), staged, changed, count, index);
 
     /// <summary>Decimal text of a signed 64-bit number: an optional minus sign and at least one digit, nothing else.</summary>
     public static bool TryParse(string? s, out long value)

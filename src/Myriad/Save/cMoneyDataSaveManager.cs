@@ -138,16 +138,22 @@ public static class SaveTable
     {
         bool skip = mirror.Matches(store, staged);
         var changed = mirror.Changed;
-        if (!plan.Capture(owners, staged, changed) && skip) return; // the store holds every value already
+        int count = plan.Capture(owners, staged, changed);
+        if (skip && count == 0) return; // the store holds every value already
         var entries = plan.Entries;
-        for (int i = 0; i < entries.Length; i++)
+        if (skip)
         {
-            if (skip && !changed[i]) continue;
-            var e = entries[i];
-            if (owners[(int)e.Owner] is null) continue;
-            e.Write(store, in staged[i]);
+            // Only the slots that changed, in list order (the capture marks them in that order).
+            for (int k = 0; k < count; k++) entries[changed[k]].Write(store, in staged[changed[k]]);
         }
-        Array.Clear(changed);
+        else
+        {
+            for (int i = 0; i < entries.Length; i++)
+            {
+                var e = entries[i];
+                if (owners[(int)e.Owner] is not null) e.Write(store, in staged[i]);
+            }
+        }
         mirror.Seal(store, staged);
     }
 }
@@ -159,7 +165,7 @@ public static class SaveTable
 /// </summary>
 public sealed class SavePlan
 {
-    private delegate bool CaptureAll(object?[] owners, SaveSlot[] staged, bool[] changed);
+    private delegate int CaptureAll(object?[] owners, SaveSlot[] staged, int[] changed);
 
     private readonly Lazy<CaptureAll> _capture;
 
@@ -167,53 +173,63 @@ public sealed class SavePlan
     {
         Entries = entries;
         _capture = new Lazy<CaptureAll>(() => Compile(entries), LazyThreadSafetyMode.ExecutionAndPublication);
-        ThreadPool.UnsafeQueueUserWorkItem(static lazy => _ = lazy.Value, _capture, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static lazy =>
+        {
+            // A fault here is kept by the lazy value and raised again in the save that needs it, on the game's thread.
+            try { _ = lazy.Value; }
+            catch (Exception) { }
+        }, _capture, preferLocal: false);
     }
 
     public SaveEntry[] Entries { get; }
 
-    /// <summary>Copies every present owner's fields into the slots, marking the slots that changed; true if any did.</summary>
-    internal bool Capture(object?[] owners, SaveSlot[] staged, bool[] changed) => _capture.Value(owners, staged, changed);
+    /// <summary>Copies every present owner's fields into the slots and lists the positions of the slots that changed,
+    /// in list order, in <paramref name="changed"/>; returns how many did.</summary>
+    internal int Capture(object?[] owners, SaveSlot[] staged, int[] changed) => _capture.Value(owners, staged, changed);
 
     private static CaptureAll Compile(SaveEntry[] entries)
     {
         var owners = Expression.Parameter(typeof(object?[]), "owners");
         var staged = Expression.Parameter(typeof(SaveSlot[]), "staged");
-        var changed = Expression.Parameter(typeof(bool[]), "changed");
-        var any = Expression.Variable(typeof(bool), "any");
-        var body = new List<Expression> { Expression.Assign(any, Expression.Constant(false)) };
-        var locals = new List<ParameterExpression> { any };
-        foreach (var group in entries.Select((e, i) => (Entry: e, Index: i)).GroupBy(x => (x.Entry.Owner, x.Entry.OwnerType)))
+        var changed = Expression.Parameter(typeof(int[]), "changed");
+        var count = Expression.Variable(typeof(int), "count");
+        var body = new List<Expression> { Expression.Assign(count, Expression.Constant(0)) };
+        var locals = new List<ParameterExpression> { count };
+        var owned = new Dictionary<SaveOwner, ParameterExpression>();
+        for (int i = 0; i < entries.Length; i++)
         {
-            var (owner, type) = group.Key;
-            var o = Expression.Variable(type, owner.ToString());
-            locals.Add(o);
-            body.Add(Expression.Assign(o, Expression.TypeAs(Expression.ArrayIndex(owners, Expression.Constant((int)owner)), type)));
-            var reads = group.Select(x => x.Entry.CaptureInto(o, staged, changed, any, x.Index)).ToList();
-            body.Add(Expression.IfThen(Expression.NotEqual(o, Expression.Constant(null, type)), Expression.Block(reads)));
+            var e = entries[i];
+            if (!owned.TryGetValue(e.Owner, out var o))
+            {
+                o = Expression.Variable(e.OwnerType, e.Owner.ToString());
+                owned[e.Owner] = o;
+                locals.Add(o);
+                body.Insert(1, Expression.Assign(o, Expression.TypeAs(Expression.ArrayIndex(owners, Expression.Constant((int)e.Owner)), e.OwnerType)));
+            }
+            // In list order, so the changed positions come out in list order; an absent owner's keys are passed over.
+            body.Add(Expression.IfThen(Expression.NotEqual(o, Expression.Constant(null, e.OwnerType)), e.CaptureInto(o, staged, changed, count, i)));
         }
-        body.Add(any);
-        return Expression.Lambda<CaptureAll>(Expression.Block(typeof(bool), locals, body), owners, staged, changed).Compile();
+        body.Add(count);
+        return Expression.Lambda<CaptureAll>(Expression.Block(typeof(int), locals, body), owners, staged, changed).Compile();
     }
 
     private static Expression Slot(Expression staged, int index, string field) =>
         Expression.Field(Expression.ArrayAccess(staged, Expression.Constant(index)), field);
 
-    private static Expression Mark(Expression changed, Expression any, int index) => Expression.Block(
-        Expression.Assign(Expression.ArrayAccess(changed, Expression.Constant(index)), Expression.Constant(true)),
-        Expression.Assign(any, Expression.Constant(true)));
+    private static Expression Mark(Expression changed, Expression count, int index) =>
+        Expression.Assign(Expression.ArrayAccess(changed, Expression.PostIncrementAssign(count)), Expression.Constant(index));
 
-    internal static Expression CaptureInt(Expression read, Expression staged, Expression changed, Expression any, int index)
+    internal static Expression CaptureInt(Expression read, Expression staged, Expression changed, Expression count, int index)
     {
         var v = Expression.Variable(typeof(int), "v");
         return Expression.Block([v],
             Expression.Assign(v, read),
             Expression.IfThen(Expression.NotEqual(Slot(staged, index, nameof(SaveSlot.Int)), v), Expression.Block(
                 Expression.Assign(Slot(staged, index, nameof(SaveSlot.Int)), v),
-                Mark(changed, any, index))));
+                Mark(changed, count, index))));
     }
 
-    internal static Expression CaptureFloat(Expression read, Expression staged, Expression changed, Expression any, int index)
+    internal static Expression CaptureFloat(Expression read, Expression staged, Expression changed, Expression count, int index)
     {
         var v = Expression.Variable(typeof(float), "v");
         var bits = typeof(BitConverter).GetMethod(nameof(BitConverter.SingleToInt32Bits), [typeof(float)])!;
@@ -221,10 +237,10 @@ public sealed class SavePlan
             Expression.Assign(v, read),
             Expression.IfThen(
                 Expression.NotEqual(Expression.Call(bits, Slot(staged, index, nameof(SaveSlot.Float))), Expression.Call(bits, v)),
-                Expression.Block(Expression.Assign(Slot(staged, index, nameof(SaveSlot.Float)), v), Mark(changed, any, index))));
+                Expression.Block(Expression.Assign(Slot(staged, index, nameof(SaveSlot.Float)), v), Mark(changed, count, index))));
     }
 
-    internal static Expression CaptureText(Expression read, Expression staged, Expression changed, Expression any, int index)
+    internal static Expression CaptureText(Expression read, Expression staged, Expression changed, Expression count, int index)
     {
         var v = Expression.Variable(typeof(long), "v");
         var set = typeof(SaveSlot).GetMethod(nameof(SaveSlot.SetValue))!;
@@ -236,7 +252,7 @@ public sealed class SavePlan
                     Expression.NotEqual(Slot(staged, index, nameof(SaveSlot.Value)), v)),
                 Expression.Block(
                     Expression.Call(set, Expression.ArrayAccess(staged, Expression.Constant(index)), v), // formatted only when it changed
-                    Mark(changed, any, index))));
+                    Mark(changed, count, index))));
     }
 }
 
@@ -248,8 +264,8 @@ public sealed class SaveMirror(int count)
     private SaveSlot[]? _staged;
     private long _changeCount = -1;
 
-    /// <summary>Which slots the capture under way changed (cleared after its writes).</summary>
-    public bool[] Changed { get; } = new bool[count];
+    /// <summary>The positions of the slots the last capture changed.</summary>
+    public int[] Changed { get; } = new int[count];
 
     /// <summary>True while the store is the one written last from these slots and nothing has changed it since.</summary>
     public bool Matches(Platform.IPreferenceStore store, SaveSlot[] staged) =>
