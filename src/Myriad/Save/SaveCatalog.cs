@@ -13,21 +13,22 @@ namespace Myriad.Save;
 /// <summary>The managers whose fields a save reads and assigns.</summary>
 public enum SaveOwner { Money, Monster, State, Item, Umul, Gacha, UmulGacha, Boss, Day, Coupon }
 
-/// <summary>A value captured for writing: the entry kind's field is used; 64-bit values keep their decimal text,
-/// formatted again only when the value changed (a steady save allocates nothing).</summary>
+/// <summary>A value captured for writing: the entry kind's field is used; a 64-bit value is handed to the store as a
+/// number, which keeps its decimal text (a steady save allocates nothing, nor does a changed one).</summary>
 public struct SaveSlot
 {
     public int Int;
     public float Float;
     public long Value;
-    public string? Text;
 
-    /// <summary>Keeps a 64-bit value and its decimal text, formatting only when the value changed.</summary>
+    /// <summary>True once a 64-bit value has been captured into the slot.</summary>
+    public bool Held;
+
+    /// <summary>Keeps a 64-bit value.</summary>
     public static void SetValue(ref SaveSlot slot, long v)
     {
-        if (slot.Text is not null && slot.Value == v) return;
         slot.Value = v;
-        slot.Text = v.ToString(CultureInfo.InvariantCulture);
+        slot.Held = true;
     }
 }
 
@@ -150,7 +151,7 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
     public override void Capture(object owner, ref SaveSlot slot) =>
         SaveSlot.SetValue(ref slot, (_get ??= _getter.Compile(preferInterpretation: true))((T)owner));
 
-    public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetString(Key, slot.Text!);
+    public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetDecimal(Key, slot.Value);
 
     public override SaveEntry WithDefault(string d) => new TextEntry<T>(Key, d, _getter, _set);
     internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index) =>

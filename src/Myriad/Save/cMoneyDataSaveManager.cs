@@ -248,10 +248,10 @@ public sealed class SavePlan
             Expression.Assign(v, read),
             Expression.IfThen(
                 Expression.OrElse(
-                    Expression.Equal(Slot(staged, index, nameof(SaveSlot.Text)), Expression.Constant(null, typeof(string))),
+                    Expression.Not(Slot(staged, index, nameof(SaveSlot.Held))),
                     Expression.NotEqual(Slot(staged, index, nameof(SaveSlot.Value)), v)),
                 Expression.Block(
-                    Expression.Call(set, Expression.ArrayAccess(staged, Expression.Constant(index)), v), // formatted only when it changed
+                    Expression.Call(set, Expression.ArrayAccess(staged, Expression.Constant(index)), v),
                     Mark(changed, count, index))));
     }
 }
