@@ -65,7 +65,7 @@ if (!options.Quiet && AnsiConsole.Profile.Capabilities.Interactive)
                     long f = r.Frames;
                     double fps = (f - lastFrames[i]) / Math.Max(1e-3, now - lastTime);
                     lastFrames[i] = f;
-                    var game = TimeSpan.FromSeconds(f * (double)settings.FrameTime);
+                    var game = TimeSpan.FromSeconds(Math.Round(f * (double)settings.FrameTime));
                     string state = r.Failure is not null ? "[red]failed[/]" : r.Done ? "done" : $"{fps / 1000:0}k fps";
                     tasks[i].Description = $"{Markup.Escape(r.Label),-18} {(int)game.TotalHours,3}:{game.Minutes:00} game  stage {r.StageNow,5}  {state}";
                     tasks[i].Value = r.Done ? totalFrames : f;
