@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Myriad;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;

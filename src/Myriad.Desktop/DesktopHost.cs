@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Myriad.Content;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;
@@ -40,19 +42,22 @@ public sealed class DesktopHost
     public static string DataFolder(string? requested) =>
         string.IsNullOrEmpty(requested) ? Platform.DataFolder.Default() : Path.GetFullPath(requested);
 
-    public static IReadOnlyDictionary<string, Func<ISceneContent>> Scenes()
+    /// <summary>The game's scenes and the desktop's own check scenes; the game's first scene stays first.</summary>
+    public static SceneCatalog Scenes()
     {
+        var game = GameScenes.Catalog;
         var all = new Dictionary<string, Func<ISceneContent>>(StringComparer.Ordinal);
-        foreach (var (name, make) in SceneCatalogProvider.Default()) all[name] = make;
+        foreach (var (name, make) in game.Scenes) all[name] = make;
         all[FontCardScene.SceneName] = static () => new FontCardScene();
         all[SoundCheckScene.SceneName] = static () => new SoundCheckScene();
-        return all;
+        return new SceneCatalog(all, game.FirstScene);
     }
 
     public int Run()
     {
-        var scenes = Scenes();
-        string firstScene = SceneCatalogProvider.Resolve(_options.Scene);
+        var catalog = Scenes();
+        var scenes = catalog.Scenes;
+        string firstScene = catalog.Resolve(_options.Scene);
         if (!scenes.ContainsKey(firstScene))
         {
             _err.WriteLine($"Myriad: no scene named '{_options.Scene}' (there are: {string.Join(", ", scenes.Keys)})");
@@ -382,67 +387,5 @@ public sealed class DesktopHost
         {
             return Path.Combine(Directory.GetCurrentDirectory(), name);
         }
-    }
-}
-
-/// <summary>
-/// Frame times of a run and their percentiles, in constant memory however long the run: a histogram of 48 buckets to
-/// a doubling (a percentile within 1.5 % of the true one) from 0.1 µs to past an hour, and the exact maximum.
-/// </summary>
-public sealed class FrameStats
-{
-    private const int PerDoubling = 48;
-    private const double Smallest = 1e-4; // ms
-    private static readonly int Buckets = (int)Math.Ceiling(Math.Log2(1e7 / Smallest) * PerDoubling) + 1;
-
-    private readonly long[] _counts = new long[Buckets];
-    private long _n;
-    private float _max;
-
-    public long Count => _n;
-
-    public void Add(float ms)
-    {
-        if (!(ms >= 0)) ms = 0; // a clock that stepped back counts as no time
-        _counts[Bucket(ms)]++;
-        _n++;
-        if (ms > _max) _max = ms;
-    }
-
-    private static int Bucket(float ms) =>
-        ms <= Smallest ? 0 : Math.Min(Buckets - 1, 1 + (int)(Math.Log2(ms / Smallest) * PerDoubling));
-
-    /// <summary>The upper edge of a bucket, in milliseconds.</summary>
-    private static double Edge(int bucket) => bucket == 0 ? Smallest : Smallest * Math.Pow(2, bucket / (double)PerDoubling);
-
-    /// <summary>The frame time that <paramref name="q"/> of the frames took at most (never above the maximum).</summary>
-    public double Percentile(double q)
-    {
-        if (_n == 0) return 0;
-        long rank = Math.Max(1, (long)Math.Ceiling(q * _n));
-        long seen = 0;
-        for (int b = 0; b < _counts.Length; b++)
-        {
-            seen += _counts[b];
-            if (seen >= rank) return Math.Min(Edge(b), _max);
-        }
-        return _max;
-    }
-
-    public float Max => _max;
-
-    /// <summary>A time in the unit that shows it best: "8.70 ms", "1.84 µs".</summary>
-    public static string Time(double ms) => ms >= 0.1
-        ? ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms"
-        : (ms * 1000).ToString("0.00", CultureInfo.InvariantCulture) + " µs";
-
-    public string Report(long frames, double seconds, double bytesPerFrame)
-    {
-        var inv = CultureInfo.InvariantCulture;
-        string alloc = double.IsNaN(bytesPerFrame) ? "n/a" : bytesPerFrame.ToString("0.#", inv) + " bytes";
-        return string.Create(inv,
-            $"stats: {frames} frames in {seconds:0.00} s = {frames / Math.Max(seconds, 1e-9):0.0} fps; " +
-            $"frame time (work) p50 {Time(Percentile(0.5))}, p90 {Time(Percentile(0.9))}, p99 {Time(Percentile(0.99))}, max {Time(_max)}; " +
-            $"managed allocation per steady frame {alloc}");
     }
 }

@@ -1,0 +1,119 @@
+namespace Myriad.Engine;
+
+/// <summary>
+/// A text label. Setting the same text again costs nothing; the number setters remember the value they last
+/// formatted and format only when it changes, into the label's own characters: the text is made into a string only
+/// when something reads <see cref="Text"/>, so a label rewritten every frame allocates nothing.
+/// </summary>
+public sealed class TextLabel : Component
+{
+    private const int FormatRoom = 128;
+
+    private string? _text = string.Empty; // null while the characters hold a newer text
+    private char[] _chars = new char[16];
+    private int _length;
+    private long _cachedValue;
+    private int _cachedKind = -1;
+    private object? _cachedTag;
+    private string? _cachedSuffix;
+
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= string.Empty;
+            if (ReferenceEquals(value, _text) || value.AsSpan().SequenceEqual(Chars)) return;
+            _text = value;
+            _cachedKind = -1;
+            Version++;
+        }
+    }
+
+    /// <summary>The text as characters, without making a string of it.</summary>
+    public ReadOnlySpan<char> Chars => _text is null ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
+    /// <summary>Raised whenever the text changes; the desktop keeps its encoded text until then.</summary>
+    public int Version { get; private set; }
+
+    public Color32 Color { get; set; } = Color32.White;
+
+    public float FontSize { get; set; } = 40f;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Colour of a one-pixel-scaled outline drawn behind the text; transparent for none.</summary>
+    public Color32 Outline { get; set; } = new(0, 0, 0, 200);
+
+    /// <summary>Writes the value with the formatter unless the same value and formatter were written last.</summary>
+    public void SetValue(long value, Func<long, string> format)
+    {
+        if (_cachedKind == 1 && _cachedValue == value && ReferenceEquals(_cachedTag, format)) return;
+        Text = format(value);
+        Remember(1, value, format);
+    }
+
+    /// <summary>Writes the value with the formatter into the label's characters unless the same value and formatter
+    /// were written last.</summary>
+    public void SetValue(long value, TextFormat format)
+    {
+        if (_cachedKind == 5 && _cachedValue == value && ReferenceEquals(_cachedTag, format)) return;
+        Span<char> buf = stackalloc char[FormatRoom];
+        SetChars(buf[..format(value, buf)]);
+        Remember(5, value, format);
+    }
+
+    /// <summary>The plain decimal text of a number.</summary>
+    public void SetNumber(long value)
+    {
+        if (_cachedKind == 2 && _cachedValue == value) return;
+        Span<char> buf = stackalloc char[FormatRoom];
+        value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(buf[..n]);
+        Remember(2, value, null);
+    }
+
+    /// <summary>A number followed by a fixed suffix, such as "12/35".</summary>
+    public void SetNumber(long value, string suffix)
+    {
+        if (_cachedKind == 3 && _cachedValue == value && ReferenceEquals(_cachedTag, suffix)) return;
+        Span<char> buf = stackalloc char[FormatRoom];
+        value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(buf[..n], suffix);
+        Remember(3, value, suffix);
+    }
+
+    /// <summary>A number of the given format pattern (for example "0.0"), cached on the exact bits of the value.</summary>
+    public void SetFloat(float value, string format, string suffix = "")
+    {
+        long bits = (uint)BitConverter.SingleToInt32Bits(value);
+        if (_cachedKind == 4 && _cachedValue == bits && ReferenceEquals(_cachedTag, format) && ReferenceEquals(_cachedSuffix, suffix)) return;
+        Span<char> buf = stackalloc char[FormatRoom];
+        if (value.TryFormat(buf, out int n, format, System.Globalization.CultureInfo.InvariantCulture)) SetChars(buf[..n], suffix);
+        else Text = string.Concat(value.ToString(format, System.Globalization.CultureInfo.InvariantCulture), suffix); // a pattern that makes a very long text
+        Remember(4, bits, format);
+        _cachedSuffix = suffix;
+    }
+
+    private void Remember(int kind, long value, object? tag)
+    {
+        _cachedKind = kind;
+        _cachedValue = value;
+        _cachedTag = tag;
+    }
+
+    /// <summary>Makes the label's text <paramref name="head"/> followed by <paramref name="tail"/>, if it is not that already.</summary>
+    private void SetChars(ReadOnlySpan<char> head, ReadOnlySpan<char> tail = default)
+    {
+        var now = Chars;
+        if (now.Length == head.Length + tail.Length && now.StartsWith(head) && now[head.Length..].SequenceEqual(tail)) return;
+        int length = head.Length + tail.Length;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        head.CopyTo(_chars);
+        tail.CopyTo(_chars.AsSpan(head.Length));
+        _length = length;
+        _text = null;
+        _cachedKind = -1;
+        Version++;
+    }
+}
