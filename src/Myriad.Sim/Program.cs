@@ -91,13 +91,30 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
-var table = new Table().Border(TableBorder.Rounded).AddColumn("");
-foreach (var r in runs) table.AddColumn(new TableColumn(Markup.Escape(r.Label)).RightAligned());
-foreach (var (name, value) in Report.Lines())
+// A column a run while they fit the terminal; beyond that a row a run with the figures that tell runs apart (the
+// whole table is in summary.md).
+var lines = Report.Lines();
+int width = 30 + runs.Sum(r => Math.Max(r.Label.Length, 18) + 3);
+if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = Math.Max(AnsiConsole.Profile.Width, width); // a file has no edge
+Table table;
+if (width <= AnsiConsole.Profile.Width)
 {
-    var cells = new List<string> { Markup.Escape(name) };
-    foreach (var r in runs) cells.Add(Markup.Escape(value(r)));
-    table.AddRow(cells.ToArray());
+    table = new Table().Border(TableBorder.Rounded).AddColumn("");
+    foreach (var r in runs) table.AddColumn(new TableColumn(Markup.Escape(r.Label)).RightAligned());
+    foreach (var (name, value) in lines)
+    {
+        var cells = new List<string> { Markup.Escape(name) };
+        foreach (var r in runs) cells.Add(Markup.Escape(value(r)));
+        table.AddRow(cells.ToArray());
+    }
+}
+else
+{
+    var brief = Report.BriefLines.Select(b => (b.Header, lines.First(l => l.Name == b.Line).Value)).ToList();
+    table = new Table().Border(TableBorder.Rounded).AddColumn(new TableColumn("run").NoWrap());
+    foreach (var (header, _) in brief) table.AddColumn(new TableColumn(Markup.Escape(header)).RightAligned().NoWrap());
+    foreach (var r in runs) table.AddRow([Markup.Escape(r.Label), .. brief.Select(b => Markup.Escape(b.Value(r).Replace(" from ", "@", StringComparison.Ordinal)))]);
+    table.Caption("walls: length@start; every figure in summary.md");
 }
 AnsiConsole.Write(table);
 foreach (var r in runs)

@@ -84,6 +84,14 @@ public static class Report
 
     public static string WallText(Wall w) => w.Length <= 0 ? "—" : $"{Time(w.Length)} from {Time(w.Start)}";
 
+    /// <summary>The rows shown for each run when the runs are too many for a column each on the terminal.</summary>
+    public static readonly (string Line, string Header)[] BriefLines =
+    [
+        ("stage reached", "stage"), ("bosses beaten", "bosses"), ("stage 100 at", "stage 100"), ("boss 10 at", "boss 10"),
+        ("longest without a new stage", "stage wall"), ("longest without a new boss", "boss wall"),
+        ("best weapon", "best"), ("weapons drawn", "draws"),
+    ];
+
     /// <summary>The summary table's rows, shared by summary.md and the terminal.</summary>
     public static List<(string Name, Func<SimRun, string> Value)> Lines()
     {
