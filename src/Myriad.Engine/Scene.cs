@@ -245,11 +245,13 @@ public sealed class Scene
         DeliverInput();
         RunPendingStarts();
 
+        // Most listed components sit on hidden objects: the component's own enable flag (set exactly while it is
+        // enabled on a shown object) turns those away before their objects are looked at.
         int n = _updates.Count;
         for (int i = 0; i < n; i++)
         {
             var c = _updates[i];
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.Update());
+            if (c.Started && c.EnableCalled && c.IsActiveAndEnabled) Guard(c, static x => x.Update());
         }
 
         if (_fixedUpdates.Count > 0)
