@@ -89,10 +89,31 @@ public sealed class TextLabel : Component
         long bits = (uint)BitConverter.SingleToInt32Bits(value);
         if (_cachedKind == 4 && _cachedValue == bits && ReferenceEquals(_cachedTag, format) && ReferenceEquals(_cachedSuffix, suffix)) return;
         Span<char> buf = stackalloc char[FormatRoom];
-        if (value.TryFormat(buf, out int n, format, System.Globalization.CultureInfo.InvariantCulture)) SetChars(buf[..n], suffix);
+        if (TwoDecimals(value, format, buf) is int quick and > 0) SetChars(buf[..quick], suffix);
+        else if (value.TryFormat(buf, out int n, format, System.Globalization.CultureInfo.InvariantCulture)) SetChars(buf[..n], suffix);
         else Text = string.Concat(value.ToString(format, System.Globalization.CultureInfo.InvariantCulture), suffix); // a pattern that makes a very long text
         Remember(4, bits, format);
         _cachedSuffix = suffix;
+    }
+
+    /// <summary>
+    /// "N2" of a value from 0 to below 1000 (no group separator yet), written without the general float formatter:
+    /// the float times 100 is exact in a double, and "N2" rounds that exact value half to even. (A custom pattern such
+    /// as "0.00" rounds the shortest digits instead, so it takes the general way.) 0 when the value or the pattern is
+    /// another.
+    /// </summary>
+    internal static int TwoDecimals(float value, string format, Span<char> dest)
+    {
+        if (!(value >= 0f && value < 1000f) || format != "N2") return 0;
+        long hundredths = (long)Math.Round(value * 100.0, MidpointRounding.ToEven);
+        long whole = hundredths / 100;
+        if (whole >= 1000) return 0; // 999.995 and up reach a thousand, which "N2" groups
+        whole.TryFormat(dest, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        int cents = (int)(hundredths % 100);
+        dest[n] = '.';
+        dest[n + 1] = (char)('0' + cents / 10);
+        dest[n + 2] = (char)('0' + cents % 10);
+        return n + 3;
     }
 
     private void Remember(int kind, long value, object? tag)

@@ -58,4 +58,23 @@ public class LabelTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("999/42", label.Text);
     }
+
+    [Theory]
+    [InlineData("N2")]
+    [InlineData("0.00")]
+    [InlineData("N1")]
+    public void A_percentage_reads_exactly_as_the_float_formatter_writes_it(string format)
+    {
+        var label = Label();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var rnd = new Random(13);
+        var values = new List<float> { 0f, 1e-7f, 0.005f, 0.015f, 99.995f, 100f, 999.99f, 999.994f, 999.995f, 999.996f, 1000f, 1234.565f, -0.5f };
+        for (int k = 0; k < 1000 * 128; k += 7) values.Add(k / 128f); // halves and quarters at the last digit
+        for (int k = 0; k < 20_000; k++) values.Add((float)(rnd.NextDouble() * 1000));
+        foreach (float v in values)
+        {
+            label.SetFloat(v, format, "%");
+            Assert.Equal(v.ToString(format, inv) + "%", label.Text);
+        }
+    }
 }
