@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Myriad.Platform;
 
 /// <summary>Where the game keeps its files: the save, its backup, the settings and the lock.</summary>
@@ -53,7 +51,25 @@ public static class DataFolder
         }
         if (File.Exists(dir)) throw new ArgumentException($"the data folder '{dir}' is a file, not a folder", nameof(requested));
         Directory.CreateDirectory(dir);
+        CheckOwner(dir);
         return dir;
+    }
+
+    /// <summary>
+    /// Refuses a folder that belongs to someone else: the game writes and renames files there, and a folder that
+    /// another user controls could steer those writes (with links) to files of the player's.
+    /// </summary>
+    private static void CheckOwner(string dir)
+    {
+        if (!Posix.Supported) return;
+        var st = Posix.StatPath(dir, out var problem) ?? throw new IOException($"the data folder '{dir}' cannot be opened: {problem}");
+        uint me = Posix.CurrentUser;
+        if (st.Owner != me)
+        {
+            throw new ArgumentException(
+                $"the data folder '{dir}' belongs to another user (user id {st.Owner}, the game runs as {me}); " +
+                "choose a folder of your own with --data-dir", nameof(dir));
+        }
     }
 
     /// <summary>Makes the folder's list of names durable (a rename inside it survives a power cut). Linux and
@@ -61,85 +77,93 @@ public static class DataFolder
     public static void FlushDirectory(string dir)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
-        int fd = Native.open(dir, 0 /* O_RDONLY */);
-        if (fd < 0) return;
-        try
-        {
-            Native.fsync(fd);
-        }
-        finally
-        {
-            Native.close(fd);
-        }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        public static extern int close(int fd);
+        Posix.FlushFolder(dir);
     }
 }
 
 /// <summary>Another game already holds the data folder.</summary>
-public sealed class DataFolderInUseException(string folder, Exception inner)
+public sealed class DataFolderInUseException(string folder, Exception? inner = null)
     : IOException($"다른 Myriad가 이미 이 데이터 폴더를 쓰고 있습니다: {folder} (another game is running on this data folder; close it first)", inner)
 {
     public string Folder { get; } = folder;
 }
 
 /// <summary>
-/// The lock of a data folder: an exclusive lock on <c>prefs.lock</c>, held until disposed (for the whole run).
-/// A second game on the same folder, in this process or another, fails to take it.
+/// The lock of a data folder, held until disposed (for the whole run): an exclusive advisory lock on the folder
+/// itself (Linux, macOS) or on <c>prefs.lock</c> opened without sharing (Windows, where an open file cannot be
+/// deleted). A second game on the same folder, in this process or another, fails to take it, even when someone
+/// deleted <c>prefs.lock</c>: that file only tells people which process holds the folder.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "prefs.lock";
 
-    private FileStream? _stream;
+    private IDisposable? _held;
 
-    private DataFolderLock(FileStream stream, string folder)
+    private DataFolderLock(IDisposable held, string folder)
     {
-        _stream = stream;
+        _held = held;
         Folder = folder;
     }
 
     public string Folder { get; }
 
-    /// <summary>Takes the lock or throws <see cref="DataFolderInUseException"/>.</summary>
+    /// <summary>Takes the lock. Throws <see cref="DataFolderInUseException"/> when another game holds it, and an
+    /// <see cref="IOException"/> that says what is wrong when the folder cannot be locked at all.</summary>
     public static DataFolderLock Acquire(string folder)
     {
-        var path = Path.Combine(folder, FileName);
-        try
+        IDisposable held;
+        if (Posix.Supported)
         {
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            var handle = Posix.LockFolder(folder, out bool inUse, out var problem);
+            if (handle.IsInvalid)
+            {
+                if (inUse) throw new DataFolderInUseException(folder);
+                throw new IOException($"the data folder '{folder}' cannot be locked: {problem}");
+            }
+            held = handle;
+        }
+        else
+        {
+            var path = Path.Combine(folder, FileName);
+            if (new FileInfo(path) is { Exists: true } info && (info.LinkTarget is not null || (info.Attributes & FileAttributes.ReparsePoint) != 0))
+            {
+                throw new IOException($"'{path}' is a link; remove it, the game makes its own");
+            }
             try
             {
-                fs.SetLength(0);
-                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-                fs.Write(pid);
-                fs.Flush();
+                held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             }
-            catch (IOException)
+            catch (IOException ex) when ((ex.HResult & 0xFFFF) is 32 or 33) // sharing or lock violation
             {
-                // The process id is only a courtesy for people looking at the folder.
+                throw new DataFolderInUseException(folder, ex);
             }
-            return new DataFolderLock(fs, folder);
+            catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
+            {
+                throw new IOException($"the data folder '{folder}' cannot be locked: {ex.Message}", ex);
+            }
         }
-        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
+        if (Posix.Supported) WritePid(folder);
+        return new DataFolderLock(held, folder);
+    }
+
+    /// <summary>The process id, for people looking at the folder; written by renaming a fresh file over the old one,
+    /// so a link in its place is replaced, never followed. A folder that cannot take it is told by the save.</summary>
+    private static void WritePid(string folder)
+    {
+        try
         {
-            throw new DataFolderInUseException(folder, ex);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            GameFiles.WriteReplacing(folder, FileName, pid);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
     public void Dispose()
     {
-        _stream?.Dispose();
-        _stream = null;
+        _held?.Dispose();
+        _held = null;
     }
 }

@@ -53,6 +53,11 @@ public abstract class SaveEntry
     /// <summary>The same key and field with another default (the stat save's attack-speed price).</summary>
     public abstract SaveEntry WithDefault(string defaultText);
 
+    /// <summary>The one log line for a loaded value outside its key's range. The store takes the corrected value at
+    /// once, so the second load of the same start reads it without a word.</summary>
+    protected void OutOfRange(Action<string>? log, string was, string to, long min, long max) =>
+        log?.Invoke(string.Create(CultureInfo.InvariantCulture, $"save: {Key} was {was}, outside {min} … {max}; using {to}"));
+
     internal static SaveOwner OwnerOf(Type t) =>
         t == typeof(cMoneyManager) ? SaveOwner.Money :
         t == typeof(cMonsterManager) ? SaveOwner.Monster :
@@ -70,8 +75,23 @@ public abstract class SaveEntry
 internal sealed class IntEntry<T>(string key, int defaultValue, Func<T, int> get, Action<T, int> set)
     : SaveEntry(key, PreferenceKind.Int, OwnerOf(typeof(T))) where T : class
 {
+    private readonly SaveRanges.Whole _range = SaveRanges.WholeOf(key, int.MaxValue);
+
     public override string DefaultText => defaultValue.ToString(CultureInfo.InvariantCulture);
-    public override void Load(IPreferenceStore store, object owner, Action<string>? log) => set((T)owner, store.GetInt(Key, defaultValue));
+
+    public override void Load(IPreferenceStore store, object owner, Action<string>? log)
+    {
+        int v = store.GetInt(Key, defaultValue);
+        if (v < _range.Min || v > _range.Max)
+        {
+            int to = (int)Math.Clamp(v, _range.Min, _range.Max);
+            OutOfRange(log, v.ToString(CultureInfo.InvariantCulture), to.ToString(CultureInfo.InvariantCulture), _range.Min, _range.Max);
+            store.SetInt(Key, to);
+            v = to;
+        }
+        set((T)owner, v);
+    }
+
     public override void Capture(object owner, ref SaveSlot slot) => slot.Int = get((T)owner);
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetInt(Key, slot.Int);
     public override SaveEntry WithDefault(string d) => new IntEntry<T>(Key, int.Parse(d, CultureInfo.InvariantCulture), get, set);
@@ -80,8 +100,25 @@ internal sealed class IntEntry<T>(string key, int defaultValue, Func<T, int> get
 internal sealed class FloatEntry<T>(string key, float defaultValue, Func<T, float> get, Action<T, float> set)
     : SaveEntry(key, PreferenceKind.Float, OwnerOf(typeof(T))) where T : class
 {
+    private readonly SaveRanges.Real _range = SaveRanges.RealOf(key);
+
     public override string DefaultText => defaultValue.ToString("0.0##", CultureInfo.InvariantCulture);
-    public override void Load(IPreferenceStore store, object owner, Action<string>? log) => set((T)owner, store.GetFloat(Key, defaultValue));
+
+    public override void Load(IPreferenceStore store, object owner, Action<string>? log)
+    {
+        float v = store.GetFloat(Key, defaultValue);
+        // Not a number would stop every rule it enters (an attack time of NaN never comes round): the default.
+        if (float.IsNaN(v) || v < _range.Min || v > _range.Max)
+        {
+            float to = float.IsNaN(v) ? defaultValue : Math.Clamp(v, _range.Min, _range.Max);
+            var inv = CultureInfo.InvariantCulture;
+            log?.Invoke($"save: {Key} was {v.ToString("R", inv)}, outside {_range.Min.ToString("R", inv)} … {_range.Max.ToString("R", inv)}; using {to.ToString("R", inv)}");
+            store.SetFloat(Key, to);
+            v = to;
+        }
+        set((T)owner, v);
+    }
+
     public override void Capture(object owner, ref SaveSlot slot) => slot.Float = get((T)owner);
     public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetFloat(Key, slot.Float);
     public override SaveEntry WithDefault(string d) => new FloatEntry<T>(Key, float.Parse(d, CultureInfo.InvariantCulture), get, set);
@@ -94,12 +131,14 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
     private readonly long _defaultValue;
     private readonly Func<T, long> _get;
     private readonly Action<T, long> _set;
+    private readonly SaveRanges.Whole _range;
 
     public TextEntry(string key, string defaultText, Func<T, long> get, Action<T, long> set)
         : base(key, PreferenceKind.Text, OwnerOf(typeof(T)))
     {
         if (!TryParse(defaultText, out _defaultValue)) throw new ArgumentException($"the default of {key} is not a whole number", nameof(defaultText));
         _default = defaultText;
+        _range = SaveRanges.WholeOf(key, long.MaxValue);
         _get = get;
         _set = set;
     }
@@ -114,7 +153,15 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
             // Only a store altered from outside the game holds such a text: this key falls back to its default,
             // the other keys load as usual, and the next save writes the value back.
             log?.Invoke($"save: {Key} holds \"{text}\", which is not a whole number; using {_default}");
+            store.SetString(Key, _default);
             value = _defaultValue;
+        }
+        else if (value < _range.Min || value > _range.Max)
+        {
+            long to = Math.Clamp(value, _range.Min, _range.Max);
+            OutOfRange(log, text, to.ToString(CultureInfo.InvariantCulture), _range.Min, _range.Max);
+            store.SetString(Key, to.ToString(CultureInfo.InvariantCulture));
+            value = to;
         }
         _set((T)owner, value);
     }
@@ -309,6 +356,11 @@ public static class MainSaveCatalog
     /// <summary>The 22 stat keys, from StateDamageLevel_Num to StateLevelCount_Num.</summary>
     public const int FirstStatKey = 15;
     public const int StatKeyCount = 22;
+
+    private static readonly HashSet<string> s_keys = new(Entries.Select(static e => e.Key), StringComparer.Ordinal);
+
+    /// <summary>True for a key of the game's save catalogues; a save's other keys are dropped when it is opened.</summary>
+    public static bool IsKnownKey(string key) => s_keys.Contains(key);
 
     private static SaveEntry Int<T>(string key, int d, Func<T, int> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
     private static SaveEntry Float<T>(string key, float d, Func<T, float> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);

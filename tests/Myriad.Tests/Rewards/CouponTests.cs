@@ -31,7 +31,21 @@ public class CouponTests
         host.Type(code).Step();
         if (withEnterKey) host.Key(Key.Enter).Step();
         else host.Click("UseCoupon_Btn").Step();
-        return host;
+        return Settle(host);
+    }
+
+    /// <summary>Steps frames until the code check that runs off the game thread has shown its result.</summary>
+    private static HeadlessHost Settle(HeadlessHost host)
+    {
+        var manager = host.Manager<CouponManager>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (manager.IsChecking)
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "the code check never ended");
+            Thread.Sleep(5);
+            host.Step();
+        }
+        return host.Step(); // the frame's save may have run before the result came in
     }
 
     [Fact]
@@ -109,7 +123,7 @@ public class CouponTests
             TextInput.Clipboard = old;
         }
         Assert.Equal(User, input.Text);
-        host.Key(Key.Enter).Step();
+        Settle(host.Key(Key.Enter).Step());
         Assert.Equal(1, host.Manager<CouponManager>().CouponCheck2);
 
         host.Type(new string('7', 40)).Step();
