@@ -183,7 +183,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (outcome == ReadOutcome.Unreadable)
         {
             throw new SaveUnreadableException(Folder,
-                $"저장 파일 {name}을(를) 읽을 수 없습니다: {reason}. 폴더의 권한을 확인하세요; 아무 파일도 바꾸지 않았습니다 " +
+                $"저장 파일 {name}을(를) 읽을 수 없습니다: {reason}. 폴더와 권한을 확인하세요; 아무 파일도 바꾸지 않았습니다 " +
                 $"(the save {Path.Combine(Folder, name)} cannot be read: {reason}; nothing was changed)");
         }
         if (outcome == ReadOutcome.Newer)
