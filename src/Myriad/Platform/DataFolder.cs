@@ -143,18 +143,19 @@ public sealed class DataFolderLock : IDisposable
                 throw new IOException($"the data folder '{folder}' cannot be locked: {ex.Message}", ex);
             }
         }
-        if (Posix.Supported) WritePid(folder);
         return new DataFolderLock(held, folder);
     }
 
-    /// <summary>The process id, for people looking at the folder; written by renaming a fresh file over the old one,
-    /// so a link in its place is replaced, never followed. A folder that cannot take it is told by the save.</summary>
-    private static void WritePid(string folder)
+    /// <summary>Writes the process id into <c>prefs.lock</c>, for people looking at the folder (Linux, macOS; on
+    /// Windows the open file is the lock). Written by renaming a fresh file over the old one, so a link in its place
+    /// is replaced, never followed. A folder that cannot take it is told by the save's own writes.</summary>
+    public void WriteProcessId()
     {
+        if (!Posix.Supported || _held is null) return;
         try
         {
             var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-            GameFiles.WriteReplacing(folder, FileName, pid);
+            GameFiles.WriteReplacing(Folder, FileName, pid);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -91,6 +91,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             var store = new FilePreferenceStore(folder, folderLock, log ?? (static s => Console.Error.WriteLine(s)), timestamp);
             store.Load();
+            folderLock.WriteProcessId();
             return store;
         }
         catch

@@ -140,7 +140,7 @@ public class HostileSaveTests
             // A newer game's save: this game does not start on it and changes nothing.
             var ex = Assert.Throws<SaveUnreadableException>(() => Open(dir));
             Assert.Contains("newer", ex.Message);
-            Assert.Equal(["prefs.json.bak", "prefs.lock"], dir.Names());
+            Assert.Equal(["prefs.json.bak"], dir.Names());
             Assert.Equal(backup, File.ReadAllBytes(dir.File("prefs.json.bak")));
             return;
         }
@@ -164,7 +164,7 @@ public class HostileSaveTests
         File.WriteAllBytes(dir.File("prefs.json"), newer);
         var ex = Assert.Throws<SaveUnreadableException>(() => Open(dir));
         Assert.Contains("newer version", ex.Message);
-        Assert.Equal(["prefs.json", "prefs.lock"], dir.Names());
+        Assert.Equal(["prefs.json"], dir.Names());
         Assert.Equal(newer, File.ReadAllBytes(dir.File("prefs.json")));
         Assert.Throws<SaveUnreadableException>(() => Open(dir)); // the same again, not "in use": the lock was let go
     }
