@@ -20,7 +20,7 @@ public sealed class DesktopHost
     /// <summary>Another game is running on the same data folder; nothing was touched.</summary>
     public const int ExitDataFolderInUse = 4;
 
-    /// <summary>The save exists but cannot be read (permissions, an I/O error, not a file, a newer game's); nothing
+    /// <summary>The save exists but cannot be read (permissions, an I/O error, not a regular file); nothing
     /// was touched.</summary>
     public const int ExitSaveUnreadable = 5;
     public const float MaxFrameTime = 1f / 3f;

@@ -38,18 +38,6 @@ public sealed class HostileFolderTests() : TempFolderTest("myriad-hostile-tests"
         Assert.Equal(before, Names());
     }
 
-    [Fact]
-    public void A_save_from_a_newer_game_is_left_for_that_game()
-    {
-        WriteSave("prefs.json", Entries(777), version: 2);
-        var bytes = File.ReadAllBytes(Path.Combine(Data, "prefs.json"));
-        var r = Play();
-        Assert.Equal(DesktopHost.ExitSaveUnreadable, r.ExitCode);
-        Assert.Contains("newer version", r.Stderr);
-        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(Data, "prefs.json")));
-        Assert.DoesNotContain(Names(), n => n.Contains("corrupt", StringComparison.Ordinal));
-    }
-
     [SkippableFact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_read_only_folder_is_told_as_what_it_is_and_the_game_plays_without_saving()

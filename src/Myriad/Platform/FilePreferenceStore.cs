@@ -17,10 +17,10 @@ namespace Myriad.Platform;
 /// folder itself is flushed. A crash at any moment leaves either the old or the new file, never a torn one.
 /// <para>
 /// Reading: a file that does not parse, whose checksum does not match or that holds more than a save can hold is
-/// moved aside as <c>prefs.json.corrupt-&lt;time&gt;</c> (never overwritten or deleted) and the backup is tried;
-/// <see cref="Notice"/> then holds one line for the player. A file the game may not read (permissions, an I/O
-/// error, not a regular file) or one written by a newer game is not damaged: nothing is touched and
-/// <see cref="Open"/> throws <see cref="SaveUnreadableException"/> with a message for the player.
+/// moved aside as <c>prefs.json.corrupt-&lt;time&gt;</c> (never overwritten or deleted; a newer game's save as
+/// <c>prefs.json.newer-&lt;time&gt;</c>) and the backup is tried; <see cref="Notice"/> then holds one line for the
+/// player. A file the game may not read (permissions, an I/O error, not a regular file) is not damaged: nothing is
+/// touched and <see cref="Open"/> throws <see cref="SaveUnreadableException"/> with a message for the player.
 /// </para>
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
@@ -133,15 +133,16 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         Refuse(mainRead, FileName, reason);
 
-        // The main save is missing or damaged: the backup is what is left, and it is read before anything moves.
+        // The main save is missing, damaged or a newer game's: the backup is what is left, and it is read before
+        // anything moves.
         var backupRead = TryRead(backup, out var backupEntries, out var backupReason);
         Refuse(backupRead, BackupName, backupReason);
 
         string? movedTo = null;
-        if (mainRead == ReadOutcome.Damaged)
+        if (mainRead != ReadOutcome.Missing)
         {
-            movedTo = Path.GetFileName(MoveAside(main));
-            Log($"{FileName} could not be read ({reason}); moved to {movedTo}");
+            movedTo = Path.GetFileName(MoveAside(main, mainRead));
+            Log($"{FileName} could not be used ({reason}); moved to {movedTo}");
         }
         if (backupRead == ReadOutcome.Loaded)
         {
@@ -153,20 +154,20 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             }
             else
             {
-                Notice = $"저장 파일이 손상되어 백업에서 불러왔습니다. 손상된 파일은 {movedTo}(으)로 옮겼습니다.";
+                Notice = $"저장 파일이 {Why(mainRead)} 백업에서 불러왔습니다. 원래 파일은 {movedTo}(으)로 옮겼습니다.";
             }
         }
-        else if (backupRead == ReadOutcome.Damaged)
+        else if (backupRead != ReadOutcome.Missing)
         {
-            var backupMoved = Path.GetFileName(MoveAside(backup));
-            Log($"{BackupName} could not be read either ({backupReason}); moved to {backupMoved}");
+            var backupMoved = Path.GetFileName(MoveAside(backup, backupRead));
+            Log($"{BackupName} could not be used either ({backupReason}); moved to {backupMoved}");
             Notice = movedTo is null
-                ? $"저장 파일이 없고 백업도 손상되어 처음부터 시작합니다. 손상된 백업은 {backupMoved}(으)로 옮겼습니다."
-                : $"저장 파일과 백업이 모두 손상되어 처음부터 시작합니다. 손상된 파일은 {movedTo}, {backupMoved}(으)로 옮겼습니다.";
+                ? $"저장 파일이 없고 백업도 {Why(backupRead)} 처음부터 시작합니다. 백업은 {backupMoved}(으)로 옮겼습니다."
+                : $"저장 파일과 백업을 쓸 수 없어 처음부터 시작합니다. 두 파일은 {movedTo}, {backupMoved}(으)로 옮겼습니다.";
         }
         else if (movedTo is not null)
         {
-            Notice = $"저장 파일이 손상되었고 백업도 없어 처음부터 시작합니다. 손상된 파일은 {movedTo}(으)로 옮겼습니다.";
+            Notice = $"저장 파일이 {Why(mainRead)} 백업도 없어 처음부터 시작합니다. 원래 파일은 {movedTo}(으)로 옮겼습니다.";
         }
         else
         {
@@ -177,8 +178,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         ChangeCount++;
     }
 
-    /// <summary>A save the game may not read, or one from a newer game, is never treated as damaged: nothing in the
-    /// folder is touched and the game does not start on it.</summary>
+    private static string Why(ReadOutcome outcome) => outcome == ReadOutcome.Newer ? "더 새로운 버전의 게임이 만든 것이라" : "손상되어";
+
+    /// <summary>A save the game may not read is never treated as damaged: nothing in the folder is touched and the
+    /// game does not start on it.</summary>
     private void Refuse(ReadOutcome outcome, string name, string reason)
     {
         if (outcome == ReadOutcome.Unreadable)
@@ -186,12 +189,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             throw new SaveUnreadableException(Folder,
                 $"저장 파일 {name}을(를) 읽을 수 없습니다: {reason}. 폴더와 권한을 확인하세요; 아무 파일도 바꾸지 않았습니다 " +
                 $"(the save {Path.Combine(Folder, name)} cannot be read: {reason}; nothing was changed)");
-        }
-        if (outcome == ReadOutcome.Newer)
-        {
-            throw new SaveUnreadableException(Folder,
-                $"저장 파일 {name}은(는) 더 새로운 버전의 Myriad가 만든 것입니다. 게임을 업데이트하세요; 아무 파일도 바꾸지 않았습니다 " +
-                $"(the save {Path.Combine(Folder, name)} was written by a newer version of the game: {reason}; nothing was changed)");
         }
     }
 
@@ -339,10 +336,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return unknown.Count;
     }
 
-    private string MoveAside(string path)
+    /// <summary>Renames a save the game cannot use to <c>NAME.corrupt-TIME</c> (or <c>NAME.newer-TIME</c> for a newer
+    /// game's), never over another file: it stays for the player, or for the newer game.</summary>
+    private string MoveAside(string path, ReadOutcome why)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var name = Path.GetFileName(path) + ".corrupt-" + stamp;
+        var name = Path.GetFileName(path) + (why == ReadOutcome.Newer ? ".newer-" : ".corrupt-") + stamp;
         var target = Path.Combine(Folder, name);
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
         {
@@ -471,8 +470,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     }
 }
 
-/// <summary>The save (or its backup) exists but cannot be read, or was written by a newer game: the game does not
-/// start on it, and nothing in the folder was touched.</summary>
+/// <summary>The save (or its backup) exists but cannot be read: the game does not start on it, and nothing in the
+/// folder was touched.</summary>
 public sealed class SaveUnreadableException(string folder, string message) : IOException(message)
 {
     public string Folder { get; } = folder;

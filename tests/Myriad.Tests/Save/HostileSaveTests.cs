@@ -10,10 +10,13 @@ namespace Myriad.Tests.Save;
 internal static class SaveFile
 {
     /// <summary>The bytes of a save file with <paramref name="entries"/> (the JSON object's text) and its checksum.</summary>
-    public static byte[] Make(string entries, int version = 1)
+    public static byte[] Make(string entries, int version = 1) => Make(Encoding.UTF8.GetBytes(entries), version);
+
+    /// <summary>The same for entries given as bytes, which need not be UTF-8: the checksum is over the bytes.</summary>
+    public static byte[] Make(byte[] entries, int version = 1)
     {
-        var sum = "sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(entries)));
-        return Encoding.UTF8.GetBytes($"{{\"format\": \"myriad-prefs\", \"version\": {version}, \"checksum\": \"{sum}\", \"entries\": {entries}}}\n");
+        var sum = "sha256:" + Convert.ToHexStringLower(SHA256.HashData(entries));
+        return [.. Encoding.UTF8.GetBytes($"{{\"format\": \"myriad-prefs\", \"version\": {version}, \"checksum\": \"{sum}\", \"entries\": "), .. entries, .. "}\n"u8];
     }
 
     public static void Write(string path, string entries, int version = 1) => File.WriteAllBytes(path, Make(entries, version));
@@ -127,46 +130,39 @@ public class HostileSaveTests
     }
 
     [Theory]
-    [InlineData("damaged")]
-    [InlineData("newer")]
-    public void Without_the_save_a_backup_that_cannot_be_used_is_never_overwritten(string kind)
+    [InlineData("damaged", "prefs.json.bak.corrupt-")]
+    [InlineData("newer", "prefs.json.bak.newer-")]
+    public void Without_the_save_a_backup_that_cannot_be_used_is_kept_aside_and_the_player_told(string kind, string aside)
     {
         using var dir = new TempFolder();
         var backup = kind == "newer" ? SaveFile.Make("{\"Gold_Num\": {\"text\": \"123\"}}", version: 2) : "{\"format\": \"myriad-pr"u8.ToArray();
         File.WriteAllBytes(dir.File("prefs.json.bak"), backup);
 
-        if (kind == "newer")
-        {
-            // A newer game's save: this game does not start on it and changes nothing.
-            var ex = Assert.Throws<SaveUnreadableException>(() => Open(dir));
-            Assert.Contains("newer", ex.Message);
-            Assert.Equal(["prefs.json.bak"], dir.Names());
-            Assert.Equal(backup, File.ReadAllBytes(dir.File("prefs.json.bak")));
-            return;
-        }
         using (var store = Open(dir))
         {
             Assert.Contains("백업", store.Notice);
+            Assert.Contains(aside, store.Notice);
             store.SetString("Gold_Num", "7");
             store.Flush();
             store.SetString("Gold_Num", "8");
             store.Flush(); // two writes: the second makes a new backup
         }
-        var aside = dir.Names().Single(n => n.StartsWith("prefs.json.bak.corrupt-", StringComparison.Ordinal));
-        Assert.Equal(backup, File.ReadAllBytes(dir.File(aside)));
+        var kept = dir.Names().Single(n => n.StartsWith(aside, StringComparison.Ordinal));
+        Assert.Equal(backup, File.ReadAllBytes(dir.File(kept)));
     }
 
     [Fact]
-    public void A_save_from_a_newer_game_stops_the_start_and_changes_nothing()
+    public void A_save_from_a_newer_game_is_kept_for_that_game_and_the_backup_used()
     {
         using var dir = new TempFolder();
+        SaveTwice(dir, "500", "900");
         var newer = SaveFile.Make("{\"Gold_Num\": {\"text\": \"123\"}}", version: 9);
         File.WriteAllBytes(dir.File("prefs.json"), newer);
-        var ex = Assert.Throws<SaveUnreadableException>(() => Open(dir));
-        Assert.Contains("newer version", ex.Message);
-        Assert.Equal(["prefs.json"], dir.Names());
-        Assert.Equal(newer, File.ReadAllBytes(dir.File("prefs.json")));
-        Assert.Throws<SaveUnreadableException>(() => Open(dir)); // the same again, not "in use": the lock was let go
+        using var store = Open(dir);
+        Assert.Equal("500", store.GetString("Gold_Num"));
+        Assert.Contains("새로운 버전", store.Notice);
+        var kept = dir.Names().Single(n => n.StartsWith("prefs.json.newer-", StringComparison.Ordinal));
+        Assert.Equal(newer, File.ReadAllBytes(dir.File(kept)));
     }
 
     [Fact]
