@@ -61,7 +61,7 @@ public sealed class CouponManager : Component
     /// <summary>The window of <see cref="AttemptsPerWindow"/>, in seconds.</summary>
     public const float AttemptWindow = 60f;
 
-    public const string CheckingNotice = "확인 중…";
+    public const string CheckingNotice = "확인 중...";
 
     /// <summary>Shown while a code is being checked, and with a wait when too many were tried; its label says which.</summary>
     public SceneObject? checking_Text;
@@ -75,6 +75,9 @@ public sealed class CouponManager : Component
 
     /// <summary>True from a confirm until its result has been shown.</summary>
     public bool IsChecking => _check is not null;
+
+    /// <summary>True when no check is running off the game thread (its result, if any, is shown in the next frame).</summary>
+    public bool CheckFinished => _check?.IsCompleted ?? true;
 
     /// <summary>
     /// Checks the entered code. A check costs tens of milliseconds by design (the codes are kept as slow salted

@@ -31,12 +31,15 @@ public static class SaveRanges
         ("Stage_Num", 1, I),
         ("MaxCount", Relics.Relics.BaseKillThreshold - RelicMax(7), Relics.Relics.BaseKillThreshold),
         ("MaxHp", 1, L),
+        // A hit may take the monster below zero; the kill is counted in the next step.
+        ("HP", long.MinValue, L),
         ("BossClearNum", 0, BossTable.Rows),
         ("Scene_Num", 0, 2),
         ("Stage_Rock", 0, 1),
         ("CouponCheck1", 0, 1),
         ("CouponCheck2", 0, 1),
-        ("BugCheck", 0, 1),
+        // The grade-B correction keeps the grade-B level it saw.
+        ("BugCheck", 0, WeaponGrades.MaxLevel),
         ("*dayCount_Num", 0, 1),
         ("*_Item_UseCheck", 0, 1),
         ("*__LevelUpForceRange_Num", 0, WeaponGrades.FirstChance),
