@@ -1,5 +1,3 @@
-using Myriad.Platform;
-
 namespace Myriad.Desktop;
 
 public static class Program
@@ -68,7 +66,7 @@ public static class Program
         {
             var dir = Myriad.Platform.DataFolder.Prepare(dataDirOption);
             // The settings are changed only while no game runs on the folder: a game reads them as it starts.
-            using var folderLock = DataFolderLock.Acquire(dir);
+            using var folderLock = Myriad.Platform.DataFolderLock.Acquire(dir);
             var settings = Myriad.Platform.GameSettings.LoadOrCreate(dir, static _ => { });
             if (settings.FilePath is null)
             {
@@ -80,7 +78,7 @@ public static class Program
             Console.WriteLine($"Myriad: code {which} is set (kept as a salted hash in {settings.FilePath}); it applies from the next start");
             return DesktopHost.ExitOk;
         }
-        catch (DataFolderInUseException e)
+        catch (Myriad.Platform.DataFolderInUseException e)
         {
             Console.Error.WriteLine($"Myriad: {e.Message}");
             return DesktopHost.ExitDataFolderInUse;

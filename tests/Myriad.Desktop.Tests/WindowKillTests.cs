@@ -6,7 +6,7 @@ using Myriad.Platform;
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The windowed game killed (SIGKILL) at random moments of play, of scene switches and of writes.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class WindowKillTests : TempFolderTest
 {
     private readonly XServer _x;

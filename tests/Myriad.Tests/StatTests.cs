@@ -1,5 +1,5 @@
-using Myriad.Platform;
 using Myriad.Engine;
+using Myriad.Platform;
 using Myriad.Stats;
 using Myriad.Tests.Support;
 
@@ -47,6 +47,23 @@ public class StatTests
             Upgrade(s, stat);
         }
         Assert.Equal(1_000_000 - spent, host.Wallet().Gold_Num);
+    }
+
+    [Fact]
+    public void Price_rules_without_a_scene_grow_from_the_first_prices_and_saturate_at_the_top()
+    {
+        // The first upgrade of each row: attack 3 raised by level 1, the check sums 3 raised by level 1.
+        Assert.Equal(580, StatGrowth.DamagePrice(4, 1, 100));
+        Assert.Equal(700, StatGrowth.CriDamagePrice(4f, 1, 100));
+        Assert.Equal(353, StatGrowth.CriPersentPrice(300));
+        Assert.Equal(580, StatGrowth.GoldUpPrice(4f, 1, 100));
+        Assert.Equal(6750, StatGrowth.AttackSpeedPrice(5000));
+        // Prices never wrap to a negative number.
+        Assert.Equal(long.MaxValue, StatGrowth.DamagePrice(long.MaxValue / 2, 7, long.MaxValue / 2));
+        Assert.Equal(long.MaxValue, StatGrowth.CriDamagePrice(3e18f, int.MaxValue, long.MaxValue));
+        Assert.Equal(long.MaxValue, StatGrowth.CriPersentPrice(long.MaxValue));
+        Assert.Equal(long.MaxValue, StatGrowth.GoldUpPrice(1e30f, 1, 0));
+        Assert.Equal(long.MaxValue, StatGrowth.AttackSpeedPrice(long.MaxValue / 4 * 3));
     }
 
     [Fact]

@@ -10,16 +10,16 @@ namespace Myriad.Content;
 /// </summary>
 public static class TabBar
 {
-    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageParts, SceneObject, SceneObject> Build);
+    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageRig, SceneObject, SceneObject> Build);
 
     /// <summary>The tabs of a stage scene, in slot order; the first one is shown when the scene starts.</summary>
     public static readonly List<Tab> Tabs =
     [
         new(TabPanel.State_Box, "능력치", StatBoard.Build),
-        new(TabPanel.Item_Box, "무기", WeaponAndRelicTabs.ItemTab),
-        new(TabPanel.Umul_Box, "유물", WeaponAndRelicTabs.UmulTab),
+        new(TabPanel.Item_Box, "무기", static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner)),
+        new(TabPanel.Umul_Box, "유물", static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner)),
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
-        new(TabPanel.Gacha_Box, "뽑기", WeaponAndRelicTabs.GachaTab),
+        new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet)),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
     ];
 
@@ -33,12 +33,12 @@ public static class TabBar
     public static RectF SlotRect(int slot) =>
         new(s_left[slot % 5], s_top[slot / 5] - ButtonHeight, ButtonWidth, ButtonHeight);
 
-    public static void Build(StageParts p)
+    public static void Build(StageRig p)
     {
         var bar = p.DownBar;
-        var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect });
-        Ui.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
-        Ui.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
+        var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect, DayStage = p.DayStage });
+        Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
+        Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
         int count = Math.Min(Tabs.Count, Slots - 1);
         for (int i = 0; i < count; i++)
@@ -56,39 +56,6 @@ public static class TabBar
     private static Button SlotButton(SceneObject root, int slot, string name, string caption, Color32 face, Action onClick)
     {
         var r = SlotRect(slot);
-        return Ui.Button(root, name, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, face, caption, onClick, 36);
-    }
-}
-
-/// <summary>Keyboard for the tab bar: 1 to 9 and 0 press the ten slots, Esc closes the open panel.</summary>
-public sealed class TabKeys : Component
-{
-    private static readonly Key[] s_keys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9, Key.D0];
-
-    public readonly Button?[] Buttons = new Button?[TabBar.Slots];
-    public cSettingBoxManager? Setting;
-    public Combat.cBossSelectManager? BossSelect;
-    public Rewards.cDayStageManager? DayStage;
-
-    public override void Update()
-    {
-        var down = Scene.KeysDown;
-        if (Scene.FocusedInput is not null) return;
-        for (int i = 0; i < s_keys.Length; i++)
-        {
-            if (down.Contains(s_keys[i])) Buttons[i]?.Click();
-        }
-        if (down.Contains(Key.Escape)) CloseTop();
-    }
-
-    /// <summary>Closes the uppermost open panel: the coupon box, the weekday box, the description, the settings, then
-    /// the boss selection.</summary>
-    private void CloseTop()
-    {
-        if (Setting?.CouponBox is { ActiveSelf: true }) Setting.CouponBox_OnOff();
-        else if (DayStage?.DayBox is { ActiveSelf: true }) DayStage.Box_OnOff();
-        else if (Setting?.DisBox is { ActiveSelf: true }) Setting.DisBox_OnOff();
-        else if (Setting?.Setting_Box is { ActiveSelf: true }) Setting.SettingBox_OnOff_Btn();
-        else if (BossSelect?.BossMapSelectBox is { ActiveSelf: true }) BossSelect.BossMapSelectBoxOnOff_Btn();
+        return Widgets.Button(root, name, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, face, caption, onClick, 36);
     }
 }

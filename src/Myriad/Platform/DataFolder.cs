@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Myriad.Platform;
 
 /// <summary>Where the game keeps its files: the save, its backup, the settings and the lock.</summary>
@@ -35,7 +37,7 @@ public static class DataFolder
         }
         else
         {
-            if (requested.Length == 0 || requested.IndexOf('\0') >= 0 || string.IsNullOrWhiteSpace(requested))
+            if (requested.Length == 0 || requested.Contains('\0') || string.IsNullOrWhiteSpace(requested))
             {
                 throw new ArgumentException("the data folder must be a folder path", nameof(requested));
             }
@@ -73,98 +75,44 @@ public static class DataFolder
     }
 
     /// <summary>Makes the folder's list of names durable (a rename inside it survives a power cut). Linux and
-    /// macOS only; elsewhere the file system does it with the rename.</summary>
+    /// macOS only; elsewhere the file system does it with the rename. Throws <see cref="IOException"/> when the
+    /// system reports that the names could not be made durable, so the caller does not count the write as done; a
+    /// folder that cannot be opened for reading, or a file system that cannot sync a folder at all, is left as is.</summary>
     public static void FlushDirectory(string dir)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
-        Posix.FlushFolder(dir);
-    }
-}
-
-/// <summary>Another game already holds the data folder.</summary>
-public sealed class DataFolderInUseException(string folder, Exception? inner = null)
-    : IOException($"다른 Myriad가 이미 이 데이터 폴더를 쓰고 있습니다: {folder} (another game is running on this data folder; close it first)", inner)
-{
-    public string Folder { get; } = folder;
-}
-
-/// <summary>
-/// The lock of a data folder, held until disposed (for the whole run): an exclusive advisory lock on the folder
-/// itself (Linux, macOS) or on <c>prefs.lock</c> opened without sharing (Windows, where an open file cannot be
-/// deleted). A second game on the same folder, in this process or another, fails to take it, even when someone
-/// deleted <c>prefs.lock</c>: that file only tells people which process holds the folder.
-/// </summary>
-public sealed class DataFolderLock : IDisposable
-{
-    public const string FileName = "prefs.lock";
-
-    private IDisposable? _held;
-
-    private DataFolderLock(IDisposable held, string folder)
-    {
-        _held = held;
-        Folder = folder;
-    }
-
-    public string Folder { get; }
-
-    /// <summary>Takes the lock. Throws <see cref="DataFolderInUseException"/> when another game holds it, and an
-    /// <see cref="IOException"/> that says what is wrong when the folder cannot be locked at all.</summary>
-    public static DataFolderLock Acquire(string folder)
-    {
-        IDisposable held;
-        if (Posix.Supported)
-        {
-            var handle = Posix.LockFolder(folder, out bool inUse, out var problem);
-            if (handle.IsInvalid)
-            {
-                if (inUse) throw new DataFolderInUseException(folder);
-                throw new IOException($"the data folder '{folder}' cannot be locked: {problem}");
-            }
-            held = handle;
-        }
-        else
-        {
-            var path = Path.Combine(folder, FileName);
-            if (new FileInfo(path) is { Exists: true } info && (info.LinkTarget is not null || (info.Attributes & FileAttributes.ReparsePoint) != 0))
-            {
-                throw new IOException($"'{path}' is a link; remove it, the game makes its own");
-            }
-            try
-            {
-                held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-            }
-            catch (IOException ex) when ((ex.HResult & 0xFFFF) is 32 or 33) // sharing or lock violation
-            {
-                throw new DataFolderInUseException(folder, ex);
-            }
-            catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
-            {
-                throw new IOException($"the data folder '{folder}' cannot be locked: {ex.Message}", ex);
-            }
-        }
-        return new DataFolderLock(held, folder);
-    }
-
-    /// <summary>Writes the process id into <c>prefs.lock</c>, for people looking at the folder (Linux, macOS; on
-    /// Windows the open file is the lock). Written by renaming a fresh file over the old one, so a link in its place
-    /// is replaced, never followed. A folder that cannot take it is told by the save's own writes.</summary>
-    public void WriteProcessId()
-    {
-        if (!Posix.Supported || _held is null) return;
+        int fd = Native.open(dir, 0 /* O_RDONLY */);
+        if (fd < 0) return;
+        int syncError = 0;
         try
         {
-            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-            GameFiles.WriteReplacing(Folder, FileName, pid);
+            if (Native.fsync(fd) != 0) syncError = Marshal.GetLastPInvokeError();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        finally
         {
+            int closed = Native.close(fd);
+            int closeError = closed != 0 ? Marshal.GetLastPInvokeError() : 0;
+            if (syncError == 0 && closeError != 0 && closeError != EINTR) syncError = closeError;
+        }
+        if (syncError != 0 && syncError != EINVAL)
+        {
+            throw new IOException($"could not make the names in '{dir}' durable: {Marshal.GetPInvokeErrorMessage(syncError)}");
         }
     }
 
-    public void Dispose()
+    // The same numbers on Linux, macOS and FreeBSD.
+    private const int EINTR = 4;
+    private const int EINVAL = 22;
+
+    private static class Native
     {
-        _held?.Dispose();
-        _held = null;
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
     }
 }

@@ -22,14 +22,14 @@ public static class SaveRanges
     private const long L = long.MaxValue;
 
     /// <summary>Relic 7 at its strongest takes 22 kills off the 42 of a stage; relic 4 adds 22 seconds to a boss fight.</summary>
-    private static long RelicMax(int relic) => Relics.Relics.All[relic - 1].FirstValue + Relics.Relics.MaxForce * Relics.Relics.All[relic - 1].Step;
+    private static long RelicMax(int relic) => RelicTable.All[relic - 1].FirstValue + RelicTable.MaxForce * RelicTable.All[relic - 1].Step;
 
     // Patterns: an exact key, "prefix*" or "*suffix"; the first that matches holds. Keys that match none run from 0
     // to the largest value of their kind (currencies, counters, prices, damage).
     private static readonly (string Pattern, long Min, long Max)[] s_whole =
     [
         ("Stage_Num", 1, I),
-        ("MaxCount", Relics.Relics.BaseKillThreshold - RelicMax(7), Relics.Relics.BaseKillThreshold),
+        ("MaxCount", RelicTable.BaseKillThreshold - RelicMax(7), RelicTable.BaseKillThreshold),
         ("MaxHp", 1, L),
         // A hit may take the monster below zero; the kill is counted in the next step.
         ("HP", long.MinValue, L),
@@ -50,22 +50,23 @@ public static class SaveRanges
         ("StateLevelCount_Num", 1, cStateBoxManager.AttackSpeedMaxLevel),
         ("*Level_Num", 1, I),
         ("*LevelCount_Num", 1, I),
-        ("Umul_Level_*", Relics.Relics.FirstLevel, Relics.Relics.FirstLevel + Relics.Relics.MaxForce),
-        ("Umul_Force_*", 0, Relics.Relics.MaxForce),
+        ("Umul_Level_*", RelicTable.FirstLevel, RelicTable.FirstLevel + RelicTable.MaxForce),
+        ("Umul_Force_*", 0, RelicTable.MaxForce),
         // Relic 7's value comes off the kills of a stage, which must stay above zero; the others only grow.
         ("Umul_Dis_7_Num", 0, RelicMax(7)),
     ];
 
     private static readonly (string Key, float Min, float Max)[] s_real =
     [
-        ("BossClearTime", Relics.Relics.BaseBossTime, Relics.Relics.BaseBossTime + RelicMax(4)),
+        ("BossClearTime", RelicTable.BaseBossTime, RelicTable.BaseBossTime + RelicMax(4)),
         ("StateCriDamage_Num", 100f, float.MaxValue),
         ("StateCriDamage_Check", 3f, float.MaxValue),
         ("StateGoldUp_Check", 3f, float.MaxValue),
         // 0.5 % a level, 200 levels.
         ("StateCriPersent_Num", 0.5f, 0.5f * cStateBoxManager.CriPersentMaxLevel),
-        // 0.45 seconds at level 1, 0.004 less a level up to level 100 (0.054), with room for the rounding of the steps.
-        ("StateAttackSpeed_Num", 0.05f, 0.45f),
+        // 0.45 seconds at level 1, 0.004 less a level up to level 100 (0.054); 0 is the unset time that the attack
+        // takes as 0.42.
+        ("StateAttackSpeed_Num", 0f, 0.45f),
     ];
 
     /// <summary>The range of a whole-number key whose kind holds values up to <paramref name="kindMax"/>.</summary>

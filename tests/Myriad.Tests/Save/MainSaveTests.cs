@@ -308,6 +308,7 @@ public class MainSaveTests
     [InlineData("Umul_Dis_7_Num", PreferenceKind.Int, "40", "22")]
     [InlineData("Umul_Level_3_Num", PreferenceKind.Int, "0", "1")]
     [InlineData("StateAttackSpeed_Num", PreferenceKind.Float, "NaN", "0.45")]
+    [InlineData("StateAttackSpeed_Num", PreferenceKind.Float, "-1", "0")]
     [InlineData("StateCriPersent_Num", PreferenceKind.Float, "Infinity", "100")]
     [InlineData("BossClearTime", PreferenceKind.Float, "-Infinity", "15")]
     public void A_value_out_of_its_range_is_brought_in_with_one_log_line_and_written_back(string key, PreferenceKind kind, string stored, string loaded)

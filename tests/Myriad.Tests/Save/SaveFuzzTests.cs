@@ -111,26 +111,26 @@ public class SaveFuzzTests
         switch (e.Kind)
         {
             case PreferenceKind.Int:
-                {
-                    var r = SaveRanges.WholeOf(e.Key, int.MaxValue);
-                    int v = store.GetInt(e.Key, int.MinValue);
-                    Assert.True(v >= r.Min && v <= r.Max, $"{e.Key} = {v}");
-                    break;
-                }
+            {
+                var r = SaveRanges.WholeOf(e.Key, int.MaxValue);
+                int v = store.GetInt(e.Key, int.MinValue);
+                Assert.True(v >= r.Min && v <= r.Max, $"{e.Key} = {v}");
+                break;
+            }
             case PreferenceKind.Float:
-                {
-                    var r = SaveRanges.RealOf(e.Key);
-                    float v = store.GetFloat(e.Key, float.NaN);
-                    Assert.True(float.IsFinite(v) && v >= r.Min && v <= r.Max, $"{e.Key} = {v}");
-                    break;
-                }
+            {
+                var r = SaveRanges.RealOf(e.Key);
+                float v = store.GetFloat(e.Key, float.NaN);
+                Assert.True(float.IsFinite(v) && v >= r.Min && v <= r.Max, $"{e.Key} = {v}");
+                break;
+            }
             default:
-                {
-                    var r = SaveRanges.WholeOf(e.Key, long.MaxValue);
-                    var t = store.GetString(e.Key, "absent");
-                    Assert.True(long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= r.Min && v <= r.Max, $"{e.Key} = {t}");
-                    break;
-                }
+            {
+                var r = SaveRanges.WholeOf(e.Key, long.MaxValue);
+                var t = store.GetString(e.Key, "absent");
+                Assert.True(long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= r.Min && v <= r.Max, $"{e.Key} = {t}");
+                break;
+            }
         }
     }
 
@@ -172,34 +172,34 @@ public class SaveFuzzTests
                     b.InsertRange(at, snippet);
                     break;
                 case 4:
-                    {
-                        var lines = Lines(b);
-                        int n = random.Next(lines.Count);
-                        what.Add($"line {n} twice");
-                        lines.Insert(n, lines[n]);
-                        b = Join(lines);
-                        break;
-                    }
+                {
+                    var lines = Lines(b);
+                    int n = random.Next(lines.Count);
+                    what.Add($"line {n} twice");
+                    lines.Insert(n, lines[n]);
+                    b = Join(lines);
+                    break;
+                }
                 case 5:
-                    {
-                        var lines = Lines(b);
-                        int x = random.Next(lines.Count), y = random.Next(lines.Count);
-                        what.Add($"lines {x} and {y} swapped");
-                        (lines[x], lines[y]) = (lines[y], lines[x]);
-                        b = Join(lines);
-                        break;
-                    }
+                {
+                    var lines = Lines(b);
+                    int x = random.Next(lines.Count), y = random.Next(lines.Count);
+                    what.Add($"lines {x} and {y} swapped");
+                    (lines[x], lines[y]) = (lines[y], lines[x]);
+                    b = Join(lines);
+                    break;
+                }
                 default:
-                    {
-                        // A value changed in place: digits, a sign, a kind.
-                        var s = Encoding.UTF8.GetString([.. b]);
-                        int digit = s.IndexOfAny("0123456789".ToCharArray(), random.Next(s.Length));
-                        if (digit < 0) goto case 1;
-                        string to = random.Next(3) switch { 0 => "-", 1 => "99999999999", _ => random.Next(10).ToString(CultureInfo.InvariantCulture) };
-                        what.Add($"'{to}' written at {digit}");
-                        b = [.. Encoding.UTF8.GetBytes(s[..digit] + to + s[(digit + 1)..])];
-                        break;
-                    }
+                {
+                    // A value changed in place: digits, a sign, a kind.
+                    var s = Encoding.UTF8.GetString([.. b]);
+                    int digit = s.IndexOfAny("0123456789".ToCharArray(), random.Next(s.Length));
+                    if (digit < 0) goto case 1;
+                    string to = random.Next(3) switch { 0 => "-", 1 => "99999999999", _ => random.Next(10).ToString(CultureInfo.InvariantCulture) };
+                    what.Add($"'{to}' written at {digit}");
+                    b = [.. Encoding.UTF8.GetBytes(s[..digit] + to + s[(digit + 1)..])];
+                    break;
+                }
             }
         }
         return [.. b];
