@@ -61,8 +61,28 @@ public sealed class MonkeyTests() : TempFolderTest("myriad-monkey-tests")
 
     private void Launch(string? scene, Random random)
     {
-        _store = FilePreferenceStore.Open(Folder, _ => { });
+        _store = OpenStore();
         _host = HeadlessHost.Launch(scene, new HostOptions { Store = _store, Random = new SeededRandom((ulong)random.Next()), Clock = _clock, Log = _ => { } });
+    }
+
+    /// <summary>
+    /// Opens the save. Other tests of this process start programs meanwhile, and a program being started holds a copy
+    /// of every open descriptor until it has loaded (the lock's too): a lock let go a moment ago may still be held by
+    /// such a copy for a few milliseconds, so the monkey asks again a few times before it counts as a fault.
+    /// </summary>
+    private FilePreferenceStore OpenStore()
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return FilePreferenceStore.Open(Folder, _ => { });
+            }
+            catch (DataFolderInUseException) when (attempt < 50)
+            {
+                Thread.Sleep(10);
+            }
+        }
     }
 
     /// <summary>One random event and the frames that follow it; returns what it was.</summary>
