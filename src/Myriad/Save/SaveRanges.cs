@@ -52,7 +52,9 @@ public static class SaveRanges
         ("*LevelCount_Num", 1, I),
         ("Umul_Level_*", RelicTable.FirstLevel, RelicTable.FirstLevel + RelicTable.MaxForce),
         ("Umul_Force_*", 0, RelicTable.MaxForce),
-        // Relic 7's value comes off the kills of a stage, which must stay above zero; the others only grow.
+        // Relic 7's value comes off the kills of a stage, which must stay above zero, and relic 4's is added to the
+        // boss time; the others only grow.
+        ("Umul_Dis_4_Num", 0, RelicMax(4)),
         ("Umul_Dis_7_Num", 0, RelicMax(7)),
     ];
 
