@@ -154,7 +154,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             }
             else
             {
-                Notice = $"저장 파일이 {Why(mainRead)} 백업에서 불러왔습니다. 원래 파일은 {movedTo}(으)로 옮겼습니다.";
+                Notice = $"저장 파일이 {Why(mainRead)} 백업에서 불러왔습니다.\n원래 파일은 {movedTo}(으)로 옮겼습니다.";
             }
         }
         else if (backupRead != ReadOutcome.Missing)
@@ -162,12 +162,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             var backupMoved = Path.GetFileName(MoveAside(backup, backupRead));
             Log($"{BackupName} could not be used either ({backupReason}); moved to {backupMoved}");
             Notice = movedTo is null
-                ? $"저장 파일이 없고 백업도 {Why(backupRead)} 처음부터 시작합니다. 백업은 {backupMoved}(으)로 옮겼습니다."
-                : $"저장 파일과 백업을 쓸 수 없어 처음부터 시작합니다. 두 파일은 {movedTo}, {backupMoved}(으)로 옮겼습니다.";
+                ? $"저장 파일이 없고 백업도 {Why(backupRead)} 처음부터 시작합니다.\n백업은 {backupMoved}(으)로 옮겼습니다."
+                : $"저장 파일과 백업을 쓸 수 없어 처음부터 시작합니다.\n두 파일은 {movedTo},\n{backupMoved}(으)로 옮겼습니다.";
         }
         else if (movedTo is not null)
         {
-            Notice = $"저장 파일이 {Why(mainRead)} 백업도 없어 처음부터 시작합니다. 원래 파일은 {movedTo}(으)로 옮겼습니다.";
+            Notice = $"저장 파일이 {(mainRead == ReadOutcome.Newer ? "더 새로운 버전의 게임이 만든 것이고" : "손상되었고")} 백업도 없어 처음부터 시작합니다.\n원래 파일은 {movedTo}(으)로 옮겼습니다.";
         }
         else
         {
