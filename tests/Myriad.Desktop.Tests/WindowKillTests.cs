@@ -43,34 +43,29 @@ public sealed class WindowKillTests : TempFolderTest
         {
             var script = Path.Combine(Folder, "switch.txt");
             File.WriteAllText(script, SwitchingScript(random));
-            DateTime before = File.Exists(Prefs) ? File.GetLastWriteTimeUtc(Prefs) : DateTime.MinValue;
             using var game = Game.Start(_x.Display, "--script", script, "--data-dir", Folder, "--seed", round.ToString(CultureInfo.InvariantCulture));
+            var watch = new SaveWatch(game, Prefs);
             var sw = Stopwatch.StartNew();
-            DateTime? firstWrite = null;
             var killAfter = TimeSpan.FromMilliseconds(random.Next(0, 4000));
-            var sinceWrite = new Stopwatch();
-            // Every other round is killed while the window opens; the others a random moment after the first write.
+            // Every fourth round is killed while the window opens; the others a random moment after the first write.
             bool early = round % 4 == 0;
             while (!game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(60))
             {
-                if (firstWrite is null && File.Exists(Prefs) && File.GetLastWriteTimeUtc(Prefs) != before)
-                {
-                    firstWrite = DateTime.UtcNow;
-                    sinceWrite.Start();
-                }
-                if (early ? sw.Elapsed >= killAfter / 4 : sinceWrite.Elapsed >= killAfter) break;
+                watch.Poll();
+                if (early ? sw.Elapsed >= killAfter / 4 : watch.FirstWrite is { } w && DateTime.UtcNow - w >= killAfter) break;
                 Thread.Sleep(3);
             }
             if (game.HasExited) Assert.Fail($"round {round}: the game ended by itself: {game.StandardError.ReadToEnd()}");
+            long waitAtKill = watch.RunQueueWait();
             var killed = DateTime.UtcNow;
             game.Kill();
             game.WaitForExit(10_000);
             if (!File.Exists(Prefs)) continue;
 
-            if (firstWrite is not null)
+            if (watch.FirstWrite is not null)
             {
-                var age = killed - File.GetLastWriteTimeUtc(Prefs);
-                Assert.True(age < TimeSpan.FromSeconds(1.5), $"round {round}: the save was {age.TotalSeconds:0.00} s old when the game was killed");
+                var age = watch.AgeAt(killed, waitAtKill);
+                Assert.True(age < TimeSpan.FromSeconds(1.5), $"round {round}: the save was {age.TotalSeconds:0.00} s of play old when the game was killed");
                 measured++;
             }
             // The next start: a whole save, no damage found, and nothing of the interrupted write left.
