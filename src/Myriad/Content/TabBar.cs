@@ -21,6 +21,7 @@ public static class TabBar
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
         new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet)),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
+        new(TabPanel.Effect_Box, "효과", EffectPanel.Build),
     ];
 
     public const int Slots = 10;

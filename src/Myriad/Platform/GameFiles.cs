@@ -69,14 +69,16 @@ public static class GameFiles
     /// Creates a new temporary file for <paramref name="fileName"/> in <paramref name="folder"/> under a random
     /// name (<c>NAME.tmp-…</c>), exclusively: an existing file or link of that name makes it fail, never followed.
     /// </summary>
-    public static FileStream CreateTemp(string folder, string fileName, out string path)
+    public static FileStream CreateTemp(string folder, string fileName, out string path, bool ownerOnly = false)
     {
         for (int attempt = 0; ; attempt++)
         {
             path = Path.Combine(folder, TempPrefix(fileName) + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             try
             {
-                return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+                return new FileStream(path, options);
             }
             catch (IOException) when (attempt < 3 && File.Exists(path))
             {
@@ -86,11 +88,13 @@ public static class GameFiles
     }
 
     /// <summary>Writes <paramref name="bytes"/> durably to a fresh temporary file and renames it over
-    /// <paramref name="fileName"/>; <paramref name="beforeReplace"/> runs in between (tests).</summary>
-    public static void WriteReplacing(string folder, string fileName, ReadOnlySpan<byte> bytes, string? backupName = null, Action? beforeReplace = null)
+    /// <paramref name="fileName"/>; <paramref name="beforeReplace"/> runs in between (tests). With
+    /// <paramref name="ownerOnly"/> the file is readable by its owner only (it holds a key).</summary>
+    public static void WriteReplacing(string folder, string fileName, ReadOnlySpan<byte> bytes, string? backupName = null, Action? beforeReplace = null,
+        bool ownerOnly = false)
     {
         string temp;
-        using (var fs = CreateTemp(folder, fileName, out temp))
+        using (var fs = CreateTemp(folder, fileName, out temp, ownerOnly))
         {
             try
             {

@@ -31,6 +31,12 @@ public sealed class GameSettings
     /// <summary>The game-start achievement's identifier.</summary>
     public string AchievementGameStart { get; set; } = "CgkIMyriadStart001";
 
+    /// <summary>The name the player's profile signs in with; empty: the user's account name.</summary>
+    public string DisplayName { get; set; } = "";
+
+    /// <summary>The score server's address (https://host:port); empty: the leaderboards are kept on this computer.</summary>
+    public string ScoreServer { get; set; } = "";
+
     /// <summary>The friend code (10 digits), as its hash.</summary>
     public string FriendCouponHash { get; set; } = DefaultFriendCouponHash;
 
@@ -92,6 +98,8 @@ public sealed class GameSettings
             settings.LeaderboardDamage = Text(values, "leaderboardDamage", settings.LeaderboardDamage);
             settings.LeaderboardStage = Text(values, "leaderboardStage", settings.LeaderboardStage);
             settings.AchievementGameStart = Text(values, "achievementGameStart", settings.AchievementGameStart);
+            settings.DisplayName = Text(values, "displayName", settings.DisplayName);
+            settings.ScoreServer = Text(values, "scoreServer", settings.ScoreServer);
             settings.FriendCouponHash = Hash(values, "friendCouponHash", settings.FriendCouponHash, log);
             settings.UserCouponHash = Hash(values, "userCouponHash", settings.UserCouponHash, log);
         }
@@ -136,6 +144,8 @@ public sealed class GameSettings
             ["leaderboardDamage"] = LeaderboardDamage,
             ["leaderboardStage"] = LeaderboardStage,
             ["achievementGameStart"] = AchievementGameStart,
+            ["displayName"] = DisplayName,
+            ["scoreServer"] = ScoreServer,
             ["friendCouponHash"] = FriendCouponHash,
             ["userCouponHash"] = UserCouponHash,
         };

@@ -251,6 +251,29 @@ public class HostileSaveTests
     }
 
     [SkippableFact]
+    public void The_score_queue_and_account_files_replace_links_too_and_a_pipe_in_their_place_does_not_hang()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
+        using var dir = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.File("system-file");
+        File.WriteAllText(victim, "precious");
+        File.CreateSymbolicLink(dir.File(OnlineGameServices.QueueFile + ".tmp"), victim);
+        SaveFile.MakeFifo(dir.File(OnlineGameServices.AccountFile));
+        var log = new List<string>();
+        var settings = new GameSettings();
+        using (var services = new OnlineGameServices(dir.Path, settings, new Uri("http://127.0.0.1:9/"), new Myriad.Engine.GameThreadInbox(),
+            l => { lock (log) log.Add(l); }, TimeSpan.FromHours(1), TimeSpan.FromSeconds(2)))
+        {
+            services.ReportScore(100, settings.LeaderboardDamage, _ => { });
+            Assert.True(services.Drain(TimeSpan.FromSeconds(20)), "the post never ended: a read waits on the pipe");
+        }
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Contains("100", File.ReadAllText(dir.File(OnlineGameServices.QueueFile)));
+        lock (log) Assert.Contains(log, l => l.Contains("a pipe", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public void A_data_folder_of_another_user_is_refused()
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
