@@ -18,6 +18,12 @@ public sealed class SaveWatch(Process game, string prefs)
     /// <summary>When the game's first write of this run was seen, or null.</summary>
     public DateTime? FirstWrite { get; private set; }
 
+    /// <summary>The longest time seen between two writes of this run: the game's own pace of saving on this machine
+    /// now (about a second while something changes; longer while its frames are slow and few things change).</summary>
+    public TimeSpan LongestInterval { get; private set; }
+
+    private DateTime? _lastSeen;
+
     /// <summary>Looks once at the save, its temporary files and the game's processor wait; call every few ms.</summary>
     public void Poll()
     {
@@ -28,7 +34,10 @@ public sealed class SaveWatch(Process game, string prefs)
         {
             _mtime = m;
             _waitAtWrite = RunQueueWait();
-            FirstWrite ??= DateTime.UtcNow;
+            var now = DateTime.UtcNow;
+            FirstWrite ??= now;
+            if (_lastSeen is { } last && now - last > LongestInterval) LongestInterval = now - last;
+            _lastSeen = now;
             if (!writing) _tempSince = null;
         }
         else if (!writing)
