@@ -103,7 +103,7 @@ public class FileStoreTests
             store.SetString("Gold_Num", "900");
             store.BeforeReplace = () => throw new SimulatedCrash();
             Assert.Throws<SimulatedCrash>(store.Flush);
-            Assert.True(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+            Assert.Single(dir.Names(), n => n.StartsWith("prefs.json.tmp-", StringComparison.Ordinal));
             store.BeforeReplace = () => throw new SimulatedCrash(); // the dispose's final write crashes too
             Assert.Throws<SimulatedCrash>(store.Dispose);
         }
@@ -111,7 +111,7 @@ public class FileStoreTests
         using var again = Open(dir, log);
         Assert.Equal("500", again.GetString("Gold_Num"));
         Assert.Null(again.Notice);
-        Assert.False(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+        Assert.DoesNotContain(dir.Names(), n => n.StartsWith("prefs.json.tmp", StringComparison.Ordinal));
     }
 
     private sealed class SimulatedCrash : Exception;
@@ -260,7 +260,7 @@ public class FileStoreTests
         Assert.True(host.IsShown("SaveNotice"));
         Assert.Equal(store.WriteProblem, host.Text("SaveNotice_Text"));
         Assert.Equal(good, System.IO.File.ReadAllBytes(dir.File("prefs.json")));
-        Assert.False(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+        Assert.DoesNotContain(dir.Names(), n => n.StartsWith("prefs.json.tmp", StringComparison.Ordinal));
 
         store.BeforeReplace = null;
         host.Step(2);
