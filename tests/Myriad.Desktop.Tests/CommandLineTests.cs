@@ -24,6 +24,15 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
         Assert.Contains("Usage:", r.Stderr);
     }
 
+    [Fact]
+    public void Help_lists_the_keys_and_what_a_fixed_frame_time_does_to_a_window()
+    {
+        var r = Game.Run(null, "--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var key in new[] { "1 ... 9", "Esc", "F11", "F12", "Ctrl+V", "SoundCheck" }) Assert.Contains(key, r.Stdout);
+        Assert.Contains("times as fast as real time", r.Stdout);
+    }
+
     [Theory]
     [InlineData("no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
     [InlineData("cannot read the font", "--font", "/no/such/font.ttf", "--frames", "1")]
@@ -103,5 +112,7 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
         var r = Game.Run(null, "--frames", "1", "--font", "builtin");
         Assert.Equal(3, r.ExitCode);
         Assert.Contains("cannot open a window", r.Stderr);
+        Assert.Contains("--headless", r.Stderr);
+        Assert.Contains("xvfb-run", r.Stderr);
     }
 }
