@@ -10,16 +10,19 @@ namespace Myriad.Content;
 /// </summary>
 public static class TabBar
 {
-    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageRig, SceneObject, SceneObject> Build);
+    /// <summary>One tab: its panel, caption and builder, and when it wears the red mark (something to claim or
+    /// afford on it), if ever.</summary>
+    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageRig, SceneObject, SceneObject> Build,
+        Func<StageRig, bool>? Hint = null);
 
     /// <summary>The tabs of a stage scene, in slot order; the first one is shown when the scene starts.</summary>
     public static readonly List<Tab> Tabs =
     [
-        new(TabPanel.State_Box, "능력치", StatBoard.Build),
-        new(TabPanel.Item_Box, "무기", static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner)),
+        new(TabPanel.State_Box, "능력치", StatBoard.Build, StatBoard.AnyAffordable),
+        new(TabPanel.Item_Box, "무기", static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner), WeaponBoard.AnyAffordable),
         new(TabPanel.Umul_Box, "유물", static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner)),
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
-        new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet)),
+        new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet), DrawPanel.AnyFreeDraw),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
     ];
 
@@ -40,6 +43,7 @@ public static class TabBar
         Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
         Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
+        var hints = p.Root.AddComponent(new TabHints { Rig = p });
         int count = Math.Min(Tabs.Count, Slots - 1);
         for (int i = 0; i < count; i++)
         {
@@ -49,8 +53,26 @@ public static class TabBar
             bar.Panels[(int)tab.Panel] = panel;
             var panelKind = tab.Panel;
             keys.Buttons[i] = SlotButton(p.Root, i, tab.Panel + "_Btn", tab.Caption, Palette.ButtonBlue, () => bar.Open(panelKind));
+            if (tab.Hint is { } hint)
+            {
+                var mark = HintMark.Build(keys.Buttons[i]!.Owner, tab.Panel + "_Hint", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
+                hints.Marks.Add((mark, hint));
+            }
         }
         keys.Buttons[Slots - 1] = SlotButton(p.Root, Slots - 1, "SettingBox_OnOff_Btn", "설정", Palette.ButtonGrey, p.Setting.SettingBox_OnOff_Btn);
+    }
+
+    /// <summary>Shows each tab's red mark while its condition holds.</summary>
+    public sealed class TabHints : Component
+    {
+        public StageRig? Rig;
+        public readonly List<(SceneObject Mark, Func<StageRig, bool> When)> Marks = new();
+
+        public override void Update()
+        {
+            if (Rig is null) return;
+            foreach (var (mark, when) in Marks) mark.SetActive(when(Rig));
+        }
     }
 
     private static Button SlotButton(SceneObject root, int slot, string name, string caption, Color32 face, Action onClick)

@@ -53,7 +53,7 @@ public static class RelicBoard
         relic.true_Img = BoardLayout.Marker(card, "true_Img" + n, 120, 0, "성공!", Palette.ButtonGreen);
         relic.false_Img = BoardLayout.Marker(card, "false_Img" + n, 120, 0, "실패", Palette.ButtonRed);
 
-        var cover = Widgets.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
+        var cover = Widgets.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, BoardLayout.LockedCover, corner: 22, raycast: true);
         Widgets.Label(cover, p + "Rock_Text", 120, 0, 600, 60, "유물 뽑기에서 얻으면 열립니다", 30, Palette.TextDim);
         Widgets.Picture(cover, p + "Rock_Icon", -430, 0, 96, 96, BoardArt.Lock);
         board.Rock_Btn[index] = cover;
