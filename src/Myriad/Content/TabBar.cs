@@ -55,7 +55,7 @@ public static class TabBar
             keys.Buttons[i] = SlotButton(p.Root, i, tab.Panel + "_Btn", tab.Caption, Palette.ButtonBlue, () => bar.Open(panelKind));
             if (tab.Hint is { } hint)
             {
-                var mark = HintMark.Build(keys.Buttons[i]!.Owner, tab.Panel + "_Hint", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
+                var mark = HintMark.Build(keys.Buttons[i]!.Owner, tab.Panel + "_Btn_Mark", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
                 hints.Marks.Add((mark, hint));
             }
         }

@@ -20,7 +20,7 @@ public static class DayBox
         Widgets.Label(open.Owner, "DayBox_BtnText", 0, -42, 120, 36, "요일보상", 26, Palette.Text);
         var claimed = Widgets.Panel(open.Owner, "DayBox_Claimed", 0, 14, 104, 44, new Color32(20, 110, 60, 235), corner: 14, raycast: false);
         Widgets.Label(claimed, "DayBox_Claimed_Text", 0, 0, 100, 40, ClaimedMark, 28, Palette.Text);
-        var mark = HintMark.Build(open.Owner, "DayBox_Hint", 50, 50);
+        var mark = HintMark.Build(open.Owner, "DayBox_Mark", 50, 50);
         open.Owner.AddComponent(new DayButtonState { Manager = manager, Icon = icon, Claimed = claimed, Hint = mark });
         var pop = open.Owner.AddComponent<Pop>();
         open.Owner.AddComponent(new PopWhenRises { Value = () => ClaimedCount(manager), Pops = [pop] });
