@@ -132,15 +132,22 @@ public class PresentationTests
         Assert.Equal(Palette.Gold, label.Color);
     }
 
+    /// <summary>The stage with the draw tab open, crystals for many draws, and the rolls of eleven draws after the
+    /// <paramref name="first"/> ones all 9999 (grade D, relic 1).</summary>
+    private static HeadlessHost DrawTab(out ScriptedRandom random, params int[] first)
+    {
+        random = ScriptedRandom.WithFallback();
+        var host = Stage.Quiet(random);
+        host.Wallet().Crystal_Num = 10_000;
+        host.Click("Gacha_Box_Btn").Step();
+        random.Ints([.. first, .. Enumerable.Repeat(9999, 11 - first.Length)]);
+        return host;
+    }
+
     [Fact]
     public void Weapon_draw_results_tag_only_the_first_copy_ever_of_a_grade_as_new()
     {
-        var random = ScriptedRandom.WithFallback();
-        var host = Stage.Quiet(random);
-        host.Wallet().Crystal_Num = 1000;
-        host.Click("Gacha_Box_Btn").Step();
-        // D, D, C, then D eight times.
-        random.Ints(9999, 9999, 6000, 9999, 9999, 9999, 9999, 9999, 9999, 9999, 9999);
+        var host = DrawTab(out var random, 9999, 9999, 6000); // D, D, C, then D eight times
         host.Gacha().ShowBox(1);
         host.Gacha().Draw(1);
         host.Step();
@@ -148,7 +155,7 @@ public class PresentationTests
         Assert.Equal([true, false, true, false], new[] { New(0), New(1), New(2), New(3) });
         Assert.Equal(("D", "C"), (host.Text("ItemGacha11_Box_Slot0_RankText"), host.Text("ItemGacha11_Box_Slot2_RankText")));
 
-        random.Ints(9999, 6000, 9999, 9999, 9999, 9999, 9999, 9999, 9999, 9999, 9999);
+        random.Ints([9999, 6000, .. Enumerable.Repeat(9999, 9)]);
         host.Gacha().Draw(1);
         host.Step();
         Assert.DoesNotContain(true, Enumerable.Range(0, 11).Select(New));
@@ -157,11 +164,7 @@ public class PresentationTests
     [Fact]
     public void Relic_draw_results_name_each_relic_and_say_what_every_drawn_relic_does()
     {
-        var random = ScriptedRandom.WithFallback();
-        var host = Stage.Quiet(random);
-        host.Wallet().Crystal_Num = 10_000;
-        host.Click("Gacha_Box_Btn").Step();
-        random.Ints(9999, 7600, 9999, 9999, 9999, 9999, 9999, 9999, 9999, 9999, 9999);
+        var host = DrawTab(out _, 9999, 7600);
         host.RelicGacha().ShowBox(1);
         host.RelicGacha().Draw(1);
         host.Step();
