@@ -47,7 +47,8 @@ public sealed class StageButtonsState : Component
     {
         if (Reason is null) return;
         Reason.Text = WhyText(region, BossSelect?.BossClearNum ?? 0);
-        Reason.Owner.SetActive(false);
-        Reason.Owner.SetActive(true);
+        var shown = Reason.Owner.Parent ?? Reason.Owner;
+        shown.SetActive(false);
+        shown.SetActive(true);
     }
 }

@@ -70,9 +70,11 @@ public static class SettingsPanel
     private static void StageButtons(SceneObject parent, StageRig p)
     {
         Widgets.Label(parent, "StageGo_Caption", 0, -225, 800, 50, cBossSelectManager.RegionCaption, 30, Palette.TextDim);
-        var why = Widgets.Label(parent, "StageGo_Locked_Text", 0, -400, 860, 50, "", 32, Palette.Accent);
-        why.Owner.AddComponent(new CouponBox.TimedNotice());
-        why.Owner.SetActive(false);
+        // Under the frame, on a dark strip of its own: the frame's own lines stay where they are.
+        var strip = Widgets.Panel(parent, "StageGo_Locked", 0, -500, 980, 70, new Color32(8, 10, 24, 235), corner: 20, raycast: false);
+        var why = Widgets.Label(strip, "StageGo_Locked_Text", 0, 0, 940, 56, "", 32, Palette.Accent);
+        strip.AddComponent(new CouponBox.TimedNotice());
+        strip.SetActive(false);
         var state = new StageButtonsState { BossSelect = p.BossSelect, Current = p.Number, Reason = why };
         var row = new Button[3];
         state.Locks = new SceneObject[3];
