@@ -98,6 +98,28 @@ public class PresentationTests
     }
 
     [Fact]
+    public void A_level_up_swells_its_level_for_a_moment_and_the_boss_victory_panel_springs_in()
+    {
+        var host = Stage.Quiet();
+        var level = host.Find("DamageLevel_Text");
+        host.Wallet().Gold_Num = 1_000_000;
+        host.Step(2);
+        Assert.Equal(1f, level.Scale.X);
+        host.Manager<Stats.cStateBoxManager>().Damage_Level_Btn();
+        host.Step(4);
+        Assert.True(level.Scale.X > 1.05f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, level.Scale.X);
+
+        var win = host.Monster().BossClearBox!;
+        win.SetActive(true);
+        host.Step();
+        Assert.True(win.Scale.X < 1f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, win.Scale.X);
+    }
+
+    [Fact]
     public void Tabs_wear_a_red_mark_while_something_on_them_can_be_afforded_or_drawn_for_free()
     {
         var host = Stage.Quiet();

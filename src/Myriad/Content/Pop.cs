@@ -24,6 +24,14 @@ public sealed class Pop : Component
 
     public void Play() => Start(entrance: false);
 
+    /// <summary>Gives <paramref name="target"/> a pulse each time <paramref name="value"/> rises (a level-up).</summary>
+    public static Pop OnRise(SceneObject target, Func<long> value)
+    {
+        var pop = target.AddComponent<Pop>();
+        target.AddComponent(new PopWhenRises { Value = value, Pops = [pop] });
+        return pop;
+    }
+
     public override void OnEnable()
     {
         if (OnShow) Start(entrance: true);

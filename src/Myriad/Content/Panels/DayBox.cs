@@ -22,8 +22,7 @@ public static class DayBox
         Widgets.Label(claimed, "DayBox_Claimed_Text", 0, 0, 100, 40, ClaimedMark, 28, Palette.Text);
         var mark = HintMark.Build(open.Owner, "DayBox_Mark", 50, 50);
         open.Owner.AddComponent(new DayButtonState { Manager = manager, Icon = icon, Claimed = claimed, Hint = mark });
-        var pop = open.Owner.AddComponent<Pop>();
-        open.Owner.AddComponent(new PopWhenRises { Value = () => ClaimedCount(manager), Pops = [pop] });
+        Pop.OnRise(open.Owner, () => ClaimedCount(manager));
         return open;
     }
 

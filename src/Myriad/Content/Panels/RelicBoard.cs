@@ -37,6 +37,7 @@ public static class RelicBoard
 
         relic.Dis_Text = Widgets.Label(card, "Umul_Dis_" + n + "_Text", -50, 50, 560, 56, "", 32, Palette.Accent, TextAlign.Left);
         relic.Level_Text = Widgets.Label(card, "Umul_Level_" + n + "_Text", -245, -8, 170, 48, "", 32, Palette.Text, TextAlign.Left);
+        Pop.OnRise(relic.Level_Text.Owner, () => relic.Level_Num);
         relic.Count_Text = BoardLayout.Field(card, "Umul_Count_" + n + "_Text", -110, -8, "보유", 80, 120, Palette.Crystal);
         relic.Force_Text = BoardLayout.Field(card, "Umul_Force_" + n + "_Text", -330, -58, "강화", 80, 160, Palette.Text);
 

@@ -52,8 +52,7 @@ public static class StatBoard
             Assign(s, i, labels);
             // A price out of reach turns red, as the weapon board's do; a level-up swells the level for a moment.
             tint.Watch(labels.Price, () => (row.IsMax?.Invoke(s) ?? false) || p.Wallet.CanAfford(Currency.Gold, row.Price(s)));
-            var pop = labels.Level.Owner.AddComponent<Pop>();
-            labels.Level.Owner.AddComponent(new PopWhenRises { Value = () => row.Level(s), Pops = [pop] });
+            Pop.OnRise(labels.Level.Owner, () => row.Level(s));
         }
         return box;
     }

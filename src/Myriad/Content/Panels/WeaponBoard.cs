@@ -57,6 +57,7 @@ public static class WeaponBoard
         grades.LevelUpForceRange_Text = BoardLayout.Field(card, p + "_LevelUpForceRange_Text", -335, -36, "성공 확률", 140, 130, Palette.Text);
         grades.ForceCount_Text = BoardLayout.Field(card, p + "ForceCount_Text", -50, -36, "레벨", 80, 130, Palette.Text);
         grades.ItemCount_Text = BoardLayout.Field(card, p + "_ItemCount_Text", -335, -80, "보유", 140, 150, Palette.Crystal);
+        Pop.OnRise(grades.ForceCount_Text.Owner, () => grades.ForceCount_Num);
 
         var up = Widgets.Button(card, p + "LevelUp_Btn", 345, 42, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
         up.Owner.AddComponent(new HoldRepeatButton(HoldAction.cDItemForecUpManager + grade, boardObject,
