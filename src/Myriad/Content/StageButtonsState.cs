@@ -32,6 +32,9 @@ public sealed class StageButtonsState : Component
         }
     }
 
+    /// <summary>A closed panel forgets the line it was saying.</summary>
+    public override void OnDisable() => (Reason?.Owner.Parent ?? Reason?.Owner)?.SetActive(false);
+
     /// <summary>"보스 29마리 처치" on the button of a locked region.</summary>
     public static string NeededText(int region) =>
         "보스 " + Needed(region).ToString(System.Globalization.CultureInfo.InvariantCulture) + "마리 처치";
