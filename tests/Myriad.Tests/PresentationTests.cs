@@ -139,6 +139,13 @@ public class PresentationTests
         host.Weapons().Grades[0].ItemCount_Num = 1;
         host.Step();
         Assert.True(host.IsShown("Item_Box_Btn_Mark"));
+        // A relic needs a spare copy to be raised.
+        host.Relics().Items[2].Count_Num = 1;
+        host.Step();
+        Assert.False(host.IsShown("Umul_Box_Btn_Mark"));
+        host.Relics().Items[2].Count_Num = 2;
+        host.Step();
+        Assert.True(host.IsShown("Umul_Box_Btn_Mark"));
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public static class TabBar
     [
         new(TabPanel.State_Box, "능력치", StatBoard.Build, StatBoard.AnyAffordable),
         new(TabPanel.Item_Box, "무기", static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner), WeaponBoard.AnyAffordable),
-        new(TabPanel.Umul_Box, "유물", static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner)),
+        new(TabPanel.Umul_Box, "유물", static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner), RelicBoard.AnyUpgradable),
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
         new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet), DrawPanel.AnyFreeDraw),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),

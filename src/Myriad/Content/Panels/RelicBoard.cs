@@ -12,6 +12,14 @@ public static class RelicBoard
 {
     public const float CardHeight = 190, CardGap = 12;
 
+    /// <summary>Whether a relic has a spare copy to raise it with (the tab's red mark).</summary>
+    public static bool AnyUpgradable(StageRig p)
+    {
+        foreach (var r in p.UmulBox.Items)
+            if (r.Count_Num >= 2 && !r.IsMax) return true;
+        return false;
+    }
+
     public static SceneObject Build(SceneObject parent, cUmulBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Umul_Box", "유물", "강화: 여분 1개 사용 · 성공 50%");
