@@ -37,6 +37,7 @@ public sealed class Options
         Keys in the stage scenes:
           1 ... 9              the tabs of the bar at the bottom, from the left (as many as it has)
           0                    the settings
+          Left, Right          the pages of the effect tab
           Esc                  closes the open panel
           F11                  full screen on and off
           F12                  a screenshot into the data folder

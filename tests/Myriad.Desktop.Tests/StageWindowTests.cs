@@ -38,6 +38,24 @@ public sealed class StageWindowTests : TempFolderTest
         Assert.True(File.Exists(png));
     }
 
+    [SkippableTheory]
+    [InlineData(null, 60)] // the game asks for 300 a second; the window keeps the display's refresh
+    [InlineData("30", 30)]
+    public void The_window_never_runs_faster_than_its_frame_rate(string? fps, int rate)
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        var script = Path.Combine(Folder, "quit.txt");
+        File.WriteAllText(script, "at 3 quit\n");
+        string[] args = ["--scene", "Stage1", "--script", script, "--stats", "--data-dir", Folder];
+        var r = Game.Run(_x.Display, fps is null ? args : [.. args, "--fps", fps]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(\d+) frames in ([\d.]+) s");
+        Assert.True(m.Success, r.Stdout);
+        double seen = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) / double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        // Never faster than asked (a frame may end half a millisecond early); a busy machine may make it slower.
+        Assert.InRange(seen, 5, rate * 1.03);
+    }
+
     [SkippableFact]
     public void A_tab_switch_an_upgrade_and_a_boss_challenge_work_with_the_real_mouse()
     {
@@ -51,20 +69,8 @@ public sealed class StageWindowTests : TempFolderTest
 
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         Wait(board, game);
-        var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
-        var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
-        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
-        var view = CanvasView.ForWindow(int.Parse(WindowTests.Value(geometry, "WIDTH"), CultureInfo.InvariantCulture),
-            int.Parse(WindowTests.Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
-
-        void Press(float cx, float cy, float hold)
-        {
-            int wx = (int)(view.X + cx * view.Scale), wy = (int)(view.Y + (1920 - cy) * view.Scale);
-            var run = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
-                "sleep", "0.15", "mousedown", "1", "sleep", hold.ToString(CultureInfo.InvariantCulture), "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
-            Assert.True(run.ExitCode == 0, "xdotool failed: " + run.Stderr);
-        }
+        var mouse = RealMouse.OnGameWindow(_x.Display!);
+        void Press(float cx, float cy, float hold) => mouse.Press(cx, cy, hold);
 
         // The kills of the first seconds pay for one attack upgrade (100 gold); the button's centre is (915, 843).
         Thread.Sleep(3500);

@@ -139,6 +139,11 @@ public class PresentationTests
         host.Weapons().Grades[0].ItemCount_Num = 1;
         host.Step();
         Assert.True(host.IsShown("Item_Box_Btn_Mark"));
+        // An effect costs hearts.
+        Assert.False(host.IsShown("Effect_Box_Btn_Mark"));
+        wallet.Heart_Num = Myriad.Effects.cEftBuyManager.Price;
+        host.Step();
+        Assert.True(host.IsShown("Effect_Box_Btn_Mark"));
         // A relic needs a spare copy to be raised.
         host.Relics().Items[2].Count_Num = 1;
         host.Step();

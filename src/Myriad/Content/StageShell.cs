@@ -4,7 +4,7 @@ using Myriad.Shell;
 namespace Myriad.Content;
 
 /// <summary>
-/// What a stage scene adds around its boards: the weekday box with its calendar button, the coupon box, the notice
+/// What a stage scene adds around its boards: the weekday box with its calendar button, the coupon box, the ranking panel, the notice
 /// about a damaged save and the loading screen of the stage switcher.
 /// </summary>
 public static class StageShell
@@ -12,6 +12,9 @@ public static class StageShell
     /// <summary>The calendar button's place on the canvas: on the stage, under the boss challenge button (the stage
     /// builds it, so that it lies under the boards' result windows and the overlays).</summary>
     public const float DayButtonX = 960, DayButtonY = 1530;
+
+    /// <summary>The ranking panel's slot in the tab bar: the first one after the tabs.</summary>
+    public static int RankSlot => Math.Min(TabBar.Tabs.Count, TabBar.Slots - 2);
 
     /// <summary>The timed switch (loading screen) to stage scene 1, 2 or 3.</summary>
     public static Action TimedSwitch(cStageGoBtnManager go, int stageNumber) =>
@@ -25,6 +28,13 @@ public static class StageShell
     {
         DayBox.Build(p.Overlay, p.DayStage);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
+        var rank = RankPanel.Build(p, p.Overlay, RankSlot);
+        if (p.DownBar.Owner.GetComponent<TabKeys>() is { } keys)
+        {
+            keys.RankBox = rank.Box;
+            keys.Leaderboard = p.Leaderboard;
+            keys.Buttons[RankSlot] ??= rank.TabButton;
+        }
         SaveNoticeBanner.Build(p.Root);
         (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);
     }

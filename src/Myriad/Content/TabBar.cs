@@ -24,7 +24,17 @@ public static class TabBar
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
         new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet), DrawPanel.AnyFreeDraw),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
+        new(TabPanel.Effect_Box, "효과", EffectPanel.Build, AnyEffectAffordable),
     ];
+
+    /// <summary>Whether an effect not yet owned can be bought with the hearts at hand.</summary>
+    public static bool AnyEffectAffordable(StageRig p)
+    {
+        if (p.Wallet.Heart_Num < Effects.cEftBuyManager.Price) return false;
+        foreach (int owned in p.EftBuy.Eft_Nums)
+            if (owned == 0) return true;
+        return false;
+    }
 
     public const int Slots = 10;
     public const float ButtonWidth = 195;
