@@ -79,6 +79,26 @@ public class PresentationTests
     }
 
     [Fact]
+    public void Every_tab_slot_button_lies_under_the_settings_and_cannot_be_pressed_through_them()
+    {
+        var host = Stage.Quiet();
+        var root = host.Scene.Root;
+        int settings = DrawIndex(root, host.Find("Setting_Box"));
+        foreach (var tab in TabBar.Tabs)
+            Assert.True(DrawIndex(root, host.Find(tab.Panel + "_Btn")) < settings, tab.Panel + " is drawn over the settings");
+        var rank = host.Find("Rank_Box_Btn");
+        Assert.True(DrawIndex(root, rank) < settings, "the ranking tab is drawn over the settings");
+        Assert.Equal(TabBar.SlotRect(StageShell.RankSlot), rank.Rect);
+
+        host.Click("SettingBox_OnOff_Btn").Step();
+        var r = rank.Rect;
+        host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
+        Assert.False(host.IsShown("Rank_Box"));
+        host.Click("SettingBox_OnOff_Btn").Step().Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
+        Assert.True(host.IsShown("Rank_Box"));
+    }
+
+    [Fact]
     public void The_calendar_button_is_marked_while_the_reward_waits_and_tagged_once_it_is_claimed()
     {
         var host = Stage.Quiet();

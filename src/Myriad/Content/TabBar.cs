@@ -50,7 +50,7 @@ public static class TabBar
     {
         var bar = p.DownBar;
         var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect, DayStage = p.DayStage });
-        Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
+        p.TabBarFace = Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
         Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
         var hints = p.Root.AddComponent(new TabHints { Rig = p });
@@ -62,14 +62,14 @@ public static class TabBar
             panel.SetActive(i == 0);
             bar.Panels[(int)tab.Panel] = panel;
             var panelKind = tab.Panel;
-            keys.Buttons[i] = SlotButton(p.Root, i, tab.Panel + "_Btn", tab.Caption, Palette.ButtonBlue, () => bar.Open(panelKind));
+            keys.Buttons[i] = SlotButton(p, i, tab.Panel + "_Btn", tab.Caption, Palette.ButtonBlue, () => bar.Open(panelKind));
             if (tab.Hint is { } hint)
             {
                 var mark = HintMark.Build(keys.Buttons[i]!.Owner, tab.Panel + "_Btn_Mark", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
                 hints.Marks.Add((mark, hint));
             }
         }
-        keys.Buttons[Slots - 1] = SlotButton(p.Root, Slots - 1, "SettingBox_OnOff_Btn", "설정", Palette.ButtonGrey, p.Setting.SettingBox_OnOff_Btn);
+        keys.Buttons[Slots - 1] = SlotButton(p, Slots - 1, "SettingBox_OnOff_Btn", "설정", Palette.ButtonGrey, p.Setting.SettingBox_OnOff_Btn);
     }
 
     /// <summary>Shows each tab's red mark while its condition holds.</summary>
@@ -85,9 +85,12 @@ public static class TabBar
         }
     }
 
-    private static Button SlotButton(SceneObject root, int slot, string name, string caption, Color32 face, Action onClick)
+    /// <summary>A button in a slot of the bar. It belongs to the bar's face, so that it lies under every overlay (the
+    /// settings' shade, the boards' result windows) and no press reaches it through them, whoever builds it.</summary>
+    public static Button SlotButton(StageRig p, int slot, string name, string caption, Color32 face, Action onClick)
     {
         var r = SlotRect(slot);
-        return Widgets.Button(root, name, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, face, caption, onClick, 36);
+        var bar = p.TabBarFace.Position;
+        return Widgets.Button(p.TabBarFace, name, r.X + r.Width / 2 - bar.X, r.Y + r.Height / 2 - bar.Y, r.Width, r.Height, face, caption, onClick, 36);
     }
 }
