@@ -85,7 +85,8 @@ public sealed class LayeringWindowTests : TempFolderTest
         foreach (var n in new[] { "fight", "locked", "coupon", "draw", "boss" }) Assert.True(File.Exists(Shot(n)), n + " was not taken\n" + r.Stderr);
 
         var at = Rects("StageArea", "StageHeader", "Stage_Text", "MonsterCount", "BossTime_Box", "DayBox_Btn", "D_Rock_Btn", "D_Rock_Text",
-            "D_Rock_BtnIcon", "CouponBox_Card", "ItemGacha11_Box_Title", "ItemGacha11_Box_Slot0_New");
+            "D_Rock_BtnIcon", "CouponBox_Card", "ItemGacha11_Box_Title", "ItemGacha11_Box_Slot0_New",
+            "Rank_Box_Btn", "State_Box_Btn");
 
         // The fight: numbers are rising over the monster, none inside the title's or the counter's box or above the stage.
         var fight = Png.Read(Shot("fight"));
@@ -117,6 +118,9 @@ public sealed class LayeringWindowTests : TempFolderTest
         var face = new RectF(card.X + 40, card.Y + card.Height - 34, 300, 16);
         Assert.True(Share(coupon, face, Rgb(Palette.Board), 10) > 0.95, "the settings show through the coupon box");
         Assert.True(Ink(coupon, new RectF(card.X, card.Y + 300, card.Width, 120), Rgb(Palette.Crystal), 40) > 200, "the coupon's reward line is missing");
+        // Every tab button, whoever built it, lies dimmed under the shade.
+        foreach (var tab in new[] { "Rank_Box_Btn", "State_Box_Btn" })
+            Assert.True(Share(coupon, Inset(at[tab], 10), Rgb(Palette.ButtonBlue), 30) < 0.05, tab + " shows bright over the coupon box's shade");
 
         // The draw result: the calendar button on the stage lies under the result window.
         var draw = Png.Read(Shot("draw"));
