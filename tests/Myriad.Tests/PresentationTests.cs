@@ -164,6 +164,11 @@ public class PresentationTests
         wallet.Heart_Num = Myriad.Effects.cEftBuyManager.Price;
         host.Step();
         Assert.True(host.IsShown("Effect_Box_Btn_Mark"));
+        // A quest whose claim button is up.
+        Assert.False(host.IsShown("Quest_Box_Btn_Mark"));
+        host.Manager<Myriad.Quests.cQuestManager>().Quest_Btns[0]!.SetActive(true);
+        host.Step();
+        Assert.True(host.IsShown("Quest_Box_Btn_Mark"));
         // A relic needs a spare copy to be raised.
         host.Relics().Items[2].Count_Num = 1;
         host.Step();

@@ -25,6 +25,8 @@ public static class TabBar
         new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet), DrawPanel.AnyFreeDraw),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
         new(TabPanel.Effect_Box, "효과", EffectPanel.Build, AnyEffectAffordable),
+        new(TabPanel.Quest_Box, "퀘스트", QuestPanel.Build, AnyQuestReward),
+        new(TabPanel.Shop_Box, "상점", ShopPanel.Build),
     ];
 
     /// <summary>Whether an effect not yet owned can be bought with the hearts at hand.</summary>
@@ -33,6 +35,14 @@ public static class TabBar
         if (p.Wallet.Heart_Num < Effects.cEftBuyManager.Price) return false;
         foreach (int owned in p.EftBuy.Eft_Nums)
             if (owned == 0) return true;
+        return false;
+    }
+
+    /// <summary>Whether a quest's claim button is up: a reward waits.</summary>
+    public static bool AnyQuestReward(StageRig p)
+    {
+        foreach (var b in p.Quests.Quest_Btns)
+            if (b is { ActiveSelf: true }) return true;
         return false;
     }
 

@@ -54,6 +54,7 @@ public static class StageArea
         BuildToggles(p, stageBox, bossBox);
         Panels.DayBox.BuildButton(area, p.DayStage, StageShell.DayButtonX - 540, StageShell.DayButtonY - StageLayout.StageCentreY);
         BuildEndPanels(p, area);
+        EventButton.Build(area, p);
         return area;
     }
 
