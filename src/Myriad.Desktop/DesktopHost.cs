@@ -19,6 +19,10 @@ public sealed class DesktopHost
     public const int ExitUsage = 2;
     public const int ExitNoDisplay = 3;
 
+    /// <summary>What a player without a display can do instead.</summary>
+    public const string NoDisplayAdvice =
+        "Myriad: to play without a display, run with --headless, or start a virtual screen: xvfb-run -a Myriad.Desktop";
+
     /// <summary>Another game is running on the same data folder; nothing was touched.</summary>
     public const int ExitDataFolderInUse = 4;
 
@@ -30,6 +34,7 @@ public sealed class DesktopHost
 
     private readonly Options _options;
     private readonly Script _script;
+    private readonly List<Button> _scriptHeld = new();
     private readonly TextWriter _out;
     private readonly TextWriter _err;
     private volatile bool _stopRequested;
@@ -86,6 +91,7 @@ public sealed class DesktopHost
             if (DisplayProbe.Problem(out probe) is { } problem)
             {
                 _err.WriteLine($"Myriad: cannot open a window: {problem}");
+                _err.WriteLine(NoDisplayAdvice);
                 return ExitNoDisplay;
             }
         }
@@ -154,6 +160,7 @@ public sealed class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             _err.WriteLine("Myriad: cannot open a window: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set?)");
+            _err.WriteLine(NoDisplayAdvice);
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -280,6 +287,9 @@ public sealed class DesktopHost
                     if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
                 }
 
+                // A scripted click let go of last frame's button only now, so a hold button had one frame held.
+                foreach (var held in _scriptHeld) scene.QueueRelease(held);
+                _scriptHeld.Clear();
                 while (_script.TryNext((float)(gameTime + dt), out var action))
                 {
                     if (Perform(action, scene, shots)) quitByScript = true;
@@ -368,7 +378,13 @@ public sealed class DesktopHost
                     _err.WriteLine($"script line {a.Line}: '{a.Name}' is not a button");
                     break;
                 }
-                if (a.Verb == ScriptVerb.Click) scene.QueueClick(button);
+                if (a.Verb == ScriptVerb.Click)
+                {
+                    // As the mouse does: pressed, clicked and let go, so that a hold button acts once too.
+                    scene.QueuePress(button);
+                    scene.QueueClick(button);
+                    _scriptHeld.Add(button);
+                }
                 else if (a.Verb == ScriptVerb.Press) scene.QueuePress(button);
                 else scene.QueueRelease(button);
                 break;

@@ -26,10 +26,77 @@ public static class FontLocator
         foreach (var path in SystemKoreanFonts())
         {
             var data = Read(path);
-            if (data is not null && IsFont(data)) return new Found(data, path);
+            // fontconfig answers with its best font even when none of them has Hangul (DejaVu, say).
+            if (data is not null && IsFont(data) && HasGlyph(data, FirstHangul)) return new Found(data, path);
         }
         log("no Korean font found on this system: drawing with the built-in Hangul font");
         return new Found(null, "the built-in Hangul font");
+    }
+
+    /// <summary>가, the first Hangul syllable: a font without it cannot draw the interface.</summary>
+    public const int FirstHangul = 0xAC00;
+
+    /// <summary>Whether the font's character map gives <paramref name="codepoint"/> a glyph (formats 4 and 12 of
+    /// the Unicode maps; every Korean font has one of them).</summary>
+    public static bool HasGlyph(ReadOnlySpan<byte> font, int codepoint)
+    {
+        if (font.Length < 12) return false;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        for (int i = 0; i < numTables && 12 + 16 * (i + 1) <= font.Length; i++)
+        {
+            var r = font[(12 + 16 * i)..];
+            if (BinaryPrimitives.ReadUInt32BigEndian(r) != 0x636D6170) continue; // cmap
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(r[8..]), length = BinaryPrimitives.ReadUInt32BigEndian(r[12..]);
+            if (offset + length > font.Length || length < 4) return false;
+            var cmap = font.Slice((int)offset, (int)length);
+            int maps = BinaryPrimitives.ReadUInt16BigEndian(cmap[2..]);
+            for (int m = 0; m < maps && 4 + 8 * (m + 1) <= cmap.Length; m++)
+            {
+                var rec = cmap[(4 + 8 * m)..];
+                int platform = BinaryPrimitives.ReadUInt16BigEndian(rec), encoding = BinaryPrimitives.ReadUInt16BigEndian(rec[2..]);
+                long at = BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
+                bool unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
+                if (!unicode || at + 4 > cmap.Length) continue;
+                if (MapHas(cmap[(int)at..], codepoint)) return true;
+            }
+            return false;
+        }
+        return false;
+    }
+
+    private static bool MapHas(ReadOnlySpan<byte> sub, int c)
+    {
+        int format = BinaryPrimitives.ReadUInt16BigEndian(sub);
+        if (format == 4 && sub.Length >= 14)
+        {
+            int segs = BinaryPrimitives.ReadUInt16BigEndian(sub[6..]) / 2;
+            int ends = 14, starts = ends + 2 * segs + 2, deltas = starts + 2 * segs, ranges = deltas + 2 * segs;
+            if (ranges + 2 * segs > sub.Length || c > 0xFFFF) return false;
+            for (int i = 0; i < segs; i++)
+            {
+                if (BinaryPrimitives.ReadUInt16BigEndian(sub[(ends + 2 * i)..]) < c) continue;
+                int start = BinaryPrimitives.ReadUInt16BigEndian(sub[(starts + 2 * i)..]);
+                if (start > c) return false;
+                int delta = BinaryPrimitives.ReadInt16BigEndian(sub[(deltas + 2 * i)..]);
+                int range = BinaryPrimitives.ReadUInt16BigEndian(sub[(ranges + 2 * i)..]);
+                if (range == 0) return ((c + delta) & 0xFFFF) != 0;
+                int glyphAt = ranges + 2 * i + range + 2 * (c - start);
+                if (glyphAt + 2 > sub.Length) return false;
+                return BinaryPrimitives.ReadUInt16BigEndian(sub[glyphAt..]) != 0;
+            }
+            return false;
+        }
+        if (format == 12 && sub.Length >= 16)
+        {
+            long groups = BinaryPrimitives.ReadUInt32BigEndian(sub[12..]);
+            for (long g = 0; g < groups && 16 + 12 * (g + 1) <= sub.Length; g++)
+            {
+                var grp = sub[(int)(16 + 12 * g)..];
+                long first = BinaryPrimitives.ReadUInt32BigEndian(grp), last = BinaryPrimitives.ReadUInt32BigEndian(grp[4..]);
+                if (c >= first && c <= last) return BinaryPrimitives.ReadUInt32BigEndian(grp[8..]) + (c - first) != 0;
+            }
+        }
+        return false;
     }
 
     private static byte[]? Read(string path)

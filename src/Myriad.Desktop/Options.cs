@@ -10,8 +10,9 @@ public sealed class Options
 
           --data-dir DIR       where the save and screenshots live
           --seed N             seed of the random numbers (a whole number)
-          --fixed-dt S         every frame lasts exactly S seconds (0.001 <= S <= 1); a window still shows
-                               60 frames a second, so game time runs S x 60 times as fast as real time
+          --fixed-dt S         every frame lasts exactly S seconds of game time (0.001 <= S <= 1); a
+                               window keeps its own frame rate (see --fps), so the game runs S x that
+                               rate times as fast as real time; --fps with 1/S keeps it at real time
           --window WxH         the window's size in screen pixels (default 540x960)
           --fps N              frames a second to run at (default: the game's 300, capped by the display's
                                refresh, 60 where it cannot tell; 5 while the window is minimised); 0: no cap
@@ -19,6 +20,8 @@ public sealed class Options
           --screenshot PATH    write the 1080 x 1920 canvas as PNG when the run ends
           --script FILE        timed input, one action a line:
                                  at SECONDS click NAME | press NAME | release NAME
+                                 (click presses, clicks and lets go one frame later: a hold button
+                                 such as an upgrade or a draw acts once)
                                  at SECONDS tap X Y | key NAME | type TEXT | screenshot PATH | quit
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
@@ -31,7 +34,17 @@ public sealed class Options
                                from the standard input; then exit
           --help               this text
 
-        Keys: Esc closes the open panel, F11 full screen, F12 screenshot, Ctrl+V pastes.
+        Keys in the stage scenes:
+          1 ... 9              the tabs of the bar at the bottom, from the left (as many as it has)
+          0                    the settings
+          Left, Right          the pages of the effect tab
+          Esc                  closes the open panel
+          F11                  full screen on and off
+          F12                  a screenshot into the data folder
+          Ctrl+V               pastes into the coupon field
+        In --scene SoundCheck: A to T the hits, U to Z the cues, Space the music, Enter a burst.
+        A window needs a display (X or Wayland, with OpenGL); without one, run with --headless or
+        under a virtual screen (xvfb-run -a Myriad.Desktop).
         """;
 
     /// <summary>The shortest frame --fixed-dt takes.</summary>

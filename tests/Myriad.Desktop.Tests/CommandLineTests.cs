@@ -26,6 +26,15 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
         Assert.Contains("Usage:", r.Stderr);
     }
 
+    [Fact]
+    public void Help_lists_the_keys_and_what_a_fixed_frame_time_does_to_a_window()
+    {
+        var r = Game.Run(null, "--help");
+        Assert.Equal(0, r.ExitCode);
+        foreach (var key in new[] { "1 ... 9", "Esc", "F11", "F12", "Ctrl+V", "SoundCheck" }) Assert.Contains(key, r.Stdout);
+        Assert.Contains("times as fast as real time", r.Stdout);
+    }
+
     [Theory]
     [InlineData("no scene named 'Nowhere'", "--headless", "--scene", "Nowhere")]
     [InlineData("cannot read the font", "--font", "/no/such/font.ttf", "--frames", "1")]
@@ -67,6 +76,18 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
         Assert.Contains("p99", r.Stdout);
     }
 
+    [Fact]
+    public void A_scripted_click_on_a_hold_button_presses_and_lets_go_so_the_button_acts_once()
+    {
+        // The 1-weapon draw costs 10 of a new game's 100 crystals; the click is held for one frame.
+        var script = ScriptFile("at 0.05 click Gacha_Box_Btn\nat 0.1 click ItemGachaCrystal_Btn1\nat 1 quit\n");
+        var r = Game.Run(null, "--headless", "--scene", "Stage1", "--fixed-dt", "0.02", "--script", script, "--seed", "7", "--data-dir", Folder);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var save = File.ReadAllText(Path.Combine(Folder, "prefs.json"));
+        Assert.Contains("\"Crystal_Num\": {\"int\": 90}", save);
+        Assert.Contains("\"Crystal_ItemGacha_num\": {\"int\": 1}", save);
+    }
+
     [Theory]
     [InlineData("text", "is not a font file")]
     [InlineData("tables outside the file", "is not a font file")]
@@ -105,5 +126,7 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
         var r = Game.Run(null, "--frames", "1", "--font", "builtin");
         Assert.Equal(3, r.ExitCode);
         Assert.Contains("cannot open a window", r.Stderr);
+        Assert.Contains("--headless", r.Stderr);
+        Assert.Contains("xvfb-run", r.Stderr);
     }
 }

@@ -144,6 +144,21 @@ public sealed class HostPartsTests
     }
 }
 
+public sealed class HangulCheckTests
+{
+    [SkippableTheory]
+    [InlineData("/usr/share/fonts/truetype/nanum/NanumGothic.ttf", true)]
+    [InlineData("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", false)]
+    public void A_system_font_counts_as_Korean_only_when_its_map_has_Hangul(string path, bool korean)
+    {
+        Skip.IfNot(File.Exists(path), path + " is not installed");
+        var data = File.ReadAllBytes(path);
+        Assert.Equal(korean, FontLocator.HasGlyph(data, FontLocator.FirstHangul));
+        Assert.True(FontLocator.HasGlyph(data, 'A'));
+        Assert.False(FontLocator.HasGlyph(data, 0x10FFFD));
+    }
+}
+
 public sealed class AtlasPackerTests
 {
     [Theory]

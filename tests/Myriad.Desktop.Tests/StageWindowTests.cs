@@ -99,7 +99,7 @@ public sealed class StageWindowTests : TempFolderTest
         Assert.True(Ink(third, 200, 370, 720, 48, fever) > 2000, "the skills panel is not shown after the tab was pressed");
         Assert.True(Ink(second, 200, 370, 720, 48, fever) < 100, "the fever gauge was visible before the tab was pressed");
         // The boss fight's timer bar runs across the top of the stage.
-        var timer = Rgb(Palette.Accent);
+        var timer = Rgb(Myriad.Content.Stage.StageArea.TimerFill);
         Assert.True(Ink(last, 170, 1690, 740, 30, timer) > 2000, "no boss timer: the challenge did not start");
         Assert.True(Ink(first, 170, 1690, 740, 30, timer) < 200, "the timer colour was there before the challenge");
     }

@@ -99,10 +99,11 @@ public class MonsterTests
         var wallet = host.Wallet();
         wallet.Gold_Num = 0;
         wallet.Crystal_Num = 0;
-        Assert.Equal(0, host.Monster().NowMonsterGold);
-        Assert.Equal("0원", host.Text("MonsterGold_Text"));
-
         // 15 gold base, +2 % (0.3 truncated away), doubled by skill 1: 30 per kill, paid with a spread of 21 to 39.
+        // The line says so before any kill (a loaded game read "0원" until its first kill).
+        host.Step();
+        Assert.Equal(0, host.Monster().NowMonsterGold);
+        Assert.Equal("30원", host.Text("MonsterGold_Text"));
         random.Ints(7).Floats(21.9f);
         host.Kill();
         Assert.Equal(30, host.Monster().NowMonsterGold);

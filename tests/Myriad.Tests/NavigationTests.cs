@@ -67,11 +67,16 @@ public class NavigationTests
         var s = host.Manager<cSettingBoxManager>();
         host.Click("SettingBox_OnOff_Btn").Step().Click("DisBox_Btn").Step();
         Assert.True(host.IsShown("Dis1"));
+        bool Usable(string arrow) => host.Find(arrow).GetComponent<Button>()!.Interactable;
+        Assert.Equal((false, true), (Usable("PageChange_Left"), Usable("PageChange_Right")));
         host.Click("PageChange_Left").Step();
         Assert.Equal(0, s.Page_Check);
-        for (int i = 0; i < 3; i++) host.Click("PageChange_Right").Step();
+        host.Click("PageChange_Right").Step();
+        Assert.Equal((true, true), (Usable("PageChange_Left"), Usable("PageChange_Right")));
+        for (int i = 0; i < 2; i++) host.Click("PageChange_Right").Step();
         Assert.Equal(2, s.Page_Check);
         Assert.True(host.IsShown("Dis3"));
+        Assert.Equal((true, false), (Usable("PageChange_Left"), Usable("PageChange_Right")));
         Assert.False(host.IsShown("Dis2"));
         host.Click("DisClose_Btn").Step().Click("DisBox_Btn").Step();
         Assert.Equal(0, s.Page_Check);

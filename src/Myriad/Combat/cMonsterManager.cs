@@ -108,7 +108,8 @@ public sealed class cMonsterManager : Component
         {
             StageFrame();
         }
-        MonsterGold_Text?.SetValue(NowMonsterGold, NumberText.SmallMoney);
+        // Until the first kill of the run sets it, the line shows what a kill would pay (a loaded game read "0원").
+        MonsterGold_Text?.SetValue(NowMonsterGold != 0 ? NowMonsterGold : KillGold(), NumberText.SmallMoney);
         MonsterHp_Text?.SetValue(MaxHp, NumberText.Plain);
     }
 
@@ -154,10 +155,13 @@ public sealed class cMonsterManager : Component
     }
 
     /// <summary>The gold of one kill from the stage's base, the stat and relic bonuses and the gold multiplier.</summary>
-    public void NowMonsterGoldSet()
+    public void NowMonsterGoldSet() => NowMonsterGold = KillGold();
+
+    /// <summary>The gold of one kill with the bonuses as they stand.</summary>
+    public long KillGold()
     {
         float bonus = (MonsterGoldSet + Umul_Gold_Num) * 0.01f * MonsterGold_Num;
-        NowMonsterGold = Saturating.Mul(Skill_MoneyUp_Num, Saturating.Add(MonsterGold_Num, Saturating.ToLong(bonus)));
+        return Saturating.Mul(Skill_MoneyUp_Num, Saturating.Add(MonsterGold_Num, Saturating.ToLong(bonus)));
     }
 
     private void StageAdvance()

@@ -59,9 +59,51 @@ public sealed class SaveNoticeBanner : Component
         }
     }
 
+    /// <summary>How wide a line of the banner may be, in half-width characters (a Hangul syllable counts two).</summary>
+    public const int LineUnits = 60;
+
+    /// <summary>Breaks each line of <paramref name="text"/> at spaces into lines of at most <see cref="LineUnits"/>
+    /// (a word longer than that keeps its own line), so the banner shows readable lines instead of one shrunk one.</summary>
+    public static string Wrap(string text, int units = LineUnits)
+    {
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        foreach (var line in text.Split('\n'))
+        {
+            if (sb.Length > 0) sb.Append('\n');
+            int width = 0;
+            bool first = true;
+            foreach (var word in line.Split(' '))
+            {
+                int w = Units(word);
+                if (!first && width + 1 + w > units)
+                {
+                    sb.Append('\n');
+                    width = 0;
+                    first = true;
+                }
+                if (!first)
+                {
+                    sb.Append(' ');
+                    width++;
+                }
+                sb.Append(word);
+                width += w;
+                first = false;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static int Units(string word)
+    {
+        int n = 0;
+        foreach (char c in word) n += c >= 0x1100 ? 2 : 1;
+        return n;
+    }
+
     private void Show(string text)
     {
-        if (Label is not null) Label.Text = text;
+        if (Label is not null) Label.Text = Wrap(text);
         timer = 0f;
         Banner?.SetActive(true);
     }

@@ -115,6 +115,9 @@ public sealed class StageRig
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
 
+    /// <summary>The tab bar's face along the bottom; the slot buttons are its children.</summary>
+    public SceneObject TabBarFace { get; set; } = null!;
+
     /// <summary>The container of the tab panels in the lower half.</summary>
     public SceneObject Boards { get; set; } = null!;
 

@@ -9,7 +9,8 @@ namespace Myriad.Content;
 /// </summary>
 public static class StageShell
 {
-    /// <summary>The calendar button's place: on the stage, under the boss challenge button.</summary>
+    /// <summary>The calendar button's place on the canvas: on the stage, under the boss challenge button (the stage
+    /// builds it, so that it lies under the boards' result windows and the overlays).</summary>
     public const float DayButtonX = 960, DayButtonY = 1530;
 
     /// <summary>The ranking panel's slot in the tab bar: the first one after the tabs.</summary>
@@ -25,7 +26,7 @@ public static class StageShell
 
     public static void Build(StageRig p)
     {
-        DayBox.Build(p.Overlay, p.DayStage, DayButtonX, DayButtonY);
+        DayBox.Build(p.Overlay, p.DayStage);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
         var rank = RankPanel.Build(p, p.Overlay, RankSlot);
         if (p.DownBar.Owner.GetComponent<TabKeys>() is { } keys)

@@ -16,6 +16,9 @@ public static class WalletBar
         wallet.Heart_Text = Slot(bar, "Heart", 40, 230, Art.InterfaceArt.HeartIcon, Palette.Heart);
         wallet.Gold_Text = Slot(bar, "Gold", 300, 470, Art.InterfaceArt.GoldIcon, Palette.Gold);
         wallet.Crystal_Text = Slot(bar, "Crystal", 800, 250, Art.InterfaceArt.CrystalIcon, Palette.Crystal);
+        // Hearts and crystals come rarely (a boss reward, a drop, a coupon, the weekday reward): their figures bounce.
+        Pop.OnRise(wallet.Heart_Text.Owner, () => wallet.Heart_Num);
+        Pop.OnRise(wallet.Crystal_Text.Owner, () => wallet.Crystal_Num);
         return wallet;
     }
 

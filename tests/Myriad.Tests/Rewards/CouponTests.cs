@@ -59,6 +59,11 @@ public class CouponTests
         Assert.True(host.IsShown("true_Text"));
         Assert.False(host.IsShown("false_Text"));
         Assert.Equal(1, host.Manager<CouponManager>().CouponCheck1);
+        // The notice says what the code gave and the used code has left the field.
+        host.Step();
+        Assert.True(host.IsShown("true_Text"));
+        Assert.Equal("크리스탈 300개를 받았습니다", host.Text("CouponReward_Text"));
+        Assert.Equal("", host.Find("CouPon_Input").GetComponent<TextInput>()!.Text);
 
         Enter(host, Friend);
         Assert.Equal(crystals + 300, wallet.Crystal_Num);

@@ -255,7 +255,10 @@ public class FileStoreTests
         start.Step();
         Assert.Equal("Start", start.Game.CurrentSceneName);
         Assert.True(start.IsShown("SaveNotice"));
-        Assert.Equal(damaged.Notice, start.Text("SaveNotice_Text"));
+        // Two readable lines, broken at a space, rather than one line shrunk to fit.
+        var shown = start.Text("SaveNotice_Text");
+        Assert.Equal(2, shown.Split('\n').Length);
+        Assert.Equal(damaged.Notice, shown.Replace('\n', ' '));
         start.Click("SaveNotice").Step();
         Assert.False(start.IsShown("SaveNotice"));
         Assert.Equal("55555", damaged.GetString("Gold_Num")); // the backup: the save before the last one
@@ -277,7 +280,7 @@ public class FileStoreTests
         host.Step(2);
         Assert.NotNull(store.WriteProblem);
         Assert.True(host.IsShown("SaveNotice"));
-        Assert.Equal(store.WriteProblem, host.Text("SaveNotice_Text"));
+        Assert.Equal(store.WriteProblem, host.Text("SaveNotice_Text").Replace('\n', ' '));
         Assert.Equal(good, System.IO.File.ReadAllBytes(dir.File("prefs.json")));
         Assert.DoesNotContain(dir.Names(), n => n.StartsWith("prefs.json.tmp", StringComparison.Ordinal));
 

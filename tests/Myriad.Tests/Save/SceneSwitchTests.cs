@@ -91,9 +91,18 @@ public class SceneSwitchTests
         host.Click("SettingBox_OnOff_Btn").Step();
         Button Go(int n) => host.Find("StageGo" + n + "_Btn").GetComponent<Button>()!;
         Assert.Equal((false, false, false), (Go(1).Interactable, Go(2).Interactable, Go(3).Interactable));
+        // A locked region shows its padlock and, tapped, says how many bosses open it.
+        Assert.True(host.IsShown("StageGo3_Lock"));
+        Assert.Equal("지금 여기", host.Text("StageGo1_Note"));
+        host.Manager<cBossSelectManager>().BossClearNum = 12;
+        host.Click("StageGo2_Locked").Step();
+        Assert.True(host.IsShown("StageGo_Locked_Text"));
+        Assert.Equal("보스를 29마리 처치하면 지역 2가 열립니다 (지금 12마리)", host.Text("StageGo_Locked_Text"));
+        Assert.Equal("Stage1", host.Game.CurrentSceneName);
         host.Manager<cBossSelectManager>().BossClearNum = 60;
         host.Step();
         Assert.Equal((false, true, true), (Go(1).Interactable, Go(2).Interactable, Go(3).Interactable));
+        Assert.False(host.IsShown("StageGo3_Lock"));
         host.Click("StageGo3_Btn").Step();
         Assert.Equal("Stage3", host.Game.CurrentSceneName);
         Assert.Equal(2, host.Manager<cBossSelectManager>().Scene_Num);

@@ -11,6 +11,9 @@ public static class BoardLayout
     public const float TitleHeight = 64;
     public const float CardWidth = 1040;
 
+    /// <summary>The face of a locked card's cover: opaque, so the unlock line is the only text on the card.</summary>
+    public static readonly Color32 LockedCover = new(16, 19, 36);
+
     /// <summary>A board's panel, centred in the boards' container, with its title strip; returns the panel.</summary>
     public static SceneObject Panel(SceneObject parent, string name, string title, string hint)
     {

@@ -11,7 +11,7 @@ public static class BossDogamPanel
         var book = p.Dogam;
         var box = Widgets.Panel(parent, "BossDogam_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board);
         float h = StageLayout.BoardHeight;
-        Widgets.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · " + p.SceneName, 44, Palette.Accent);
+        Widgets.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · 지역 " + p.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Palette.Accent);
 
         var progress = Widgets.Label(box, "DogamProgress", 0, -h / 2 + 60, 400, 44, "", 32, Palette.TextDim);
         box.AddComponent(new BeatenCount { Select = p.BossSelect, Label = progress, First = p.FirstBoss, Last = p.LastBoss });

@@ -13,6 +13,16 @@ public static class DrawPanel
 {
     private static readonly string[] s_sizes = ["1", "11", "35"];
 
+    /// <summary>Whether a coupon draw can be made now (the tab's red mark: a draw that costs no crystals).</summary>
+    public static bool AnyFreeDraw(StageRig p) => AnyCouponDraw(GachaDraws.Weapons, p.Wallet) || AnyCouponDraw(GachaDraws.Relics, p.Wallet);
+
+    private static bool AnyCouponDraw(GachaDrawInfo[] draws, cMoneyManager wallet)
+    {
+        foreach (var d in draws)
+            if (d.Pays != DrawCurrency.Crystals && d.CanPay(wallet)) return true;
+        return false;
+    }
+
     public static SceneObject Build(SceneObject parent, cGachaManager weapons, cUmulGachaManager relics,
         SceneObject gachaObject, cMoneyManager wallet)
     {
@@ -51,7 +61,14 @@ public static class DrawPanel
             weapons.Item_Img[g] = Widgets.Picture(refs, "Gacha_Item_Img" + g, 0, 0, 10, 10, BoardArt.Weapon(g));
         for (int r = 0; r < RelicTable.Count; r++)
             relics.Item_Img[r] = Widgets.Picture(refs, "Umul_Item_Img" + (r + 1), 0, 0, 10, 10, BoardArt.Relic(r + 1));
-        ResultPanels.Build(panel, weapons, relics, wallet);
+        var watch = panel.AddComponent(new DrawResultWatch
+        {
+            Weapons = weapons.ItemBoxManager?.GetComponent<cItemBoxManager>(),
+            Relics = relics.UmulBoxManager?.GetComponent<cUmulBoxManager>(),
+            WeaponSprites = [.. weapons.Item_Img.Select(static i => i?.Sprite)],
+            RelicSprites = [.. relics.Item_Img.Select(static i => i?.Sprite)],
+        });
+        ResultPanels.Build(panel, weapons, relics, wallet, watch);
         return panel;
     }
 

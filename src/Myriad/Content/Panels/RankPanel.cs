@@ -36,8 +36,7 @@ public static class RankPanel
 
         BuildScreen(parent, screen);
 
-        var r = TabBar.SlotRect(slot);
-        var tab = Widgets.Button(p.Root, "Rank_Box_Btn", r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, Palette.ButtonBlue, "랭킹", Toggle, 36);
+        var tab = TabBar.SlotButton(p, slot, "Rank_Box_Btn", "랭킹", Palette.ButtonBlue, Toggle);
         return new Built(shade, tab);
     }
 

@@ -12,6 +12,14 @@ public static class RelicBoard
 {
     public const float CardHeight = 190, CardGap = 12;
 
+    /// <summary>Whether a relic has a spare copy to raise it with (the tab's red mark).</summary>
+    public static bool AnyUpgradable(StageRig p)
+    {
+        foreach (var r in p.UmulBox.Items)
+            if (r.Count_Num >= 2 && !r.IsMax) return true;
+        return false;
+    }
+
     public static SceneObject Build(SceneObject parent, cUmulBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Umul_Box", "유물", "강화: 여분 1개 사용 · 성공 50%");
@@ -37,6 +45,7 @@ public static class RelicBoard
 
         relic.Dis_Text = Widgets.Label(card, "Umul_Dis_" + n + "_Text", -50, 50, 560, 56, "", 32, Palette.Accent, TextAlign.Left);
         relic.Level_Text = Widgets.Label(card, "Umul_Level_" + n + "_Text", -245, -8, 170, 48, "", 32, Palette.Text, TextAlign.Left);
+        Pop.OnRise(relic.Level_Text.Owner, () => relic.Level_Num);
         relic.Count_Text = BoardLayout.Field(card, "Umul_Count_" + n + "_Text", -110, -8, "보유", 80, 120, Palette.Crystal);
         relic.Force_Text = BoardLayout.Field(card, "Umul_Force_" + n + "_Text", -330, -58, "강화", 80, 160, Palette.Text);
 
@@ -53,7 +62,7 @@ public static class RelicBoard
         relic.true_Img = BoardLayout.Marker(card, "true_Img" + n, 120, 0, "성공!", Palette.ButtonGreen);
         relic.false_Img = BoardLayout.Marker(card, "false_Img" + n, 120, 0, "실패", Palette.ButtonRed);
 
-        var cover = Widgets.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
+        var cover = Widgets.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, BoardLayout.LockedCover, corner: 22, raycast: true);
         Widgets.Label(cover, p + "Rock_Text", 120, 0, 600, 60, "유물 뽑기에서 얻으면 열립니다", 30, Palette.TextDim);
         Widgets.Picture(cover, p + "Rock_Icon", -430, 0, 96, 96, BoardArt.Lock);
         board.Rock_Btn[index] = cover;

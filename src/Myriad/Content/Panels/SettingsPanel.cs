@@ -43,25 +43,57 @@ public static class SettingsPanel
             pages[i] = page;
         }
         (s.Dis1, s.Dis2, s.Dis3) = (pages[0], pages[1], pages[2]);
-        Widgets.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
-        Widgets.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
+        var left = Widgets.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
+        var right = Widgets.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
+        dis.AddComponent(new PageArrows { First = pages[0], Last = pages[^1], Left = left, Right = right });
         Widgets.Button(dis, "DisClose_Btn", 0, -370, 200, 90, Palette.ButtonGrey, "닫기", s.DisBox_OnOff, 36);
         disShade.SetActive(false);
         s.DisBox = disShade;
         return shade;
     }
 
-    /// <summary>The row of stage buttons under the caption that says how many beaten bosses open each region.</summary>
+    /// <summary>◀ is off on the first page and ▶ on the last: there is nowhere further to go.</summary>
+    public sealed class PageArrows : Component
+    {
+        public SceneObject? First, Last;
+        public Button? Left, Right;
+
+        public override void Update()
+        {
+            if (Left is not null) Left.Interactable = First is not { ActiveSelf: true };
+            if (Right is not null) Right.Interactable = Last is not { ActiveSelf: true };
+        }
+    }
+
+    /// <summary>The row of stage buttons under the caption that says how many beaten bosses open each region. A
+    /// locked region's button is grey under a padlock, and tapping it says how many bosses are still missing.</summary>
     private static void StageButtons(SceneObject parent, StageRig p)
     {
         Widgets.Label(parent, "StageGo_Caption", 0, -225, 800, 50, cBossSelectManager.RegionCaption, 30, Palette.TextDim);
+        // Under the frame, on a dark strip of its own: the frame's own lines stay where they are.
+        var strip = Widgets.Panel(parent, "StageGo_Locked", 0, -500, 980, 70, new Color32(8, 10, 24, 235), corner: 20, raycast: false);
+        var why = Widgets.Label(strip, "StageGo_Locked_Text", 0, 0, 940, 56, "", 32, Palette.Accent);
+        strip.AddComponent(new CouponBox.TimedNotice());
+        strip.SetActive(false);
+        var state = new StageButtonsState { BossSelect = p.BossSelect, Current = p.Number, Reason = why };
         var row = new Button[3];
+        state.Locks = new SceneObject[3];
+        state.Notes = new TextLabel[3];
         for (int i = 0; i < row.Length; i++)
         {
             int n = i + 1;
             row[i] = Widgets.Button(parent, "StageGo" + n + "_Btn", (i - 1) * 260, -310, 240, 100, Palette.ButtonBlue, "지역 " + n,
                 StageShell.ImmediateSwitch(p.StageGo, n), 36);
+            if (row[i].Owner.FindChild("StageGo" + n + "_Btn_Caption") is { } caption) caption.LocalPosition += new System.Numerics.Vector3(0, 12, 0);
+            state.Notes[i] = Widgets.Label(row[i].Owner, "StageGo" + n + "_Note", 0, -30, 230, 30, "", 24, Palette.Text);
+            // Over a locked button (which takes no press itself) a catcher that says why.
+            var locked = Widgets.Node(row[i].Owner, "StageGo" + n + "_Locked", 0, 0, 240, 100);
+            locked.AddComponent(new Button()).Clicked += () => state.SayWhy(n);
+            Widgets.Picture(locked, "StageGo" + n + "_Lock", -92, 12, 40, 40, BoardArt.Lock);
+            locked.SetActive(false);
+            state.Locks[i] = locked;
         }
-        parent.AddComponent(new StageButtonsState { Buttons = row, BossSelect = p.BossSelect, Current = p.Number });
+        state.Buttons = row;
+        parent.AddComponent(state);
     }
 }

@@ -8,28 +8,51 @@ namespace Myriad.Content.Panels;
 /// its level, value, upgrade count and a press-and-hold upgrade button that shows the price.</summary>
 public static class StatBoard
 {
-    private readonly record struct Row(string Key, string LevelPrefix, string Caption, string Hint, HoldAction Hold, Action<cStateBoxManager> Upgrade);
+    private readonly record struct Row(string Key, string LevelPrefix, string Caption, string Hint, HoldAction Hold, Action<cStateBoxManager> Upgrade,
+        Func<cStateBoxManager, long> Price, Func<cStateBoxManager, int> Level, Func<cStateBoxManager, bool>? IsMax = null);
 
     private static readonly Row[] s_rows =
     [
-        new("Damage", "Damage", "공격력", "기본 공격 피해", HoldAction.cDamageLevelUpBtnManager, static s => s.Damage_Level_Btn()),
-        new("CriDamage", "CriDamage", "치명타 피해", "치명타 추가 피해", HoldAction.cCriDamageLevelUpBtnManager, static s => s.CriDamage_Level_Btn()),
-        new("CriPersent", "CriPersent", "치명타 확률", "치명타가 터질 확률", HoldAction.cCriPersentLevelUpBtnManager, static s => s.CriPersent_Level_Btn()),
-        new("AttackSpeed", "", "공격 속도", "초당 공격 횟수", HoldAction.cAttackSpeedLevelUpManager, static s => s.AttackSpeed_Level_Btn()),
-        new("GoldUp", "GoldUp", "골드 획득", "처치 골드 증가", HoldAction.cGoldUpPushBtnManager, static s => s.GoldUp_Level_Btn()),
+        new("Damage", "Damage", "공격력", "기본 공격 피해", HoldAction.cDamageLevelUpBtnManager, static s => s.Damage_Level_Btn(),
+            static s => s.DamageLevelUpGold_Num, static s => s.DamageLevel_Num),
+        new("CriDamage", "CriDamage", "치명타 피해", "치명타 추가 피해", HoldAction.cCriDamageLevelUpBtnManager, static s => s.CriDamage_Level_Btn(),
+            static s => s.CriDamageLevelUpGold_Num, static s => s.CriDamageLevel_Num),
+        new("CriPersent", "CriPersent", "치명타 확률", "치명타가 터질 확률", HoldAction.cCriPersentLevelUpBtnManager, static s => s.CriPersent_Level_Btn(),
+            static s => s.CriPersentLevelUpGold_Num, static s => s.CriPersentLevel_Num, static s => s.CriPersentLevel_Num >= cStateBoxManager.CriPersentMaxLevel),
+        new("AttackSpeed", "", "공격 속도", "초당 공격 횟수", HoldAction.cAttackSpeedLevelUpManager, static s => s.AttackSpeed_Level_Btn(),
+            static s => s.LevelUpGold_Num, static s => s.Level_Num, static s => s.Level_Num > cStateBoxManager.AttackSpeedMaxLevel - 1),
+        new("GoldUp", "GoldUp", "골드 획득", "처치 골드 증가", HoldAction.cGoldUpPushBtnManager, static s => s.GoldUp_Level_Btn(),
+            static s => s.GoldUpLevelUpGold_Num, static s => s.GoldUpLevel_Num),
     ];
+
+    /// <summary>Whether the row can be raised now: not at its top and its price within the gold.</summary>
+    private static bool CanRaise(Row row, cStateBoxManager s, cMoneyManager wallet) =>
+        !(row.IsMax?.Invoke(s) ?? false) && wallet.CanAfford(Currency.Gold, row.Price(s));
+
+    /// <summary>Whether any stat can be raised now (the tab's red mark).</summary>
+    public static bool AnyAffordable(StageRig p)
+    {
+        foreach (var row in s_rows)
+            if (CanRaise(row, p.Stats, p.Wallet)) return true;
+        return false;
+    }
 
     public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var s = p.Stats;
         var box = Widgets.Panel(parent, "State_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board, raycast: true);
+        var tint = box.AddComponent<AffordTint>();
         Widgets.Label(box, "State_Title", 0, StageLayout.BoardHeight / 2 - 42, 600, 60, "능력치 강화", 44, Palette.Accent);
         const float rowHeight = 134;
         float top = StageLayout.BoardHeight / 2 - 90;
         for (int i = 0; i < s_rows.Length; i++)
         {
-            var labels = BuildRow(p, box, s_rows[i], top - rowHeight / 2 - i * rowHeight, rowHeight - 12);
+            var row = s_rows[i];
+            var labels = BuildRow(p, box, row, top - rowHeight / 2 - i * rowHeight, rowHeight - 12);
             Assign(s, i, labels);
+            // A price out of reach turns red, as the weapon board's do; a level-up swells the level for a moment.
+            tint.Watch(labels.Price, () => (row.IsMax?.Invoke(s) ?? false) || p.Wallet.CanAfford(Currency.Gold, row.Price(s)));
+            Pop.OnRise(labels.Level.Owner, () => row.Level(s));
         }
         return box;
     }

@@ -12,6 +12,14 @@ public static class WeaponBoard
 {
     public const float CardHeight = 200, CardGap = 12;
 
+    /// <summary>Whether a weapon the player owns can be raised now (the tab's red mark).</summary>
+    public static bool AnyAffordable(StageRig p)
+    {
+        foreach (var g in p.ItemBox.Grades)
+            if (g.ItemCount_Num > 0 && !g.IsMax && p.Wallet.CanAfford(Currency.Gold, g.LevelUpGold_Num)) return true;
+        return false;
+    }
+
     public static SceneObject Build(SceneObject parent, cItemBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Item_Box", "무기", "누르고 있으면 계속 강화·진화");
@@ -49,6 +57,7 @@ public static class WeaponBoard
         grades.LevelUpForceRange_Text = BoardLayout.Field(card, p + "_LevelUpForceRange_Text", -335, -36, "성공 확률", 140, 130, Palette.Text);
         grades.ForceCount_Text = BoardLayout.Field(card, p + "ForceCount_Text", -50, -36, "레벨", 80, 130, Palette.Text);
         grades.ItemCount_Text = BoardLayout.Field(card, p + "_ItemCount_Text", -335, -80, "보유", 140, 150, Palette.Crystal);
+        Pop.OnRise(grades.ForceCount_Text.Owner, () => grades.ForceCount_Num);
 
         var up = Widgets.Button(card, p + "LevelUp_Btn", 345, 42, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
         up.Owner.AddComponent(new HoldRepeatButton(HoldAction.cDItemForecUpManager + grade, boardObject,
@@ -66,7 +75,7 @@ public static class WeaponBoard
         grades.false_Img = BoardLayout.Marker(card, p + "false_Img", 120, 10, "실패", Palette.ButtonRed);
 
         // The lock: a cover over the whole card (it also keeps the buttons from being pressed) and its icon.
-        var cover = Widgets.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
+        var cover = Widgets.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, BoardLayout.LockedCover, corner: 22, raycast: true);
         Widgets.Label(cover, p + "Rock_Text", 120, 0, 600, 60, info.Name + " 등급 무기를 뽑거나 진화로 얻으면 열립니다", 28, Palette.TextDim);
         var icon = Widgets.Picture(card, p + "Rock_BtnIcon", -430, 0, 96, 96, BoardArt.Lock).Owner;
         board.Rock_Btn[grade] = cover;

@@ -18,6 +18,9 @@ public static class StageArea
     public const float MonsterSize = 448; // seven canvas pixels per art pixel: crisp
     public const float BossSize = 576; // six per art pixel
 
+    /// <summary>The boss timer's fill.</summary>
+    public static readonly Color32 TimerFill = new(214, 110, 20);
+
     public static SceneObject Build(StageRig p)
     {
         var area = Widgets.Node(p.Root, "StageArea", 540, StageLayout.StageCentreY, Width, Height);
@@ -25,20 +28,31 @@ public static class StageArea
         var a = p.Attack;
 
         BuildMaps(area, m);
+        // Back to front: the creatures and their effects, the damage numbers (kept inside the stage), then every
+        // label, bar, button and panel of the stage, so that no rising number covers what the player reads.
+        var stageCreature = Widgets.Node(area, "StageCreatureLayer", 0, 0, Width, Height);
+        var bossCreature = Widgets.Node(area, "BossCreatureLayer", 0, 0, Width, Height);
+        bossCreature.SetActive(false);
+        BuildMonster(p, stageCreature);
+        BuildBoss(p, bossCreature);
+        BuildEffects(p, area);
+        BuildDamageNumbers(p, area);
+
         Widgets.Panel(area, "StageHeader", 0, Top - 60, Width, 120, new Color32(8, 10, 24, 150), raycast: false);
         m.Stage_Text = Widgets.Label(area, "Stage_Text", 0, Top - 45, 600, 64, "STAGE 1", 54, Palette.Text);
 
         var stageBox = Widgets.Node(area, "StageBox", 0, 0, Width, Height);
         var bossBox = Widgets.Node(area, "BossStageBox", 0, 0, Width, Height);
         bossBox.SetActive(false);
+        stageBox.AddComponent(new ShownWith { Followers = [stageCreature] });
+        bossBox.AddComponent(new ShownWith { Followers = [bossCreature] });
         m.StageBox = stageBox;
         m.BossStageBox = bossBox;
 
         BuildStageFight(p, stageBox);
         BuildBossFight(p, bossBox);
-        BuildEffects(p, area);
-        BuildDamageNumbers(p, area);
         BuildToggles(p, stageBox, bossBox);
+        Panels.DayBox.BuildButton(area, p.DayStage, StageShell.DayButtonX - 540, StageShell.DayButtonY - StageLayout.StageCentreY);
         BuildEndPanels(p, area);
         EventButton.Build(area, p);
         return area;
@@ -57,12 +71,10 @@ public static class StageArea
         }
     }
 
-    private static void BuildStageFight(StageRig p, SceneObject box)
+    private static void BuildMonster(StageRig p, SceneObject layer)
     {
         var m = p.Monster;
-        m.MonsterCount = Widgets.Label(box, "MonsterCount", 0, Top - 100, 300, 44, "0/42", 36, Palette.TextDim);
-
-        var monsterBox = Widgets.Node(box, "MonsterBox", 0, 0, MonsterSize, MonsterSize);
+        var monsterBox = Widgets.Node(layer, "MonsterBox", 0, 0, MonsterSize, MonsterSize);
         m.MonsterPosition = Widgets.Node(monsterBox, "MonsterPosition", 0, -10, MonsterSize, MonsterSize);
         p.Attack.MonsterBox = monsterBox;
         m.Monster = new Template[StageLook.MonsterKinds];
@@ -71,6 +83,12 @@ public static class StageArea
             int kind = k;
             m.Monster[k] = new Template("Monster_" + kind, () => Creature("Monster_" + kind, StageLook.Monster(kind), MonsterSize));
         }
+    }
+
+    private static void BuildStageFight(StageRig p, SceneObject box)
+    {
+        var m = p.Monster;
+        m.MonsterCount = Widgets.Label(box, "MonsterCount", 0, Top - 100, 300, 44, "0/42", 36, Palette.TextDim);
 
         var hp = Bar(box, "Hp_Box", -265, 640, 46, Palette.Hp, out var fill, out var percent);
         m.Hp_Box = hp;
@@ -100,15 +118,10 @@ public static class StageArea
         return b.Owner;
     }
 
-    private static void BuildBossFight(StageRig p, SceneObject box)
+    private static void BuildBoss(StageRig p, SceneObject layer)
     {
         var m = p.Monster;
-        var timer = Bar(box, "BossTime_Box", Top - 105, 760, 36, Palette.Accent, out var timeFill, out var timeText);
-        _ = timer;
-        m.BossTime_Fill_Img = timeFill;
-        m.BossTimePersent_Text = timeText;
-
-        var bossBox = Widgets.Node(box, "BossMonsterBox", 0, 0, BossSize, BossSize);
+        var bossBox = Widgets.Node(layer, "BossMonsterBox", 0, 0, BossSize, BossSize);
         m.BossPosition = Widgets.Node(bossBox, "BossPosition", 0, 20, BossSize, BossSize);
         p.Attack.BossMonsterBox = bossBox;
         m.BossMonster = new Template[BossTable.Rows];
@@ -117,6 +130,17 @@ public static class StageArea
             int number = i + 1;
             m.BossMonster[i] = new Template("Boss_" + number, () => Creature("Boss_" + number, StageLook.Boss(number), BossSize));
         }
+    }
+
+    private static void BuildBossFight(StageRig p, SceneObject box)
+    {
+        var m = p.Monster;
+        // The time left, large and light on a deep amber fill with a dark ring round the figures: readable at a glance.
+        var timer = Bar(box, "BossTime_Box", Top - 110, 760, 58, TimerFill, out var timeFill, out var timeText);
+        timeText.FontSize = 46;
+        timeText.Outline = new Color32(20, 8, 0, 255);
+        m.BossTime_Fill_Img = timeFill;
+        m.BossTimePersent_Text = timeText;
 
         Bar(box, "BossHp_Box", -265, 720, 46, Palette.Hp, out var hpFill, out var hpText);
         m.BossHp_Fill_Img = hpFill;
@@ -163,6 +187,7 @@ public static class StageArea
     {
         var starts = Widgets.Node(area, "DamageStarts", 0, 0);
         var box = Widgets.Node(area, "DamageTextBox", 0, 0, Width, Height);
+        box.AddComponent<Mask>();
         p.DamageToggle.DamageTextBox = box;
         p.Attack.Damage_Text = new TextLabel?[DamageLabels];
         for (int i = 0; i < DamageLabels; i++)
@@ -201,6 +226,9 @@ public static class StageArea
         MirrorRewards(p, win, 40);
         Widgets.Button(win, "BossClear_Btn", -180, -190, 320, 100, Palette.ButtonGreen, "보상 받기", m.BossClear_Btn, 38);
         Widgets.Button(win, "BossTripleClear_Btn", 180, -190, 320, 100, Palette.Accent, "3배 받기", m.BossTripleClear_Btn, 38, captionColor: Palette.BarEdge);
+        // The victory panel springs in; its title takes a little longer to settle.
+        win.AddComponent(new Pop { OnShow = true, Seconds = 0.3f });
+        if (win.FindChild("BossClear_Title") is { } title) title.AddComponent(new Pop { OnShow = true, Seconds = 0.5f });
         win.SetActive(false);
         m.BossClearBox = win;
 

@@ -1,0 +1,257 @@
+using Myriad.Content;
+using Myriad.Engine;
+using Myriad.Rewards;
+using Myriad.Tests.Support;
+using Myriad.Tests.Weapons;
+
+namespace Myriad.Tests;
+
+/// <summary>What the stage scene shows around its rules: what lies over what, marks, tags and result texts.</summary>
+public class PresentationTests
+{
+    /// <summary>The place of an object in drawing order (depth first, parents before children).</summary>
+    private static int DrawIndex(SceneObject root, SceneObject target)
+    {
+        int i = 0;
+        int found = -1;
+        void Walk(SceneObject o)
+        {
+            if (o == target) found = i;
+            i++;
+            foreach (var c in o.Children) Walk(c);
+        }
+        Walk(root);
+        Assert.True(found >= 0, target.Name + " is not in the scene");
+        return found;
+    }
+
+    [Fact]
+    public void Damage_numbers_are_clipped_to_the_stage_and_drawn_under_its_labels_and_over_the_creatures()
+    {
+        var host = Stage.Quiet();
+        var root = host.Scene.Root;
+        var numbers = host.Find("DamageTextBox");
+        Assert.NotNull(numbers.GetComponent<Mask>());
+        Assert.Equal(host.Find("StageArea").Rect, numbers.Rect);
+        int at = DrawIndex(root, numbers);
+        foreach (var over in new[] { "Stage_Text", "StageHeader", "MonsterCount", "Hp_Box", "MonsterInfo", "BossTime_Box", "BossHp_Box",
+                     "BossReword_Box", "RockOn_Btn", "BossChallenge_Btn", "DamageTextOff_Btn", "DayBox_Btn", "BossClearBox", "BossLoseBox" })
+            Assert.True(DrawIndex(root, host.Find(over)) > at, over + " is drawn under the damage numbers");
+        foreach (var under in new[] { "MonsterBox", "BossMonsterBox", "AttackPositions" })
+            Assert.True(DrawIndex(root, host.Find(under)) < at, under + " is drawn over the damage numbers");
+    }
+
+    [Fact]
+    public void The_creatures_come_and_go_with_their_fight_in_the_same_frame()
+    {
+        var host = Stage.Quiet();
+        Assert.True(host.IsShown("MonsterBox"));
+        Assert.False(host.IsShown("BossMonsterBox"));
+        host.Monster().BossStageBox!.SetActive(true);
+        host.Monster().StageBox!.SetActive(false);
+        Assert.False(host.IsShown("MonsterBox"));
+        Assert.True(host.IsShown("BossMonsterBox"));
+    }
+
+    [Fact]
+    public void The_calendar_button_lies_under_the_settings_and_the_draw_results_and_cannot_be_pressed_through_them()
+    {
+        var host = Stage.Quiet();
+        var root = host.Scene.Root;
+        int button = DrawIndex(root, host.Find("DayBox_Btn"));
+        Assert.True(button < DrawIndex(root, host.Find("Boards")) && button < DrawIndex(root, host.Find("Setting_Box")));
+        var (x, y) = (StageShell.DayButtonX, StageShell.DayButtonY);
+
+        host.Click("SettingBox_OnOff_Btn").Step().Tap(x, y).Step();
+        Assert.False(host.IsShown("DayBox"));
+        host.Click("SettingBox_OnOff_Btn").Step();
+
+        host.Wallet().Crystal_Num = 100;
+        host.Click("Gacha_Box_Btn").Step();
+        host.Gacha().ShowBox(0);
+        host.Step().Tap(x, y).Step();
+        Assert.True(host.IsShown("ItemGacha1_Box"));
+        Assert.False(host.IsShown("DayBox"));
+
+        host.Gacha().BoxOnOff(0);
+        host.Step().Tap(x, y).Step();
+        Assert.True(host.IsShown("DayBox"));
+    }
+
+    [Fact]
+    public void Every_tab_slot_button_lies_under_the_settings_and_cannot_be_pressed_through_them()
+    {
+        var host = Stage.Quiet();
+        var root = host.Scene.Root;
+        int settings = DrawIndex(root, host.Find("Setting_Box"));
+        foreach (var tab in TabBar.Tabs)
+            Assert.True(DrawIndex(root, host.Find(tab.Panel + "_Btn")) < settings, tab.Panel + " is drawn over the settings");
+        var rank = host.Find("Rank_Box_Btn");
+        Assert.True(DrawIndex(root, rank) < settings, "the ranking tab is drawn over the settings");
+        Assert.Equal(TabBar.SlotRect(StageShell.RankSlot), rank.Rect);
+
+        host.Click("SettingBox_OnOff_Btn").Step();
+        var r = rank.Rect;
+        host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
+        Assert.False(host.IsShown("Rank_Box"));
+        host.Click("SettingBox_OnOff_Btn").Step().Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
+        Assert.True(host.IsShown("Rank_Box"));
+    }
+
+    [Fact]
+    public void The_calendar_button_is_marked_while_the_reward_waits_and_tagged_once_it_is_claimed()
+    {
+        var host = Stage.Quiet();
+        Assert.True(host.IsShown("DayBox_Mark"));
+        Assert.False(host.IsShown("DayBox_Claimed"));
+        host.Click("DayBox_Btn").Step().Click("DayReword_Btn").Step();
+        Assert.False(host.Manager<cDayStageManager>().CanClaimToday);
+        Assert.False(host.IsShown("DayBox_Mark"));
+        Assert.True(host.IsShown("DayBox_Claimed"));
+        Assert.Equal(Content.Panels.DayBox.ClaimedMark, host.Text("DayBox_Claimed_Text"));
+        Assert.False(host.Find("DayReword_Btn").GetComponent<Button>()!.Interactable);
+        // The claim bounces the button on the stage and the box's picture for a moment, then both are at rest.
+        host.Step(3);
+        Assert.True(host.Find("DayBox_Art").Scale.X > 1.05f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, host.Find("DayBox_Art").Scale.X);
+    }
+
+    [Fact]
+    public void A_level_up_swells_its_level_for_a_moment_and_the_boss_victory_panel_springs_in()
+    {
+        var host = Stage.Quiet();
+        var level = host.Find("DamageLevel_Text");
+        host.Wallet().Gold_Num = 1_000_000;
+        host.Step(2);
+        Assert.Equal(1f, level.Scale.X);
+        host.Manager<Stats.cStateBoxManager>().Damage_Level_Btn();
+        host.Step(4);
+        Assert.True(level.Scale.X > 1.05f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, level.Scale.X);
+
+        var win = host.Monster().BossClearBox!;
+        win.SetActive(true);
+        host.Step();
+        Assert.True(win.Scale.X < 1f);
+        host.StepSeconds(0.5f);
+        Assert.Equal(1f, win.Scale.X);
+    }
+
+    [Fact]
+    public void Tabs_wear_a_red_mark_while_something_on_them_can_be_afforded_or_drawn_for_free()
+    {
+        var host = Stage.Quiet();
+        var wallet = host.Wallet();
+        (wallet.Gold_Num, wallet.ItemCoupon_Num, wallet.UmulCoupon_Num) = (0, 0, 0);
+        host.Step();
+        Assert.False(host.IsShown("State_Box_Btn_Mark"));
+        Assert.False(host.IsShown("Gacha_Box_Btn_Mark"));
+        Assert.False(host.IsShown("Item_Box_Btn_Mark"));
+
+        wallet.Gold_Num = 1_000_000;
+        wallet.UmulCoupon_Num = 1;
+        host.Step();
+        Assert.True(host.IsShown("State_Box_Btn_Mark"));
+        Assert.True(host.IsShown("Gacha_Box_Btn_Mark"));
+        Assert.False(host.IsShown("Item_Box_Btn_Mark")); // no weapon owned yet
+        host.Weapons().Grades[0].ItemCount_Num = 1;
+        host.Step();
+        Assert.True(host.IsShown("Item_Box_Btn_Mark"));
+        // An effect costs hearts.
+        Assert.False(host.IsShown("Effect_Box_Btn_Mark"));
+        wallet.Heart_Num = Myriad.Effects.cEftBuyManager.Price;
+        host.Step();
+        Assert.True(host.IsShown("Effect_Box_Btn_Mark"));
+        // A quest whose claim button is up.
+        Assert.False(host.IsShown("Quest_Box_Btn_Mark"));
+        host.Manager<Myriad.Quests.cQuestManager>().Quest_Btns[0]!.SetActive(true);
+        host.Step();
+        Assert.True(host.IsShown("Quest_Box_Btn_Mark"));
+        // A relic needs a spare copy to be raised.
+        host.Relics().Items[2].Count_Num = 1;
+        host.Step();
+        Assert.False(host.IsShown("Umul_Box_Btn_Mark"));
+        host.Relics().Items[2].Count_Num = 2;
+        host.Step();
+        Assert.True(host.IsShown("Umul_Box_Btn_Mark"));
+    }
+
+    [Fact]
+    public void A_stat_price_out_of_reach_turns_red_and_takes_its_colour_again_once_it_can_be_paid()
+    {
+        var host = Stage.Quiet();
+        var label = host.Find("DamageLevelUpGold_Text").GetComponent<TextLabel>()!;
+        host.Wallet().Gold_Num = 0;
+        host.Step();
+        Assert.Equal(Content.Panels.AffordTint.ShortColour, label.Color);
+        host.Wallet().Gold_Num = 1_000_000;
+        host.Step();
+        Assert.Equal(Palette.Gold, label.Color);
+    }
+
+    /// <summary>The stage with the draw tab open, crystals for many draws, and the rolls of eleven draws after the
+    /// <paramref name="first"/> ones all 9999 (grade D, relic 1).</summary>
+    private static HeadlessHost DrawTab(out ScriptedRandom random, params int[] first)
+    {
+        random = ScriptedRandom.WithFallback();
+        var host = Stage.Quiet(random);
+        host.Wallet().Crystal_Num = 10_000;
+        host.Click("Gacha_Box_Btn").Step();
+        random.Ints([.. first, .. Enumerable.Repeat(9999, 11 - first.Length)]);
+        return host;
+    }
+
+    [Fact]
+    public void Weapon_draw_results_tag_only_the_first_copy_ever_of_a_grade_as_new()
+    {
+        var host = DrawTab(out var random, 9999, 9999, 6000); // D, D, C, then D eight times
+        host.Gacha().ShowBox(1);
+        host.Gacha().Draw(1);
+        host.Step();
+        bool New(int slot) => host.IsShown("ItemGacha11_Box_Slot" + slot + "_New");
+        Assert.Equal([true, false, true, false], new[] { New(0), New(1), New(2), New(3) });
+        Assert.Equal(("D", "C"), (host.Text("ItemGacha11_Box_Slot0_RankText"), host.Text("ItemGacha11_Box_Slot2_RankText")));
+
+        random.Ints([9999, 6000, .. Enumerable.Repeat(9999, 9)]);
+        host.Gacha().Draw(1);
+        host.Step();
+        Assert.DoesNotContain(true, Enumerable.Range(0, 11).Select(New));
+    }
+
+    [Fact]
+    public void Relic_draw_results_name_each_relic_and_say_what_every_drawn_relic_does()
+    {
+        var host = DrawTab(out _, 9999, 7600);
+        host.RelicGacha().ShowBox(1);
+        host.RelicGacha().Draw(1);
+        host.Step();
+        Assert.Equal(("유물 1", "유물 3"), (host.Text("UmulGacha11_Box_Slot0_Name"), host.Text("UmulGacha11_Box_Slot1_Name")));
+        Assert.True(host.IsShown("UmulGacha11_Box_Slot1_New"));
+        Assert.False(host.IsShown("UmulGacha11_Box_Slot2_New"));
+        var relics = host.Relics().Items;
+        string Does(int i) => relics[i].Info.Describe(relics[i].Dis_Num > 0 ? relics[i].Dis_Num : relics[i].Info.FirstValue);
+        Assert.Equal("유물 1 ×10 · " + Does(0) + "\n유물 3 ×1 · " + Does(2), host.Text("UmulGacha11_Box_Summary"));
+    }
+
+    [Fact]
+    public void The_collection_book_names_its_region_in_Korean()
+    {
+        var host = Stage.Quiet(scene: "Stage2");
+        Assert.Equal("보스 도감 · 지역 2", host.Text("BossDogam_Title"));
+    }
+
+    [Theory]
+    [InlineData("저장 파일이 손상되어 백업에서 불러왔습니다. 손상된 파일은 prefs.json.corrupt-20261223-101500(으)로 옮겼습니다.", 2)]
+    [InlineData("짧은 알림", 1)]
+    [InlineData("첫 줄\n둘째 줄", 2)]
+    public void The_save_banner_breaks_long_lines_at_spaces(string text, int lines)
+    {
+        var wrapped = SaveNoticeBanner.Wrap(text);
+        var parts = wrapped.Split('\n');
+        Assert.Equal(lines, parts.Length);
+        Assert.Equal(text.Replace('\n', ' '), wrapped.Replace('\n', ' '));
+        Assert.All(parts, static p => Assert.True(p.Sum(static c => c >= 0x1100 ? 2 : 1) <= SaveNoticeBanner.LineUnits, p));
+    }
+}
