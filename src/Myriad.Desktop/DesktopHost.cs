@@ -150,6 +150,7 @@ public sealed class DesktopHost
         FontAtlas.UseRaylibDefaultForAscii();
         var atlas = new FontSet(fontFile.Data, fontFile.Description);
         var window = new WindowParts(atlas);
+        window.Renderer.CheckRedraw = _options.CheckRedraw;
         try
         {
             return RunLoop(scenes, firstScene, data, window);
@@ -236,6 +237,7 @@ public sealed class DesktopHost
         long allocated = 0;
         double seconds = 0;
         string? soundReport = null;
+        string? drawReport = null;
 
         try
         {
@@ -278,10 +280,7 @@ public sealed class DesktopHost
                 {
                     window.Audio?.Update();
                     window.Renderer.Prepare(drawn, (float)gameTime);
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Color.Black);
-                    window.Renderer.Draw(drawn, view);
-                    Raylib.EndDrawing();
+                    window.Renderer.DrawWindow(drawn, view);
                     if (frames == 1 && stats is not null)
                         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                             $"Myriad: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms after the process started"));
@@ -301,6 +300,7 @@ public sealed class DesktopHost
             {
                 Shoot(window.Renderer, last, finalShot);
             }
+            if (window is not null) drawReport = DrawReport(window.Renderer);
             soundReport = window?.Audio is { } played
                 ? $"sound: {played.Plays} plays, {played.LoopsPlaying} loops playing, {played.ClipsLoaded} clips"
                 : null;
@@ -316,8 +316,21 @@ public sealed class DesktopHost
         {
             _out.WriteLine(stats.Report(frames, seconds, frames > SteadyAfterFrames ? allocated / (double)(frames - SteadyAfterFrames) : double.NaN));
             if (soundReport is not null) _out.WriteLine(soundReport);
+            if (drawReport is not null) _out.WriteLine(drawReport);
         }
+        else if (_options.CheckRedraw && drawReport is not null) _out.WriteLine(drawReport);
         return ExitOk;
+    }
+
+    private static string DrawReport(Renderer r)
+    {
+        var (frames, pixels, windowPixels) = r.Redrawn;
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"draw: {frames} window frames, {(windowPixels == 0 ? 0 : 100.0 * pixels / windowPixels):0.0} % of their pixels drawn again");
+        if (!r.CheckRedraw) return text;
+        var (checkedFrames, differed, worst) = r.RedrawCheck;
+        return text + string.Create(CultureInfo.InvariantCulture,
+            $"; redraw check: {checkedFrames} frames compared with a whole drawing, {differed} differed (at most {worst} pixels)");
     }
 
     private bool Perform(ScriptAction a, Scene scene, List<string> shots)

@@ -26,6 +26,8 @@ public sealed unsafe class FontAtlas : IDisposable
     private Font _ring;
     private Rectangle* _recs;
     private GlyphInfo* _infos;
+    private readonly Dictionary<int, int> _index = new();
+    private int _fallbackIndex;
     private bool _built;
 
     public FontAtlas(byte[]? fontFile, string description, int size)
@@ -227,6 +229,9 @@ public sealed unsafe class FontAtlas : IDisposable
             _recs[i] = new Rectangle(places[i].X, places[i].Y, g.Width, g.Height);
             _infos[i] = new GlyphInfo { Value = codes[i], OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
         }
+        _index.Clear();
+        for (int i = 0; i < codes.Count; i++) _index[codes[i]] = i;
+        _fallbackIndex = _index.GetValueOrDefault('?');
         _font.BaseSize = Size;
         _font.GlyphCount = codes.Count;
         _font.GlyphPadding = 0;
@@ -237,6 +242,32 @@ public sealed unsafe class FontAtlas : IDisposable
         _ring.GlyphPadding = RingPad;
         AtlasSize = (width, height);
         _built = true;
+    }
+
+    /// <summary>Every atlas pixel one line of text (UTF-8, no line break) can cover with its outline, drawn at pen
+    /// position (0, 0) without extra spacing: the glyphs are placed as raylib places them, a character without a
+    /// glyph as the '?' it falls back to.</summary>
+    public (float X0, float Y0, float X1, float Y1) InkBounds(ReadOnlySpan<byte> line)
+    {
+        _ = Font;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        float pen = 0;
+        int pad = RingPad;
+        while (!line.IsEmpty)
+        {
+            System.Text.Rune.DecodeFromUtf8(line, out var rune, out int used);
+            line = line[Math.Max(1, used)..];
+            if (_font.GlyphCount == 0) break;
+            int index = _index.TryGetValue(rune.Value, out var found) ? found : _fallbackIndex;
+            var rec = _recs[index];
+            var info = _infos[index];
+            x0 = Math.Min(x0, pen + info.OffsetX - pad);
+            y0 = Math.Min(y0, info.OffsetY - pad);
+            x1 = Math.Max(x1, pen + info.OffsetX + rec.Width + pad);
+            y1 = Math.Max(y1, info.OffsetY + rec.Height + pad);
+            pen += info.AdvanceX == 0 ? rec.Width : info.AdvanceX;
+        }
+        return x0 > x1 ? (0, 0, 0, 0) : (x0, y0, x1, y1);
     }
 
     private static Texture2D Upload(uint[] pixels, int width, int height)

@@ -39,6 +39,23 @@ public sealed class StageWindowTests : TempFolderTest
     }
 
     [SkippableFact]
+    public void The_window_redraws_only_what_changed_and_shows_the_same_picture_as_a_whole_drawing()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // Four attacks: damage numbers rise and fade, the monster shakes, the health bar and the gold change.
+        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "120", "--fixed-dt", "0.0166667", "--seed", "5",
+            "--data-dir", Folder, "--check-redraw");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout,
+            @"draw: (\d+) window frames, ([0-9.]+) % .*redraw check: (\d+) frames compared with a whole drawing, (\d+) differed");
+        Assert.True(m.Success, r.Stdout);
+        Assert.Equal("120", m.Groups[3].Value);
+        Assert.True(m.Groups[4].Value == "0", r.Stdout);
+        double share = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(share < 25, $"{share} % of the window drawn again each frame: the kept picture is not kept");
+    }
+
+    [SkippableFact]
     public void A_tab_switch_an_upgrade_and_a_boss_challenge_work_with_the_real_mouse()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
