@@ -143,7 +143,6 @@ public sealed unsafe class Renderer : IDisposable
         {
             if (_hasCache) Raylib.UnloadRenderTexture(_cache);
             _cache = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(_cache.Texture, TextureFilter.Point);
             _hasCache = true;
             _beforeCount = 0;
         }
@@ -171,22 +170,22 @@ public sealed unsafe class Renderer : IDisposable
         }
         var (frames, redrawn, window) = Redrawn;
         Redrawn = (frames + 1, redrawn + pixels, window + (long)w * h);
-        if (CheckRedraw) CompareWithWhole(view, now);
+        RlImage whole = CheckRedraw ? DrawWhole(view, now) : default;
         (_before, _list) = (_list, _before);
         _beforeCount = _count;
 
         Raylib.BeginDrawing();
-        // A plain copy: the kept picture's colours as they are, whatever its alpha says.
-        Rlgl.SetBlendFactors(1, 0, 0x8006); // GL_ONE, GL_ZERO, GL_FUNC_ADD
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        Raylib.DrawTextureRec(_cache.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
-        Raylib.EndBlendMode();
+        // The kept picture is copied to the window as it is, pixel for pixel (its alpha plays no part).
+        Rlgl.BindFramebuffer(ReadFramebuffer, _cache.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        if (CheckRedraw) Compare(whole, w, h);
         Raylib.EndDrawing();
     }
 
-    /// <summary>Draws the frame's commands whole into a second picture and counts the pixels that differ from the
-    /// kept one by more than rounding.</summary>
-    private void CompareWithWhole(CanvasView view, ReadOnlySpan<DrawCommand> now)
+    /// <summary>Draws the frame's commands whole into a second picture and reads it back.</summary>
+    private RlImage DrawWhole(CanvasView view, ReadOnlySpan<DrawCommand> now)
     {
         int w = view.TargetWidth, h = view.TargetHeight;
         if (!_hasCheck || _check.Texture.Width != w || _check.Texture.Height != h)
@@ -202,20 +201,43 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.EndScissorMode();
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
-        var kept = Raylib.LoadImageFromTexture(_cache.Texture);
-        var whole = Raylib.LoadImageFromTexture(_check.Texture);
+        return Raylib.LoadImageFromTexture(_check.Texture);
+    }
+
+    /// <summary>Counts the window's pixels that differ by more than rounding from the whole drawing (stored bottom row
+    /// first, as render textures are).</summary>
+    private void Compare(RlImage whole, int w, int h)
+    {
+        var shown = Raylib.LoadImageFromScreen();
         int differ = 0;
-        var a = new ReadOnlySpan<byte>(kept.Data, w * h * 4);
-        var b = new ReadOnlySpan<byte>(whole.Data, w * h * 4);
-        for (int i = 0; i < a.Length; i += 4)
+        if (shown.Width != w || shown.Height != h) differ = w * h;
+        else
         {
-            if (Math.Abs(a[i] - b[i]) > 2 || Math.Abs(a[i + 1] - b[i + 1]) > 2 || Math.Abs(a[i + 2] - b[i + 2]) > 2) differ++;
+            var a = new ReadOnlySpan<byte>(shown.Data, w * h * 4);
+            var b = new ReadOnlySpan<byte>(whole.Data, w * h * 4);
+            for (int y = 0; y < h; y++)
+            {
+                var ra = a.Slice(y * w * 4, w * 4);
+                var rb = b.Slice((h - 1 - y) * w * 4, w * 4);
+                for (int i = 0; i < ra.Length; i += 4)
+                {
+                    if (Math.Abs(ra[i] - rb[i]) > 2 || Math.Abs(ra[i + 1] - rb[i + 1]) > 2 || Math.Abs(ra[i + 2] - rb[i + 2]) > 2) differ++;
+                }
+            }
         }
-        Raylib.UnloadImage(kept);
+        Raylib.UnloadImage(shown);
         Raylib.UnloadImage(whole);
         var (frames, differed, worst) = RedrawCheck;
         RedrawCheck = (frames + 1, differed + (differ > 0 ? 1 : 0), Math.Max(worst, differ));
     }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>rlgl's framebuffer copy (the managed binding lacks its arguments): corners of the read framebuffer's
+    /// area, then of the draw framebuffer's.</summary>
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, int mask);
 
     private static void BeginCamera(CanvasView view) =>
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Target = Vector2.Zero, Rotation = 0, Zoom = view.Scale });
