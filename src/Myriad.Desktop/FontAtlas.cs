@@ -283,7 +283,9 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>The outline atlas: every glyph's coverage grown by <see cref="RingRadius"/> (the largest coverage within
-    /// that distance, with a soft last pixel), in the same places as the glyphs.</summary>
+    /// that distance, with a soft last pixel), in the same places as the glyphs. Each inked pixel spreads its
+    /// coverage to the pixels around it; glyphs lie two margins apart, so each one's outline is worked out on its own,
+    /// side by side.</summary>
     private uint[] Ring(uint[] pixels, int width, int height, List<int> codes, (int X, int Y)[] places)
     {
         float r = RingRadius;
@@ -295,27 +297,44 @@ public sealed unsafe class FontAtlas : IDisposable
                 float w = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (w > 0) offsets.Add((dx, dy, w));
             }
+        var spread = offsets.ToArray();
         var ring = new uint[pixels.Length];
-        int pad = RingPad;
-        for (int i = 0; i < codes.Count; i++)
-        {
-            var g = _glyphs[codes[i]]!;
-            var (px, py) = places[i];
-            for (int y = Math.Max(0, py - pad); y < Math.Min(height, py + g.Height + pad); y++)
-                for (int x = Math.Max(0, px - pad); x < Math.Min(width, px + g.Width + pad); x++)
-                {
-                    float best = 0;
-                    foreach (var (dx, dy, w) in offsets)
-                    {
-                        int sx = x + dx, sy = y + dy;
-                        if ((uint)sx >= (uint)width || (uint)sy >= (uint)height) continue;
-                        float a = (pixels[sy * width + sx] >> 24) * w;
-                        if (a > best) best = a;
-                    }
-                    if (best > 0) ring[y * width + x] = 0x00FFFFFFu | (uint)(best + 0.5f) << 24;
-                }
-        }
+        var sizes = new (int W, int H)[codes.Count];
+        for (int i = 0; i < codes.Count; i++) sizes[i] = (_glyphs[codes[i]]!.Width, _glyphs[codes[i]]!.Height);
+        Parallel.For(0, codes.Count, i => RingOfGlyph(pixels, ring, width, height, places[i], sizes[i], reach, spread));
         return ring;
+    }
+
+    private static void RingOfGlyph(uint[] pixels, uint[] ring, int width, int height, (int X, int Y) place, (int W, int H) size,
+        int reach, (int Dx, int Dy, float Weight)[] spread)
+    {
+        // The glyph's box grown by the reach, clipped to the atlas: every pixel its outline can cover.
+        int x0 = Math.Max(0, place.X - reach), y0 = Math.Max(0, place.Y - reach);
+        int x1 = Math.Min(width, place.X + size.W + reach), y1 = Math.Min(height, place.Y + size.H + reach);
+        int bw = x1 - x0, bh = y1 - y0;
+        if (bw <= 0 || bh <= 0) return;
+        var best = new float[bw * bh];
+        for (int sy = place.Y; sy < Math.Min(height, place.Y + size.H); sy++)
+            for (int sx = place.X; sx < Math.Min(width, place.X + size.W); sx++)
+            {
+                uint a = pixels[sy * width + sx] >> 24;
+                if (a == 0) continue;
+                foreach (var (dx, dy, w) in spread)
+                {
+                    // The target sees this pixel at offset (dx, dy): it lies at the source minus the offset.
+                    int tx = sx - dx - x0, ty = sy - dy - y0;
+                    if ((uint)tx >= (uint)bw || (uint)ty >= (uint)bh) continue;
+                    float v = a * w;
+                    ref float b = ref best[ty * bw + tx];
+                    if (v > b) b = v;
+                }
+            }
+        for (int y = 0; y < bh; y++)
+            for (int x = 0; x < bw; x++)
+            {
+                float v = best[y * bw + x];
+                if (v > 0) ring[(y0 + y) * width + x0 + x] = 0x00FFFFFFu | (uint)(v + 0.5f) << 24;
+            }
     }
 
     private void FreeFont()
