@@ -111,7 +111,9 @@ public sealed class DesktopHost
         {
             var settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
             var data = new SaveFolder(dataDir, store, settings);
-            return _options.Headless ? RunLoop(scenes, firstScene, data, null) : RunWindowed(scenes, firstScene, data, font, probe);
+            if (!_options.Headless) return RunWindowed(scenes, firstScene, data, font, probe);
+            var app = new LocalApplication();
+            return RunLoop(StartGame(scenes, firstScene, data, app, null), app, data.Path, null);
         }
         finally
         {
@@ -134,12 +136,19 @@ public sealed class DesktopHost
     private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile, nint probe)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device first, so that the game can be built while the window opens: the scene's pictures and the
+        // window's start take about as long each. Building touches no window; the window's thread waits for it before
+        // anything else happens to the game.
+        var audio = WindowParts.OpenAudio();
+        var app = new LocalApplication { ScreenSize = _options.Window };
+        var building = Task.Run(() => StartGame(scenes, firstScene, data, app, audio));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Myriad");
         DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
             _err.WriteLine("Myriad: cannot open a window: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set?)");
+            LeaveUnplayed(building, audio);
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -149,16 +158,33 @@ public sealed class DesktopHost
 
         FontAtlas.UseRaylibDefaultForAscii();
         var atlas = new FontSet(fontFile.Data, fontFile.Description);
-        var window = new WindowParts(atlas);
+        var window = new WindowParts(atlas, audio);
         window.Renderer.CheckRedraw = _options.CheckRedraw;
         try
         {
-            return RunLoop(scenes, firstScene, data, window);
+            return RunLoop(building.GetAwaiter().GetResult(), app, data.Path, window);
         }
         finally
         {
             window.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A window that never opened: the game built for it is left as any game is, its save written.</summary>
+    private static void LeaveUnplayed(Task<Game> building, RaylibAudio? audio)
+    {
+        try
+        {
+            building.GetAwaiter().GetResult().Leave();
+        }
+        finally
+        {
+            if (audio is not null)
+            {
+                audio.Dispose();
+                Raylib.CloseAudioDevice();
+            }
         }
     }
 
@@ -173,16 +199,22 @@ public sealed class DesktopHost
     /// <summary>What only a windowed run has: drawing, input and sound.</summary>
     private sealed class WindowParts : IDisposable
     {
-        public WindowParts(FontSet atlas)
+        public WindowParts(FontSet atlas, RaylibAudio? audio)
         {
             Atlas = atlas;
             Renderer = new Renderer(atlas);
+            Audio = audio;
+        }
+
+        /// <summary>Opens the sound device; null when there is none.</summary>
+        public static RaylibAudio? OpenAudio()
+        {
             // The host says it once when there is no sound device; the libraries need not say it at length.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (Raylib.IsAudioDeviceReady()) Audio = new RaylibAudio();
+            return Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
         }
 
         public FontSet Atlas { get; }
@@ -202,17 +234,18 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, WindowParts? window)
+    /// <summary>The game with its first scene built and started; a windowed run passes its sound device (null when
+    /// it has none), a headless one runs silent.</summary>
+    private Game StartGame(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, LocalApplication app,
+        RaylibAudio? device)
     {
-        string dataDir = data.Path;
-        var app = new LocalApplication();
-        if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool windowed = !_options.Headless;
         IAudio audio;
-        if (window?.Audio is { } ra) audio = ra;
+        if (device is not null) audio = device;
         else
         {
             audio = new SilentAudio();
-            if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
+            if (windowed) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
         }
         var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         var context = new GameContext(data.Store, random, new SystemClock(), app, audio)
@@ -220,10 +253,16 @@ public sealed class DesktopHost
             Log = _err.WriteLine,
         };
         context.AddService(data.Settings);
-        TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
+        TextInput.Clipboard = windowed ? static () => Raylib.GetClipboardText_() : null;
         var game = new Game(context, scenes);
-        if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
+        if (device is not null) game.SceneLeaving += _ => device.ReleaseVoices();
         game.Start(firstScene);
+        return game;
+    }
+
+    private int RunLoop(Game game, LocalApplication app, string dataDir, WindowParts? window)
+    {
+        if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
 
         var stats = _options.Stats ? new FrameStats() : null;
