@@ -36,6 +36,7 @@ var selfArgs = self.EndsWith("dotnet", StringComparison.Ordinal) ? new[] { typeo
 var floorRuns = new List<double>();
 var gameRuns = new List<double>();
 var tails = new List<double>();
+var floorTails = new List<double>();
 for (int r = 0; r < rounds; r++)
 {
     var data = Directory.CreateTempSubdirectory("myriad-window-bench").FullName;
@@ -46,7 +47,9 @@ for (int r = 0; r < rounds; r++)
     }
     else
     {
-        floorRuns.Add(Measure.P50(self, [.. selfArgs, "--floor", "--size", size, "--frames", frames.ToString(inv)]));
+        var (f50, f99) = Measure.Percentiles(self, [.. selfArgs, "--floor", "--size", size, "--frames", frames.ToString(inv)]);
+        floorRuns.Add(f50);
+        floorTails.Add(f99 / f50);
         var (p50, p99) = Measure.Percentiles(gameHost, [.. gameArgs, "--scene", "Stage1", "--window", size, "--fps", "0", "--frames", frames.ToString(inv),
             "--stats", "--data-dir", data]);
         gameRuns.Add(p50);
@@ -63,7 +66,9 @@ Console.WriteLine(string.Create(inv, $"{what}: floor min {floorRuns[0]:0.00} med
 if (tails.Count > 0)
 {
     tails.Sort();
-    Console.WriteLine(string.Create(inv, $"game p99 / p50: min {tails[0]:0.00} median {tails[rounds / 2]:0.00}"));
+    floorTails.Sort();
+    Console.WriteLine(string.Create(inv, $"p99 / p50: floor min {floorTails[0]:0.00} median {floorTails[rounds / 2]:0.00}; " +
+        $"game min {tails[0]:0.00} median {tails[rounds / 2]:0.00}"));
 }
 return 0;
 
@@ -90,8 +95,6 @@ internal static partial class Measure
 
     [GeneratedRegex(@"first frame ([0-9.]+) ms")]
     private static partial Regex FirstPattern();
-
-    public static double P50(string file, string[] args) => Parse(Run(file, args), P50Pattern());
 
     public static (double P50, double P99) Percentiles(string file, string[] args)
     {
