@@ -106,9 +106,29 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private void Rebuild()
     {
-        RasterisePending();
-        Pack();
+        InstallLayout(Lay());
         Generation++;
+    }
+
+    /// <summary>The glyph and outline pixels of a packing, worked out before they are uploaded.</summary>
+    public sealed record Layout(List<int> Codes, (int X, int Y)[] Places, int Width, int Height, uint[] Pixels, uint[] Ring);
+
+    /// <summary>Rasterises the new characters and lays out the atlas: the part of a rebuild that needs no window and
+    /// may run beside the other sizes'. Null when nothing is new.</summary>
+    public Layout? LayOutPending() => HasPending ? Lay() : null;
+
+    /// <summary>Uploads a layout made by <see cref="LayOutPending"/>; on the window's thread.</summary>
+    public void Install(Layout? layout)
+    {
+        if (layout is null) return;
+        InstallLayout(layout);
+        Generation++;
+    }
+
+    private Layout Lay()
+    {
+        RasterisePending();
+        return PackPixels();
     }
 
     private void RasterisePending()
@@ -188,7 +208,7 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Shelf-packs every glyph into one texture sized from the glyphs' area, growing until all fit.</summary>
-    private void Pack()
+    private Layout PackPixels()
     {
         var codes = new List<int>(_glyphs.Count);
         foreach (var kv in _glyphs) if (kv.Value is not null) codes.Add(kv.Key);
@@ -215,7 +235,12 @@ public sealed unsafe class FontAtlas : IDisposable
                 }
         }
 
-        var ring = Ring(pixels, width, height, codes, places);
+        return new Layout(codes, places, width, height, pixels, Ring(pixels, width, height, codes, places));
+    }
+
+    private void InstallLayout(Layout layout)
+    {
+        var (codes, places, width, height, pixels, ring) = layout;
         FreeFont();
         _font.Texture = Upload(pixels, width, height);
         var ringTexture = Upload(ring, width, height);
