@@ -347,7 +347,14 @@ public sealed class DesktopHost
         finally
         {
             // The scene's end writes the last save (every way out of the loop passes here, a fault included).
-            game.Leave();
+            try
+            {
+                game.Leave();
+            }
+            finally
+            {
+                Task.WaitAll([.. _writing]);
+            }
         }
 
 
@@ -414,18 +421,40 @@ public sealed class DesktopHost
         return false;
     }
 
+    /// <summary>Takes a screenshot; it is encoded and written while the game plays on, and said when it is on disk.</summary>
     private void Shoot(Renderer renderer, Scene scene, string path)
+    {
+        Task writing;
+        try
+        {
+            writing = renderer.Screenshot(scene, path);
+        }
+        catch (Exception e) when (IsWriteFault(e))
+        {
+            _err.WriteLine($"Myriad: the screenshot '{path}' could not be written: {e.Message}");
+            return;
+        }
+        _writing.Add(Said(writing, path));
+    }
+
+    private async Task Said(Task writing, string path)
     {
         try
         {
-            renderer.Screenshot(scene, path);
+            await writing.ConfigureAwait(false);
             _out.WriteLine($"Myriad: screenshot written to {Path.GetFullPath(path)}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsWriteFault(e))
         {
             _err.WriteLine($"Myriad: the screenshot '{path}' could not be written: {e.Message}");
         }
     }
+
+    private static bool IsWriteFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    /// <summary>Screenshots still being encoded or written; the run ends only when they are on disk.</summary>
+    private readonly List<Task> _writing = new();
 
     private static string AutoScreenshotPath(string dataDir)
     {

@@ -723,9 +723,12 @@ public sealed unsafe class Renderer : IDisposable
 
     // ----- screenshots ------------------------------------------------------------------------------------
 
-    /// <summary>Renders the whole canvas off screen at 1080 x 1920 and writes it as PNG.</summary>
-    public void Screenshot(Scene scene, string path)
+    /// <summary>Renders the whole canvas off screen at 1080 x 1920 and reads it back; the returned task encodes it as
+    /// PNG and writes it on a worker (into a side file first, so the picture appears whole or not at all), leaving the
+    /// game's thread free for the next frame.</summary>
+    public Task Screenshot(Scene scene, string path)
     {
+        var full = Path.GetFullPath(path);
         if (!_hasShot)
         {
             _shot = Raylib.LoadRenderTexture((int)CanvasView.CanvasWidth, (int)CanvasView.CanvasHeight);
@@ -736,7 +739,12 @@ public sealed unsafe class Renderer : IDisposable
         Draw(scene, CanvasView.Full);
         Raylib.EndTextureMode();
 
-        var img = Raylib.LoadImageFromTexture(_shot.Texture);
+        var read = Raylib.LoadImageFromTexture(_shot.Texture);
+        return Task.Run(() => Write(read, full));
+    }
+
+    private static void Write(RlImage img, string path)
+    {
         Raylib.ImageFlipVertical(&img); // render textures are stored bottom row first
         Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8);
         int size = 0;
@@ -749,9 +757,11 @@ public sealed unsafe class Renderer : IDisposable
             png = new ReadOnlySpan<byte>(data, size).ToArray();
             Raylib.MemFree(data);
         }
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(path, png);
+        var part = path + ".part";
+        File.WriteAllBytes(part, png);
+        File.Move(part, path, overwrite: true);
     }
 
     public void Dispose()
