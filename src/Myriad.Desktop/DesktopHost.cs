@@ -11,7 +11,9 @@ namespace Myriad.Desktop;
 
 /// <summary>
 /// The desktop game: one window (or none with --headless), the frame loop, input, drawing, sound, screenshots
-/// and the scripted input of a run. Every raylib call happens on the thread that runs <see cref="Run"/>.
+/// and the scripted input of a run. Every window and drawing call happens on the thread that runs <see cref="Run"/>;
+/// the first scene is built on a worker while the window opens (its sounds may start there), screenshots are encoded
+/// and written on workers.
 /// </summary>
 public sealed class DesktopHost
 {

@@ -11,7 +11,9 @@ namespace Myriad.Desktop;
 /// <summary>
 /// Draws a scene tree through a 2D camera: images, fills, labels, text fields and masks, parents before their
 /// children. Textures are uploaded once per picture version; label text is kept as UTF-8 and re-encoded only when
-/// the label's text changes, so a steady frame allocates nothing.
+/// the label's text changes, so a steady frame allocates nothing. A frame is recorded as a list of draw calls; the
+/// window keeps its picture and draws again only where this frame's calls differ from the last one's
+/// (<see cref="DirtyTiles"/>), screenshots draw the whole list.
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
