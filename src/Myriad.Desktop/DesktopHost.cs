@@ -66,14 +66,17 @@ public sealed class DesktopHost
             return ExitUsage;
         }
 
-        // A wrong font or a missing display is said before the data folder is touched.
-        FontLocator.Found font = new(null, "none");
+        // A wrong font or a missing display is said before the data folder is touched. The system's font cannot be
+        // wrong (without one the game draws its own Hangul), so it is looked for while the window opens.
+        Task<FontLocator.Found> font = Task.FromResult(new FontLocator.Found(null, "none"));
         nint probe = 0;
         if (!_options.Headless)
         {
             try
             {
-                font = FontLocator.Resolve(_options.Font, _err.WriteLine);
+                font = _options.Font is null
+                    ? Task.Run(() => FontLocator.Resolve(null, _err.WriteLine))
+                    : Task.FromResult(FontLocator.Resolve(_options.Font, _err.WriteLine));
             }
             catch (FileNotFoundException e)
             {
@@ -135,7 +138,7 @@ public sealed class DesktopHost
     /// <summary>The data folder of a run and what the game keeps there.</summary>
     private sealed record SaveFolder(string Path, FilePreferenceStore Store, GameSettings Settings);
 
-    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile, nint probe)
+    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, Task<FontLocator.Found> fontFile, nint probe)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The sound device first, so that the game can be built while the window opens: the scene's pictures and the
@@ -159,7 +162,8 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
         FontAtlas.UseRaylibDefaultForAscii();
-        var atlas = new FontSet(fontFile.Data, fontFile.Description);
+        var found = fontFile.GetAwaiter().GetResult();
+        var atlas = new FontSet(found.Data, found.Description);
         var window = new WindowParts(atlas, audio);
         window.Renderer.CheckRedraw = _options.CheckRedraw;
         try
