@@ -8,6 +8,7 @@ using Raylib_cs;
 //
 //   dotnet run -c Release --project bench/Myriad.WindowBench -- [--size 540x960] [--rounds 5] [--frames 600]
 //   dotnet run -c Release --project bench/Myriad.WindowBench -- --start [--rounds 5]      (time to the first frame)
+//   ... --game publish/linux-x64/Myriad.Desktop     (the player's build instead of the Release build's dll)
 //
 // It needs a display (xvfb-run -a -s "-screen 0 1200x2000x24" ...) and the game built in Release
 // (dotnet build -c Release src/Myriad.Desktop).
@@ -25,25 +26,34 @@ var size = Arg("--size", "540x960");
 int rounds = int.Parse(Arg("--rounds", "5"), inv);
 int frames = int.Parse(Arg("--frames", "600"), inv);
 string game = Arg("--game", Locate.Game());
+// A published game is its own executable; a built one is a dll that dotnet runs.
+string gameHost = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet" : Path.GetFullPath(game);
+string[] gameArgs = gameHost == "dotnet" ? [game] : [];
 bool start = args.Contains("--start");
 var self = Environment.ProcessPath!;
 var selfArgs = self.EndsWith("dotnet", StringComparison.Ordinal) ? new[] { typeof(Floor).Assembly.Location } : [];
 
 var floorRuns = new List<double>();
 var gameRuns = new List<double>();
+var tails = new List<double>();
+var floorTails = new List<double>();
 for (int r = 0; r < rounds; r++)
 {
     var data = Directory.CreateTempSubdirectory("myriad-window-bench").FullName;
     if (start)
     {
         floorRuns.Add(Measure.Start(self, [.. selfArgs, "--floor", "--size", size, "--frames", "1"]));
-        gameRuns.Add(Measure.Start("dotnet", [game, "--scene", "Stage1", "--window", size, "--fps", "0", "--frames", "1", "--stats", "--data-dir", data]));
+        gameRuns.Add(Measure.Start(gameHost, [.. gameArgs, "--scene", "Stage1", "--window", size, "--fps", "0", "--frames", "1", "--stats", "--data-dir", data]));
     }
     else
     {
-        floorRuns.Add(Measure.P50(self, [.. selfArgs, "--floor", "--size", size, "--frames", frames.ToString(inv)]));
-        gameRuns.Add(Measure.P50("dotnet", [game, "--scene", "Stage1", "--window", size, "--fps", "0", "--frames", frames.ToString(inv),
-            "--stats", "--data-dir", data]));
+        var (f50, f99) = Measure.Percentiles(self, [.. selfArgs, "--floor", "--size", size, "--frames", frames.ToString(inv)]);
+        floorRuns.Add(f50);
+        floorTails.Add(f99 / f50);
+        var (p50, p99) = Measure.Percentiles(gameHost, [.. gameArgs, "--scene", "Stage1", "--window", size, "--fps", "0", "--frames", frames.ToString(inv),
+            "--stats", "--data-dir", data]);
+        gameRuns.Add(p50);
+        tails.Add(p99 / p50);
     }
     Directory.Delete(data, true);
 }
@@ -53,6 +63,13 @@ gameRuns.Sort();
 string what = start ? "first frame on screen (ms from process start)" : $"frame work p50 (ms), {size}, uncapped";
 Console.WriteLine(string.Create(inv, $"{what}: floor min {floorRuns[0]:0.00} median {floorRuns[rounds / 2]:0.00}; " +
     $"game min {gameRuns[0]:0.00} median {gameRuns[rounds / 2]:0.00}; ratio min {ratios[0]:0.00} median {ratios[rounds / 2]:0.00} ({rounds} rounds)"));
+if (tails.Count > 0)
+{
+    tails.Sort();
+    floorTails.Sort();
+    Console.WriteLine(string.Create(inv, $"p99 / p50: floor min {floorTails[0]:0.00} median {floorTails[rounds / 2]:0.00}; " +
+        $"game min {tails[0]:0.00} median {tails[rounds / 2]:0.00}"));
+}
 return 0;
 
 internal static class Locate
@@ -73,10 +90,17 @@ internal static partial class Measure
     [GeneratedRegex(@"p50 ([0-9.]+) ms")]
     private static partial Regex P50Pattern();
 
+    [GeneratedRegex(@"p99 ([0-9.]+) ms")]
+    private static partial Regex P99Pattern();
+
     [GeneratedRegex(@"first frame ([0-9.]+) ms")]
     private static partial Regex FirstPattern();
 
-    public static double P50(string file, string[] args) => Parse(Run(file, args), P50Pattern());
+    public static (double P50, double P99) Percentiles(string file, string[] args)
+    {
+        var output = Run(file, args);
+        return (Parse(output, P50Pattern()), Parse(output, P99Pattern()));
+    }
 
     /// <summary>Milliseconds from starting the process to the end of its first drawn frame, as the process reports it.</summary>
     public static double Start(string file, string[] args)

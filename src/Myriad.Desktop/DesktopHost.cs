@@ -11,7 +11,9 @@ namespace Myriad.Desktop;
 
 /// <summary>
 /// The desktop game: one window (or none with --headless), the frame loop, input, drawing, sound, screenshots
-/// and the scripted input of a run. Every raylib call happens on the thread that runs <see cref="Run"/>.
+/// and the scripted input of a run. Every window and drawing call happens on the thread that runs <see cref="Run"/>;
+/// the first scene is built on a worker while the window opens (its sounds may start there), screenshots are encoded
+/// and written on workers.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -73,14 +75,17 @@ public sealed class DesktopHost
             return ExitUsage;
         }
 
-        // A wrong font or a missing display is said before the data folder is touched.
-        FontLocator.Found font = new(null, "none");
+        // A wrong font or a missing display is said before the data folder is touched. The system's font cannot be
+        // wrong (without one the game draws its own Hangul), so it is looked for while the window opens.
+        Task<FontLocator.Found> font = Task.FromResult(new FontLocator.Found(null, "none"));
         nint probe = 0;
         if (!_options.Headless)
         {
             try
             {
-                font = FontLocator.Resolve(_options.Font, _err.WriteLine);
+                font = _options.Font is null
+                    ? Task.Run(() => FontLocator.Resolve(null, _err.WriteLine))
+                    : Task.FromResult(FontLocator.Resolve(_options.Font, _err.WriteLine));
             }
             catch (FileNotFoundException e)
             {
@@ -131,11 +136,14 @@ public sealed class DesktopHost
         try
         {
             var data = new SaveFolder(dataDir, store, settings);
-            return _options.Headless ? RunLoop(scenes, firstScene, data, null) : RunWindowed(scenes, firstScene, data, font, probe);
+            if (!_options.Headless) return RunWindowed(scenes, firstScene, data, font, probe);
+            var app = new LocalApplication();
+            return RunLoop(StartGame(scenes, firstScene, data, app, null), app, data.Path, null);
         }
         finally
         {
             // Whatever ended the run, the last changes are written and the folder is released.
+            _services?.Dispose();
             try
             {
                 store.Dispose();
@@ -151,9 +159,15 @@ public sealed class DesktopHost
     /// <summary>The data folder of a run and what the game keeps there.</summary>
     private sealed record SaveFolder(string Path, FilePreferenceStore Store, GameSettings Settings);
 
-    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, FontLocator.Found fontFile, nint probe)
+    private int RunWindowed(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, Task<FontLocator.Found> fontFile, nint probe)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device first, so that the game can be built while the window opens: the scene's pictures and the
+        // window's start take about as long each. Building touches no window; the window's thread waits for it before
+        // anything else happens to the game.
+        var audio = WindowParts.OpenAudio();
+        var app = new LocalApplication { ScreenSize = _options.Window };
+        var building = Task.Run(() => StartGame(scenes, firstScene, data, app, audio));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Myriad");
         DisplayProbe.Release(probe);
@@ -161,6 +175,7 @@ public sealed class DesktopHost
         {
             _err.WriteLine("Myriad: cannot open a window: no display could be reached (is DISPLAY or WAYLAND_DISPLAY set?)");
             _err.WriteLine(NoDisplayAdvice);
+            LeaveUnplayed(building, audio);
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -169,16 +184,35 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
         FontAtlas.UseRaylibDefaultForAscii();
-        var atlas = new FontSet(fontFile.Data, fontFile.Description);
-        var window = new WindowParts(atlas);
+        var found = fontFile.GetAwaiter().GetResult();
+        var atlas = new FontSet(found.Data, found.Description);
+        var window = new WindowParts(atlas, audio);
+        window.Renderer.CheckRedraw = _options.CheckRedraw;
         try
         {
-            return RunLoop(scenes, firstScene, data, window);
+            return RunLoop(building.GetAwaiter().GetResult(), app, data.Path, window);
         }
         finally
         {
             window.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A window that never opened: the game built for it is left as any game is, its save written.</summary>
+    private static void LeaveUnplayed(Task<Game> building, RaylibAudio? audio)
+    {
+        try
+        {
+            building.GetAwaiter().GetResult().Leave();
+        }
+        finally
+        {
+            if (audio is not null)
+            {
+                audio.Dispose();
+                Raylib.CloseAudioDevice();
+            }
         }
     }
 
@@ -193,16 +227,22 @@ public sealed class DesktopHost
     /// <summary>What only a windowed run has: drawing, input and sound.</summary>
     private sealed class WindowParts : IDisposable
     {
-        public WindowParts(FontSet atlas)
+        public WindowParts(FontSet atlas, RaylibAudio? audio)
         {
             Atlas = atlas;
             Renderer = new Renderer(atlas);
+            Audio = audio;
+        }
+
+        /// <summary>Opens the sound device; null when there is none.</summary>
+        public static RaylibAudio? OpenAudio()
+        {
             // The host says it once when there is no sound device; the libraries need not say it at length.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (Raylib.IsAudioDeviceReady()) Audio = new RaylibAudio();
+            return Raylib.IsAudioDeviceReady() ? new RaylibAudio() : null;
         }
 
         public FontSet Atlas { get; }
@@ -222,17 +262,20 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, WindowParts? window)
+    /// <summary>The game with its first scene built and started; a windowed run passes its sound device (null when
+    /// it has none), a headless one runs silent.</summary>
+    private IDisposable? _services;
+
+    private Game StartGame(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, LocalApplication app,
+        RaylibAudio? device)
     {
-        string dataDir = data.Path;
-        var app = new LocalApplication();
-        if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool windowed = !_options.Headless;
         IAudio audio;
-        if (window?.Audio is { } ra) audio = ra;
+        if (device is not null) audio = device;
         else
         {
             audio = new SilentAudio();
-            if (window is not null) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
+            if (windowed) _err.WriteLine("Myriad: no sound device could be opened: the game runs silent");
         }
         var random = _options.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         var context = new GameContext(data.Store, random, new SystemClock(), app, audio)
@@ -241,12 +284,18 @@ public sealed class DesktopHost
         };
         context.AddService(data.Settings);
         var services = GameServicesFor(data, context);
-        using var servicesEnd = (IDisposable)services;
+        _services = (IDisposable)services; // closed when the run ends, after the game has left its scene
         context.AddService(services);
-        TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
+        TextInput.Clipboard = windowed ? static () => Raylib.GetClipboardText_() : null;
         var game = new Game(context, scenes);
-        if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
+        if (device is not null) game.SceneLeaving += _ => device.ReleaseVoices();
         game.Start(firstScene);
+        return game;
+    }
+
+    private int RunLoop(Game game, LocalApplication app, string dataDir, WindowParts? window)
+    {
+        if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
 
         var stats = _options.Stats ? new FrameStats() : null;
@@ -260,6 +309,7 @@ public sealed class DesktopHost
         long allocated = 0;
         double seconds = 0;
         string? soundReport = null;
+        string? drawReport = null;
 
         try
         {
@@ -307,10 +357,7 @@ public sealed class DesktopHost
                 {
                     window.Audio?.Update();
                     window.Renderer.Prepare(drawn, (float)gameTime);
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Color.Black);
-                    window.Renderer.Draw(drawn, view);
-                    Raylib.EndDrawing();
+                    window.Renderer.DrawWindow(drawn, view);
                     if (frames == 1 && stats is not null)
                         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                             $"Myriad: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms after the process started"));
@@ -329,6 +376,7 @@ public sealed class DesktopHost
             {
                 Shoot(window.Renderer, last, finalShot);
             }
+            if (window is not null) drawReport = DrawReport(window.Renderer);
             soundReport = window?.Audio is { } played
                 ? $"sound: {played.Plays} plays, {played.LoopsPlaying} loops playing, {played.ClipsLoaded} clips"
                 : null;
@@ -336,7 +384,14 @@ public sealed class DesktopHost
         finally
         {
             // The scene's end writes the last save (every way out of the loop passes here, a fault included).
-            game.Leave();
+            try
+            {
+                game.Leave();
+            }
+            finally
+            {
+                Task.WaitAll([.. _writing]);
+            }
         }
 
 
@@ -344,7 +399,9 @@ public sealed class DesktopHost
         {
             _out.WriteLine(stats.Report(frames, seconds, frames > SteadyAfterFrames ? allocated / (double)(frames - SteadyAfterFrames) : double.NaN));
             if (soundReport is not null) _out.WriteLine(soundReport);
+            if (drawReport is not null) _out.WriteLine(drawReport);
         }
+        else if (_options.CheckRedraw && drawReport is not null) _out.WriteLine(drawReport);
         return ExitOk;
     }
 
@@ -360,6 +417,17 @@ public sealed class DesktopHost
             _err.WriteLine($"Myriad: the score server '{server}' in {GameSettings.FileName} is not used: {reason}; the leaderboards stay on this computer");
         }
         return new LocalGameServices(data.Path, data.Settings, context.GameThread, _err.WriteLine);
+    }
+
+    private static string DrawReport(Renderer r)
+    {
+        var (frames, pixels, windowPixels) = r.Redrawn;
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"draw: {frames} window frames, {(windowPixels == 0 ? 0 : 100.0 * pixels / windowPixels):0.0} % of their pixels drawn again");
+        if (!r.CheckRedraw) return text;
+        var (checkedFrames, differed, worst) = r.RedrawCheck;
+        return text + string.Create(CultureInfo.InvariantCulture,
+            $"; redraw check: {checkedFrames} frames compared with a whole drawing, {differed} differed (at most {worst} pixels)");
     }
 
     private bool Perform(ScriptAction a, Scene scene, List<string> shots)
@@ -410,18 +478,40 @@ public sealed class DesktopHost
         return false;
     }
 
+    /// <summary>Takes a screenshot; it is encoded and written while the game plays on, and said when it is on disk.</summary>
     private void Shoot(Renderer renderer, Scene scene, string path)
+    {
+        Task writing;
+        try
+        {
+            writing = renderer.Screenshot(scene, path);
+        }
+        catch (Exception e) when (IsWriteFault(e))
+        {
+            _err.WriteLine($"Myriad: the screenshot '{path}' could not be written: {e.Message}");
+            return;
+        }
+        _writing.Add(Said(writing, path));
+    }
+
+    private async Task Said(Task writing, string path)
     {
         try
         {
-            renderer.Screenshot(scene, path);
+            await writing.ConfigureAwait(false);
             _out.WriteLine($"Myriad: screenshot written to {Path.GetFullPath(path)}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsWriteFault(e))
         {
             _err.WriteLine($"Myriad: the screenshot '{path}' could not be written: {e.Message}");
         }
     }
+
+    private static bool IsWriteFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+
+    /// <summary>Screenshots still being encoded or written; the run ends only when they are on disk.</summary>
+    private readonly List<Task> _writing = new();
 
     private static string AutoScreenshotPath(string dataDir)
     {

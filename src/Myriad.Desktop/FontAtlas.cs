@@ -26,6 +26,8 @@ public sealed unsafe class FontAtlas : IDisposable
     private Font _ring;
     private Rectangle* _recs;
     private GlyphInfo* _infos;
+    private readonly Dictionary<int, int> _index = new();
+    private int _fallbackIndex;
     private bool _built;
 
     public FontAtlas(byte[]? fontFile, string description, int size)
@@ -104,9 +106,29 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private void Rebuild()
     {
-        RasterisePending();
-        Pack();
+        InstallLayout(Lay());
         Generation++;
+    }
+
+    /// <summary>The glyph and outline pixels of a packing, worked out before they are uploaded.</summary>
+    public sealed record Layout(List<int> Codes, (int X, int Y)[] Places, int Width, int Height, uint[] Pixels, uint[] Ring);
+
+    /// <summary>Rasterises the new characters and lays out the atlas: the part of a rebuild that needs no window and
+    /// may run beside the other sizes'. Null when nothing is new.</summary>
+    public Layout? LayOutPending() => HasPending ? Lay() : null;
+
+    /// <summary>Uploads a layout made by <see cref="LayOutPending"/>; on the window's thread.</summary>
+    public void Install(Layout? layout)
+    {
+        if (layout is null) return;
+        InstallLayout(layout);
+        Generation++;
+    }
+
+    private Layout Lay()
+    {
+        RasterisePending();
+        return PackPixels();
     }
 
     private void RasterisePending()
@@ -186,7 +208,7 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Shelf-packs every glyph into one texture sized from the glyphs' area, growing until all fit.</summary>
-    private void Pack()
+    private Layout PackPixels()
     {
         var codes = new List<int>(_glyphs.Count);
         foreach (var kv in _glyphs) if (kv.Value is not null) codes.Add(kv.Key);
@@ -213,7 +235,12 @@ public sealed unsafe class FontAtlas : IDisposable
                 }
         }
 
-        var ring = Ring(pixels, width, height, codes, places);
+        return new Layout(codes, places, width, height, pixels, Ring(pixels, width, height, codes, places));
+    }
+
+    private void InstallLayout(Layout layout)
+    {
+        var (codes, places, width, height, pixels, ring) = layout;
         FreeFont();
         _font.Texture = Upload(pixels, width, height);
         var ringTexture = Upload(ring, width, height);
@@ -227,6 +254,9 @@ public sealed unsafe class FontAtlas : IDisposable
             _recs[i] = new Rectangle(places[i].X, places[i].Y, g.Width, g.Height);
             _infos[i] = new GlyphInfo { Value = codes[i], OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
         }
+        _index.Clear();
+        for (int i = 0; i < codes.Count; i++) _index[codes[i]] = i;
+        _fallbackIndex = _index.GetValueOrDefault('?');
         _font.BaseSize = Size;
         _font.GlyphCount = codes.Count;
         _font.GlyphPadding = 0;
@@ -237,6 +267,32 @@ public sealed unsafe class FontAtlas : IDisposable
         _ring.GlyphPadding = RingPad;
         AtlasSize = (width, height);
         _built = true;
+    }
+
+    /// <summary>Every atlas pixel one line of text (UTF-8, no line break) can cover with its outline, drawn at pen
+    /// position (0, 0) without extra spacing: the glyphs are placed as raylib places them, a character without a
+    /// glyph as the '?' it falls back to.</summary>
+    public (float X0, float Y0, float X1, float Y1) InkBounds(ReadOnlySpan<byte> line)
+    {
+        _ = Font;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        float pen = 0;
+        int pad = RingPad;
+        while (!line.IsEmpty)
+        {
+            System.Text.Rune.DecodeFromUtf8(line, out var rune, out int used);
+            line = line[Math.Max(1, used)..];
+            if (_font.GlyphCount == 0) break;
+            int index = _index.TryGetValue(rune.Value, out var found) ? found : _fallbackIndex;
+            var rec = _recs[index];
+            var info = _infos[index];
+            x0 = Math.Min(x0, pen + info.OffsetX - pad);
+            y0 = Math.Min(y0, info.OffsetY - pad);
+            x1 = Math.Max(x1, pen + info.OffsetX + rec.Width + pad);
+            y1 = Math.Max(y1, info.OffsetY + rec.Height + pad);
+            pen += info.AdvanceX == 0 ? rec.Width : info.AdvanceX;
+        }
+        return x0 > x1 ? (0, 0, 0, 0) : (x0, y0, x1, y1);
     }
 
     private static Texture2D Upload(uint[] pixels, int width, int height)
@@ -252,7 +308,9 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>The outline atlas: every glyph's coverage grown by <see cref="RingRadius"/> (the largest coverage within
-    /// that distance, with a soft last pixel), in the same places as the glyphs.</summary>
+    /// that distance, with a soft last pixel), in the same places as the glyphs. Each inked pixel spreads its
+    /// coverage to the pixels around it; glyphs lie two margins apart, so each one's outline is worked out on its own,
+    /// side by side.</summary>
     private uint[] Ring(uint[] pixels, int width, int height, List<int> codes, (int X, int Y)[] places)
     {
         float r = RingRadius;
@@ -264,27 +322,44 @@ public sealed unsafe class FontAtlas : IDisposable
                 float w = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (w > 0) offsets.Add((dx, dy, w));
             }
+        var spread = offsets.ToArray();
         var ring = new uint[pixels.Length];
-        int pad = RingPad;
-        for (int i = 0; i < codes.Count; i++)
-        {
-            var g = _glyphs[codes[i]]!;
-            var (px, py) = places[i];
-            for (int y = Math.Max(0, py - pad); y < Math.Min(height, py + g.Height + pad); y++)
-                for (int x = Math.Max(0, px - pad); x < Math.Min(width, px + g.Width + pad); x++)
-                {
-                    float best = 0;
-                    foreach (var (dx, dy, w) in offsets)
-                    {
-                        int sx = x + dx, sy = y + dy;
-                        if ((uint)sx >= (uint)width || (uint)sy >= (uint)height) continue;
-                        float a = (pixels[sy * width + sx] >> 24) * w;
-                        if (a > best) best = a;
-                    }
-                    if (best > 0) ring[y * width + x] = 0x00FFFFFFu | (uint)(best + 0.5f) << 24;
-                }
-        }
+        var sizes = new (int W, int H)[codes.Count];
+        for (int i = 0; i < codes.Count; i++) sizes[i] = (_glyphs[codes[i]]!.Width, _glyphs[codes[i]]!.Height);
+        Parallel.For(0, codes.Count, i => RingOfGlyph(pixels, ring, width, height, places[i], sizes[i], reach, spread));
         return ring;
+    }
+
+    private static void RingOfGlyph(uint[] pixels, uint[] ring, int width, int height, (int X, int Y) place, (int W, int H) size,
+        int reach, (int Dx, int Dy, float Weight)[] spread)
+    {
+        // The glyph's box grown by the reach, clipped to the atlas: every pixel its outline can cover.
+        int x0 = Math.Max(0, place.X - reach), y0 = Math.Max(0, place.Y - reach);
+        int x1 = Math.Min(width, place.X + size.W + reach), y1 = Math.Min(height, place.Y + size.H + reach);
+        int bw = x1 - x0, bh = y1 - y0;
+        if (bw <= 0 || bh <= 0) return;
+        var best = new float[bw * bh];
+        for (int sy = place.Y; sy < Math.Min(height, place.Y + size.H); sy++)
+            for (int sx = place.X; sx < Math.Min(width, place.X + size.W); sx++)
+            {
+                uint a = pixels[sy * width + sx] >> 24;
+                if (a == 0) continue;
+                foreach (var (dx, dy, w) in spread)
+                {
+                    // The target sees this pixel at offset (dx, dy): it lies at the source minus the offset.
+                    int tx = sx - dx - x0, ty = sy - dy - y0;
+                    if ((uint)tx >= (uint)bw || (uint)ty >= (uint)bh) continue;
+                    float v = a * w;
+                    ref float b = ref best[ty * bw + tx];
+                    if (v > b) b = v;
+                }
+            }
+        for (int y = 0; y < bh; y++)
+            for (int x = 0; x < bw; x++)
+            {
+                float v = best[y * bw + x];
+                if (v > 0) ring[(y0 + y) * width + x0 + x] = 0x00FFFFFFu | (uint)(v + 0.5f) << 24;
+            }
     }
 
     private void FreeFont()

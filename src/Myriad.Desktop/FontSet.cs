@@ -36,10 +36,19 @@ public sealed class FontSet : IDisposable
         foreach (var l in _levels) l.Want(text);
     }
 
-    /// <summary>Packs every level that has new characters.</summary>
+    /// <summary>Packs every level that has new characters: the sizes side by side, then their uploads.</summary>
     public void Build()
     {
-        foreach (var l in _levels) _ = l.Font;
+        int pending = 0;
+        foreach (var l in _levels) if (l.HasPending) pending++;
+        if (pending == 0) return;
+        var layouts = new FontAtlas.Layout?[_levels.Length];
+        if (pending == 1)
+        {
+            for (int i = 0; i < _levels.Length; i++) layouts[i] = _levels[i].LayOutPending();
+        }
+        else Parallel.For(0, _levels.Length, i => layouts[i] = _levels[i].LayOutPending());
+        for (int i = 0; i < _levels.Length; i++) _levels[i].Install(layouts[i]);
     }
 
     public void Dispose()

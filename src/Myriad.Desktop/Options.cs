@@ -25,6 +25,8 @@ public sealed class Options
                                  at SECONDS tap X Y | key NAME | type TEXT | screenshot PATH | quit
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
+          --check-redraw       draw every window frame whole as well and compare it with the picture the
+                               window keeps and partly redraws; the differences are reported on exit
           --font PATH          the font to draw with ("builtin" for the game's own Hangul)
           --scene NAME         the scene to start in ("default": the start scene, which is where a
                                window starts; a --headless run without --scene plays Stage1)
@@ -62,6 +64,8 @@ public sealed class Options
     public string? ScriptPath { get; private set; }
     public bool Headless { get; private set; }
     public bool Stats { get; private set; }
+    /// <summary>With --check-redraw: every window frame is also drawn whole and compared.</summary>
+    public bool CheckRedraw { get; private set; }
     public string? Font { get; private set; }
     /// <summary>The scene named with --scene, or the start scene for a window and Stage1 for a headless run
     /// (nobody presses its start button there).</summary>
@@ -101,6 +105,9 @@ public sealed class Options
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--check-redraw":
+                    o.CheckRedraw = true;
                     break;
                 case "--data-dir" or "--screenshot" or "--script" or "--font" or "--scene":
                 {

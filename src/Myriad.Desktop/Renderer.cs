@@ -11,7 +11,9 @@ namespace Myriad.Desktop;
 /// <summary>
 /// Draws a scene tree through a 2D camera: images, fills, labels, text fields and masks, parents before their
 /// children. Textures are uploaded once per picture version; label text is kept as UTF-8 and re-encoded only when
-/// the label's text changes, so a steady frame allocates nothing.
+/// the label's text changes, so a steady frame allocates nothing. A frame is recorded as a list of draw calls; the
+/// window keeps its picture and draws again only where this frame's calls differ from the last one's
+/// (<see cref="DirtyTiles"/>), screenshots draw the whole list.
 /// </summary>
 public sealed unsafe class Renderer : IDisposable
 {
@@ -20,7 +22,7 @@ public sealed unsafe class Renderer : IDisposable
     private readonly FontSet _font;
     private const int TextureKeepFrames = 600;
 
-    private readonly Dictionary<int, (Texture2D Texture, int Version, long Used)> _textures = new();
+    private readonly Dictionary<int, (Texture2D Texture, int Version, long Used, long Stamp)> _textures = new();
     private readonly List<int> _stale = new();
     private long _frame;
     private readonly Dictionary<object, TextBlock> _texts = new(ReferenceEqualityComparer.Instance);
@@ -31,6 +33,44 @@ public sealed unsafe class Renderer : IDisposable
     private RenderTexture2D _shot;
     private bool _hasShot;
     private float _time;
+
+    // The frame as draw commands: the one being recorded, and the window's last one to compare it with.
+    private DrawCommand[] _list = new DrawCommand[256];
+    private int _count;
+    private DrawCommand[] _before = new DrawCommand[256];
+    private int _beforeCount;
+    private DrawCommand[] _shotList = new DrawCommand[256];
+
+    // The window's picture, kept between frames: only what changed is drawn again, then the whole is copied out.
+    private RenderTexture2D _cache;
+    private bool _hasCache;
+    private CanvasView _cacheView;
+    private readonly DirtyTiles _dirty = new();
+    private RenderTexture2D _check;
+    private bool _hasCheck;
+    private readonly long[] _fontStamps = new long[FontSet.Levels * 2];
+    private readonly int[] _fontGenerations = NewGenerations();
+    private static long s_stamp;
+
+    private static int[] NewGenerations()
+    {
+        var g = new int[FontSet.Levels];
+        Array.Fill(g, -1);
+        return g;
+    }
+
+    /// <summary>A number never handed out before: it names one content of a texture or a text.</summary>
+    private static long NextStamp() => ++s_stamp;
+
+    /// <summary>When set, every window frame is also drawn whole and compared with the kept picture.</summary>
+    public bool CheckRedraw { get; set; }
+
+    /// <summary>Window frames compared under <see cref="CheckRedraw"/>, those that differed and their most differing
+    /// pixels.</summary>
+    public (int Frames, int Differed, int WorstPixels) RedrawCheck { get; private set; }
+
+    /// <summary>Window frames drawn, and the target pixels drawn again in them.</summary>
+    public (long Frames, long Pixels, long WindowPixels) Redrawn { get; private set; }
 
     public Renderer(FontSet font) => _font = font;
 
@@ -85,18 +125,211 @@ public sealed unsafe class Renderer : IDisposable
         return b;
     }
 
-    /// <summary>Draws the scene into the current target (window or texture) through the given view.</summary>
+    /// <summary>Draws the scene whole into the current target (window or texture) through the given view.</summary>
     public void Draw(Scene scene, CanvasView view)
     {
+        Record(scene, view, ref _shotList);
+        BeginCamera(view);
+        Replay(_shotList.AsSpan(0, _count), new PixelRect(0, 0, view.TargetWidth, view.TargetHeight));
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+    }
+
+    /// <summary>Draws a window frame: the parts of the kept picture that changed are drawn again, then the picture is
+    /// copied to the window. A frame that moves nothing costs one copy.</summary>
+    public void DrawWindow(Scene scene, CanvasView view)
+    {
+        int w = view.TargetWidth, h = view.TargetHeight;
+        Record(scene, view, ref _list);
+        if (!_hasCache || _cache.Texture.Width != w || _cache.Texture.Height != h)
+        {
+            if (_hasCache) Raylib.UnloadRenderTexture(_cache);
+            _cache = Raylib.LoadRenderTexture(w, h);
+            _hasCache = true;
+            _beforeCount = 0;
+        }
+        _dirty.Reset(w, h);
+        if (_beforeCount == 0 || view != _cacheView) _dirty.MarkAll();
+        else _dirty.MarkChanges(_before.AsSpan(0, _beforeCount), _list.AsSpan(0, _count));
+        _cacheView = view;
+        var now = _list.AsSpan(0, _count);
+        var rects = _dirty.TakeRects();
+        long pixels = 0;
+        if (rects.Count > 0)
+        {
+            Raylib.BeginTextureMode(_cache);
+            BeginCamera(view);
+            foreach (var r in rects)
+            {
+                Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+                Raylib.ClearBackground(RlColor.Black);
+                Replay(now, r);
+                pixels += r.Area;
+            }
+            Raylib.EndScissorMode();
+            Raylib.EndMode2D();
+            Raylib.EndTextureMode();
+        }
+        var (frames, redrawn, window) = Redrawn;
+        Redrawn = (frames + 1, redrawn + pixels, window + (long)w * h);
+        RlImage whole = CheckRedraw ? DrawWhole(view, now) : default;
+        (_before, _list) = (_list, _before);
+        _beforeCount = _count;
+
+        Raylib.BeginDrawing();
+        // The kept picture is copied to the window as it is, pixel for pixel (its alpha plays no part).
+        Rlgl.BindFramebuffer(ReadFramebuffer, _cache.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        if (CheckRedraw) Compare(whole, w, h);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Draws the frame's commands whole into a second picture and reads it back.</summary>
+    private RlImage DrawWhole(CanvasView view, ReadOnlySpan<DrawCommand> now)
+    {
+        int w = view.TargetWidth, h = view.TargetHeight;
+        if (!_hasCheck || _check.Texture.Width != w || _check.Texture.Height != h)
+        {
+            if (_hasCheck) Raylib.UnloadRenderTexture(_check);
+            _check = Raylib.LoadRenderTexture(w, h);
+            _hasCheck = true;
+        }
+        Raylib.BeginTextureMode(_check);
+        Raylib.ClearBackground(RlColor.Black);
+        BeginCamera(view);
+        Replay(now, new PixelRect(0, 0, w, h));
+        Raylib.EndScissorMode();
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        return Raylib.LoadImageFromTexture(_check.Texture);
+    }
+
+    /// <summary>Counts the window's pixels that differ by more than rounding from the whole drawing (stored bottom row
+    /// first, as render textures are).</summary>
+    private void Compare(RlImage whole, int w, int h)
+    {
+        var shown = Raylib.LoadImageFromScreen();
+        int differ = 0;
+        if (shown.Width != w || shown.Height != h) differ = w * h;
+        else
+        {
+            var a = new ReadOnlySpan<byte>(shown.Data, w * h * 4);
+            var b = new ReadOnlySpan<byte>(whole.Data, w * h * 4);
+            for (int y = 0; y < h; y++)
+            {
+                var ra = a.Slice(y * w * 4, w * 4);
+                var rb = b.Slice((h - 1 - y) * w * 4, w * 4);
+                for (int i = 0; i < ra.Length; i += 4)
+                {
+                    if (Math.Abs(ra[i] - rb[i]) > 2 || Math.Abs(ra[i + 1] - rb[i + 1]) > 2 || Math.Abs(ra[i + 2] - rb[i + 2]) > 2) differ++;
+                }
+            }
+        }
+        Raylib.UnloadImage(shown);
+        Raylib.UnloadImage(whole);
+        var (frames, differed, worst) = RedrawCheck;
+        RedrawCheck = (frames + 1, differed + (differ > 0 ? 1 : 0), Math.Max(worst, differ));
+    }
+
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>rlgl's framebuffer copy (the managed binding lacks its arguments): corners of the read framebuffer's
+    /// area, then of the draw framebuffer's.</summary>
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, int mask);
+
+    private static void BeginCamera(CanvasView view) =>
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Target = Vector2.Zero, Rotation = 0, Zoom = view.Scale });
+
+    /// <summary>Walks the scene and keeps its draw calls, in order, in <paramref name="list"/>.</summary>
+    private void Record(Scene scene, CanvasView view, ref DrawCommand[] list)
+    {
         _view = view;
-        var cam = new Camera2D { Offset = new Vector2(view.X, view.Y), Target = Vector2.Zero, Rotation = 0, Zoom = view.Scale };
-        Raylib.BeginMode2D(cam);
+        _list0 = list;
+        _count = 0;
         _scissorDepth = 0;
         PushScissor(new RectF(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight));
         DrawTree(scene.Root);
         PopScissor();
-        Raylib.EndScissorMode();
-        Raylib.EndMode2D();
+        list = _list0;
+        _list0 = [];
+    }
+
+    private DrawCommand[] _list0 = [];
+
+    private ref DrawCommand Add(DrawOp op, PixelRect bounds)
+    {
+        if (_count == _list0.Length) Array.Resize(ref _list0, _count * 2);
+        ref var c = ref _list0[_count];
+        var clip = CurrentClip;
+        c = new DrawCommand { Op = op, Clip = clip, Bounds = bounds.Intersect(clip) };
+        if (!c.Bounds.IsEmpty) _count++; // what the clip hides entirely is not drawn at all
+        return ref c;
+    }
+
+    private PixelRect CurrentClip
+    {
+        get
+        {
+            var (x, y, w, h) = _scissors[Math.Min(_scissorDepth, _scissors.Length) - 1];
+            return new PixelRect(x, y, x + w, y + h);
+        }
+    }
+
+    /// <summary>The target pixels a camera-space rectangle can touch.</summary>
+    private PixelRect Target(Rectangle r)
+    {
+        float s = _view.Scale;
+        return PixelRect.Around(_view.X + r.X * s, _view.Y + r.Y * s, _view.X + (r.X + r.Width) * s, _view.Y + (r.Y + r.Height) * s);
+    }
+
+    /// <summary>Draws the commands that reach into <paramref name="area"/>, each under its clip within the area.</summary>
+    private static void Replay(ReadOnlySpan<DrawCommand> list, PixelRect area)
+    {
+        PixelRect scissor = default;
+        bool set = false;
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (!c.Bounds.Overlaps(area)) continue;
+            var s = c.Clip.Intersect(area);
+            if (!set || s != scissor)
+            {
+                Raylib.BeginScissorMode(s.X0, s.Y0, s.Width, s.Height);
+                scissor = s;
+                set = true;
+            }
+            switch (c.Op)
+            {
+                case DrawOp.Texture:
+                    Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, Vector2.Zero, 0, c.Tint);
+                    break;
+                case DrawOp.NinePatch:
+                    var info = new NPatchInfo
+                    {
+                        Source = c.Source,
+                        Left = c.Index,
+                        Top = c.Index,
+                        Right = c.Index,
+                        Bottom = c.Index,
+                        Layout = NPatchLayout.NinePatch,
+                    };
+                    Raylib.DrawTextureNPatch(c.Texture, info, c.Dest, Vector2.Zero, 0, c.Tint);
+                    break;
+                case DrawOp.Rectangle:
+                    Raylib.DrawRectangleRec(c.Dest, c.Tint);
+                    break;
+                case DrawOp.Text:
+                    fixed (byte* text = c.Text)
+                    {
+                        Raylib.DrawTextEx(c.Font, (sbyte*)(text + c.TextStart), new Vector2(c.Dest.X, c.Dest.Y), c.Dest.Width, 0, c.Tint);
+                    }
+                    break;
+            }
+        }
     }
 
     private void DrawTree(SceneObject obj)
@@ -153,18 +386,9 @@ public sealed unsafe class Renderer : IDisposable
         }
         if (_scissorDepth < _scissors.Length) _scissors[_scissorDepth] = r;
         _scissorDepth++;
-        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
     }
 
-    private void PopScissor()
-    {
-        _scissorDepth--;
-        if (_scissorDepth > 0)
-        {
-            var o = _scissors[Math.Min(_scissorDepth, _scissors.Length) - 1];
-            Raylib.BeginScissorMode(o.X, o.Y, o.W, o.H);
-        }
-    }
+    private void PopScissor() => _scissorDepth--;
 
     // ----- images -----------------------------------------------------------------------------------------
 
@@ -198,15 +422,15 @@ public sealed unsafe class Renderer : IDisposable
             DrawPlain(rect, img.CornerRadius, tint);
             return;
         }
-        var tex = Texture(sprite);
+        var tex = Texture(sprite, out long stamp);
         if (sprite.Border > 0)
         {
-            DrawNinePatch(tex, sprite, World(rect), tint);
+            DrawNinePatch(tex, stamp, sprite, World(rect), tint);
             return;
         }
         if (img.PreserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
         var src = new Rectangle(0, 0, img.FlipX ? -sprite.Width : sprite.Width, sprite.Height);
-        Raylib.DrawTexturePro(tex, src, World(rect), Vector2.Zero, 0, tint);
+        Quad(tex, stamp, src, World(rect), tint);
     }
 
     private void DrawPlain(RectF rect, float radius, RlColor tint)
@@ -215,33 +439,44 @@ public sealed unsafe class Renderer : IDisposable
         radius = Math.Min(radius, Math.Min(rect.Width, rect.Height) / 2);
         if (radius < 0.5f)
         {
-            Raylib.DrawRectangleRec(w, tint);
+            ref var c = ref Add(DrawOp.Rectangle, Target(w));
+            c.Dest = w;
+            c.Tint = tint;
             return;
         }
         // Corners from an anti-aliased disc, edges and middle from its solid centre: smooth at any size without
         // multisampling, and all one texture, so one batch.
         var disc = Disc();
+        long d = _discStamp;
         const float q = DiscRadius;
         var solid = new Rectangle(q - 2, q - 2, 4, 4);
         float r = radius, x = w.X, y = w.Y, ww = w.Width, hh = w.Height;
-        Quad(disc, new Rectangle(0, 0, q, q), new Rectangle(x, y, r, r), tint);
-        Quad(disc, new Rectangle(q, 0, q, q), new Rectangle(x + ww - r, y, r, r), tint);
-        Quad(disc, new Rectangle(0, q, q, q), new Rectangle(x, y + hh - r, r, r), tint);
-        Quad(disc, new Rectangle(q, q, q, q), new Rectangle(x + ww - r, y + hh - r, r, r), tint);
-        if (ww > 2 * r) Quad(disc, solid, new Rectangle(x + r, y, ww - 2 * r, hh), tint);
+        Quad(disc, d, new Rectangle(0, 0, q, q), new Rectangle(x, y, r, r), tint);
+        Quad(disc, d, new Rectangle(q, 0, q, q), new Rectangle(x + ww - r, y, r, r), tint);
+        Quad(disc, d, new Rectangle(0, q, q, q), new Rectangle(x, y + hh - r, r, r), tint);
+        Quad(disc, d, new Rectangle(q, q, q, q), new Rectangle(x + ww - r, y + hh - r, r, r), tint);
+        if (ww > 2 * r) Quad(disc, d, solid, new Rectangle(x + r, y, ww - 2 * r, hh), tint);
         if (hh > 2 * r)
         {
-            Quad(disc, solid, new Rectangle(x, y + r, r, hh - 2 * r), tint);
-            Quad(disc, solid, new Rectangle(x + ww - r, y + r, r, hh - 2 * r), tint);
+            Quad(disc, d, solid, new Rectangle(x, y + r, r, hh - 2 * r), tint);
+            Quad(disc, d, solid, new Rectangle(x + ww - r, y + r, r, hh - 2 * r), tint);
         }
     }
 
-    private static void Quad(Texture2D tex, Rectangle src, Rectangle dst, RlColor tint) =>
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, tint);
+    private void Quad(Texture2D tex, long stamp, Rectangle src, Rectangle dst, RlColor tint)
+    {
+        ref var c = ref Add(DrawOp.Texture, Target(dst));
+        c.Texture = tex;
+        c.Stamp = stamp;
+        c.Source = src;
+        c.Dest = dst;
+        c.Tint = tint;
+    }
 
     private const int DiscRadius = 64;
     private Texture2D _disc;
     private bool _hasDisc;
+    private long _discStamp;
 
     private Texture2D Disc()
     {
@@ -263,22 +498,19 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.SetTextureFilter(_disc, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_disc, TextureWrap.Clamp);
         _hasDisc = true;
+        _discStamp = NextStamp();
         return _disc;
     }
 
-    private static void DrawNinePatch(Texture2D tex, Sprite sprite, Rectangle dest, RlColor tint)
+    private void DrawNinePatch(Texture2D tex, long stamp, Sprite sprite, Rectangle dest, RlColor tint)
     {
-        int b = Math.Min(sprite.Border, Math.Min(sprite.Width, sprite.Height) / 2);
-        var info = new NPatchInfo
-        {
-            Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
-            Left = b,
-            Top = b,
-            Right = b,
-            Bottom = b,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0, tint);
+        ref var c = ref Add(DrawOp.NinePatch, Target(dest));
+        c.Texture = tex;
+        c.Stamp = stamp;
+        c.Index = Math.Min(sprite.Border, Math.Min(sprite.Width, sprite.Height) / 2);
+        c.Source = new Rectangle(0, 0, sprite.Width, sprite.Height);
+        c.Dest = dest;
+        c.Tint = tint;
     }
 
     private void DrawFill(FillImage fill, RectF rect, RlColor tint)
@@ -296,12 +528,12 @@ public sealed unsafe class Renderer : IDisposable
             DrawPlain(shown, Math.Min(fill.CornerRadius, Math.Min(shown.Width, shown.Height) / 2), tint);
             return;
         }
-        var tex = Texture(sprite);
+        var tex = Texture(sprite, out long stamp);
         if (sprite.Border > 0)
         {
             // The frame keeps its shape; only the filled share of it shows.
             PushScissor(shown);
-            DrawNinePatch(tex, sprite, World(rect), tint);
+            DrawNinePatch(tex, stamp, sprite, World(rect), tint);
             PopScissor();
             return;
         }
@@ -313,7 +545,7 @@ public sealed unsafe class Renderer : IDisposable
             _ => new Rectangle(0, sh * (1 - a), sw, sh * a),
         };
         if (fill.FlipX) src.Width = -src.Width;
-        Raylib.DrawTexturePro(tex, src, World(shown), Vector2.Zero, 0, tint);
+        Quad(tex, stamp, src, World(shown), tint);
     }
 
     private static RectF Fit(RectF r, int w, int h)
@@ -347,7 +579,7 @@ public sealed unsafe class Renderer : IDisposable
         var cs = obj.Components;
         for (int i = 0; i < cs.Count; i++)
         {
-            if (cs[i] is Myriad.Engine.Image { Sprite: { } sprite }) Texture(sprite);
+            if (cs[i] is Myriad.Engine.Image { Sprite: { } sprite }) Texture(sprite, out _);
         }
         var ch = obj.Children;
         for (int i = 0; i < ch.Count; i++) PreloadTree(ch[i]);
@@ -367,15 +599,18 @@ public sealed unsafe class Renderer : IDisposable
 
     private readonly List<object> _goneTexts = new();
 
-    private Texture2D Texture(Sprite sprite)
+    /// <summary>The sprite's texture, uploaded or brought up to date; <paramref name="stamp"/> names this upload.</summary>
+    private Texture2D Texture(Sprite sprite, out long stamp)
     {
         if (_textures.TryGetValue(sprite.Id, out var t))
         {
+            stamp = t.Stamp;
             if (t.Version != sprite.Version)
             {
                 fixed (uint* p = sprite.Pixels) Raylib.UpdateTexture(t.Texture, p);
+                stamp = NextStamp();
             }
-            _textures[sprite.Id] = (t.Texture, sprite.Version, _frame);
+            _textures[sprite.Id] = (t.Texture, sprite.Version, _frame, stamp);
             return t.Texture;
         }
         Texture2D tex;
@@ -386,7 +621,8 @@ public sealed unsafe class Renderer : IDisposable
         }
         Raylib.SetTextureFilter(tex, sprite.PixelArt ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        _textures[sprite.Id] = (tex, sprite.Version, _frame);
+        stamp = NextStamp();
+        _textures[sprite.Id] = (tex, sprite.Version, _frame, stamp);
         return tex;
     }
 
@@ -418,27 +654,51 @@ public sealed unsafe class Renderer : IDisposable
         float lineH = size * LineGap;
         float total = size + lineH * (block.Lines - 1);
         float top = CanvasView.CanvasHeight - (rect.Y + rect.Height / 2) - total / 2;
-        float spacing = 0;
         var tint = Rl(color);
         bool ring = outline.A > 0;
         var ringColor = Rl(outline.WithAlpha((byte)(outline.A * color.A / 255)));
-        fixed (byte* text = block.Utf8)
+        long fontStamp = FontStamp(level, atlas);
+        float k = size / atlas.Size;
+        for (int i = 0; i < block.Lines; i++)
         {
-            for (int i = 0; i < block.Lines; i++)
+            float w = block.Width[level][i] * k;
+            float x = align switch
             {
-                float w = block.Width[level][i] * size / atlas.Size;
-                float x = align switch
-                {
-                    TextAlign.Left => rect.X,
-                    TextAlign.Right => rect.Right - w,
-                    _ => rect.X + (rect.Width - w) / 2,
-                };
-                var pos = new Vector2(x, top + i * lineH);
-                var line = (sbyte*)(text + block.LineStart[i]);
-                if (ring) Raylib.DrawTextEx(atlas.RingFont, line, pos, size, spacing, ringColor);
-                Raylib.DrawTextEx(font, line, pos, size, spacing, tint);
-            }
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.Right - w,
+                _ => rect.X + (rect.Width - w) / 2,
+            };
+            float y = top + i * lineH;
+            var (x0, y0, x1, y1) = block.Ink[level][i];
+            var bounds = Target(new Rectangle(x + x0 * k, y + y0 * k, (x1 - x0) * k, (y1 - y0) * k));
+            if (ring) AddLine(block, i, atlas.RingFont, fontStamp + 1, x, y, size, ringColor, bounds);
+            AddLine(block, i, font, fontStamp, x, y, size, tint, bounds);
         }
+    }
+
+    private void AddLine(TextBlock block, int line, Font font, long fontStamp, float x, float y, float size, RlColor tint, PixelRect bounds)
+    {
+        ref var c = ref Add(DrawOp.Text, bounds);
+        c.Stamp = block.Stamp;
+        c.Index = line;
+        c.Font = font;
+        c.FontStamp = fontStamp;
+        c.Dest = new Rectangle(x, y, size, 0);
+        c.Tint = tint;
+        c.Text = block.Utf8;
+        c.TextStart = block.LineStart[line];
+    }
+
+    /// <summary>Names one packing of a level's atlas: the glyph font's stamp, the outline font's is one more.</summary>
+    private long FontStamp(int level, FontAtlas atlas)
+    {
+        if (_fontGenerations[level] != atlas.Generation)
+        {
+            _fontGenerations[level] = atlas.Generation;
+            _fontStamps[level] = NextStamp();
+            NextStamp();
+        }
+        return _fontStamps[level];
     }
 
     private void DrawInput(SceneObject obj, TextInput input)
@@ -456,16 +716,21 @@ public sealed unsafe class Renderer : IDisposable
             int level = _font.LevelFor(size * _view.Scale);
             block.Measure(level, _font[level]);
             float x = inner.X + (placeholder ? 0 : Math.Min(inner.Width, block.Widest[level] * size / _font[level].Size)) + 2;
-            var caret = new RectF(x, rect.Y + rect.Height / 2 - size * 0.55f, 3, size * 1.1f);
-            Raylib.DrawRectangleRec(World(caret), new RlColor(30, 34, 50, 255));
+            var caret = World(new RectF(x, rect.Y + rect.Height / 2 - size * 0.55f, 3, size * 1.1f));
+            ref var c = ref Add(DrawOp.Rectangle, Target(caret));
+            c.Dest = caret;
+            c.Tint = new RlColor(30, 34, 50, 255);
         }
     }
 
     // ----- screenshots ------------------------------------------------------------------------------------
 
-    /// <summary>Renders the whole canvas off screen at 1080 x 1920 and writes it as PNG.</summary>
-    public void Screenshot(Scene scene, string path)
+    /// <summary>Renders the whole canvas off screen at 1080 x 1920 and reads it back; the returned task encodes it as
+    /// PNG and writes it on a worker (into a side file first, so the picture appears whole or not at all), leaving the
+    /// game's thread free for the next frame.</summary>
+    public Task Screenshot(Scene scene, string path)
     {
+        var full = Path.GetFullPath(path);
         if (!_hasShot)
         {
             _shot = Raylib.LoadRenderTexture((int)CanvasView.CanvasWidth, (int)CanvasView.CanvasHeight);
@@ -476,7 +741,12 @@ public sealed unsafe class Renderer : IDisposable
         Draw(scene, CanvasView.Full);
         Raylib.EndTextureMode();
 
-        var img = Raylib.LoadImageFromTexture(_shot.Texture);
+        var read = Raylib.LoadImageFromTexture(_shot.Texture);
+        return Task.Run(() => Write(read, full));
+    }
+
+    private static void Write(RlImage img, string path)
+    {
         Raylib.ImageFlipVertical(&img); // render textures are stored bottom row first
         Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8);
         int size = 0;
@@ -489,9 +759,11 @@ public sealed unsafe class Renderer : IDisposable
             png = new ReadOnlySpan<byte>(data, size).ToArray();
             Raylib.MemFree(data);
         }
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllBytes(path, png);
+        var part = path + ".part";
+        File.WriteAllBytes(part, png);
+        File.Move(part, path, overwrite: true);
     }
 
     public void Dispose()
@@ -502,6 +774,10 @@ public sealed unsafe class Renderer : IDisposable
         _hasShot = false;
         if (_hasDisc) Raylib.UnloadTexture(_disc);
         _hasDisc = false;
+        if (_hasCache) Raylib.UnloadRenderTexture(_cache);
+        _hasCache = false;
+        if (_hasCheck) Raylib.UnloadRenderTexture(_check);
+        _hasCheck = false;
     }
 
     /// <summary>A label's text as UTF-8, one zero-terminated run per line, with the lines' widths per font size.</summary>
@@ -512,7 +788,11 @@ public sealed unsafe class Renderer : IDisposable
         public int[] LineStart = new int[1];
         public readonly float[][] Width = NewWidths(1);
         public readonly float[] Widest = new float[Levels];
+        public readonly (float X0, float Y0, float X1, float Y1)[][] Ink = NewInk(1);
         public int Lines;
+
+        /// <summary>Names the current text; a new one for every change.</summary>
+        public long Stamp;
         private int _version = -1;
         private string? _text;
         private readonly int[] _measured = NewMeasured();
@@ -521,6 +801,13 @@ public sealed unsafe class Renderer : IDisposable
         {
             var w = new float[Levels][];
             for (int l = 0; l < Levels; l++) w[l] = new float[lines];
+            return w;
+        }
+
+        private static (float, float, float, float)[][] NewInk(int lines)
+        {
+            var w = new (float, float, float, float)[Levels][];
+            for (int l = 0; l < Levels; l++) w[l] = new (float, float, float, float)[lines];
             return w;
         }
 
@@ -536,6 +823,7 @@ public sealed unsafe class Renderer : IDisposable
             if (ReferenceEquals(text, _text) && version == _version) return;
             _text = text;
             _version = version;
+            Stamp = NextStamp();
             font.Want(text);
             int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
             if (Utf8.Length < need) Utf8 = new byte[need];
@@ -546,7 +834,11 @@ public sealed unsafe class Renderer : IDisposable
             if (LineStart.Length < lines)
             {
                 LineStart = new int[lines];
-                for (int l = 0; l < Levels; l++) Width[l] = new float[lines];
+                for (int l = 0; l < Levels; l++)
+                {
+                    Width[l] = new float[lines];
+                    Ink[l] = new (float, float, float, float)[lines];
+                }
             }
             int k = 0;
             LineStart[k++] = 0;
@@ -575,6 +867,8 @@ public sealed unsafe class Renderer : IDisposable
                     var v = Raylib.MeasureTextEx(font, (sbyte*)(p + LineStart[i]), atlas.Size, 0);
                     widths[i] = v.X;
                     widest = Math.Max(widest, v.X);
+                    int start = LineStart[i], end = Array.IndexOf(Utf8, (byte)0, start);
+                    Ink[level][i] = atlas.InkBounds(Utf8.AsSpan(start, end - start));
                 }
             }
             Widest[level] = widest;

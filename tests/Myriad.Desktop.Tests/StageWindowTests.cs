@@ -57,6 +57,41 @@ public sealed class StageWindowTests : TempFolderTest
     }
 
     [SkippableFact]
+    public void The_window_redraws_only_what_changed_and_shows_the_same_picture_as_a_whole_drawing()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // Four attacks: damage numbers rise and fade, the monster shakes, the health bar and the gold change.
+        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "120", "--fixed-dt", "0.0166667", "--seed", "5",
+            "--data-dir", Folder, "--check-redraw");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout,
+            @"draw: (\d+) window frames, ([0-9.]+) % .*redraw check: (\d+) frames compared with a whole drawing, (\d+) differed");
+        Assert.True(m.Success, r.Stdout);
+        Assert.Equal("120", m.Groups[3].Value);
+        Assert.True(m.Groups[4].Value == "0", r.Stdout);
+        double share = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(share < 25, $"{share} % of the window drawn again each frame: the kept picture is not kept");
+    }
+
+    [SkippableFact]
+    public void Screenshots_still_being_written_when_the_game_quits_are_on_disk_whole_when_it_has_exited()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        string during = Path.Combine(Folder, "shots", "during.png"), last = Path.Combine(Folder, "shots", "last.png");
+        var script = Path.Combine(Folder, "quit.txt");
+        File.WriteAllText(script, $"at 0.3 screenshot {during}\nat 0.3 quit\n");
+        var r = Game.Run(_x.Display, "--scene", "Stage1", "--script", script, "--screenshot", last, "--data-dir", Folder);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        foreach (var shot in new[] { during, last })
+        {
+            var png = Png.Read(shot);
+            Assert.Equal((1080, 1920), (png.Width, png.Height));
+            Assert.Contains($"screenshot written to {shot}", r.Stdout);
+        }
+        Assert.Empty(Directory.GetFiles(Path.Combine(Folder, "shots"), "*.part"));
+    }
+
+    [SkippableFact]
     public void A_tab_switch_an_upgrade_and_a_boss_challenge_work_with_the_real_mouse()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);

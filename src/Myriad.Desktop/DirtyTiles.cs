@@ -1,0 +1,120 @@
+namespace Myriad.Desktop;
+
+/// <summary>
+/// The parts of the window whose picture changed since the last frame, on a grid of small tiles, handed out as a
+/// few rectangles to draw again. A frame's draw commands are matched in order against the last frame's: a pixel
+/// that only unchanged commands touch, in an unchanged order, holds the same colour as before and is left alone.
+/// </summary>
+public sealed class DirtyTiles
+{
+    public const int Tile = 16;
+
+    /// <summary>How far ahead in the last frame's list a command is looked for after an insertion or a removal.</summary>
+    public const int Lookahead = 64;
+
+    private bool[] _marks = [];
+    private int _cols, _rows, _width, _height;
+    private bool _any;
+    private readonly List<PixelRect> _rects = new();
+
+    public int Width => _width;
+
+    public int Height => _height;
+
+    public bool Any => _any;
+
+    /// <summary>Starts over for a target of the given size with nothing marked.</summary>
+    public void Reset(int width, int height)
+    {
+        _width = width;
+        _height = height;
+        _cols = (width + Tile - 1) / Tile;
+        _rows = (height + Tile - 1) / Tile;
+        if (_marks.Length < _cols * _rows) _marks = new bool[_cols * _rows];
+        else Array.Clear(_marks);
+        _any = false;
+    }
+
+    public void MarkAll() => Mark(new PixelRect(0, 0, _width, _height));
+
+    public void Mark(PixelRect r)
+    {
+        r = r.Intersect(new PixelRect(0, 0, _width, _height));
+        if (r.IsEmpty) return;
+        int c0 = r.X0 / Tile, c1 = (r.X1 - 1) / Tile, r0 = r.Y0 / Tile, r1 = (r.Y1 - 1) / Tile;
+        for (int y = r0; y <= r1; y++)
+            for (int x = c0; x <= c1; x++) _marks[y * _cols + x] = true;
+        _any = true;
+    }
+
+    /// <summary>Marks what differs between two frames' commands: those of either frame that the other lacks, and
+    /// those whose order against the others changed.</summary>
+    public void MarkChanges(ReadOnlySpan<DrawCommand> before, ReadOnlySpan<DrawCommand> now)
+    {
+        int j = 0;
+        for (int i = 0; i < now.Length; i++)
+        {
+            ref readonly var c = ref now[i];
+            if (j < before.Length && before[j].SameAs(c))
+            {
+                j++;
+                continue;
+            }
+            int found = -1;
+            for (int k = j + 1; k < Math.Min(before.Length, j + Lookahead); k++)
+            {
+                if (!before[k].SameAs(c)) continue;
+                found = k;
+                break;
+            }
+            if (found < 0)
+            {
+                Mark(c.Bounds);
+                continue;
+            }
+            for (int k = j; k < found; k++) Mark(before[k].Bounds);
+            j = found + 1;
+        }
+        for (int k = j; k < before.Length; k++) Mark(before[k].Bounds);
+    }
+
+    /// <summary>The marked tiles as rectangles (runs of a row, joined with the same runs of the rows below), within
+    /// the target; the marks are cleared.</summary>
+    public List<PixelRect> TakeRects()
+    {
+        _rects.Clear();
+        if (!_any) return _rects;
+        int open = 0; // rectangles from this index on may still grow downwards
+        for (int y = 0; y < _rows; y++)
+        {
+            int firstOfRow = _rects.Count;
+            for (int x = 0; x < _cols; x++)
+            {
+                if (!_marks[y * _cols + x]) continue;
+                int x0 = x;
+                while (x < _cols && _marks[y * _cols + x]) x++;
+                var run = new PixelRect(x0 * Tile, y * Tile, Math.Min(_width, x * Tile), Math.Min(_height, (y + 1) * Tile));
+                int grown = -1;
+                for (int k = open; k < firstOfRow; k++)
+                {
+                    var o = _rects[k];
+                    if (o.X0 != run.X0 || o.X1 != run.X1 || o.Y1 != run.Y0) continue;
+                    grown = k;
+                    break;
+                }
+                if (grown >= 0) _rects[grown] = _rects[grown] with { Y1 = run.Y1 };
+                else _rects.Add(run);
+            }
+            // Rectangles that did not reach this row are finished.
+            for (int k = open; k < _rects.Count; k++)
+            {
+                if (_rects[k].Y1 >= Math.Min(_height, (y + 1) * Tile)) continue;
+                (_rects[open], _rects[k]) = (_rects[k], _rects[open]);
+                open++;
+            }
+        }
+        Array.Clear(_marks);
+        _any = false;
+        return _rects;
+    }
+}
