@@ -255,10 +255,11 @@ public class FileStoreTests
         start.Step();
         Assert.Equal("Start", start.Game.CurrentSceneName);
         Assert.True(start.IsShown("SaveNotice"));
-        // Two readable lines, broken at a space, rather than one line shrunk to fit.
+        // Readable lines, broken at spaces, rather than one line shrunk to fit.
         var shown = start.Text("SaveNotice_Text");
-        Assert.Equal(2, shown.Split('\n').Length);
-        Assert.Equal(damaged.Notice, shown.Replace('\n', ' '));
+        Assert.All(shown.Split('\n'), line => Assert.InRange(line.Length, 1, Myriad.Content.SaveNoticeBanner.LineUnits));
+        Assert.InRange(shown.Split('\n').Length, 2, 3);
+        Assert.Equal(damaged.Notice!.Replace('\n', ' '), shown.Replace('\n', ' '));
         start.Click("SaveNotice").Step();
         Assert.False(start.IsShown("SaveNotice"));
         Assert.Equal("55555", damaged.GetString("Gold_Num")); // the backup: the save before the last one
