@@ -42,6 +42,7 @@ public sealed class StageParts
         DataSave = data.AddComponent<cMoneyDataSaveManager>();
         StatSave = data.AddComponent<cStateDataSaveManager>();
         StageGo = managers.AddChild("StageGoBtnManager").AddComponent<cStageGoBtnManager>();
+        Ads = Adverts.Manager(managers, wallet);
     }
 
     public SceneObject Root { get; }
@@ -69,6 +70,7 @@ public sealed class StageParts
     public cMoneyDataSaveManager DataSave { get; }
     public cStateDataSaveManager StatSave { get; }
     public cStageGoBtnManager StageGo { get; }
+    public cSkillAdsManager Ads { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
