@@ -41,6 +41,7 @@ public sealed class StageScene : ISceneContent
         parts.Overlay = Ui.Node(root, "Overlay");
         BossSelectPanel.Build(parts, parts.Overlay);
         SettingsPanel.Build(parts, parts.Overlay);
+        Tutorials.Build(parts);
         yield return 0.9f;
 
         StageShell.Build(parts);

@@ -24,14 +24,11 @@ public static class TabBar
     ];
 
     public const int Slots = 10;
-    public const float ButtonWidth = 195;
-    public const float ButtonHeight = 90;
-    private static readonly float[] s_left = [10, 225, 440, 660, 880];
-    private static readonly float[] s_top = [210, 105];
+    public const float ButtonWidth = Tutorial_Manager.StepWidth;
+    public const float ButtonHeight = Tutorial_Manager.StepHeight;
 
-    /// <summary>The canvas rectangle of a slot: left, bottom, width, height.</summary>
-    public static RectF SlotRect(int slot) =>
-        new(s_left[slot % 5], s_top[slot / 5] - ButtonHeight, ButtonWidth, ButtonHeight);
+    /// <summary>The canvas rectangle of a slot (left, bottom, width, height): the walkthrough's step of the same number.</summary>
+    public static RectF SlotRect(int slot) => Tutorial_Manager.StepRect(slot);
 
     public static void Build(StageParts p)
     {
