@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text;
 using Myriad.Engine;
 using Raylib_cs;
-using RlImage = Raylib_cs.Image;
 using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
 using UiImage = Myriad.Engine.Image;
 
 namespace Myriad.Desktop;
@@ -306,7 +306,10 @@ public sealed unsafe class Renderer : IDisposable
         var info = new NPatchInfo
         {
             Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
-            Left = b, Top = b, Right = b, Bottom = b,
+            Left = b,
+            Top = b,
+            Right = b,
+            Bottom = b,
             Layout = NPatchLayout.NinePatch,
         };
         Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0, tint);
