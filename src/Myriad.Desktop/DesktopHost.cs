@@ -130,7 +130,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(540, 960, "Myriad");
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Myriad");
         DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
@@ -138,7 +138,7 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon(Myriad.Content.Art.Ui.GoldIcon);
+        SetIcon(Myriad.Content.Art.AppIcon.At(64).ToSprite("app.icon"));
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
@@ -267,7 +267,9 @@ public sealed class DesktopHost
                 if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
 
                 if (window is not null && game.Loading is { } next) window.Renderer.Preload(next);
-                if (window is not null && game.Current is { } drawn)
+                bool unseen = window is not null && FramePacing.Unseen;
+                if (unseen) Raylib.PollInputEvents(); // nothing is drawn, so nothing else polls the window
+                if (window is not null && !unseen && game.Current is { } drawn)
                 {
                     window.Audio?.Update();
                     window.Renderer.Prepare(drawn, (float)gameTime);
@@ -275,6 +277,9 @@ public sealed class DesktopHost
                     Raylib.ClearBackground(Color.Black);
                     window.Renderer.Draw(drawn, view);
                     Raylib.EndDrawing();
+                    if (frames == 1 && stats is not null)
+                        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"Myriad: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms after the process started"));
                     foreach (var path in shots) Shoot(window.Renderer, drawn, path);
                     shots.Clear();
                 }
@@ -282,7 +287,8 @@ public sealed class DesktopHost
                 long workEnd = clock.ElapsedTicks;
                 stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
                 // A headless run with a fixed frame time is the fast-forward simulator: it does not wait for the clock.
-                if (window is not null || _options.FixedDt is null) Pace(clock, frameStart, app.TargetFrameRate);
+                if (window is not null || _options.FixedDt is null)
+                    FramePacing.Wait(clock, frameStart, FramePacing.Rate(app.TargetFrameRate, _options.Fps, window is not null, unseen));
             }
             allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;
             seconds = clock.Elapsed.TotalSeconds;
@@ -307,21 +313,6 @@ public sealed class DesktopHost
             if (soundReport is not null) _out.WriteLine(soundReport);
         }
         return ExitOk;
-    }
-
-    /// <summary>Waits out the rest of the frame for the game's frame rate (sleeping, then a short spin).</summary>
-    private static void Pace(Stopwatch clock, long frameStart, int targetFps)
-    {
-        if (targetFps <= 0) targetFps = 60;
-        long end = frameStart + Stopwatch.Frequency / targetFps;
-        while (true)
-        {
-            long left = end - clock.ElapsedTicks;
-            if (left <= 0) return;
-            double ms = left * 1000.0 / Stopwatch.Frequency;
-            if (ms > 1.5) Thread.Sleep(1);
-            else Thread.SpinWait(50);
-        }
     }
 
     private bool Perform(ScriptAction a, Scene scene, List<string> shots)

@@ -10,7 +10,11 @@ public sealed class Options
 
           --data-dir DIR       where the save and screenshots live
           --seed N             seed of the random numbers (a whole number)
-          --fixed-dt S         every frame lasts exactly S seconds (0 < S <= 1)
+          --fixed-dt S         every frame lasts exactly S seconds (0 < S <= 1); a window still shows
+                               60 frames a second, so game time runs S x 60 times as fast as real time
+          --window WxH         the window's size in screen pixels (default 540x960)
+          --fps N              frames a second to run at (default: the game's 300, capped by the display's
+                               refresh, 60 where it cannot tell; 5 while the window is minimised); 0: no cap
           --frames N           run N frames, then exit
           --screenshot PATH    write the 1080 x 1920 canvas as PNG when the run ends
           --script FILE        timed input, one action a line:
@@ -33,6 +37,10 @@ public sealed class Options
     public string? DataDir { get; private set; }
     public ulong? Seed { get; private set; }
     public float? FixedDt { get; private set; }
+    /// <summary>The window's size at start, in screen pixels.</summary>
+    public (int Width, int Height) Window { get; private set; } = (540, 960);
+    /// <summary>With --fps: the frames a second to keep, 0 for no cap at all.</summary>
+    public int? Fps { get; private set; }
     public long? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? ScriptPath { get; private set; }
@@ -79,61 +87,87 @@ public sealed class Options
                     o.Stats = true;
                     break;
                 case "--data-dir" or "--screenshot" or "--script" or "--font" or "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
+                    switch (a)
                     {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
-                        switch (a)
-                        {
-                            case "--data-dir": o.DataDir = v; break;
-                            case "--screenshot": o.ScreenshotPath = v; break;
-                            case "--script": o.ScriptPath = v; break;
-                            case "--font": o.Font = v; break;
-                            default: o._scene = v; break;
-                        }
-                        break;
+                        case "--data-dir": o.DataDir = v; break;
+                        case "--screenshot": o.ScreenshotPath = v; break;
+                        case "--script": o.ScriptPath = v; break;
+                        case "--font": o.Font = v; break;
+                        default: o._scene = v; break;
                     }
+                    break;
+                }
                 case "--set-coupon-code":
-                    {
-                        var which = Value();
-                        if (which is not ("1" or "2")) { error = $"--set-coupon-code needs 1 or 2, then the code, not '{which}'"; return null; }
-                        if (i + 1 >= args.Count) { error = "--set-coupon-code needs the code after the number (or - to read it)"; return null; }
-                        o.SetCouponCode = (which == "1" ? 1 : 2, args[++i]);
-                        break;
-                    }
+                {
+                    var which = Value();
+                    if (which is not ("1" or "2")) { error = $"--set-coupon-code needs 1 or 2, then the code, not '{which}'"; return null; }
+                    if (i + 1 >= args.Count) { error = "--set-coupon-code needs the code after the number (or - to read it)"; return null; }
+                    o.SetCouponCode = (which == "1" ? 1 : 2, args[++i]);
+                    break;
+                }
                 case "--seed":
+                {
+                    var v = Value();
+                    if (v is null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                     {
-                        var v = Value();
-                        if (v is null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                        {
-                            error = $"--seed needs a whole number from 0 up, not '{v}'";
-                            return null;
-                        }
-                        o.Seed = seed;
-                        break;
+                        error = $"--seed needs a whole number from 0 up, not '{v}'";
+                        return null;
                     }
+                    o.Seed = seed;
+                    break;
+                }
                 case "--fixed-dt":
+                {
+                    var v = Value();
+                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) ||
+                        !float.IsFinite(dt) || dt <= 0 || dt > 1)
                     {
-                        var v = Value();
-                        if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) ||
-                            !float.IsFinite(dt) || dt <= 0 || dt > 1)
-                        {
-                            error = $"--fixed-dt needs seconds above 0 and at most 1, not '{v}'";
-                            return null;
-                        }
-                        o.FixedDt = dt;
-                        break;
+                        error = $"--fixed-dt needs seconds above 0 and at most 1, not '{v}'";
+                        return null;
                     }
+                    o.FixedDt = dt;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x');
+                    if (parts is not { Length: 2 } ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w is < 180 or > 8192 || h is < 320 or > 8192)
+                    {
+                        error = $"--window needs WIDTHxHEIGHT from 180x320 to 8192x8192, not '{v}'";
+                        return null;
+                    }
+                    o.Window = (w, h);
+                    break;
+                }
+                case "--fps":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
+                    {
+                        error = $"--fps needs frames a second from 0 (no cap) to 1000, not '{v}'";
+                        return null;
+                    }
+                    o.Fps = fps;
+                    break;
+                }
                 case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
-                        var v = Value();
-                        if (v is null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                        {
-                            error = $"--frames needs a whole number from 1 up, not '{v}'";
-                            return null;
-                        }
-                        o.Frames = n;
-                        break;
+                        error = $"--frames needs a whole number from 1 up, not '{v}'";
+                        return null;
                     }
+                    o.Frames = n;
+                    break;
+                }
                 default:
                     error = $"unknown argument '{a}'";
                     return null;

@@ -11,6 +11,10 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
     [InlineData("--fixed-dt needs seconds", "--fixed-dt", "abc")]
     [InlineData("--fixed-dt needs seconds", "--fixed-dt", "-0.1")]
     [InlineData("--seed needs a whole number", "--seed", "x1")]
+    [InlineData("--fps needs frames a second", "--fps", "-5")]
+    [InlineData("--fps needs frames a second", "--fps", "5000")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "540")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "10x10")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
     public void A_wrong_argument_prints_the_usage_and_exits_2(string message, params string[] args)
     {
