@@ -14,6 +14,7 @@ public sealed class InputMapper
         (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true), (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true),
         (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false), (KeyboardKey.Tab, Key.Tab, false),
         (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false),
+        (KeyboardKey.Space, Key.Space, false), (KeyboardKey.Z, Key.Z, false), (KeyboardKey.X, Key.X, false),
         (KeyboardKey.Zero, Key.D0, false), (KeyboardKey.One, Key.D1, false), (KeyboardKey.Two, Key.D2, false), (KeyboardKey.Three, Key.D3, false),
         (KeyboardKey.Four, Key.D4, false), (KeyboardKey.Five, Key.D5, false), (KeyboardKey.Six, Key.D6, false), (KeyboardKey.Seven, Key.D7, false),
         (KeyboardKey.Eight, Key.D8, false), (KeyboardKey.Nine, Key.D9, false),
@@ -61,8 +62,8 @@ public sealed class InputMapper
         foreach (var (rk, key, repeats) in s_keys)
         {
             if (!(Raylib.IsKeyPressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
-            // Digits typed into a text field are text, not tab shortcuts.
-            if (typing && key is >= Key.D0 and <= Key.D9) continue;
+            // Digits, letters and spaces typed into a text field are text, not shortcuts.
+            if (typing && key is (>= Key.D0 and <= Key.D9) or Key.Space or Key.Z or Key.X) continue;
             scene.QueueKey(key);
             if (key == Key.F11) FullScreenPressed = true;
             if (key == Key.F12) ScreenshotPressed = true;

@@ -71,6 +71,7 @@ public static class GameScenes
         ["Stage1"] = static () => new StageScene(1),
         ["Stage2"] = static () => new StageScene(2),
         ["Stage3"] = static () => new StageScene(3),
+        [EffectPreviewScene.SceneName] = static () => new EffectPreviewScene(),
     };
 
 #pragma warning disable CA2255 // the library registers its own scenes for the hosts

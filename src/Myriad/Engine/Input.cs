@@ -8,6 +8,7 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     F11, F12,
     Paste,
+    Z, X,
 }
 
 /// <summary>A small allocation-free set of keys pressed during one frame.</summary>

@@ -65,6 +65,12 @@ public sealed class Scene
     /// <summary>Keys pressed since the previous frame, readable by components during the frame.</summary>
     public KeySet KeysDown { get; } = new();
 
+    /// <summary>Whether the primary pointer button went down since the previous frame, readable during the frame.</summary>
+    public bool PointerWentDown { get; private set; }
+
+    /// <summary>Where the pointer last went down, in canvas pixels.</summary>
+    public Vector2 PointerDownPoint { get; private set; }
+
     /// <summary>Creates a top-level object.</summary>
     public SceneObject Create(string name, float x = 0, float y = 0, float width = 0, float height = 0) =>
         Root.AddChild(name, x, y, width, height);
@@ -268,6 +274,7 @@ public sealed class Scene
         RunRoutines();
         RunDestroys();
         KeysDown.Clear();
+        PointerWentDown = false;
     }
 
     private void Guard(Component c, Action<Component> step)
@@ -517,6 +524,8 @@ public sealed class Scene
 
     private void PointerDown(Vector2 p)
     {
+        PointerWentDown = true;
+        PointerDownPoint = p;
         _pressPoint = p;
         _lastPointer = p;
         _dragging = false;
