@@ -75,6 +75,10 @@ public sealed class StageParts
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
 
+    /// <summary>What the tab bar's ranking slot opens (the leaderboards); while it is empty, the slot is shown as not
+    /// offered and the walkthrough says so.</summary>
+    public Action? Ranking { get; set; }
+
     /// <summary>The container of the tab panels in the lower half.</summary>
     public SceneObject Boards { get; set; } = null!;
 }

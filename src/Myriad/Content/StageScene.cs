@@ -12,10 +12,16 @@ namespace Myriad.Content;
 /// </summary>
 public sealed class StageScene : ISceneContent
 {
-    public StageScene(int number)
+    private readonly Action<StageParts>? _extend;
+
+    /// <param name="number">1, 2 or 3.</param>
+    /// <param name="extend">Runs on the scene's parts before the boards and the tab bar are built (a feature that
+    /// adds to the bar, such as what the ranking slot opens).</param>
+    public StageScene(int number, Action<StageParts>? extend = null)
     {
         if (number is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(number));
         Number = number;
+        _extend = extend;
     }
 
     public int Number { get; }
@@ -29,6 +35,7 @@ public sealed class StageScene : ISceneContent
         Ui.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
         var wallet = WalletBar.Build(root);
         var parts = new StageParts(root, Number, wallet);
+        _extend?.Invoke(parts);
         yield return 0.2f;
 
         StageArea.Build(parts);

@@ -14,6 +14,9 @@ public static class Tutorials
     public const string BoxName = "Tutorial_Box";
     public static readonly Color32 Shade = new(0, 0, 0, 190);
 
+    /// <summary>The walkthrough's line for the ranking slot when it opens the leaderboards.</summary>
+    public const string RankingText = "랭킹에서 피해량과 스테이지 기록을 다른 플레이어와 겨룰 수 있습니다.";
+
     private readonly record struct Page(string Title, string Body, Action<SceneObject> Picture);
 
     private static readonly Page[] s_pages =
@@ -22,7 +25,7 @@ public static class Tutorials
         new("스테이지", "처치할 때마다 골드를 얻고, 처치 수가\n목표(42)를 넘으면 다음 스테이지로 갑니다.\n스테이지가 오를수록 몬스터는 단단해지고\n보상은 커집니다. 잠금 버튼을 누르면\n지금 스테이지에 머무를 수 있습니다.", StagePicture),
         new("재화", "", CurrencyPicture),
         new("보스", "보스 도전 버튼으로 다음 보스를 골라\n제한 시간 안에 쓰러뜨리세요.\n골드, 하트, 크리스탈을 얻고\n처치한 보스는 도감에 기록됩니다.", BossPicture),
-        new("메뉴", "화면 아래 두 줄의 버튼으로 메뉴를 엽니다.\n설정에서는 쿠폰을 입력하고\n다른 지역으로 이동할 수 있습니다.\n이제 아래 버튼을 하나씩 안내해 드릴게요.", MenuPicture),
+        new("메뉴", "화면 아래 두 줄의 버튼으로 메뉴를 엽니다.\n오른쪽 위 톱니바퀴는 설정(쿠폰 입력, 지역 이동),\n책 버튼은 처치한 보스의 도감입니다.\n이제 아래 버튼을 하나씩 안내해 드릴게요.", MenuPicture),
     ];
 
     private static readonly (Func<Sprite> Icon, string Name, string Use)[] s_currencies =
@@ -36,7 +39,7 @@ public static class Tutorials
     public static SceneObject Build(StageParts p)
     {
         var box = p.Root.AddChild(BoxName);
-        var walk = Walkthrough(box);
+        var walk = Walkthrough(box, p.Ranking is not null);
         Guide(box, walk);
         var skip = Ui.Button(box, "Tutorial_Skip_Btn", 960, 1840, 190, 76, Palette.ButtonGrey, "건너뛰기", () => box.SetActive(false), 30);
         skip.Owner.AddComponent(new KeyPressButton { Keys = [Key.Escape] });
@@ -46,10 +49,11 @@ public static class Tutorials
     }
 
     /// <summary>The ten-step walkthrough, hidden until the picture guide is closed.</summary>
-    private static SceneObject Walkthrough(SceneObject box)
+    private static SceneObject Walkthrough(SceneObject box, bool rankingOffered)
     {
         var walk = box.AddChild("Tutorial");
         var t = walk.AddComponent<Tutorial_Manager>();
+        if (rankingOffered) t.Step_Texts[TabBar.RankingSlot] = RankingText;
         SceneObject Dark(string name)
         {
             var o = walk.AddChild(name);
@@ -153,18 +157,24 @@ public static class Tutorials
 
     private static void MenuPicture(SceneObject o)
     {
-        (Sprite Icon, string Name)[] tabs =
-        [
-            (IconArt.Sword, "능력치"), (WeaponArt.Weapon(4), "무기"), (RelicArt.Relic(2), "유물"),
-            (IconArt.Skill(3), "스킬"), (IconArt.Ticket, "뽑기"), (IconArt.Book, "도감"),
-        ];
-        for (int i = 0; i < tabs.Length; i++)
+        // The two buttons on the stage, then the tab bar's two rows of five as the screen shows them.
+        (Sprite Icon, string Name)[] own = [(IconArt.Gear, "설정"), (IconArt.Book, "보스 도감")];
+        for (int i = 0; i < own.Length; i++)
         {
-            int col = i % 3, row = i / 3;
-            var card = Ui.Panel(o, "Guide_Tab" + (i + 1), -290 + col * 290, 190 - row * 380, 260, 340, Palette.Card, Art.Ui.PanelFace, 18, raycast: false);
+            var card = Ui.Panel(o, "Guide_Own" + (i + 1), -200 + i * 400, 230, 340, 250, Palette.Card, Art.Ui.PanelFace, 18, raycast: false);
             card.GetComponent<Image>()!.Color = Palette.Card;
-            Ui.Picture(card, "Guide_Tab" + (i + 1) + "_Icon", 0, 40, 190, 190, tabs[i].Icon);
-            Ui.Label(card, "Guide_Tab" + (i + 1) + "_Name", 0, -115, 240, 60, tabs[i].Name, 40, Palette.Text);
+            Ui.Picture(card, "Guide_Own" + (i + 1) + "_Icon", 0, 30, 140, 140, own[i].Icon);
+            Ui.Label(card, "Guide_Own" + (i + 1) + "_Name", 0, -85, 320, 56, own[i].Name, 38, Palette.Text);
+        }
+        var bar = Ui.Panel(o, "Guide_Bar", 0, -200, 880, 330, Palette.Bar, corner: 18, raycast: false);
+        for (int i = 0; i < TabBar.Slots; i++)
+        {
+            int col = i % 5, row = i / 5;
+            var slot = TabBar.SlotTable[i];
+            var face = slot.Panel is null ? Palette.ButtonGrey : Palette.ButtonBlue;
+            var cell = Ui.Panel(bar, "Guide_Slot" + (i + 1), -344 + col * 172, 75 - row * 150, 160, 130, face, Art.Ui.ButtonFace, 14, raycast: false);
+            cell.GetComponent<Image>()!.Color = face;
+            Ui.Label(cell, "Guide_Slot" + (i + 1) + "_Name", 0, 0, 150, 60, slot.Caption, 30, Palette.Text);
         }
     }
 }

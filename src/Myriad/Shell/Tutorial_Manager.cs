@@ -37,6 +37,10 @@ public sealed class Tutorial_Manager : Component
         return new RectF(s.X, s.Y - StepHeight, StepWidth, StepHeight);
     }
 
+    /// <summary>The explanation of each step, from <see cref="Steps"/>; a scene whose bar offers a feature that the
+    /// table calls not offered explains it here instead.</summary>
+    public readonly string[] Step_Texts = Steps.Select(static s => s.Text).ToArray();
+
     public SceneObject? pannel1;
     public SceneObject? pannel2;
     public SceneObject? pannel3;
@@ -63,7 +67,7 @@ public sealed class Tutorial_Manager : Component
         if (tutorial_Check_Num < 0) tutorial_Check_Num = 0;
         var step = Steps[tutorial_Check_Num];
         SetRect(step.X, step.Y, StepWidth, StepHeight);
-        if (Dis_Text is not null) Dis_Text.Text = step.Text;
+        if (Dis_Text is not null) Dis_Text.Text = Step_Texts[tutorial_Check_Num];
         Step_Text?.SetNumber(tutorial_Check_Num + 1, "/10");
         tutorial_Check_Num++;
     }
