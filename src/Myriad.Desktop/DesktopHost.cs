@@ -196,6 +196,15 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>The --trace lines of a scene: its name when it is entered, then what every press of the pointer
+    /// lands on and the name of every button clicked.</summary>
+    private void Trace(Scene scene)
+    {
+        _out.WriteLine("trace scene " + scene.Name);
+        scene.PointerPressed += o => _out.WriteLine("trace press " + (o?.Name ?? "nothing"));
+        scene.ButtonClicked += b => _out.WriteLine("trace click " + b.Owner.Name);
+    }
+
     private int RunLoop(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, WindowParts? window)
     {
         string dataDir = data.Path;
@@ -217,6 +226,7 @@ public sealed class DesktopHost
         TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
         var game = new Game(context, scenes);
         if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
+        if (_options.Trace) game.SceneEntered += Trace;
         game.Start(firstScene);
         if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
 

@@ -22,6 +22,8 @@ public sealed class Options
                                  at SECONDS tap X Y | key NAME | type TEXT | screenshot PATH | quit
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
+          --trace              print every scene entered, what each press of the mouse lands on and
+                               every button clicked, one line each
           --font PATH          the font to draw with ("builtin" for the game's own Hangul)
           --scene NAME         the scene to start in ("default": the start scene, which is where a
                                window starts; a --headless run without --scene plays Stage1)
@@ -46,6 +48,8 @@ public sealed class Options
     public string? ScriptPath { get; private set; }
     public bool Headless { get; private set; }
     public bool Stats { get; private set; }
+    /// <summary>With --trace: the scenes entered and the buttons clicked go to the standard output.</summary>
+    public bool Trace { get; private set; }
     public string? Font { get; private set; }
     /// <summary>The scene named with --scene, or the start scene for a window and Stage1 for a headless run
     /// (nobody presses its start button there).</summary>
@@ -85,6 +89,9 @@ public sealed class Options
                     break;
                 case "--stats":
                     o.Stats = true;
+                    break;
+                case "--trace":
+                    o.Trace = true;
                     break;
                 case "--data-dir" or "--screenshot" or "--script" or "--font" or "--scene":
                     {

@@ -71,6 +71,14 @@ public sealed class Scene
     /// <summary>Where the pointer last went down, in canvas pixels.</summary>
     public Vector2 PointerDownPoint { get; private set; }
 
+    /// <summary>Raised for every button click of the scene (pointer, keyboard or script), before the button acts.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    /// <summary>Raised when the pointer goes down, with the topmost object under it that catches the pointer (or null).</summary>
+    public event Action<SceneObject?>? PointerPressed;
+
     /// <summary>Creates a top-level object.</summary>
     public SceneObject Create(string name, float x = 0, float y = 0, float width = 0, float height = 0) =>
         Root.AddChild(name, x, y, width, height);
@@ -530,6 +538,7 @@ public sealed class Scene
         _lastPointer = p;
         _dragging = false;
         var hit = HitTest(p);
+        PointerPressed?.Invoke(hit);
         _pressedButton = null;
         _dragTarget = null;
         TextInput? focus = null;

@@ -165,6 +165,7 @@ public sealed class Button : Component, IRaycastTarget
     public void Click()
     {
         if (!AcceptsInput) return;
+        Owner.Scene?.NotifyClicked(this);
         Clicked?.Invoke();
     }
 
