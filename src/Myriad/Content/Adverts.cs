@@ -102,8 +102,14 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
     private bool _finished;
     private int _slide = -1;
 
+    private long _closedInFrame = -1;
+
     /// <summary>Whether an advert is on the screen.</summary>
     public bool IsPlaying => _overlay is not null;
+
+    /// <summary>Whether the keyboard belongs to the advert in this frame: while it plays and in the frame it closed
+    /// (the Esc that closed it closes nothing else).</summary>
+    public bool HoldsKeyboard => IsPlaying || (Owner.Scene is { } s && s.FrameCount == _closedInFrame);
 
     public override void OnEnable()
     {
@@ -165,7 +171,11 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
     private void CloseOverlay()
     {
         if (_overlay is null) return;
-        if (Owner.Scene is not null) Scene.Destroy(_overlay);
+        if (Owner.Scene is not null)
+        {
+            Scene.Destroy(_overlay);
+            _closedInFrame = Scene.FrameCount;
+        }
         _overlay = null;
         _slides = [];
     }

@@ -60,7 +60,7 @@ public static class TabBar
     public static void Build(StageParts p)
     {
         var bar = p.DownBar;
-        var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect });
+        var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect, Advert = p.Ads.Owner.GetComponent<AdvertPlayer>() });
         Ui.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
         Ui.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
@@ -114,10 +114,13 @@ public sealed class TabKeys : Component
     public Combat.cBossSelectManager? BossSelect;
     public Rewards.cDayStageManager? DayStage;
 
+    /// <summary>The advert player: while an advert plays, the keys are its own.</summary>
+    public AdvertPlayer? Advert;
+
     public override void Update()
     {
         var down = Scene.KeysDown;
-        if (Scene.FocusedInput is not null) return;
+        if (Scene.FocusedInput is not null || Advert is { HoldsKeyboard: true }) return;
         for (int i = 0; i < s_keys.Length; i++)
         {
             if (down.Contains(s_keys[i])) Buttons[i]?.Click();
