@@ -3,37 +3,6 @@ using System.Numerics;
 
 namespace Myriad.Desktop;
 
-/// <summary>A rasterised glyph: 8-bit coverage, row 0 at the top, placed relative to the top of the text line.</summary>
-public sealed class GlyphBitmap
-{
-    public GlyphBitmap(int width, int height, byte[] alpha, int offsetX, int offsetY, int advance)
-    {
-        Width = width;
-        Height = height;
-        Alpha = alpha;
-        OffsetX = offsetX;
-        OffsetY = offsetY;
-        Advance = advance;
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-    public byte[] Alpha { get; }
-    public int OffsetX { get; }
-    public int OffsetY { get; }
-    public int Advance { get; }
-
-    public int InkCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var a in Alpha) if (a > 127) n++;
-            return n;
-        }
-    }
-}
-
 /// <summary>
 /// The game's own font, for machines without a Korean font: every Hangul syllable is composed from strokes of
 /// its initial, medial and final jamo (placed by the shape of the vowel), and digits and the symbols the game
@@ -428,29 +397,29 @@ public static class BuiltinFont
                         if (part.Points.Length == 1) Segment(Px(box.Map(part.Points[0])), Px(box.Map(part.Points[0])), half);
                         break;
                     case PartKind.Ellipse:
-                        {
-                            var v = part.Values;
-                            var c = box.Map(new Vector2(v[0], v[1]));
-                            float rx = v[2] * (box.X1 - box.X0), ry = v[3] * (box.Y1 - box.Y0);
-                            float a0 = v.Length > 5 ? v[4] : 0, a1 = v.Length > 5 ? v[5] : 360;
-                            Arc(c, rx, ry, a0, a1, half);
-                            break;
-                        }
+                    {
+                        var v = part.Values;
+                        var c = box.Map(new Vector2(v[0], v[1]));
+                        float rx = v[2] * (box.X1 - box.X0), ry = v[3] * (box.Y1 - box.Y0);
+                        float a0 = v.Length > 5 ? v[4] : 0, a1 = v.Length > 5 ? v[5] : 360;
+                        Arc(c, rx, ry, a0, a1, half);
+                        break;
+                    }
                     case PartKind.Circle:
-                        {
-                            var v = part.Values;
-                            var c = box.Map(new Vector2(v[0], v[1]));
-                            float rr = v[2] * box.Min;
-                            Arc(c, rr, rr, 0, 360, half);
-                            break;
-                        }
+                    {
+                        var v = part.Values;
+                        var c = box.Map(new Vector2(v[0], v[1]));
+                        float rr = v[2] * box.Min;
+                        Arc(c, rr, rr, 0, 360, half);
+                        break;
+                    }
                     case PartKind.Dot:
-                        {
-                            var v = part.Values;
-                            var c = Px(box.Map(new Vector2(v[0], v[1])));
-                            Segment(c, c, v[2] * (Baseline - CapTop) * _size);
-                            break;
-                        }
+                    {
+                        var v = part.Values;
+                        var c = Px(box.Map(new Vector2(v[0], v[1])));
+                        Segment(c, c, v[2] * (Baseline - CapTop) * _size);
+                        break;
+                    }
                     case PartKind.Fill:
                         var poly = new Vector2[part.Points.Length];
                         for (int i = 0; i < poly.Length; i++) poly[i] = Px(box.Map(part.Points[i]));

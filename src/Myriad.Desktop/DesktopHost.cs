@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Myriad.Content;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;
@@ -40,19 +42,22 @@ public sealed class DesktopHost
     public static string DataFolder(string? requested) =>
         string.IsNullOrEmpty(requested) ? Platform.DataFolder.Default() : Path.GetFullPath(requested);
 
-    public static IReadOnlyDictionary<string, Func<ISceneContent>> Scenes()
+    /// <summary>The game's scenes and the desktop's own check scenes; the game's first scene stays first.</summary>
+    public static SceneCatalog Scenes()
     {
+        var game = GameScenes.Catalog;
         var all = new Dictionary<string, Func<ISceneContent>>(StringComparer.Ordinal);
-        foreach (var (name, make) in SceneCatalogProvider.Default()) all[name] = make;
+        foreach (var (name, make) in game.Scenes) all[name] = make;
         all[FontCardScene.SceneName] = static () => new FontCardScene();
         all[SoundCheckScene.SceneName] = static () => new SoundCheckScene();
-        return all;
+        return new SceneCatalog(all, game.FirstScene);
     }
 
     public int Run()
     {
-        var scenes = Scenes();
-        string firstScene = SceneCatalogProvider.Resolve(_options.Scene);
+        var catalog = Scenes();
+        var scenes = catalog.Scenes;
+        string firstScene = catalog.Resolve(_options.Scene);
         if (!scenes.ContainsKey(firstScene))
         {
             _err.WriteLine($"Myriad: no scene named '{_options.Scene}' (there are: {string.Join(", ", scenes.Keys)})");
@@ -392,31 +397,5 @@ public sealed class DesktopHost
         {
             return Path.Combine(Directory.GetCurrentDirectory(), name);
         }
-    }
-}
-
-/// <summary>Frame times of a run and their percentiles.</summary>
-public sealed class FrameStats
-{
-    private float[] _ms = new float[1 << 16];
-    private int _n;
-
-    public void Add(float ms)
-    {
-        if (_n == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
-        _ms[_n++] = ms;
-    }
-
-    public string Report(long frames, double seconds, double bytesPerFrame)
-    {
-        var sorted = _ms.AsSpan(0, _n).ToArray();
-        Array.Sort(sorted);
-        float P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        var inv = CultureInfo.InvariantCulture;
-        string alloc = double.IsNaN(bytesPerFrame) ? "n/a" : bytesPerFrame.ToString("0.#", inv) + " bytes";
-        return string.Create(inv,
-            $"stats: {frames} frames in {seconds:0.00} s = {frames / Math.Max(seconds, 1e-9):0.0} fps; " +
-            $"frame time (work) p50 {P(0.5):0.00} ms, p90 {P(0.9):0.00} ms, p99 {P(0.99):0.00} ms, max {(sorted.Length == 0 ? 0 : sorted[^1]):0.00} ms; " +
-            $"managed allocation per steady frame {alloc}");
     }
 }

@@ -11,7 +11,8 @@ namespace Myriad.Desktop;
 /// </summary>
 public sealed unsafe class FontAtlas : IDisposable
 {
-    private const int Padding = 2;
+    /// <summary>The outline's width as a share of the text size (the ring drawn around outlined labels).</summary>
+    public const float RingShare = 0.04f;
     private const int MaxTextureSize = 8192;
     private const int ProbeCodepoint = 0x10FFFD; // a private-use character no font draws: its glyph is the "missing" one
 
@@ -22,6 +23,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private GlyphBitmap? _missing;
     private bool _missingKnown;
     private Font _font;
+    private Font _ring;
     private Rectangle* _recs;
     private GlyphInfo* _infos;
     private bool _built;
@@ -51,6 +53,25 @@ public sealed unsafe class FontAtlas : IDisposable
             return _font;
         }
     }
+
+    /// <summary>The same glyphs grown by the outline's width: drawn once under the text, it is the text's outline.</summary>
+    public Font RingFont
+    {
+        get
+        {
+            if (!_built || _pending.Count > 0) Rebuild();
+            return _ring;
+        }
+    }
+
+    /// <summary>The outline's radius in atlas pixels, and the margin around each glyph that holds it.</summary>
+    private float RingRadius => RingShare * Size;
+
+    private int RingPad => (int)MathF.Ceiling(RingRadius) + 1;
+
+    /// <summary>Room between packed glyphs: two margins, so one glyph's grown edge never reaches into its neighbour's
+    /// margin.</summary>
+    private int Padding => 2 * RingPad + 1;
 
     /// <summary>Counts the rebuilds, so cached measurements know when to measure again.</summary>
     public int Generation { get; private set; }
@@ -192,13 +213,10 @@ public sealed unsafe class FontAtlas : IDisposable
                 }
         }
 
+        var ring = Ring(pixels, width, height, codes, places);
         FreeFont();
-        fixed (uint* p = pixels)
-        {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _font.Texture = Raylib.LoadTextureFromImage(img);
-        }
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        _font.Texture = Upload(pixels, width, height);
+        var ringTexture = Upload(ring, width, height);
 
         _recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)Math.Max(1, codes.Count), (nuint)sizeof(Rectangle));
         _infos = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)Math.Max(1, codes.Count), (nuint)sizeof(GlyphInfo));
@@ -214,14 +232,66 @@ public sealed unsafe class FontAtlas : IDisposable
         _font.GlyphPadding = 0;
         _font.Recs = _recs;
         _font.Glyphs = _infos;
+        _ring = _font;
+        _ring.Texture = ringTexture;
+        _ring.GlyphPadding = RingPad;
         AtlasSize = (width, height);
         _built = true;
+    }
+
+    private static Texture2D Upload(uint[] pixels, int width, int height)
+    {
+        Texture2D t;
+        fixed (uint* p = pixels)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        return t;
+    }
+
+    /// <summary>The outline atlas: every glyph's coverage grown by <see cref="RingRadius"/> (the largest coverage within
+    /// that distance, with a soft last pixel), in the same places as the glyphs.</summary>
+    private uint[] Ring(uint[] pixels, int width, int height, List<int> codes, (int X, int Y)[] places)
+    {
+        float r = RingRadius;
+        int reach = (int)MathF.Ceiling(r);
+        var offsets = new List<(int Dx, int Dy, float Weight)>();
+        for (int dy = -reach; dy <= reach; dy++)
+            for (int dx = -reach; dx <= reach; dx++)
+            {
+                float w = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (w > 0) offsets.Add((dx, dy, w));
+            }
+        var ring = new uint[pixels.Length];
+        int pad = RingPad;
+        for (int i = 0; i < codes.Count; i++)
+        {
+            var g = _glyphs[codes[i]]!;
+            var (px, py) = places[i];
+            for (int y = Math.Max(0, py - pad); y < Math.Min(height, py + g.Height + pad); y++)
+                for (int x = Math.Max(0, px - pad); x < Math.Min(width, px + g.Width + pad); x++)
+                {
+                    float best = 0;
+                    foreach (var (dx, dy, w) in offsets)
+                    {
+                        int sx = x + dx, sy = y + dy;
+                        if ((uint)sx >= (uint)width || (uint)sy >= (uint)height) continue;
+                        float a = (pixels[sy * width + sx] >> 24) * w;
+                        if (a > best) best = a;
+                    }
+                    if (best > 0) ring[y * width + x] = 0x00FFFFFFu | (uint)(best + 0.5f) << 24;
+                }
+        }
+        return ring;
     }
 
     private void FreeFont()
     {
         if (!_built) return;
         Raylib.UnloadTexture(_font.Texture);
+        Raylib.UnloadTexture(_ring.Texture);
         NativeMemory.Free(_recs);
         NativeMemory.Free(_infos);
         _recs = null;
@@ -260,104 +330,4 @@ public sealed unsafe class FontAtlas : IDisposable
         BuiltinFont.AsciiFallback = cp => cache.TryGetValue(cp, out var v) ? v : null;
     }
 
-}
-
-/// <summary>
-/// The drawing font at a few pixel sizes: text is drawn from the size nearest above its size on the screen, so
-/// that small text is rasterised small (crisp) instead of being shrunk from large glyphs (jagged or blurred).
-/// </summary>
-public sealed class FontSet : IDisposable
-{
-    public const int Levels = 3;
-    private static readonly int[] s_sizes = [16, 32, 64];
-    private readonly FontAtlas[] _levels;
-
-    public FontSet(byte[]? fontFile, string description)
-    {
-        Description = description;
-        _levels = new FontAtlas[Levels];
-        for (int i = 0; i < Levels; i++) _levels[i] = new FontAtlas(fontFile, description, s_sizes[i]);
-    }
-
-    public string Description { get; }
-
-    public int Count => _levels.Length;
-
-    public FontAtlas this[int level] => _levels[level];
-
-    /// <summary>The level to draw text of <paramref name="pixels"/> on-screen pixels from.</summary>
-    public int LevelFor(float pixels)
-    {
-        for (int i = 0; i < _levels.Length; i++)
-            if (_levels[i].Size >= pixels * 0.9f) return i;
-        return _levels.Length - 1;
-    }
-
-    public void Want(ReadOnlySpan<char> text)
-    {
-        foreach (var l in _levels) l.Want(text);
-    }
-
-    /// <summary>Packs every level that has new characters.</summary>
-    public void Build()
-    {
-        foreach (var l in _levels) _ = l.Font;
-    }
-
-    public void Dispose()
-    {
-        foreach (var l in _levels) l.Dispose();
-    }
-}
-
-/// <summary>
-/// Places glyph images on shelves in one texture whose size is worked out from the images' area and grown until
-/// every one fits: no glyph is ever dropped for want of room.
-/// </summary>
-public static class AtlasPacker
-{
-    /// <summary>The texture size and each image's top-left corner; the images should come tallest first.</summary>
-    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize)
-    {
-        long area = 0;
-        int widest = 1;
-        foreach (var (w, h) in sizes)
-        {
-            area += (long)(w + 2 * padding) * (h + 2 * padding);
-            widest = Math.Max(widest, w + 2 * padding);
-        }
-        int width = 64;
-        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
-        int height = width / 2 >= 64 ? width / 2 : width;
-
-        var places = new (int X, int Y)[sizes.Count];
-        while (!TryPack(sizes, padding, width, height, places))
-        {
-            if (height < width) height *= 2;
-            else width *= 2;
-            if (width > maxSize || height > maxSize)
-                throw new InvalidOperationException($"{sizes.Count} glyphs do not fit into a {maxSize}-pixel font atlas");
-        }
-        return (width, height, places);
-    }
-
-    private static bool TryPack(IReadOnlyList<(int W, int H)> sizes, int padding, int width, int height, (int X, int Y)[] places)
-    {
-        int x = 0, y = 0, shelf = 0;
-        for (int i = 0; i < sizes.Count; i++)
-        {
-            int w = sizes[i].W + 2 * padding, h = sizes[i].H + 2 * padding;
-            if (x + w > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            if (y + h > height || w > width) return false;
-            places[i] = (x + padding, y + padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
-        }
-        return true;
-    }
 }

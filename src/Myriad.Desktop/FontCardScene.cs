@@ -29,10 +29,10 @@ public sealed class FontCardScene : ISceneContent
     {
         var root = scene.Root;
         SceneCommon.AddScreen(root);
-        Ui.Panel(root, "Card_Backdrop", 540, 960, 1080, 1920, Color32.Black, raycast: false);
+        Widgets.Panel(root, "Card_Backdrop", 540, 960, 1080, 1920, Color32.Black, raycast: false);
         for (int i = 0; i < Cells.Length; i++)
         {
-            var l = Ui.Label(root, "Cell" + i, CellX(i), CellY, CellSize, CellSize, Cells[i], 200, Color32.White);
+            var l = Widgets.Label(root, "Cell" + i, CellX(i), CellY, CellSize, CellSize, Cells[i], 200, Color32.White);
             l.Outline = Color32.Clear;
         }
         string[] lines =
@@ -46,17 +46,17 @@ public sealed class FontCardScene : ISceneContent
             "Quest xyz jump 0123456789 !?.,:",
         ];
         for (int i = 0; i < lines.Length; i++)
-            Ui.Label(root, "Line" + i, 540, 1400 - i * 150, 1040, 120, lines[i], 76, Palette.Text);
+            Widgets.Label(root, "Line" + i, 540, 1400 - i * 150, 1040, 120, lines[i], 76, Palette.Text);
 
         // A text field showing its placeholder, and a mask that clips a bar wider than itself.
-        var field = Ui.Panel(root, "Card_Input", 540, 330, 800, 100, Color32.White, corner: 16);
+        var field = Widgets.Panel(root, "Card_Input", 540, 330, 800, 100, Color32.White, corner: 16);
         field.AddComponent(new TextInput { Placeholder = InputPlaceholder });
-        var mask = Ui.Panel(root, "Card_Mask", MaskCentreX, MaskCentreY, MaskWidth, 80, Palette.Board);
+        var mask = Widgets.Panel(root, "Card_Mask", MaskCentreX, MaskCentreY, MaskWidth, 80, Palette.Board);
         mask.AddComponent<Mask>();
-        Ui.Panel(mask, "Card_Masked_Bar", 0, 0, 900, 50, Palette.ButtonRed, raycast: false);
+        Widgets.Panel(mask, "Card_Masked_Bar", 0, 0, 900, 50, Palette.ButtonRed, raycast: false);
         // Gauges half full: a plain one from the left, a framed picture one from the bottom.
-        Ui.Fill(root, "Card_Fill", FillCentreX, 60, FillWidth, 40, Palette.Hp, 0.5f);
-        Ui.Fill(root, "Card_Fill_Framed", 960, 150, 80, 160, Palette.ButtonGreen, 0.5f, FillDirection.BottomToTop, Myriad.Content.Art.Ui.ButtonFace);
+        Widgets.Fill(root, "Card_Fill", FillCentreX, 60, FillWidth, 40, Palette.Hp, 0.5f);
+        Widgets.Fill(root, "Card_Fill_Framed", 960, 150, 80, 160, Palette.ButtonGreen, 0.5f, FillDirection.BottomToTop, Myriad.Content.Art.InterfaceArt.ButtonFace);
         yield return 1f;
     }
 }

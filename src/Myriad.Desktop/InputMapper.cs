@@ -13,17 +13,26 @@ public sealed class InputMapper
         (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Delete, Key.Delete, true),
         (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true), (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true),
         (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false), (KeyboardKey.Tab, Key.Tab, false),
-        (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false),
-        (KeyboardKey.Space, Key.Space, false), (KeyboardKey.Z, Key.Z, false), (KeyboardKey.X, Key.X, false),
+        (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false), (KeyboardKey.Space, Key.Space, false),
         (KeyboardKey.Zero, Key.D0, false), (KeyboardKey.One, Key.D1, false), (KeyboardKey.Two, Key.D2, false), (KeyboardKey.Three, Key.D3, false),
         (KeyboardKey.Four, Key.D4, false), (KeyboardKey.Five, Key.D5, false), (KeyboardKey.Six, Key.D6, false), (KeyboardKey.Seven, Key.D7, false),
         (KeyboardKey.Eight, Key.D8, false), (KeyboardKey.Nine, Key.D9, false),
         (KeyboardKey.Kp0, Key.D0, false), (KeyboardKey.Kp1, Key.D1, false), (KeyboardKey.Kp2, Key.D2, false), (KeyboardKey.Kp3, Key.D3, false),
         (KeyboardKey.Kp4, Key.D4, false), (KeyboardKey.Kp5, Key.D5, false), (KeyboardKey.Kp6, Key.D6, false), (KeyboardKey.Kp7, Key.D7, false),
         (KeyboardKey.Kp8, Key.D8, false), (KeyboardKey.Kp9, Key.D9, false),
+        (KeyboardKey.A, Key.A, false), (KeyboardKey.B, Key.B, false), (KeyboardKey.C, Key.C, false), (KeyboardKey.D, Key.D, false),
+        (KeyboardKey.E, Key.E, false), (KeyboardKey.F, Key.F, false), (KeyboardKey.G, Key.G, false), (KeyboardKey.H, Key.H, false),
+        (KeyboardKey.I, Key.I, false), (KeyboardKey.J, Key.J, false), (KeyboardKey.K, Key.K, false), (KeyboardKey.L, Key.L, false),
+        (KeyboardKey.M, Key.M, false), (KeyboardKey.N, Key.N, false), (KeyboardKey.O, Key.O, false), (KeyboardKey.P, Key.P, false),
+        (KeyboardKey.Q, Key.Q, false), (KeyboardKey.R, Key.R, false), (KeyboardKey.S, Key.S, false), (KeyboardKey.T, Key.T, false),
+        (KeyboardKey.U, Key.U, false), (KeyboardKey.V, Key.V, false), (KeyboardKey.W, Key.W, false), (KeyboardKey.X, Key.X, false),
+        (KeyboardKey.Y, Key.Y, false), (KeyboardKey.Z, Key.Z, false),
     ];
 
     private bool _down;
+    // Keys whose press raylib queued this frame: a tap pressed and released between two frames (a slow frame, or
+    // the 5 frames a second of a hidden window) is in the queue although IsKeyPressed no longer sees it.
+    private readonly bool[] _queued = new bool[512];
     private Vector2 _last = new(float.NaN, float.NaN);
 
     /// <summary>Set for the host's own keys (full screen, screenshot) pressed this frame.</summary>
@@ -58,12 +67,19 @@ public sealed class InputMapper
         bool typing = scene.FocusedInput is not null;
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl) ||
                     Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) scene.QueueKey(Key.Paste);
+        Array.Clear(_queued);
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if ((uint)k < (uint)_queued.Length) _queued[k] = true;
+        }
+        if (ctrl && Pressed(KeyboardKey.V)) scene.QueueKey(Key.Paste);
         foreach (var (rk, key, repeats) in s_keys)
         {
-            if (!(Raylib.IsKeyPressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
-            // Digits, letters and spaces typed into a text field are text, not shortcuts.
-            if (typing && key is (>= Key.D0 and <= Key.D9) or Key.Space or Key.Z or Key.X) continue;
+            if (!(Pressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
+            // Digits, letters and spaces typed into a text field are text, not shortcuts; a letter held with Ctrl is a
+            // shortcut of its own (paste), not the letter.
+            if (typing && key is >= Key.D0 and <= Key.D9 or >= Key.A and <= Key.Z or Key.Space) continue;
+            if (ctrl && key is >= Key.A and <= Key.Z) continue;
             scene.QueueKey(key);
             if (key == Key.F11) FullScreenPressed = true;
             if (key == Key.F12) ScreenshotPressed = true;
@@ -73,4 +89,6 @@ public sealed class InputMapper
             if (!ctrl) scene.QueueText(c);
         }
     }
+
+    private bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)_queued.Length && _queued[(int)key]);
 }

@@ -53,7 +53,7 @@ public sealed class Options
     public string? Font { get; private set; }
     /// <summary>The scene named with --scene, or the start scene for a window and Stage1 for a headless run
     /// (nobody presses its start button there).</summary>
-    public string Scene => _scene ?? (Headless ? HeadlessScene : Engine.SceneCatalogProvider.DefaultAlias);
+    public string Scene => _scene ?? (Headless ? HeadlessScene : Engine.SceneCatalog.DefaultAlias);
 
     public const string HeadlessScene = "Stage1";
 
@@ -94,87 +94,87 @@ public sealed class Options
                     o.Trace = true;
                     break;
                 case "--data-dir" or "--screenshot" or "--script" or "--font" or "--scene":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
+                    switch (a)
                     {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
-                        switch (a)
-                        {
-                            case "--data-dir": o.DataDir = v; break;
-                            case "--screenshot": o.ScreenshotPath = v; break;
-                            case "--script": o.ScriptPath = v; break;
-                            case "--font": o.Font = v; break;
-                            default: o._scene = v; break;
-                        }
-                        break;
+                        case "--data-dir": o.DataDir = v; break;
+                        case "--screenshot": o.ScreenshotPath = v; break;
+                        case "--script": o.ScriptPath = v; break;
+                        case "--font": o.Font = v; break;
+                        default: o._scene = v; break;
                     }
+                    break;
+                }
                 case "--set-coupon-code":
-                    {
-                        var which = Value();
-                        if (which is not ("1" or "2")) { error = $"--set-coupon-code needs 1 or 2, then the code, not '{which}'"; return null; }
-                        if (i + 1 >= args.Count) { error = "--set-coupon-code needs the code after the number (or - to read it)"; return null; }
-                        o.SetCouponCode = (which == "1" ? 1 : 2, args[++i]);
-                        break;
-                    }
+                {
+                    var which = Value();
+                    if (which is not ("1" or "2")) { error = $"--set-coupon-code needs 1 or 2, then the code, not '{which}'"; return null; }
+                    if (i + 1 >= args.Count) { error = "--set-coupon-code needs the code after the number (or - to read it)"; return null; }
+                    o.SetCouponCode = (which == "1" ? 1 : 2, args[++i]);
+                    break;
+                }
                 case "--seed":
+                {
+                    var v = Value();
+                    if (v is null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                     {
-                        var v = Value();
-                        if (v is null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                        {
-                            error = $"--seed needs a whole number from 0 up, not '{v}'";
-                            return null;
-                        }
-                        o.Seed = seed;
-                        break;
+                        error = $"--seed needs a whole number from 0 up, not '{v}'";
+                        return null;
                     }
+                    o.Seed = seed;
+                    break;
+                }
                 case "--fixed-dt":
+                {
+                    var v = Value();
+                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) ||
+                        !float.IsFinite(dt) || dt <= 0 || dt > 1)
                     {
-                        var v = Value();
-                        if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) ||
-                            !float.IsFinite(dt) || dt <= 0 || dt > 1)
-                        {
-                            error = $"--fixed-dt needs seconds above 0 and at most 1, not '{v}'";
-                            return null;
-                        }
-                        o.FixedDt = dt;
-                        break;
+                        error = $"--fixed-dt needs seconds above 0 and at most 1, not '{v}'";
+                        return null;
                     }
+                    o.FixedDt = dt;
+                    break;
+                }
                 case "--window":
+                {
+                    var v = Value();
+                    var parts = v?.Split('x');
+                    if (parts is not { Length: 2 } ||
+                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                        w is < 180 or > 8192 || h is < 320 or > 8192)
                     {
-                        var v = Value();
-                        var parts = v?.Split('x');
-                        if (parts is not { Length: 2 } ||
-                            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-                            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
-                            w is < 180 or > 8192 || h is < 320 or > 8192)
-                        {
-                            error = $"--window needs WIDTHxHEIGHT from 180x320 to 8192x8192, not '{v}'";
-                            return null;
-                        }
-                        o.Window = (w, h);
-                        break;
+                        error = $"--window needs WIDTHxHEIGHT from 180x320 to 8192x8192, not '{v}'";
+                        return null;
                     }
+                    o.Window = (w, h);
+                    break;
+                }
                 case "--fps":
+                {
+                    var v = Value();
+                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
                     {
-                        var v = Value();
-                        if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
-                        {
-                            error = $"--fps needs frames a second from 0 (no cap) to 1000, not '{v}'";
-                            return null;
-                        }
-                        o.Fps = fps;
-                        break;
+                        error = $"--fps needs frames a second from 0 (no cap) to 1000, not '{v}'";
+                        return null;
                     }
+                    o.Fps = fps;
+                    break;
+                }
                 case "--frames":
+                {
+                    var v = Value();
+                    if (v is null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     {
-                        var v = Value();
-                        if (v is null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                        {
-                            error = $"--frames needs a whole number from 1 up, not '{v}'";
-                            return null;
-                        }
-                        o.Frames = n;
-                        break;
+                        error = $"--frames needs a whole number from 1 up, not '{v}'";
+                        return null;
                     }
+                    o.Frames = n;
+                    break;
+                }
                 default:
                     error = $"unknown argument '{a}'";
                     return null;

@@ -1,5 +1,3 @@
-using Myriad.Platform;
-
 namespace Myriad.Desktop;
 
 public static class Program

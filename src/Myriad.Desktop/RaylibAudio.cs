@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Platform;
 using Raylib_cs;
@@ -63,13 +63,27 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         if (_loops.TryGetValue(source, out var l)) Raylib.StopMusicStream(l.Music);
     }
 
-    /// <summary>Once a frame: streams are fed, volumes follow their sources, sources that are gone fall silent.</summary>
+    /// <summary>
+    /// Once a frame: streams are fed, volumes follow their sources, the streams of sources that are gone stop, and
+    /// the voices of gone sources are let go once they have rung out (an effect pool rebuilt on every equip change
+    /// leaves sixteen behind each time).
+    /// </summary>
     public void Update()
     {
         _ended.Clear();
+        foreach (var (s, v) in _voices)
+        {
+            if (Gone(s) && !Raylib.IsSoundPlaying(v.Alias)) _ended.Add(s);
+        }
+        foreach (var s in _ended)
+        {
+            _voices.Remove(s, out var v);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
+        _ended.Clear();
         foreach (var (s, l) in _loops)
         {
-            if (s.Owner is null || s.Owner.IsDestroyed || s.Owner.Scene is null)
+            if (Gone(s))
             {
                 _ended.Add(s);
                 continue;
@@ -80,6 +94,8 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
         }
         foreach (var s in _ended) Unload(s);
     }
+
+    private static bool Gone(SoundSource s) => s.Owner is null || s.Owner.IsDestroyed || s.Owner.Scene is null;
 
     private void Unload(SoundSource s)
     {
@@ -112,23 +128,9 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
             Unload(source);
         }
         // The stream decodes from memory that must live as long as the music: a WAV image in native memory.
-        int dataBytes = clip.Samples.Length * 2;
-        int size = 44 + dataBytes;
+        int size = Wav.Size(clip);
         var wav = (byte*)NativeMemory.Alloc((nuint)size);
-        var span = new Span<byte>(wav, size);
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], size - 8);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1); // PCM
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1); // mono
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.SampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.SampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(span[44..]);
+        Wav.Write(clip, new Span<byte>(wav, size));
         Music music;
         fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, wav, size);
         music.Looping = true;

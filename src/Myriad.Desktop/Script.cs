@@ -4,11 +4,6 @@ using Myriad.Engine;
 
 namespace Myriad.Desktop;
 
-public enum ScriptVerb { Click, Press, Release, Tap, Key, Type, Screenshot, Quit }
-
-/// <summary>One timed action of a script file.</summary>
-public sealed record ScriptAction(int Line, float At, ScriptVerb Verb, string? Name = null, Vector2 Point = default, Key Key = Key.None);
-
 /// <summary>
 /// Timed input read from a file: <c>at SECONDS VERB ...</c> a line; blank lines and <c>#</c> comments are skipped.
 /// Actions fire in the first frame whose game time reaches their seconds, in the order of the file.
@@ -94,9 +89,4 @@ public sealed class Script
     }
 
     public bool Finished => _next >= _actions.Count;
-}
-
-public sealed class ScriptException(int line, string message) : Exception($"script line {line}: {message}")
-{
-    public int Line { get; } = line;
 }

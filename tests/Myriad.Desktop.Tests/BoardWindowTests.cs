@@ -5,7 +5,7 @@ using Myriad.Content;
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The weapon and draw tabs in the real window, used with the real mouse.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class BoardWindowTests : TempFolderTest
 {
     private readonly XServer _x;

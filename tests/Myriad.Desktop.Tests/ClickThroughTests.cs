@@ -13,7 +13,7 @@ namespace Myriad.Desktop.Tests;
 /// Where to press comes from a headless copy of the game that is given the same presses; what the window did
 /// comes from its --trace lines.
 /// </summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class ClickThroughTests : TempFolderTest
 {
     private readonly XServer _x;

@@ -1,7 +1,7 @@
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The command line and scripts of the built game, run as a process.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
 {
     [Theory]

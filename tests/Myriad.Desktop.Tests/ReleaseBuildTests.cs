@@ -5,7 +5,7 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The build a player downloads: published with the linux-x64 profile and started from its own folder on a
 /// machine with no .NET on the PATH.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class ReleaseBuildTests(XServer x) : TempFolderTest("myriad-release-tests")
 {
     [SkippableFact]

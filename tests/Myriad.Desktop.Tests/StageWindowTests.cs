@@ -7,7 +7,7 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The stage scene in the real window: a fight picture, and a tab switch, an upgrade and a boss
 /// challenge made with the real mouse.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class StageWindowTests : TempFolderTest
 {
     private readonly XServer _x;

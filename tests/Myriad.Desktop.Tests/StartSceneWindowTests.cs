@@ -3,7 +3,7 @@ using Myriad.Content;
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The window opens on the start scene, whose start button leads through the loading screen to Stage1.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class StartSceneWindowTests : TempFolderTest
 {
     private readonly XServer _x;

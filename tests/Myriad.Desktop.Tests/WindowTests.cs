@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Myriad.Content;
+using Myriad.Content.Sound;
 
 namespace Myriad.Desktop.Tests;
 
 /// <summary>The real game in a real window (under Xvfb when there is no display): screenshots and X input.</summary>
-[Collection(DesktopCollection.Name)]
+[Collection(DesktopWindowGroup.Name)]
 public sealed class WindowTests : TempFolderTest
 {
     private readonly XServer _x;
@@ -164,7 +165,7 @@ public sealed class WindowTests : TempFolderTest
         int wx = (int)(view.X + (tab.X + tab.Width / 2) * view.Scale), wy = (int)(view.Y + (1920 - (tab.Y + tab.Height / 2)) * view.Scale);
 
         var press = Tool.Run("xdotool", ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
-            "sleep", "0.2", "mousedown", "1", "sleep", "0.15", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
+            "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
         Assert.True(press.ExitCode == 0, "xdotool failed: " + press.Stderr);
         // F12 from the real keyboard, held across a frame: a screenshot into the data folder.
         Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
@@ -194,13 +195,33 @@ public sealed class WindowTests : TempFolderTest
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var script = Path.Combine(Folder, "sound.txt");
-        File.WriteAllText(script, "at 0.4 click Sound_Btn\nat 1.2 quit\n");
+        File.WriteAllText(script, "at 0.4 click Hit_Btn_03\nat 0.6 key Z\nat 1.2 quit\n");
         var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
             "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
-        // The looping tone started with the scene and still plays a second later; the button played the other.
-        Assert.Contains("sound: 2 plays, 1 loops playing, 2 clips", r.Stdout);
+        // The music loop started with the scene and still plays a second later; the button played a hit and the
+        // key a cue, each a clip of its own.
+        Assert.Contains("sound: 3 plays, 1 loops playing, 3 clips", r.Stdout);
+    }
+
+    [SkippableFact]
+    public void Without_a_sound_device_the_game_plays_on_silent_and_says_so_once()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // A home whose sound configuration names a card no machine has.
+        var home = Path.Combine(Folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 63 }\nctl.!default { type hw card 63 }\n");
+        var script = Path.Combine(Folder, "silent.txt");
+        File.WriteAllText(script, "at 0.3 key A\nat 0.5 key Space\nat 0.7 key Enter\nat 1.4 quit\n");
+        var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
+            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        int said = r.Stderr.Split('\n').Count(l => l.Contains("no sound device", StringComparison.Ordinal));
+        Skip.If(said == 0 && r.Stdout.Contains("sound: ", StringComparison.Ordinal), "a sound device opened on this machine all the same");
+        Assert.Equal(1, said);
+        Assert.DoesNotContain("sound: ", r.Stdout);
     }
 
     [SkippableFact]
@@ -208,17 +229,23 @@ public sealed class WindowTests : TempFolderTest
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        string shot = Path.Combine(Folder, "typed.png");
+        string ready = Path.Combine(Folder, "ready.png"), shot = Path.Combine(Folder, "typed.png");
         var script = Path.Combine(Folder, "type.txt");
-        File.WriteAllText(script, $"at 5 screenshot {shot}\nat 5 quit\n");
+        File.WriteAllText(script, $"at 0.3 screenshot {ready}\nat 6 screenshot {shot}\nat 6 quit\n");
         using var game = Game.Start(_x.Display, "--scene", FontCardScene.SceneName, "--script", script, "--data-dir", Folder);
 
+        // Keys typed before the game polls its window are read against xdotool's restored key map: wait until it plays.
+        var sw = Stopwatch.StartNew();
+        while (!File.Exists(ready) && sw.Elapsed < TimeSpan.FromSeconds(30) && !game.HasExited) Thread.Sleep(50);
+        Assert.True(File.Exists(ready), "the first screenshot never came");
         var window = FindWindow();
-        Thread.Sleep(500);
+        Thread.Sleep(200);
         var (wx, wy, _) = WindowPoint(window, 540, 330);
         // Focus the field with a click, then type a syllable the card does not show (its glyph is added on the fly).
-        var typed = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.2", "mouseup", "1",
-            "sleep", "0.3", "type", "--delay", "150", "햏햏햏"], _x.Display, TimeSpan.FromSeconds(15));
+        // xdotool maps each syllable to a spare key only while it types it: slow enough for a game that polls its
+        // window once a display frame (and more slowly on a busy machine) to read the key before it is unmapped.
+        var typed = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1",
+            "sleep", "0.5", "type", "--delay", "400", "햏햏햏"], _x.Display, TimeSpan.FromSeconds(15));
         Assert.True(typed.ExitCode == 0, "xdotool failed: " + typed.Stderr);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
         Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Stderr}");

@@ -119,7 +119,7 @@ public sealed class XServer : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class DesktopCollection : ICollectionFixture<XServer>
+public sealed class DesktopWindowGroup : ICollectionFixture<XServer>
 {
     public const string Name = "desktop window";
 }

@@ -1,4 +1,3 @@
-using Myriad.Combat;
 using Myriad.Skills;
 using Myriad.Tests.Support;
 

@@ -50,6 +50,23 @@ public class StatTests
     }
 
     [Fact]
+    public void Price_rules_without_a_scene_grow_from_the_first_prices_and_saturate_at_the_top()
+    {
+        // The first upgrade of each row: attack 3 raised by level 1, the check sums 3 raised by level 1.
+        Assert.Equal(580, StatGrowth.DamagePrice(4, 1, 100));
+        Assert.Equal(700, StatGrowth.CriDamagePrice(4f, 1, 100));
+        Assert.Equal(353, StatGrowth.CriPersentPrice(300));
+        Assert.Equal(580, StatGrowth.GoldUpPrice(4f, 1, 100));
+        Assert.Equal(6750, StatGrowth.AttackSpeedPrice(5000));
+        // Prices never wrap to a negative number.
+        Assert.Equal(long.MaxValue, StatGrowth.DamagePrice(long.MaxValue / 2, 7, long.MaxValue / 2));
+        Assert.Equal(long.MaxValue, StatGrowth.CriDamagePrice(3e18f, int.MaxValue, long.MaxValue));
+        Assert.Equal(long.MaxValue, StatGrowth.CriPersentPrice(long.MaxValue));
+        Assert.Equal(long.MaxValue, StatGrowth.GoldUpPrice(1e30f, 1, 0));
+        Assert.Equal(long.MaxValue, StatGrowth.AttackSpeedPrice(long.MaxValue / 4 * 3));
+    }
+
+    [Fact]
     public void Upgrades_hand_the_values_on()
     {
         var host = Stage.Quiet();

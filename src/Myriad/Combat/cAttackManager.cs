@@ -76,8 +76,6 @@ public sealed class cAttackManager : Component
 
     private SceneObject? _poolBox;
 
-    public override int StartOrder => StartSteps.Attack;
-
     public override void Awake()
     {
         S_StateBoxManager = Resolve<cStateBoxManager>(StateBoxManager);

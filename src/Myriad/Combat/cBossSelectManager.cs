@@ -9,6 +9,32 @@ namespace Myriad.Combat;
 /// </summary>
 public sealed class cBossSelectManager : Component
 {
+    /// <summary>Bosses beaten that open the second and the third region (stage scenes 2 and 3).</summary>
+    public const int SecondRegionFrom = 29;
+    public const int ThirdRegionFrom = 60;
+
+    /// <summary>The settings panel's line over its stage buttons.</summary>
+    public static readonly string RegionCaption = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"지역 이동 · 보스 {SecondRegionFrom}마리 처치: 지역 2 · {ThirdRegionFrom}마리: 지역 3");
+
+    /// <summary>The first boss number stage scene <paramref name="region"/> (1, 2 or 3) offers.</summary>
+    public static int FirstBossOf(int region) => region switch { 1 => 1, 2 => SecondRegionFrom + 1, _ => ThirdRegionFrom + 1 };
+
+    /// <summary>The last boss number stage scene <paramref name="region"/> offers.</summary>
+    public static int LastBossOf(int region) => region switch { 1 => SecondRegionFrom, 2 => ThirdRegionFrom, _ => BossTable.Rows };
+
+    /// <summary>Whether region <paramref name="region"/> is open with <paramref name="bossesBeaten"/> bosses beaten.</summary>
+    public static bool IsRegionOpen(int region, int bossesBeaten) => region switch
+    {
+        1 => true,
+        2 => bossesBeaten >= SecondRegionFrom,
+        3 => bossesBeaten >= ThirdRegionFrom,
+        _ => false,
+    };
+
+    /// <summary>Whether region <paramref name="region"/> is open with the bosses beaten so far.</summary>
+    public bool IsRegionOpen(int region) => IsRegionOpen(region, BossClearNum);
+
     public SceneObject? DogamManager;
     public SceneObject? MonsterManager;
     public SceneObject? BossMapSelectBox;
@@ -19,8 +45,6 @@ public sealed class cBossSelectManager : Component
     public int BossClearNum;
 
     private cDogamManager? _dogam;
-
-    public override int StartOrder => StartSteps.BossSelect;
 
     public override void Awake() => _dogam = Resolve<cDogamManager>(DogamManager);
 
@@ -54,76 +78,6 @@ public sealed class cBossSelectManager : Component
         else
         {
             BossMapSelectBox.SetActive(false);
-        }
-    }
-}
-
-/// <summary>One boss button: hides the selection panel and starts the fight of its boss.</summary>
-public sealed class cBossNumCheckManager : Component
-{
-    public int BossNumCheck;
-    public SceneObject? MonsterManager;
-    public SceneObject? StageSelectBox;
-
-    public void BossGo_Btn()
-    {
-        StageSelectBox?.SetActive(false);
-        MonsterManager?.GetComponent<cMonsterManager>()?.BossMonster_NumCheck_Btn(BossNumCheck);
-    }
-}
-
-/// <summary>
-/// The collection book: the pictures of the bosses beaten so far are uncovered, and the buttons to the next and
-/// the previous stage scene appear once enough bosses are beaten.
-/// </summary>
-public sealed class cDogamManager : Component
-{
-    public const int SecondSceneFrom = 29;
-    public const int ThirdSceneFrom = 60;
-
-    public SceneObject? BossSelectManager;
-    public cBossSelectManager? S_cBossSelectManager;
-    public SceneObject? NextRoundBtn1;
-    public SceneObject? BackRoundBtn;
-    public SceneObject?[] RockStage1_BossMonster = [];
-    public int Rockfalse_Num;
-
-    public override int StartOrder => StartSteps.Dogam;
-
-    public override void Awake() => S_cBossSelectManager = Resolve<cBossSelectManager>(BossSelectManager);
-
-    public override void Start() => RockOn();
-
-    public void RockOn()
-    {
-        Rockfalse_Num = S_cBossSelectManager?.BossClearNum ?? 0;
-        for (int i = 0; i < Rockfalse_Num && i < RockStage1_BossMonster.Length; i++) RockStage1_BossMonster[i]?.SetActive(false);
-        SceneButtons(fromStartSet: false);
-    }
-
-    public void StartSet(int BossNum)
-    {
-        Rockfalse_Num = BossNum;
-        SceneButtons(fromStartSet: true);
-    }
-
-    private void SceneButtons(bool fromStartSet)
-    {
-        var select = S_cBossSelectManager;
-        if (select is null) return;
-        if (fromStartSet && select.Scene_Num == 1 && BackRoundBtn is null) select.Scene_Num = 0;
-        switch (select.Scene_Num)
-        {
-            case 0:
-                if (Rockfalse_Num >= SecondSceneFrom) NextRoundBtn1?.SetActive(true);
-                break;
-            case 1:
-                BackRoundBtn?.SetActive(true);
-                if (Rockfalse_Num >= ThirdSceneFrom) NextRoundBtn1?.SetActive(true);
-                break;
-            case 2:
-                BackRoundBtn?.SetActive(true);
-                break;
         }
     }
 }

@@ -84,8 +84,6 @@ public sealed class cMonsterManager : Component
     public SceneObject? BossLoseBox;
     public SceneObject? BossPosition;
 
-    public override int StartOrder => StartSteps.Monster;
-
     public override void Awake()
     {
         S_MoneyManager = Resolve<cMoneyManager>(MoneyManager);

@@ -32,22 +32,22 @@ public sealed class EffectPreviewScene : ISceneContent
         yield return 0.5f;
 
         // The header: the effect's name between the two arrows. The header itself catches nothing.
-        Ui.Panel(root, "Header", 540, 1920 - HeaderHeight / 2, 1080, HeaderHeight, Palette.Bar, raycast: false);
-        Ui.Panel(root, "Header_Edge", 540, 1920 - HeaderHeight - 3, 1080, 6, Palette.BarEdge, raycast: false);
-        manager.text_fx_name = Ui.Label(root, "text_fx_name", 540, 1820, 700, 100, "", 60, Palette.Accent);
+        Widgets.Panel(root, "Header", 540, 1920 - HeaderHeight / 2, 1080, HeaderHeight, Palette.Bar, raycast: false);
+        Widgets.Panel(root, "Header_Edge", 540, 1920 - HeaderHeight - 3, 1080, 6, Palette.BarEdge, raycast: false);
+        manager.text_fx_name = Widgets.Label(root, "text_fx_name", 540, 1820, 700, 100, "", 60, Palette.Accent);
         Arrow(root, GameManager.ArrowLeft, 110, IconArt.ArrowLeft);
         Arrow(root, GameManager.ArrowRight, 970, IconArt.ArrowRight);
 
-        var back = Ui.Button(root, "Back_Btn", 130, 1650, 220, 80, Palette.ButtonGrey, "처음으로",
+        var back = Widgets.Button(root, "Back_Btn", 130, 1650, 220, 80, Palette.ButtonGrey, "처음으로",
             () => scene.Context.Scenes.LoadScene(StartScene.SceneName), 32);
         back.Owner.AddComponent(new KeyPressButton { Keys = [Key.Escape] });
 
-        var help = Ui.Panel(root, GameManager.Instructions, 540, 330, 940, 420, Palette.Board.WithAlpha(235), Art.Ui.PanelFace, 24);
+        var help = Widgets.Panel(root, GameManager.Instructions, 540, 330, 940, 420, Palette.Board.WithAlpha(235), Art.InterfaceArt.PanelFace, 24);
         help.GetComponent<Image>()!.Color = Palette.Board.WithAlpha(235);
-        Ui.Label(help, "Instructions_Title", 0, 150, 880, 64, "이펙트 미리보기", 46, Palette.Accent);
-        Ui.Label(help, "Instructions_Text", 0, -10, 880, 220,
+        Widgets.Label(help, "Instructions_Title", 0, 150, 880, 64, "이펙트 미리보기", 46, Palette.Accent);
+        Widgets.Label(help, "Instructions_Text", 0, -10, 880, 220,
             "배경을 클릭하면 그 자리에 이펙트가 나타납니다\n화살표 또는 ← → / Z X: 이펙트 바꾸기\nSpace: 가운데에서 재생 · Esc: 처음으로", 34, Palette.Text);
-        Ui.Label(help, "Instructions_Hint", 0, -140, 880, 44, "이 안내를 클릭하면 닫힙니다", 28, Palette.TextDim);
+        Widgets.Label(help, "Instructions_Hint", 0, -140, 880, 44, "이 안내를 클릭하면 닫힙니다", 28, Palette.TextDim);
         yield return 1f;
     }
 

@@ -1,7 +1,7 @@
 using Myriad.Content.Panels;
+using Myriad.Content.Sound;
 using Myriad.Content.Stage;
 using Myriad.Engine;
-using Myriad.Shell;
 
 namespace Myriad.Content;
 
@@ -12,12 +12,12 @@ namespace Myriad.Content;
 /// </summary>
 public sealed class StageScene : ISceneContent
 {
-    private readonly Action<StageParts>? _extend;
+    private readonly Action<StageRig>? _extend;
 
     /// <param name="number">1, 2 or 3.</param>
-    /// <param name="extend">Runs on the scene's parts before the boards and the tab bar are built (a feature that
+    /// <param name="extend">Runs on the scene's rig before the boards and the tab bar are built (a feature that
     /// adds to the bar, such as what the ranking slot opens).</param>
-    public StageScene(int number, Action<StageParts>? extend = null)
+    public StageScene(int number, Action<StageRig>? extend = null)
     {
         if (number is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(number));
         Number = number;
@@ -30,63 +30,30 @@ public sealed class StageScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
+        GameSounds.WarmUp();
         var root = scene.Root;
         SceneCommon.AddScreen(root);
-        Ui.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
-        var wallet = WalletBar.Build(root);
-        var parts = new StageParts(root, Number, wallet);
-        _extend?.Invoke(parts);
+        Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
+        var rig = new StageRig(root, Number);
+        _extend?.Invoke(rig);
+        WalletBar.Build(rig.Wallet);
         yield return 0.2f;
 
-        StageArea.Build(parts);
+        StageArea.Build(rig);
         yield return 0.5f;
 
-        parts.Boards = Ui.Node(root, "Boards", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight);
-        TabBar.Build(parts);
+        rig.Boards = Widgets.Node(root, "Boards", 540, StageLayout.BoardCentreY, 1080, StageLayout.BoardHeight);
+        TabBar.Build(rig);
         yield return 0.8f;
 
-        parts.Overlay = Ui.Node(root, "Overlay");
-        BossSelectPanel.Build(parts, parts.Overlay);
-        SettingsPanel.Build(parts, parts.Overlay);
-        Tutorials.Build(parts);
+        rig.Overlay = Widgets.Node(root, "Overlay");
+        BossSelectPanel.Build(rig, rig.Overlay);
+        SettingsPanel.Build(rig, rig.Overlay);
+        Tutorials.Build(rig);
         yield return 0.9f;
 
-        StageShell.Build(parts);
+        StageShell.Build(rig);
+        SoundCues.Build(root);
         yield return 1f;
     }
-}
-
-/// <summary>Objects every scene has: the camera fitted to 9:16 and the screen set-up.</summary>
-public static class SceneCommon
-{
-    public static SceneObject AddScreen(SceneObject root)
-    {
-        var cam = root.AddChild("Main Camera");
-        cam.AddComponent<CameraView>();
-        cam.AddComponent<cCameraResolution>();
-        cam.AddComponent<cScreenManager>();
-        return cam;
-    }
-}
-
-/// <summary>The game's scenes by name.</summary>
-public static class GameScenes
-{
-    public static IReadOnlyDictionary<string, Func<ISceneContent>> Catalog { get; } = new Dictionary<string, Func<ISceneContent>>
-    {
-        [StartScene.SceneName] = static () => new StartScene(),
-        ["Stage1"] = static () => new StageScene(1),
-        ["Stage2"] = static () => new StageScene(2),
-        ["Stage3"] = static () => new StageScene(3),
-        [EffectPreviewScene.SceneName] = static () => new EffectPreviewScene(),
-    };
-
-#pragma warning disable CA2255 // the library registers its own scenes for the hosts
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Register()
-    {
-        SceneCatalogProvider.Factory ??= static () => Catalog;
-        SceneCatalogProvider.FirstScene = StartScene.SceneName;
-    }
-#pragma warning restore CA2255
 }

@@ -1,14 +1,11 @@
-using Myriad.Combat;
 using Myriad.Content.Panels;
-using Myriad.Engine;
 using Myriad.Shell;
 
 namespace Myriad.Content;
 
 /// <summary>
-/// What a stage scene adds around its boards: the save managers and their references, the stage switcher with its
-/// loading screen, the weekday box with its calendar button, the coupon box and the stage buttons of the settings
-/// panel, and the notice about a damaged save.
+/// What a stage scene adds around its boards: the weekday box with its calendar button, the coupon box, the notice
+/// about a damaged save and the loading screen of the stage switcher.
 /// </summary>
 public static class StageShell
 {
@@ -23,69 +20,11 @@ public static class StageShell
     public static Action ImmediateSwitch(cStageGoBtnManager go, int stageNumber) =>
         stageNumber switch { 1 => go.Stage1_Btn, 2 => go.Stage2_Btn, _ => go.Stage3_Btn };
 
-    public static void Build(StageParts p)
+    public static void Build(StageRig p)
     {
-        var tabs = WeaponAndRelicTabs.Of(p, p.Boards);
-        var day = DayBox.Build(p.Overlay, p.Wallet.Owner, DayButtonX, DayButtonY);
-        p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Wallet, p.Setting.CouponBox_OnOff).Box;
-        if (p.Root.GetComponentInChildren<TabKeys>() is { } keys) keys.DayStage = day;
-
-        var save = p.DataSave;
-        save.MoneyManager = p.Wallet.Owner;
-        save.MonsterManager = p.Monster.Owner;
-        save.StateManager = p.Stats.Owner;
-        save.ItemBoxManager = tabs.ItemBox.Owner;
-        save.UmulManager = tabs.UmulBox.Owner;
-        save.GachaManager = tabs.Gacha.Owner;
-        save.BossManager = p.BossSelect.Owner;
-        save.DayStageManager = day.Owner;
-        p.StatSave.StateManager = p.Stats.Owner;
-        p.Skills.DataManager = save.Owner;
-
-        var go = p.StageGo;
-        go.BossSelectBox = p.BossSelect.Owner;
-        go.DataSaveBox = save.Owner;
-        if (p.Setting.Setting_Box is { } settings) SettingsAdditions(settings, p, go);
-
+        DayBox.Build(p.Overlay, p.DayStage, DayButtonX, DayButtonY);
+        p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
         SaveNoticeBanner.Build(p.Root);
-        (go.LodingSecne, go.progressBar) = LoadingScreen.Build(p.Root);
-    }
-
-    /// <summary>The coupon button and the row of stage buttons in the settings panel.</summary>
-    private static void SettingsAdditions(SceneObject settings, StageParts p, cStageGoBtnManager go)
-    {
-        Ui.Button(settings, "CouponBox_Btn", 0, -100, 560, 110, Palette.ButtonGreen, "쿠폰 입력", p.Setting.CouponBox_OnOff, 40);
-        Ui.Label(settings, "StageGo_Caption", 0, -225, 800, 50, "지역 이동 · 보스 29마리 처치: 지역 2 · 60마리: 지역 3", 30, Palette.TextDim);
-        var row = new Button[3];
-        for (int i = 0; i < 3; i++)
-        {
-            int n = i + 1;
-            row[i] = Ui.Button(settings, "StageGo" + n + "_Btn", (i - 1) * 260, -310, 240, 100, Palette.ButtonBlue, "지역 " + n,
-                ImmediateSwitch(go, n), 36);
-        }
-        settings.AddComponent(new StageButtonsState { Buttons = row, BossSelect = p.BossSelect, Current = p.Number });
-        if (settings.FindChild("Setting_Note") is { } note) note.LocalPosition = new System.Numerics.Vector3(0, -420, 0);
-    }
-}
-
-/// <summary>
-/// Keeps the settings panel's stage buttons usable only for the scenes the player has opened (by the bosses beaten,
-/// as the collection book's next buttons) and not for the scene the player is in.
-/// </summary>
-public sealed class StageButtonsState : Component
-{
-    public Button[] Buttons = [];
-    public cBossSelectManager? BossSelect;
-    public int Current;
-
-    public override void Update()
-    {
-        int cleared = BossSelect?.BossClearNum ?? 0;
-        for (int i = 0; i < Buttons.Length; i++)
-        {
-            int n = i + 1;
-            bool open = n == 1 || (n == 2 && cleared >= cDogamManager.SecondSceneFrom) || (n == 3 && cleared >= cDogamManager.ThirdSceneFrom);
-            Buttons[i].Interactable = open && n != Current;
-        }
+        (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);
     }
 }

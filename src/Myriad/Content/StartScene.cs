@@ -1,4 +1,5 @@
 using Myriad.Content.Art;
+using Myriad.Content.Sound;
 using Myriad.Engine;
 using Myriad.Shell;
 
@@ -14,28 +15,29 @@ public sealed class StartScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
+        GameSounds.WarmUp();
         var root = scene.Root;
         SceneCommon.AddScreen(root);
-        Ui.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
+        Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
         // A meadow at six canvas pixels per art pixel, the first boss flanked by two monsters standing on it.
         const float landTop = 1440, scale = 6;
-        Ui.Picture(root, "Title_Land", 540, landTop - BackgroundArt.Height * scale / 2, BackgroundArt.Width * scale,
+        Widgets.Picture(root, "Title_Land", 540, landTop - BackgroundArt.Height * scale / 2, BackgroundArt.Width * scale,
             BackgroundArt.Height * scale, BackgroundArt.Background(0), preserveAspect: false);
         float feet = landTop - BackgroundArt.StandRow * scale;
-        Ui.Picture(root, "Title_Slime", 190, feet + 128 - 12, 256, 256, MonsterArt.Monster(0));
-        Ui.Picture(root, "Title_Bat", 890, feet + 128 + 150, 256, 256, MonsterArt.Monster(1));
-        Ui.Picture(root, "Title_Boss", 540, feet + MonsterArt.BossSize * scale / 2 - 18, MonsterArt.BossSize * scale,
+        Widgets.Picture(root, "Title_Slime", 190, feet + 128 - 12, 256, 256, MonsterArt.Monster(0));
+        Widgets.Picture(root, "Title_Bat", 890, feet + 128 + 150, 256, 256, MonsterArt.Monster(1));
+        Widgets.Picture(root, "Title_Boss", 540, feet + MonsterArt.BossSize * scale / 2 - 18, MonsterArt.BossSize * scale,
             MonsterArt.BossSize * scale, MonsterArt.Boss(1));
-        Ui.Picture(root, "Title_Art", 540, 1598, 140, 140, TitleArt.Emblem, preserveAspect: true);
-        Ui.Label(root, "Title_Text", 540, 1760, 1000, 150, "MYRIAD", 140, Palette.Accent);
-        Ui.Label(root, "Title_Sub", 540, 1480, 1000, 70, "끝없이 강해지는 방치형 RPG", 44, Palette.Text);
+        Widgets.Picture(root, "Title_Art", 540, 1598, 140, 140, TitleArt.Emblem, preserveAspect: true);
+        Widgets.Label(root, "Title_Text", 540, 1760, 1000, 150, "MYRIAD", 140, Palette.Accent);
+        Widgets.Label(root, "Title_Sub", 540, 1480, 1000, 70, "끝없이 강해지는 방치형 RPG", 44, Palette.Text);
         yield return 0.5f;
 
         var manager = root.AddChild("StartManager").AddComponent<cStartManager>();
-        var start = Ui.Button(root, "GameStart_Btn", 540, 380, 560, 150, Palette.ButtonGreen, "게임 시작", manager.LoadSceneBtn, captionSize: 64);
-        Ui.Label(root, "Start_Hint", 540, 250, 900, 50, "Enter 또는 Space 키로도 시작합니다", 32, Palette.TextDim);
+        var start = Widgets.Button(root, "GameStart_Btn", 540, 380, 560, 150, Palette.ButtonGreen, "게임 시작", manager.LoadSceneBtn, captionSize: 64);
+        Widgets.Label(root, "Start_Hint", 540, 250, 900, 50, "Enter 또는 Space 키로도 시작합니다", 32, Palette.TextDim);
         start.Owner.AddComponent(new KeyPressButton { Keys = [Key.Enter, Key.Space] });
-        Ui.Button(root, "EffectPreview_Btn", 540, 140, 460, 90, Palette.ButtonGrey, "이펙트 미리보기",
+        Widgets.Button(root, "EffectPreview_Btn", 540, 140, 460, 90, Palette.ButtonGrey, "이펙트 미리보기",
             () => scene.Context.Scenes.LoadScene(EffectPreviewScene.SceneName), 36);
         SaveNoticeBanner.Build(root);
 
@@ -43,24 +45,5 @@ public sealed class StartScene : ISceneContent
         manager.LodingSecne = screen;
         manager.progressBar = bar;
         yield return 1f;
-    }
-}
-
-/// <summary>Clicks the button on its object when one of the keys is pressed (while no text field has the focus).</summary>
-public sealed class KeyPressButton : Component
-{
-    public Key[] Keys = [];
-
-    public override void Update()
-    {
-        if (Scene.FocusedInput is not null) return;
-        foreach (var k in Keys)
-        {
-            if (Scene.KeysDown.Contains(k))
-            {
-                Owner.GetComponent<Button>()?.Click();
-                return;
-            }
-        }
     }
 }

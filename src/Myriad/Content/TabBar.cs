@@ -13,16 +13,16 @@ namespace Myriad.Content;
 /// </summary>
 public static class TabBar
 {
-    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageParts, SceneObject, SceneObject> Build);
+    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageRig, SceneObject, SceneObject> Build);
 
     /// <summary>The tabs of a stage scene; the stats tab is shown when the scene starts.</summary>
     public static readonly List<Tab> Tabs =
     [
         new(TabPanel.State_Box, "능력치", StatBoard.Build),
-        new(TabPanel.Item_Box, "무기", WeaponAndRelicTabs.ItemTab),
-        new(TabPanel.Umul_Box, "유물", WeaponAndRelicTabs.UmulTab),
+        new(TabPanel.Item_Box, "무기", static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner)),
+        new(TabPanel.Umul_Box, "유물", static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner)),
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
-        new(TabPanel.Gacha_Box, "뽑기", WeaponAndRelicTabs.GachaTab),
+        new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet)),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
     ];
 
@@ -45,7 +45,7 @@ public static class TabBar
     public const float DogamButtonX = StageShell.DayButtonX, DogamButtonY = StageShell.DayButtonY - 140;
 
     /// <summary>The settings button, at the right end of the stage header.</summary>
-    public const float SettingButtonX = 1010, SettingButtonY = StageParts.StageTop - 60;
+    public const float SettingButtonX = 1010, SettingButtonY = StageLayout.StageTop - 60;
 
     /// <summary>The canvas rectangle of a slot (left, bottom, width, height): the walkthrough's step of the same number.</summary>
     public static RectF SlotRect(int slot) => Tutorial_Manager.StepRect(slot);
@@ -57,12 +57,18 @@ public static class TabBar
         return -1;
     }
 
-    public static void Build(StageParts p)
+    public static void Build(StageRig p)
     {
         var bar = p.DownBar;
-        var keys = bar.Owner.AddComponent(new TabKeys { Setting = p.Setting, BossSelect = p.BossSelect, Advert = p.Ads.Owner.GetComponent<AdvertPlayer>() });
-        Ui.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
-        Ui.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
+        var keys = bar.Owner.AddComponent(new TabKeys
+        {
+            Setting = p.Setting,
+            BossSelect = p.BossSelect,
+            DayStage = p.DayStage,
+            Advert = p.Ads.Owner.GetComponent<AdvertPlayer>(),
+        });
+        Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
+        Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
         foreach (var tab in Tabs)
         {
@@ -79,17 +85,17 @@ public static class TabBar
             if (keys.Buttons[i] is null) Unoffered(p.Root, i);
         }
 
-        var dogam = Ui.Button(p.Root, "BossDogam_Box_Btn", DogamButtonX, DogamButtonY, 120, 120, Palette.Card, onClick: bar.BossDogam_Box_On);
-        Ui.Picture(dogam.Owner, "BossDogam_Box_Icon", 0, 12, 76, 76, IconArt.Book);
-        Ui.Label(dogam.Owner, "BossDogam_Box_BtnText", 0, -42, 120, 36, "도감", 26, Palette.Text);
-        var setting = Ui.Button(p.Root, "SettingBox_OnOff_Btn", SettingButtonX, SettingButtonY, 96, 96, Palette.Card, onClick: p.Setting.SettingBox_OnOff_Btn);
-        Ui.Picture(setting.Owner, "SettingBox_Icon", 0, 0, 70, 70, IconArt.Gear);
+        var dogam = Widgets.Button(p.Root, "BossDogam_Box_Btn", DogamButtonX, DogamButtonY, 120, 120, Palette.Card, onClick: bar.BossDogam_Box_On);
+        Widgets.Picture(dogam.Owner, "BossDogam_Box_Icon", 0, 12, 76, 76, IconArt.Book);
+        Widgets.Label(dogam.Owner, "BossDogam_Box_BtnText", 0, -42, 120, 36, "도감", 26, Palette.Text);
+        var setting = Widgets.Button(p.Root, "SettingBox_OnOff_Btn", SettingButtonX, SettingButtonY, 96, 96, Palette.Card, onClick: p.Setting.SettingBox_OnOff_Btn);
+        Widgets.Picture(setting.Owner, "SettingBox_Icon", 0, 0, 70, 70, IconArt.Gear);
     }
 
     private static Button SlotButton(SceneObject root, int slot, string name, string caption, Color32 face, Action? onClick)
     {
         var r = SlotRect(slot);
-        return Ui.Button(root, name, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, face, caption, onClick, 36);
+        return Widgets.Button(root, name, r.X + r.Width / 2, r.Y + r.Height / 2, r.Width, r.Height, face, caption, onClick, 36);
     }
 
     /// <summary>A slot of a feature the game does not offer: greyed, its name over "준비 중", and no action.</summary>
@@ -100,42 +106,6 @@ public static class TabBar
         var caption = b.Owner.FindChild(b.Owner.Name + "_Caption")!;
         caption.LocalPosition = new(0, 14, 0);
         caption.GetComponent<TextLabel>()!.FontSize = 32;
-        Ui.Label(b.Owner, b.Owner.Name + "_State", 0, -24, ButtonWidth - 12, 30, NotOffered, 24, Palette.TextDim);
-    }
-}
-
-/// <summary>Keyboard for the tab bar: 1 to 9 and 0 press the ten slots (those on offer), Esc closes the open panel.</summary>
-public sealed class TabKeys : Component
-{
-    private static readonly Key[] s_keys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9, Key.D0];
-
-    public readonly Button?[] Buttons = new Button?[TabBar.Slots];
-    public cSettingBoxManager? Setting;
-    public Combat.cBossSelectManager? BossSelect;
-    public Rewards.cDayStageManager? DayStage;
-
-    /// <summary>The advert player: while an advert plays, the keys are its own.</summary>
-    public AdvertPlayer? Advert;
-
-    public override void Update()
-    {
-        var down = Scene.KeysDown;
-        if (Scene.FocusedInput is not null || Advert is { HoldsKeyboard: true }) return;
-        for (int i = 0; i < s_keys.Length; i++)
-        {
-            if (down.Contains(s_keys[i])) Buttons[i]?.Click();
-        }
-        if (down.Contains(Key.Escape)) CloseTop();
-    }
-
-    /// <summary>Closes the uppermost open panel: the coupon box, the weekday box, the description, the settings, then
-    /// the boss selection.</summary>
-    private void CloseTop()
-    {
-        if (Setting?.CouponBox is { ActiveSelf: true }) Setting.CouponBox_OnOff();
-        else if (DayStage?.DayBox is { ActiveSelf: true }) DayStage.Box_OnOff();
-        else if (Setting?.DisBox is { ActiveSelf: true }) Setting.DisBox_OnOff();
-        else if (Setting?.Setting_Box is { ActiveSelf: true }) Setting.SettingBox_OnOff_Btn();
-        else if (BossSelect?.BossMapSelectBox is { ActiveSelf: true }) BossSelect.BossMapSelectBoxOnOff_Btn();
+        Widgets.Label(b.Owner, b.Owner.Name + "_State", 0, -24, ButtonWidth - 12, 30, NotOffered, 24, Palette.TextDim);
     }
 }

@@ -1,18 +1,5 @@
 namespace Myriad.Core;
 
-/// <summary>Where the suffix 원 is written.</summary>
-public enum MoneyVariant
-{
-    /// <summary>원 in every range (gold balance, gold shop, stat prices).</summary>
-    Money,
-
-    /// <summary>원 only below 10^8 (weapon prices, monster and boss gold).</summary>
-    SmallMoney,
-
-    /// <summary>Never 원 (damage numbers, hit points).</summary>
-    Plain,
-}
-
 /// <summary>
 /// Korean myriad units: 만 (10^4), 억 (10^8), 조 (10^12), 경 (10^16). At most the two most significant unit groups
 /// are shown, the lower one always with four digits; everything below it is dropped, not rounded.

@@ -2,7 +2,8 @@ using Myriad.Engine;
 
 namespace Myriad.Core;
 
-/// <summary>The wallet: the five balances and their nine labels. Up and down operations never refuse.</summary>
+/// <summary>The wallet: the five balances and their nine labels. Up and down operations never refuse; a purchase
+/// asks <see cref="CanAfford"/> or pays through <see cref="TrySpend"/>, which takes nothing while the balance is short.</summary>
 public sealed class cMoneyManager : Component
 {
     public TextLabel? Heart_Text;
@@ -44,6 +45,35 @@ public sealed class cMoneyManager : Component
     public void ItemCoupon_Down(int Coupon_Num) => ItemCoupon_Num = Saturating.Sub(ItemCoupon_Num, Coupon_Num);
     public void UmulCoupon_Up(int Coupon_Num) => UmulCoupon_Num = Saturating.Add(UmulCoupon_Num, Coupon_Num);
     public void UmulCoupon_Down(int Coupon_Num) => UmulCoupon_Num = Saturating.Sub(UmulCoupon_Num, Coupon_Num);
+
+    /// <summary>The balance kept in <paramref name="currency"/>.</summary>
+    public long Balance(Currency currency) => currency switch
+    {
+        Currency.Gold => Gold_Num,
+        Currency.Heart => Heart_Num,
+        Currency.Crystal => Crystal_Num,
+        Currency.ItemCoupon => ItemCoupon_Num,
+        _ => UmulCoupon_Num,
+    };
+
+    /// <summary>Whether the balance in <paramref name="currency"/> covers <paramref name="price"/>.</summary>
+    public bool CanAfford(Currency currency, long price) => Balance(currency) >= price;
+
+    /// <summary>Takes <paramref name="price"/> from the balance in <paramref name="currency"/>; false, and nothing
+    /// taken, while the balance is below it.</summary>
+    public bool TrySpend(Currency currency, long price)
+    {
+        if (!CanAfford(currency, price)) return false;
+        switch (currency)
+        {
+            case Currency.Gold: Gold_Down(price); break;
+            case Currency.Heart: Heart_Down((int)price); break;
+            case Currency.Crystal: Crystal_Down((int)price); break;
+            case Currency.ItemCoupon: ItemCoupon_Down((int)price); break;
+            default: UmulCoupon_Down((int)price); break;
+        }
+        return true;
+    }
 
     public string GetThousandCommaText(long data) => NumberText.Format(data, MoneyVariant.Money);
 }

@@ -7,6 +7,8 @@ namespace Myriad.Demo;
 /// An arrow's press animation: a press drops it to half its size, then it regrows by 15 % a physics step and snaps
 /// back to its exact size once it has reached it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708:Identifiers should differ by more than case",
+    Justification = "GO (the running flag) and Go (the press message) are both the animation's given names")]
 public sealed class ButtonAnimation : Component
 {
     public float initial_size_x;

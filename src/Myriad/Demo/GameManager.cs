@@ -4,30 +4,6 @@ using Myriad.Engine;
 
 namespace Myriad.Demo;
 
-/// <summary>A pointer ray: where it starts and where it points.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction);
-
-/// <summary>What a 2D ray cast found: the object whose collider lies under the point, or nothing.</summary>
-public readonly record struct RaycastHit2D(SceneObject? Collider, Vector2 Point);
-
-/// <summary>
-/// The effect preview's camera and 2D ray cast. The world's origin is the centre of the canvas, one world unit one
-/// canvas pixel; the camera looks along +z from in front of the world.
-/// </summary>
-public static class PreviewWorld
-{
-    public static readonly Vector2 Origin = new(540, 960);
-    public const float CameraZ = -10;
-
-    /// <summary>The ray from the camera through a canvas point.</summary>
-    public static Ray ScreenPointToRay(Vector2 canvasPoint) =>
-        new(new Vector3(canvasPoint - Origin, CameraZ), Vector3.UnitZ);
-
-    /// <summary>A ray cast of length zero at a world point: the topmost shown object that catches the pointer there.</summary>
-    public static RaycastHit2D Raycast(Scene scene, Vector2 worldPoint) =>
-        new(scene.HitTest(worldPoint + Origin), worldPoint);
-}
-
 /// <summary>
 /// The effect preview: a label names the current effect; the arrows (or z, x, left, right) step through the list;
 /// a click on the background (or space, at the centre) plays the current effect there; a click on the instructions

@@ -37,7 +37,7 @@ public static class DataFolder
         }
         else
         {
-            if (requested.Length == 0 || requested.IndexOf('\0') >= 0 || string.IsNullOrWhiteSpace(requested))
+            if (requested.Length == 0 || requested.Contains('\0') || string.IsNullOrWhiteSpace(requested))
             {
                 throw new ArgumentException("the data folder must be a folder path", nameof(requested));
             }
@@ -57,21 +57,34 @@ public static class DataFolder
     }
 
     /// <summary>Makes the folder's list of names durable (a rename inside it survives a power cut). Linux and
-    /// macOS only; elsewhere the file system does it with the rename.</summary>
+    /// macOS only; elsewhere the file system does it with the rename. Throws <see cref="IOException"/> when the
+    /// system reports that the names could not be made durable, so the caller does not count the write as done; a
+    /// folder that cannot be opened for reading, or a file system that cannot sync a folder at all, is left as is.</summary>
     public static void FlushDirectory(string dir)
     {
         if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
         int fd = Native.open(dir, 0 /* O_RDONLY */);
         if (fd < 0) return;
+        int syncError = 0;
         try
         {
-            Native.fsync(fd);
+            if (Native.fsync(fd) != 0) syncError = Marshal.GetLastPInvokeError();
         }
         finally
         {
-            Native.close(fd);
+            int closed = Native.close(fd);
+            int closeError = closed != 0 ? Marshal.GetLastPInvokeError() : 0;
+            if (syncError == 0 && closeError != 0 && closeError != EINTR) syncError = closeError;
+        }
+        if (syncError != 0 && syncError != EINVAL)
+        {
+            throw new IOException($"could not make the names in '{dir}' durable: {Marshal.GetPInvokeErrorMessage(syncError)}");
         }
     }
+
+    // The same numbers on Linux, macOS and FreeBSD.
+    private const int EINTR = 4;
+    private const int EINVAL = 22;
 
     private static class Native
     {
@@ -83,63 +96,5 @@ public static class DataFolder
 
         [DllImport("libc", SetLastError = true)]
         public static extern int close(int fd);
-    }
-}
-
-/// <summary>Another game already holds the data folder.</summary>
-public sealed class DataFolderInUseException(string folder, Exception inner)
-    : IOException($"다른 Myriad가 이미 이 데이터 폴더를 쓰고 있습니다: {folder} (another game is running on this data folder; close it first)", inner)
-{
-    public string Folder { get; } = folder;
-}
-
-/// <summary>
-/// The lock of a data folder: an exclusive lock on <c>prefs.lock</c>, held until disposed (for the whole run).
-/// A second game on the same folder, in this process or another, fails to take it.
-/// </summary>
-public sealed class DataFolderLock : IDisposable
-{
-    public const string FileName = "prefs.lock";
-
-    private FileStream? _stream;
-
-    private DataFolderLock(FileStream stream, string folder)
-    {
-        _stream = stream;
-        Folder = folder;
-    }
-
-    public string Folder { get; }
-
-    /// <summary>Takes the lock or throws <see cref="DataFolderInUseException"/>.</summary>
-    public static DataFolderLock Acquire(string folder)
-    {
-        var path = Path.Combine(folder, FileName);
-        try
-        {
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
-            try
-            {
-                fs.SetLength(0);
-                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-                fs.Write(pid);
-                fs.Flush();
-            }
-            catch (IOException)
-            {
-                // The process id is only a courtesy for people looking at the folder.
-            }
-            return new DataFolderLock(fs, folder);
-        }
-        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
-        {
-            throw new DataFolderInUseException(folder, ex);
-        }
-    }
-
-    public void Dispose()
-    {
-        _stream?.Dispose();
-        _stream = null;
     }
 }

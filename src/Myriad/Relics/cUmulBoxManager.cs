@@ -26,15 +26,13 @@ public sealed partial class cUmulBoxManager : Component
     public cAttackManager? S_AttackManager;
     public cMonsterManager? S_MonsterManager;
     public cSkillManager? S_SkillManager;
-    public SceneObject?[] Rock_Btn = new SceneObject?[Relics.Count];
+    public SceneObject?[] Rock_Btn = new SceneObject?[RelicTable.Count];
 
     public readonly Relic[] Items = CreateRelics();
 
-    public override int StartOrder => Weapons.cItemBoxManager.BoardStartOrder;
-
     private static Relic[] CreateRelics()
     {
-        var r = new Relic[Relics.Count];
+        var r = new Relic[RelicTable.Count];
         for (int i = 0; i < r.Length; i++) r[i] = new Relic(i);
         return r;
     }
@@ -61,7 +59,7 @@ public sealed partial class cUmulBoxManager : Component
         if (r.Count_Num < 2 || r.IsMax) return;
         r.Count_Num -= 1;
         int roll = Context.Random.Range(1, 101);
-        if (roll > Relics.SuccessAtMost)
+        if (roll > RelicTable.SuccessAtMost)
         {
             r.false_Img?.Owner.SetActive(true);
         }
@@ -81,7 +79,7 @@ public sealed partial class cUmulBoxManager : Component
         var r = Items[index];
         if (r.Count_Num < 2) return;
         r.Count_Num -= 1;
-        S_MoneyManager?.Crystal_Up(Relics.SellPrice);
+        S_MoneyManager?.Crystal_Up(RelicTable.SellPrice);
     }
 
     /// <summary>Adds one copy, then hands the bonuses on.</summary>

@@ -18,7 +18,7 @@ public sealed partial class cUmulGachaManager : Component
     public readonly GachaResult[] Results = GachaDraws.Results(GachaDraws.Relics);
 
     /// <summary>The reference picture of each relic; entry 0 belongs to relic 1.</summary>
-    public Image?[] Item_Img = new Image?[Relics.Count];
+    public Image?[] Item_Img = new Image?[RelicTable.Count];
 
     /// <summary>Relics drawn with crystals and not yet spent on the quest.</summary>
     public int Crystal_UmulGacha_num;
@@ -36,15 +36,14 @@ public sealed partial class cUmulGachaManager : Component
         var info = result.Info;
         var wallet = Wallet;
         var board = Board;
-        if (wallet is null || !info.CanPay(wallet))
+        if (wallet is null || !info.TryPay(wallet))
         {
             if (info.RefreshesWhenShort) board?.UmulUpdate();
             return;
         }
-        info.Pay(wallet);
         for (int i = 0; i < result.SlotCount; i++)
         {
-            int relic = Relics.RelicOfRoll(Context.Random.Range(0, GachaRoll.Rolls));
+            int relic = RelicTable.RelicOfRoll(Context.Random.Range(0, GachaRoll.Rolls));
             if (relic >= 0)
             {
                 if (result.ItemAt(i) is { } picture) picture.Sprite = Item_Img[relic]?.Sprite;

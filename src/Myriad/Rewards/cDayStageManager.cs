@@ -48,6 +48,9 @@ public sealed class cDayStageManager : Component
     /// <summary>The stored weekday, 0 = Monday … 6 = Sunday.</summary>
     public int Today => ((int)Date.DayOfWeek + 6) % 7;
 
+    /// <summary>Whether today's reward can still be claimed (a claim button press would pay it).</summary>
+    public bool CanClaimToday => DayCounts[Today] == 0;
+
     public override void Awake() => Date = Context.Clock.Now;
 
     public void Box_OnOff()
@@ -73,8 +76,8 @@ public sealed class cDayStageManager : Component
 
     public void DayRewordBtn()
     {
+        if (!CanClaimToday) return;
         int d = Today;
-        if (DayCounts[d] != 0) return;
         DayCounts[d] = 1;
         ShowDay(d);
         var wallet = Resolve<cMoneyManager>(MoneyManager);

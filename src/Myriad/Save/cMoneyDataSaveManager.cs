@@ -8,14 +8,6 @@ using Myriad.Weapons;
 
 namespace Myriad.Save;
 
-/// <summary>Where the save managers start among a stage scene's start steps: before everyone who reads loaded values.</summary>
-public static class SaveStartSteps
-{
-    // The main load runs after the stat save's, so the first-run attack-speed price is the main catalogue's 5000.
-    public const int StatSave = -20;
-    public const int MainSave = -10;
-}
-
 /// <summary>
 /// The main save: the 150 keys of <see cref="MainSaveCatalog"/>. Its start step loads every key into the field that
 /// owns it; in every frame it writes every field back, first capturing all of them and then writing, so one save is
@@ -52,8 +44,6 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
 
     private readonly object?[] _owners = new object?[10];
     private bool _loaded;
-
-    public override int StartOrder => SaveStartSteps.MainSave;
 
     /// <summary>True once a load has run: a save before it would write the unloaded fields over the store.</summary>
     public bool HasLoaded => _loaded;
@@ -111,88 +101,4 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
         for (int i = 0; i < entries.Length; i++) names[i] = entries[i].Key;
         return names;
     }
-}
-
-/// <summary>Load and save as loops over a catalogue.</summary>
-public static class SaveTable
-{
-    /// <summary>Reads every key into its owner's field, in list order; keys whose owner is missing are left alone.</summary>
-    public static void Load(SaveEntry[] entries, object?[] owners, Platform.IPreferenceStore store, Action<string>? log)
-    {
-        for (int i = 0; i < entries.Length; i++)
-        {
-            var e = entries[i];
-            if (owners[(int)e.Owner] is { } owner) e.Load(store, owner, log);
-        }
-    }
-
-    /// <summary>Captures every owner field into its slot first, then writes every slot, both in list order.</summary>
-    public static void Save(SaveEntry[] entries, object?[] owners, SaveSlot[] staged, Platform.IPreferenceStore store)
-    {
-        for (int i = 0; i < entries.Length; i++)
-        {
-            var e = entries[i];
-            if (owners[(int)e.Owner] is { } owner) e.Capture(owner, ref staged[i]);
-        }
-        for (int i = 0; i < entries.Length; i++)
-        {
-            var e = entries[i];
-            if (owners[(int)e.Owner] is not null) e.Write(store, in staged[i]);
-        }
-    }
-}
-
-/// <summary>
-/// The stat save: the main catalogue's 22 stat keys, loaded into the stat board when the scene starts, with one
-/// default of its own: 450 for the attack-speed price, where the main catalogue has 5000.
-/// </summary>
-public sealed class cStateDataSaveManager : Component
-{
-    public const string AttackSpeedPriceDefault = "450";
-
-    /// <summary>The 22 keys with this loader's defaults.</summary>
-    public static readonly SaveEntry[] Entries = BuildEntries();
-
-    public SceneObject? StateManager;
-
-    /// <summary>The key names in list order, built in the start step.</summary>
-    public string[] DataKey = [];
-
-    /// <summary>The staged value of each key, filled by <see cref="SaveData"/>.</summary>
-    public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.StatKeyCount];
-
-    private readonly object?[] _owners = new object?[10];
-
-    /// <summary>Where this loader starts; the scene content may move it (the default keeps the main catalogue's price).</summary>
-    public int StartStep = SaveStartSteps.StatSave;
-
-    public override int StartOrder => StartStep;
-
-    private static SaveEntry[] BuildEntries()
-    {
-        var list = new SaveEntry[MainSaveCatalog.StatKeyCount];
-        for (int i = 0; i < list.Length; i++)
-        {
-            var e = MainSaveCatalog.Entries[MainSaveCatalog.FirstStatKey + i];
-            list[i] = e.Key == "StateLevelUpGold_Num" ? e.WithDefault(AttackSpeedPriceDefault) : e;
-        }
-        return list;
-    }
-
-    public override void Start()
-    {
-        DataKey = cMoneyDataSaveManager.KeyNames(Entries);
-        LoadData();
-    }
-
-    /// <summary>The stat board, looked up on its object at every use.</summary>
-    private object?[] Owners()
-    {
-        _owners[(int)SaveOwner.State] = StateManager?.GetComponent<cStateBoxManager>();
-        return _owners;
-    }
-
-    public void LoadData() => SaveTable.Load(Entries, Owners(), Context.Store, Context.Log);
-
-    public void SaveData() => SaveTable.Save(Entries, Owners(), Staged, Context.Store);
 }

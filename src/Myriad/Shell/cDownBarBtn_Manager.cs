@@ -3,20 +3,6 @@ using Myriad.Engine;
 
 namespace Myriad.Shell;
 
-/// <summary>The nine content panels of the tab bar, in the bar's field order.</summary>
-public enum TabPanel
-{
-    State_Box,
-    Item_Box,
-    Umul_Box,
-    Skill_Box,
-    Quest_Box,
-    Gacha_Box,
-    Shop_Box,
-    Effect_Box,
-    BossDogam_Box,
-}
-
 /// <summary>The tab bar: each tab shows its panel and hides the other eight. A panel a scene lacks is skipped.</summary>
 public sealed class cDownBarBtn_Manager : Component
 {
@@ -76,50 +62,4 @@ public sealed class cDownBarBtn_Manager : Component
             if (i != (int)panel) Panels[i]?.SetActive(false);
         }
     }
-}
-
-/// <summary>The settings panel: the coupon box, the description box of three pages, and quitting.</summary>
-public sealed class cSettingBoxManager : Component
-{
-    public const int LastPage = 2;
-
-    public SceneObject? Setting_Box;
-    public SceneObject? CouponBox;
-    public SceneObject? DisBox;
-    public SceneObject? Dis1;
-    public SceneObject? Dis2;
-    public SceneObject? Dis3;
-    public int Page_Check;
-
-    public void SettingBox_OnOff_Btn() => Toggle(Setting_Box);
-
-    public void CouponBox_OnOff() => Toggle(CouponBox);
-
-    private static void Toggle(SceneObject? box) => box?.SetActive(!box.ActiveSelf);
-
-    public void DisBox_OnOff()
-    {
-        if (DisBox is null) return;
-        if (DisBox.ActiveSelf)
-        {
-            DisBox.SetActive(false);
-            return;
-        }
-        ShowPage(0);
-        DisBox.SetActive(true);
-    }
-
-    public void PageChange_Left() => ShowPage(Math.Max(Page_Check - 1, 0));
-
-    public void PageChange_Right() => ShowPage(Math.Min(Page_Check + 1, LastPage));
-
-    private void ShowPage(int page)
-    {
-        Page_Check = page;
-        Dis1?.SetActive(page == 0);
-        Dis2?.SetActive(page == 1);
-        Dis3?.SetActive(page == 2);
-    }
-
-    public void Game_Quit_Btn() => Context.Application.Quit();
 }

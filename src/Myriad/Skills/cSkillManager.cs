@@ -42,8 +42,6 @@ public sealed class cSkillManager : Component
     public TextLabel? Piver_Text;
     public float UmulpiverMax;
 
-    public override int StartOrder => StartSteps.Skills;
-
     public override void Awake()
     {
         S_MonsterManager = Resolve<cMonsterManager>(MonsterBoxManager);
@@ -52,6 +50,8 @@ public sealed class cSkillManager : Component
 
     public override void Start()
     {
+        // A second load of the main save, as the game has always done: any stored field a start step changed
+        // between the two loads is set back before the fight's managers hand the stored values on.
         Resolve<IMainSave>(DataManager)?.LoadData();
         if (S_AttackManager is not null) S_AttackManager.Piver_Num = 1;
     }

@@ -58,8 +58,6 @@ public sealed class cStateBoxManager : Component
     public long LevelUpGold_Num = 5000;
     public int LevelCount_Num = 1;
 
-    public override int StartOrder => StartSteps.Stats;
-
     public override void Awake()
     {
         S_AttackManager = Resolve<cAttackManager>(AttackManager);
@@ -158,12 +156,7 @@ public sealed class cStateBoxManager : Component
     // ----- upgrades -----
 
     /// <summary>Takes the price from the wallet; false (and nothing taken) while the gold is below it.</summary>
-    private bool Pay(long price)
-    {
-        if (S_MoneyManager is not { } wallet || wallet.Gold_Num < price) return false;
-        wallet.Gold_Down(price);
-        return true;
-    }
+    private bool Pay(long price) => S_MoneyManager?.TrySpend(Currency.Gold, price) ?? false;
 
     public void Damage_Level_Btn()
     {
@@ -172,7 +165,7 @@ public sealed class cStateBoxManager : Component
         long p = DamageLevelUpGold_Num;
         Damage_Num = Saturating.Add(Damage_Num, l);
         DamageLevel_Num = Saturating.Add(l, 1);
-        DamageLevelUpGold_Num = Saturating.Add(Saturating.Mul(Saturating.Add(Damage_Num, (long)l + 1), 80), p);
+        DamageLevelUpGold_Num = StatGrowth.DamagePrice(Damage_Num, l, p);
         DamageLevelCount_Num = Saturating.Add(DamageLevelCount_Num, 1);
         if (S_AttackManager is not null) S_AttackManager.Damage_Num = Damage_Num;
     }
@@ -186,7 +179,7 @@ public sealed class cStateBoxManager : Component
         CriDamageLevelCount_Num = Saturating.Add(CriDamageLevelCount_Num, 1);
         CriDamageLevel_Num = Saturating.Add(l, 1);
         CriDamage_Num += 2.0f;
-        CriDamageLevelUpGold_Num = Saturating.ToLong((CriDamage_Check + l + 1) * 10f * 10f + p);
+        CriDamageLevelUpGold_Num = StatGrowth.CriDamagePrice(CriDamage_Check, l, p);
         if (S_AttackManager is not null) S_AttackManager.CriDamage_Set = CriDamage_Num;
     }
 
@@ -194,7 +187,7 @@ public sealed class cStateBoxManager : Component
     {
         if (CriPersentLevel_Num >= CriPersentMaxLevel || !Pay(CriPersentLevelUpGold_Num)) return;
         CriPersentLevel_Num = Saturating.Add(CriPersentLevel_Num, 1);
-        CriPersentLevelUpGold_Num = Saturating.ToLong(CriPersentLevelUpGold_Num * 1.18f);
+        CriPersentLevelUpGold_Num = StatGrowth.CriPersentPrice(CriPersentLevelUpGold_Num);
         CriPersent_Num += 0.5f;
         CriPersentLevelCount_Num = Saturating.Add(CriPersentLevelCount_Num, 1);
         if (S_AttackManager is not null) S_AttackManager.CriPersent_Num = CriPersent_Num;
@@ -207,7 +200,7 @@ public sealed class cStateBoxManager : Component
         long p = GoldUpLevelUpGold_Num;
         GoldUp_Check += l;
         GoldUpLevel_Num = Saturating.Add(l, 1);
-        GoldUpLevelUpGold_Num = Saturating.ToLong((GoldUp_Check + l + 1) * 10f * 8f + p);
+        GoldUpLevelUpGold_Num = StatGrowth.GoldUpPrice(GoldUp_Check, l, p);
         GoldUp_Num = Saturating.Add(GoldUp_Num, 2);
         GoldUpLevelCount_Num = Saturating.Add(GoldUpLevelCount_Num, 1);
         if (S_MonsterManager is not null) S_MonsterManager.MonsterGoldSet = GoldUp_Num;
@@ -216,7 +209,7 @@ public sealed class cStateBoxManager : Component
     public void AttackSpeed_Level_Btn()
     {
         if (Level_Num >= AttackSpeedMaxLevel || !Pay(LevelUpGold_Num)) return;
-        LevelUpGold_Num = Saturating.ToLong(LevelUpGold_Num * 1.35f);
+        LevelUpGold_Num = StatGrowth.AttackSpeedPrice(LevelUpGold_Num);
         Level_Num = Saturating.Add(Level_Num, 1);
         AttackSpeed_Num += -0.004f;
         LevelCount_Num = Saturating.Add(LevelCount_Num, 1);

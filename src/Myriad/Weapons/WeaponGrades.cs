@@ -1,19 +1,4 @@
-using Myriad.Combat;
-using Myriad.Engine;
-
 namespace Myriad.Weapons;
-
-/// <summary>The fixed facts of one weapon grade.</summary>
-public sealed record WeaponGradeInfo(
-    string Name,
-    long FirstBonus,
-    long FirstPrice,
-    long BonusStep,
-    float PriceFactor,
-    int EvolveAbove,
-    string CountLabel,
-    Color32 Colour,
-    Action<cAttackManager, long> SetAttackBonus);
 
 /// <summary>
 /// The eleven weapon grades D … UXL, numbered 0 to 10. Evolution: more than <see cref="WeaponGradeInfo.EvolveAbove"/>
@@ -62,50 +47,4 @@ public static class WeaponGrades
         }
         return -1;
     }
-}
-
-/// <summary>The draws' shared roll: a whole number from 0 to 9999 scaled by 0.01 in single precision.</summary>
-public static class GachaRoll
-{
-    public const int Rolls = 10000;
-    public const float Scale = 0.01f;
-
-    public static float Score(int roll)
-    {
-        float r = roll;
-        float c = r * Scale;
-        return c;
-    }
-}
-
-/// <summary>One grade's numbers and card labels on the weapon board.</summary>
-public sealed class WeaponGrade
-{
-    public WeaponGrade(int number)
-    {
-        Number = number;
-        Info = WeaponGrades.All[number];
-        Damage_Num = Info.FirstBonus;
-        LevelUpGold_Num = Info.FirstPrice;
-        LevelUpForceRange_Num = WeaponGrades.FirstChance;
-    }
-
-    public int Number { get; }
-    public WeaponGradeInfo Info { get; }
-
-    public Image? true_Img;
-    public Image? false_Img;
-    public TextLabel? Damage_Text;
-    public TextLabel? LevelUpGold_Text;
-    public TextLabel? LevelUpForceRange_Text;
-    public TextLabel? ItemCount_Text;
-    public TextLabel? ForceCount_Text;
-    public long Damage_Num;
-    public long LevelUpGold_Num;
-    public int LevelUpForceRange_Num;
-    public int ItemCount_Num;
-    public int ForceCount_Num;
-    public int Item_UseCheck;
-
-    public bool IsMax => ForceCount_Num >= WeaponGrades.MaxLevel;
 }

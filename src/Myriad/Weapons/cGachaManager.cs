@@ -34,9 +34,8 @@ public sealed partial class cGachaManager : Component
     {
         var result = Results[draw];
         var info = result.Info;
-        if (S_MoneyManager is not null && info.CanPay(S_MoneyManager))
+        if (S_MoneyManager is not null && info.TryPay(S_MoneyManager))
         {
-            info.Pay(S_MoneyManager);
             for (int i = 0; i < result.SlotCount; i++)
             {
                 DrawOne(result, i);
@@ -73,26 +72,4 @@ public sealed partial class cGachaManager : Component
     public void ShowBox(int draw) => GachaPanels.Show(Results[draw], S_MoneyManager);
 
     public void Crystal_ItemGacha_num_Clear(int Num) => Crystal_ItemGacha_num = Saturating.Sub(Crystal_ItemGacha_num, Num);
-}
-
-/// <summary>The result panels' toggle, the same for both gachas.</summary>
-public static class GachaPanels
-{
-    public static void Toggle(GachaResult result, cMoneyManager? wallet)
-    {
-        if (result.Box is not { } box) return;
-        if (!box.ActiveSelf)
-        {
-            if (wallet is not null && result.Info.CanPay(wallet)) box.SetActive(true);
-        }
-        else
-        {
-            box.SetActive(false);
-        }
-    }
-
-    public static void Show(GachaResult result, cMoneyManager? wallet)
-    {
-        if (result.Box is { ActiveSelf: false }) Toggle(result, wallet);
-    }
 }

@@ -11,9 +11,6 @@ namespace Myriad.Weapons;
 /// </summary>
 public sealed partial class cItemBoxManager : Component
 {
-    /// <summary>After the saves have loaded and the fight's managers have started.</summary>
-    public const int BoardStartOrder = 40;
-
     public const string MaxText = "MAX";
     public const string NoneText = "--";
     public const string LevelLabel = "/50";
@@ -32,8 +29,6 @@ public sealed partial class cItemBoxManager : Component
 
     /// <summary>0 until the grade-B correction has seen a B level; then that level.</summary>
     public int BugCheck;
-
-    public override int StartOrder => BoardStartOrder;
 
     private static WeaponGrade[] CreateGrades()
     {
@@ -60,8 +55,7 @@ public sealed partial class cItemBoxManager : Component
     public void LevelUp_Btn(int grade)
     {
         var g = Grades[grade];
-        if (S_MoneyManager is null || S_MoneyManager.Gold_Num < g.LevelUpGold_Num || g.IsMax) return;
-        S_MoneyManager.Gold_Down(g.LevelUpGold_Num);
+        if (g.IsMax || S_MoneyManager?.TrySpend(Currency.Gold, g.LevelUpGold_Num) != true) return;
         int roll = Context.Random.Range(1, 101);
         if (roll > g.LevelUpForceRange_Num)
         {

@@ -121,7 +121,7 @@ public class ArtSheets
         relics.Save(Path.Combine(dir, "relics.png"));
         var icons = new ContactSheet(8, 40, 4);
         for (int i = 0; i < IconArt.IconCount; i++) icons.Add(IconArt.ByIndex(i));
-        icons.Add(Ui.HeartIcon).Add(Ui.GoldIcon).Add(Ui.CrystalIcon);
+        icons.Add(InterfaceArt.HeartIcon).Add(InterfaceArt.GoldIcon).Add(InterfaceArt.CrystalIcon);
         icons.Save(Path.Combine(dir, "icons.png"));
         // Every sheet is a PNG a viewer can open.
         foreach (var file in Directory.GetFiles(dir, "*.png"))

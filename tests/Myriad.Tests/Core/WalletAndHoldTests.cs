@@ -7,6 +7,9 @@ namespace Myriad.Tests.Core;
 
 public class WalletTests
 {
+    private static readonly string[] s_itemCouponLabels = ["ItemCoupon_Text1", "ItemCoupon_Text2", "ItemCoupon_Text3"];
+    private static readonly string[] s_umulCouponLabels = ["UmulCoupon_Text1", "UmulCoupon_Text2", "UmulCoupon_Text3"];
+
     private static (HeadlessHost Host, cMoneyManager Wallet) WalletWithAllLabels()
     {
         cMoneyManager? wallet = null;
@@ -14,7 +17,7 @@ public class WalletTests
         {
             var o = s.Create("wallet");
             wallet = o.AddComponent<cMoneyManager>();
-            TextLabel L(string n) => Ui.Label(o, n, 0, 0, 10, 10, "");
+            TextLabel L(string n) => Widgets.Label(o, n, 0, 0, 10, 10, "");
             wallet.Heart_Text = L("Heart_Text");
             wallet.Gold_Text = L("Gold_Text");
             wallet.Crystal_Text = L("Crystal_Text");
@@ -41,8 +44,8 @@ public class WalletTests
         Assert.Equal("1234567", host.Text("Heart_Text"));
         Assert.Equal("1234만5678원", host.Text("Gold_Text"));
         Assert.Equal("1234567", host.Text("Crystal_Text"));
-        Assert.Equal(["12/1", "12/11", "12/35"], new[] { "ItemCoupon_Text1", "ItemCoupon_Text2", "ItemCoupon_Text3" }.Select(host.Text));
-        Assert.Equal(["3/1", "3/11", "3/35"], new[] { "UmulCoupon_Text1", "UmulCoupon_Text2", "UmulCoupon_Text3" }.Select(host.Text));
+        Assert.Equal(["12/1", "12/11", "12/35"], s_itemCouponLabels.Select(host.Text));
+        Assert.Equal(["3/1", "3/11", "3/35"], s_umulCouponLabels.Select(host.Text));
 
         w.Gold_Up(1);
         Assert.Equal("1234만5678원", host.Text("Gold_Text")); // labels follow in the wallet's frame step
@@ -83,6 +86,28 @@ public class WalletTests
         Assert.Equal("922경3372조원", w.GetThousandCommaText(w.Gold_Num));
     }
 
+    [Theory]
+    [InlineData(Currency.Gold)]
+    [InlineData(Currency.Heart)]
+    [InlineData(Currency.Crystal)]
+    [InlineData(Currency.ItemCoupon)]
+    [InlineData(Currency.UmulCoupon)]
+    public void A_purchase_takes_the_price_only_from_a_balance_that_covers_it(Currency currency)
+    {
+        var w = new cMoneyManager { Gold_Num = 40, Heart_Num = 40, Crystal_Num = 40, ItemCoupon_Num = 40, UmulCoupon_Num = 40 };
+        Assert.False(w.CanAfford(currency, 41));
+        Assert.False(w.TrySpend(currency, 41));
+        Assert.Equal(40, w.Balance(currency));
+        Assert.True(w.CanAfford(currency, 40));
+        Assert.True(w.TrySpend(currency, 15));
+        Assert.True(w.TrySpend(currency, 25));
+        Assert.Equal(0, w.Balance(currency));
+        // Only the named balance moves.
+        long others = 0;
+        foreach (var c in Enum.GetValues<Currency>()) if (c != currency) others += w.Balance(c);
+        Assert.Equal(4 * 40, others);
+    }
+
     [Fact]
     public void A_steady_wallet_frame_formats_nothing_new()
     {
@@ -105,7 +130,7 @@ public class HoldRepeatTests
         var host = FixtureScene.Launch(s =>
         {
             var target = s.Create("target");
-            var b = Ui.Button(s.Root, "Hold_Btn", 0, 0, 100, 100, Color32.White);
+            var b = Widgets.Button(s.Root, "Hold_Btn", 0, 0, 100, 100, Color32.White);
             hold = b.Owner.AddComponent(new HoldRepeatButton(HoldAction.cDamageLevelUpBtnManager, target, _ => count++));
         }, dt);
         return (host, hold!, () => count);

@@ -2,7 +2,6 @@ using Myriad.Content.Panels;
 using Myriad.Engine;
 using Myriad.Tests.Support;
 using Myriad.Tests.Weapons;
-using Myriad.Weapons;
 
 namespace Myriad.Tests.Relics;
 

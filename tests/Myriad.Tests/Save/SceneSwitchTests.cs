@@ -5,6 +5,7 @@ using Myriad.Engine;
 using Myriad.Platform;
 using Myriad.Save;
 using Myriad.Shell;
+using Myriad.Skills;
 using Myriad.Stats;
 
 namespace Myriad.Tests.Save;
@@ -99,12 +100,13 @@ public class SceneSwitchTests
     }
 
     [Theory]
-    [InlineData(SaveStartSteps.StatSave, 5000L)] // the main load runs last: its default
-    [InlineData(StartStepsAfterSkills, 450L)] // the stat save runs after every main load: its own default
-    public void The_stat_saves_attack_speed_price_depends_on_which_loader_runs_last(int statSaveStep, long price)
+    [InlineData(true, 5000L)] // the main load runs last: its default
+    [InlineData(false, 450L)] // the stat save runs after every main load: its own default
+    public void The_stat_saves_attack_speed_price_depends_on_which_loader_runs_last(bool statSaveAtItsStep, long price)
     {
+        int statSaveStep = statSaveAtItsStep ? StatSaveStep : StartStepsAfterSkills;
         var host = Saves.Launch(new MemoryPreferenceStore(), scenes: Catalogue(
-            s => s.FindComponent<cStateDataSaveManager>()!.StartStep = statSaveStep)).Step();
+            s => s.FindComponent<cStateDataSaveManager>()!.StartOrder = statSaveStep)).Step();
         var s = host.Manager<cStateBoxManager>();
         Assert.Equal(price, s.LevelUpGold_Num);
         // The other 21 stat fields are the same first-run values either way.
@@ -114,7 +116,9 @@ public class SceneSwitchTests
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), host.Context.Store.GetString("StateLevelUpGold_Num"));
     }
 
-    private const int StartStepsAfterSkills = StartSteps.Skills + 1;
+    private static int StatSaveStep => StageRig.StepOf(typeof(cStateDataSaveManager));
+
+    private static int StartStepsAfterSkills => StageRig.StepOf(typeof(cSkillManager)) + 1;
 
     [Fact]
     public void With_all_stat_keys_stored_both_loaders_agree_and_save_then_load_keeps_them()
@@ -124,9 +128,9 @@ public class SceneSwitchTests
         first.Manager<cStateBoxManager>().LevelUpGold_Num = 123456;
         first.Manager<cStateBoxManager>().CriDamage_Num = 187.5f;
         first.Step();
-        foreach (int step in new[] { SaveStartSteps.StatSave, StartStepsAfterSkills })
+        foreach (int step in new[] { StatSaveStep, StartStepsAfterSkills })
         {
-            var host = Saves.Launch(store, scenes: Catalogue(s => s.FindComponent<cStateDataSaveManager>()!.StartStep = step)).Step();
+            var host = Saves.Launch(store, scenes: Catalogue(s => s.FindComponent<cStateDataSaveManager>()!.StartOrder = step)).Step();
             var s = host.Manager<cStateBoxManager>();
             Assert.Equal((123456L, 187.5f), (s.LevelUpGold_Num, s.CriDamage_Num));
             var stat = host.Manager<cStateDataSaveManager>();

@@ -10,7 +10,8 @@ using Myriad.Weapons;
 
 namespace Myriad.Tests.Weapons;
 
-/// <summary>A scene with the wallet, the fight's receiving managers and the weapon, relic and draw tabs.</summary>
+/// <summary>A scene with the wallet, the fight's receiving managers, the weapon, relic and draw managers and their
+/// tabs (the weapon tab shown), linked and ordered as in a stage scene.</summary>
 public sealed class BoardFixture : ISceneContent
 {
     public const string SceneName = "Boards";
@@ -20,7 +21,7 @@ public sealed class BoardFixture : ISceneContent
     public IEnumerable<float> Build(Scene scene)
     {
         var root = scene.Root;
-        var wallet = WalletBar.Build(root);
+        var wallet = WalletBar.Build(root.AddChild("MoneyManager").AddComponent<cMoneyManager>());
         var managers = root.AddChild("Managers");
         var attack = managers.AddChild("AttackManager");
         attack.AddComponent<cAttackManager>();
@@ -28,9 +29,23 @@ public sealed class BoardFixture : ISceneContent
         monster.AddComponent<cMonsterManager>();
         var skill = managers.AddChild("SkillManager");
         skill.AddComponent<cSkillManager>();
-        var boards = root.AddChild("Boards", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight);
-        var tabs = WeaponAndRelicTabs.Build(managers, boards, wallet, attack, monster, skill);
-        tabs.Item_Box.SetActive(true);
+        var itemBox = managers.AddChild("ItemBoxManager").AddComponent(new cItemBoxManager { MoneyManager = wallet.Owner, AttackManager = attack });
+        var umulBox = managers.AddChild("UmulBoxManager").AddComponent(new cUmulBoxManager
+        {
+            MoneyManager = wallet.Owner,
+            AttackManager = attack,
+            MonsterManager = monster,
+            SkillManager = skill,
+        });
+        var gachaObject = managers.AddChild("GachaBoxManager");
+        var gacha = gachaObject.AddComponent(new cGachaManager { MoneyManager = wallet.Owner, ItemBoxManager = itemBox.Owner });
+        var umulGacha = gachaObject.AddComponent(new cUmulGachaManager { MoneyManager = wallet.Owner, UmulBoxManager = umulBox.Owner });
+        StageRig.OrderStarts(root);
+
+        var boards = root.AddChild("Boards", 540, StageLayout.BoardCentreY, 1080, StageLayout.BoardHeight);
+        WeaponBoard.Build(boards, itemBox, itemBox.Owner);
+        RelicBoard.Build(boards, umulBox, umulBox.Owner).SetActive(false);
+        DrawPanel.Build(boards, gacha, umulGacha, gachaObject, wallet).SetActive(false);
         yield return 1f;
     }
 

@@ -169,9 +169,9 @@ public class AffordTintTests
         host.Wallet().Crystal_Num = 9;
         host.Wallet().Gold_Num = 299;
         host.Step();
-        Assert.Equal(AffordTint.Short, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
-        Assert.Equal(AffordTint.Short, ColorOf(host, "D_LevelUpGold_Text"));
-        Assert.Equal(AffordTint.Short, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
+        Assert.Equal(AffordTint.ShortColour, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        Assert.Equal(AffordTint.ShortColour, ColorOf(host, "D_LevelUpGold_Text"));
+        Assert.Equal(AffordTint.ShortColour, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
 
         host.Wallet().Crystal_Num = 10;
         host.Wallet().Gold_Num = 300;
@@ -180,6 +180,6 @@ public class AffordTintTests
         Assert.Equal(Myriad.Content.Palette.Crystal, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
         Assert.Equal(Myriad.Content.Palette.Gold, ColorOf(host, "D_LevelUpGold_Text"));
         Assert.Equal(Myriad.Content.Palette.Text, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
-        Assert.Equal(AffordTint.Short, ColorOf(host, "ItemGachaCrystal_Btn11_Price"));
+        Assert.Equal(AffordTint.ShortColour, ColorOf(host, "ItemGachaCrystal_Btn11_Price"));
     }
 }

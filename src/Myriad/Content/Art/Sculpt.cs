@@ -2,17 +2,6 @@ using Myriad.Engine;
 
 namespace Myriad.Content.Art;
 
-/// <summary>How a part is coloured from its ramp.</summary>
-internal enum Finish
-{
-    /// <summary>Rounded light from the upper left, a darker rim at the lower right, a line where it overlaps.</summary>
-    Shaded,
-    /// <summary>Mid tone with a darker lower-right rim only.</summary>
-    Flat,
-    /// <summary>Light tones only, no lines: flames, glows, magic.</summary>
-    Glow,
-}
-
 /// <summary>
 /// Builds pixel-art figures out of shaded parts. Shapes are given in design units (a figure is designed
 /// on a 64-unit square) and scaled onto the canvas, so the same drawing makes a monster and a bigger boss.

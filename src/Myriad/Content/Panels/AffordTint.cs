@@ -9,7 +9,7 @@ namespace Myriad.Content.Panels;
 /// </summary>
 public sealed class AffordTint : Component
 {
-    public static readonly Color32 Short = new(255, 92, 92);
+    public static readonly Color32 ShortColour = new(255, 92, 92);
 
     private readonly List<(TextLabel Label, Func<bool> CanPay, Color32 Normal)> _watched = new();
 
@@ -24,7 +24,7 @@ public sealed class AffordTint : Component
         for (int i = 0; i < _watched.Count; i++)
         {
             var (label, canPay, normal) = _watched[i];
-            label.Color = canPay() ? normal : Short;
+            label.Color = canPay() ? normal : ShortColour;
         }
         for (int i = 0; i < _buttons.Count; i++)
         {

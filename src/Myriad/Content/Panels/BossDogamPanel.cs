@@ -6,17 +6,14 @@ namespace Myriad.Content.Panels;
 /// stage scenes.</summary>
 public static class BossDogamPanel
 {
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var book = p.Dogam;
-        book.BossSelectManager = p.BossSelect.Owner;
-        p.DownBar.DogamManager = book.Owner;
+        var box = Widgets.Panel(parent, "BossDogam_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board);
+        float h = StageLayout.BoardHeight;
+        Widgets.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · " + p.SceneName, 44, Palette.Accent);
 
-        var box = Ui.Panel(parent, "BossDogam_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board);
-        float h = StageParts.BoardHeight;
-        Ui.Label(box, "BossDogam_Title", 0, h / 2 - 42, 700, 60, "보스 도감 · " + p.SceneName, 44, Palette.Accent);
-
-        var progress = Ui.Label(box, "DogamProgress", 0, -h / 2 + 60, 400, 44, "", 32, Palette.TextDim);
+        var progress = Widgets.Label(box, "DogamProgress", 0, -h / 2 + 60, 400, 44, "", 32, Palette.TextDim);
         box.AddComponent(new BeatenCount { Select = p.BossSelect, Label = progress, First = p.FirstBoss, Last = p.LastBoss });
 
         book.RockStage1_BossMonster = new SceneObject?[Combat.BossTable.Rows];
@@ -25,46 +22,26 @@ public static class BossDogamPanel
         {
             var (x, y) = BossGrid.Cell(boss - p.FirstBoss, top);
             string n = BossGrid.Number(boss);
-            var cell = Ui.Panel(box, "DogamCell_" + n, x, y, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card, corner: 14, raycast: false);
-            Ui.Picture(cell, "DogamBoss_" + n, 0, 10, 76, 76, StageLook.Boss(boss));
-            Ui.Label(cell, "DogamBoss_" + n + "_Caption", 0, -38, 110, 30, "보스 " + n, 24, Palette.Text);
+            var cell = Widgets.Panel(box, "DogamCell_" + n, x, y, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card, corner: 14, raycast: false);
+            Widgets.Picture(cell, "DogamBoss_" + n, 0, 10, 76, 76, StageLook.Boss(boss));
+            Widgets.Label(cell, "DogamBoss_" + n + "_Caption", 0, -38, 110, 30, "보스 " + n, 24, Palette.Text);
             book.RockStage1_BossMonster[boss - 1] = BossGrid.Cover(cell, "DogamRock_" + n, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10);
         }
 
         if (p.Number < 3)
         {
             int next = p.Number + 1;
-            book.NextRoundBtn1 = Ui.Button(box, "NextRoundBtn1", 360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "다음 지역 ▶",
+            book.NextRoundBtn1 = Widgets.Button(box, "NextRoundBtn1", 360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "다음 지역 ▶",
                 StageShell.TimedSwitch(p.StageGo, next), 34).Owner;
             book.NextRoundBtn1.SetActive(false);
         }
         if (p.Number > 1)
         {
             int back = p.Number - 1;
-            book.BackRoundBtn = Ui.Button(box, "BackRoundBtn", -360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "◀ 이전 지역",
+            book.BackRoundBtn = Widgets.Button(box, "BackRoundBtn", -360, -h / 2 + 60, 300, 84, Palette.ButtonBlue, "◀ 이전 지역",
                 StageShell.TimedSwitch(p.StageGo, back), 34).Owner;
             book.BackRoundBtn.SetActive(false);
         }
         return box;
-    }
-}
-
-/// <summary>"처치한 보스 n / m": how many of the scene's bosses are beaten.</summary>
-public sealed class BeatenCount : Component
-{
-    public Combat.cBossSelectManager? Select;
-    public TextLabel? Label;
-    public int First;
-    public int Last;
-
-    private static readonly Func<long, string> s_format = static v =>
-        string.Concat("처치한 보스 ", ((int)(v >> 32)).ToString(System.Globalization.CultureInfo.InvariantCulture), " / ",
-            ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    public override void Update()
-    {
-        if (Select is null || Label is null) return;
-        int beaten = Math.Clamp(Select.BossClearNum - (First - 1), 0, Last - First + 1);
-        Label.SetValue(Combat.Labels.Pair(beaten, Last - First + 1), s_format);
     }
 }

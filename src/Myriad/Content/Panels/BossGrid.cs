@@ -22,8 +22,8 @@ public static class BossGrid
     /// <summary>A padlock cover over a cell; it catches the pointer so the cell below cannot be used.</summary>
     public static SceneObject Cover(SceneObject cell, string name, float w, float h)
     {
-        var cover = Ui.Panel(cell, name, 0, 0, w, h, new Color32(18, 20, 38), corner: 14);
-        Ui.Picture(cover, name + "_Icon", 0, 0, 56, 56, StageLook.Lock);
+        var cover = Widgets.Panel(cell, name, 0, 0, w, h, new Color32(18, 20, 38), corner: 14);
+        Widgets.Picture(cover, name + "_Icon", 0, 0, 56, 56, StageLook.Lock);
         return cover;
     }
 }

@@ -7,35 +7,31 @@ namespace Myriad.Content.Panels;
 /// next one uncovered, the later ones covered.</summary>
 public static class BossSelectPanel
 {
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var select = p.BossSelect;
-        select.DogamManager = p.Dogam.Owner;
-        select.MonsterManager = p.Monster.Owner;
-        select.Scene_Num = p.Number - 1;
-
-        var box = Ui.Panel(parent, "BossMapSelectBox", 540, StageParts.BoardCentreY, 1080, StageParts.BoardHeight, new Color32(30, 26, 54));
-        Ui.Label(box, "BossMapSelect_Title", 0, StageParts.BoardHeight / 2 - 42, 700, 60, "보스 선택", 44, Palette.Accent);
-        Ui.Button(box, "BossMapSelectClose_Btn", 450, StageParts.BoardHeight / 2 - 42, 120, 64, Palette.ButtonGrey, "닫기", select.BossMapSelectBoxOnOff_Btn, 30);
+        var box = Widgets.Panel(parent, "BossMapSelectBox", 540, StageLayout.BoardCentreY, 1080, StageLayout.BoardHeight, new Color32(30, 26, 54));
+        Widgets.Label(box, "BossMapSelect_Title", 0, StageLayout.BoardHeight / 2 - 42, 700, 60, "보스 선택", 44, Palette.Accent);
+        Widgets.Button(box, "BossMapSelectClose_Btn", 450, StageLayout.BoardHeight / 2 - 42, 120, 64, Palette.ButtonGrey, "닫기", select.BossMapSelectBoxOnOff_Btn, 30);
 
         select.StageRock_Btn = new SceneObject?[BossTable.Rows];
         select.Stage_Clear = new SceneObject?[BossTable.Rows];
         select.BossStageBtn = new Button?[BossTable.Rows];
-        float top = StageParts.BoardHeight / 2 - 90;
+        float top = StageLayout.BoardHeight / 2 - 90;
         for (int boss = p.FirstBoss; boss <= p.LastBoss; boss++)
         {
             var (x, y) = BossGrid.Cell(boss - p.FirstBoss, top);
             string n = BossGrid.Number(boss);
-            var cell = Ui.Node(box, "BossCell_" + n, x, y, BossGrid.CellWidth, BossGrid.CellHeight);
-            var button = Ui.Button(cell, "BossBtn_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card);
-            Ui.Picture(button.Owner, "BossBtn_" + n + "_Picture", 0, 10, 72, 72, StageLook.Boss(boss));
-            Ui.Label(button.Owner, "BossBtn_" + n + "_Caption", 0, -38, 110, 30, "보스 " + n, 24, Palette.Text);
+            var cell = Widgets.Node(box, "BossCell_" + n, x, y, BossGrid.CellWidth, BossGrid.CellHeight);
+            var button = Widgets.Button(cell, "BossBtn_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card);
+            Widgets.Picture(button.Owner, "BossBtn_" + n + "_Picture", 0, 10, 72, 72, StageLook.Boss(boss));
+            Widgets.Label(button.Owner, "BossBtn_" + n + "_Caption", 0, -38, 110, 30, "보스 " + n, 24, Palette.Text);
             var go = button.Owner.AddComponent(new cBossNumCheckManager { BossNumCheck = boss, MonsterManager = p.Monster.Owner, StageSelectBox = box });
             button.Clicked += go.BossGo_Btn;
 
-            var beaten = Ui.Panel(cell, "BossClear_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, new Color32(20, 120, 60, 150), corner: 14, raycast: false);
-            Ui.Picture(beaten, "BossClear_" + n + "_Icon", 0, 8, 60, 60, StageLook.Beaten);
-            Ui.Label(beaten, "BossClear_" + n + "_Caption", 0, -36, 110, 30, "CLEAR", 24, Palette.Accent);
+            var beaten = Widgets.Panel(cell, "BossClear_" + n, 0, 0, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, new Color32(20, 120, 60, 150), corner: 14, raycast: false);
+            Widgets.Picture(beaten, "BossClear_" + n + "_Icon", 0, 8, 60, 60, StageLook.Beaten);
+            Widgets.Label(beaten, "BossClear_" + n + "_Caption", 0, -36, 110, 30, "CLEAR", 24, Palette.Accent);
             beaten.SetActive(false);
 
             select.BossStageBtn[boss - 1] = button;

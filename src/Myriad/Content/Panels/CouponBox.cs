@@ -1,5 +1,4 @@
 using Myriad.Content.Art;
-using Myriad.Core;
 using Myriad.Engine;
 using Myriad.Rewards;
 
@@ -17,25 +16,23 @@ public static class CouponBox
 
     /// <summary>Builds the box (hidden) under <paramref name="parent"/>; <paramref name="toggle"/> opens and closes it
     /// (the settings panel's operation), or the box hides itself when none is given.</summary>
-    public static (SceneObject Box, CouponManager Manager) Build(SceneObject parent, cMoneyManager wallet, Action? toggle = null)
+    public static SceneObject Build(SceneObject parent, CouponManager manager, Action? toggle = null)
     {
-        var manager = wallet.Owner.AddComponent(new CouponManager { MoneyManager = wallet.Owner });
-
-        var box = Ui.Panel(parent, "CouponBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
-        var card = Ui.Panel(box, "CouponBox_Card", 0, 100, 900, 640, Palette.Board, corner: 24);
-        Ui.Picture(card, "CouponBox_Icon", -330, 240, 90, 90, RewardArt.Ticket);
-        Ui.Label(card, "CouponBox_Title", 0, 240, 600, 90, "쿠폰 입력", 60, Palette.Accent);
-        Ui.Label(card, "CouponBox_Help", 0, 150, 800, 56, "쿠폰 번호를 입력하고 확인을 누르세요", 34, Palette.TextDim);
+        var box = Widgets.Panel(parent, "CouponBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
+        var card = Widgets.Panel(box, "CouponBox_Card", 0, 100, 900, 640, Palette.Board, corner: 24);
+        Widgets.Picture(card, "CouponBox_Icon", -330, 240, 90, 90, RewardArt.Ticket);
+        Widgets.Label(card, "CouponBox_Title", 0, 240, 600, 90, "쿠폰 입력", 60, Palette.Accent);
+        Widgets.Label(card, "CouponBox_Help", 0, 150, 800, 56, "쿠폰 번호를 입력하고 확인을 누르세요", 34, Palette.TextDim);
 
         // The field draws its own text, placeholder and caret, dark on this light face.
-        var field = Ui.Panel(card, "CouPon_Input", 0, 40, 760, 110, new Color32(236, 239, 248), corner: 16);
+        var field = Widgets.Panel(card, "CouPon_Input", 0, 40, 760, 110, new Color32(236, 239, 248), corner: 16);
         var input = field.AddComponent(new TextInput { CharacterLimit = MaxCodeLength, Placeholder = "쿠폰 번호" });
         manager.CouPon_Input = input;
 
-        Ui.Button(card, "UseCoupon_Btn", 0, -110, 360, 110, Palette.ButtonGreen, "확인", manager.UseCoupon, captionSize: 50);
+        Widgets.Button(card, "UseCoupon_Btn", 0, -110, 360, 110, Palette.ButtonGreen, "확인", manager.UseCoupon, captionSize: 50);
 
-        var ok = Ui.Label(card, "true_Text", 0, -230, 820, 70, TrueNotice, 42, Palette.ButtonGreen);
-        var no = Ui.Label(card, "false_Text", 0, -230, 820, 70, FalseNotice, 42, Palette.ButtonRed);
+        var ok = Widgets.Label(card, "true_Text", 0, -230, 820, 70, TrueNotice, 42, Palette.ButtonGreen);
+        var no = Widgets.Label(card, "false_Text", 0, -230, 820, 70, FalseNotice, 42, Palette.ButtonRed);
         ok.Owner.SetActive(false);
         no.Owner.SetActive(false);
         manager.true_Text = ok.Owner;
@@ -46,10 +43,10 @@ public static class CouponBox
         no.Owner.AddComponent(new TimedNotice { Other = ok.Owner });
 
         Action close = toggle ?? (() => box.SetActive(false));
-        Ui.Button(card, "CouponBox_Close", 390, 260, 90, 90, Palette.ButtonRed, "X", close, captionSize: 48);
+        Widgets.Button(card, "CouponBox_Close", 390, 260, 90, 90, Palette.ButtonRed, "X", close, captionSize: 48);
         box.AddComponent(new FocusOnShow { Input = input, Notices = [ok.Owner, no.Owner] });
         box.SetActive(false);
-        return (box, manager);
+        return box;
     }
 
     /// <summary>Hides the notices when the text is edited.</summary>

@@ -9,34 +9,31 @@ public static class DayBox
 {
     private static readonly string[] DayNames = ["월요일", "화요일", "수요일", "목요일", "금요일", "토요일", "일요일"];
 
-    /// <summary>Builds the manager, its box (hidden) and the calendar button at (x, y) of <paramref name="root"/>.</summary>
-    public static cDayStageManager Build(SceneObject root, SceneObject moneyManager, float x, float y)
+    /// <summary>Builds the manager's box (hidden) and the calendar button at (x, y) of <paramref name="root"/>.</summary>
+    public static SceneObject Build(SceneObject root, cDayStageManager manager, float x, float y)
     {
-        var manager = root.AddChild("DayStageManager").AddComponent<cDayStageManager>();
-        manager.MoneyManager = moneyManager;
-
-        var open = Ui.Button(root, "DayBox_Btn", x, y, 120, 120, Palette.Card, onClick: manager.Box_OnOff);
-        Ui.Picture(open.Owner, "DayBox_Icon", 0, 12, 76, 76, RewardArt.Calendar);
-        Ui.Label(open.Owner, "DayBox_BtnText", 0, -42, 120, 36, "요일보상", 26, Palette.Text);
+        var open = Widgets.Button(root, "DayBox_Btn", x, y, 120, 120, Palette.Card, onClick: manager.Box_OnOff);
+        Widgets.Picture(open.Owner, "DayBox_Icon", 0, 12, 76, 76, RewardArt.Calendar);
+        Widgets.Label(open.Owner, "DayBox_BtnText", 0, -42, 120, 36, "요일보상", 26, Palette.Text);
 
         // A shade over the whole screen keeps taps from reaching the boards below while the box is open.
-        var box = Ui.Panel(root, "DayBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
-        var card = Ui.Panel(box, "DayBox_Card", 0, 60, 860, 760, Palette.Board, Art.Ui.PanelFace, corner: 24);
+        var box = Widgets.Panel(root, "DayBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
+        var card = Widgets.Panel(box, "DayBox_Card", 0, 60, 860, 760, Palette.Board, Art.InterfaceArt.PanelFace, corner: 24);
         card.GetComponent<Image>()!.Color = Palette.Board;
-        Ui.Label(card, "DayBox_Title", 0, 300, 760, 90, "요일 보상", 64, Palette.Accent);
-        var today = Ui.Label(card, "DayBox_Today", 0, 210, 760, 60, "", 38, Palette.TextDim);
+        Widgets.Label(card, "DayBox_Title", 0, 300, 760, 90, "요일 보상", 64, Palette.Accent);
+        var today = Widgets.Label(card, "DayBox_Today", 0, 210, 760, 60, "", 38, Palette.TextDim);
         today.Owner.AddComponent(new TodayLabel { Manager = manager, Label = today });
-        Ui.Picture(card, "DayBox_Art", 0, 60, 180, 180, RewardArt.Calendar);
-        manager.RewordText = Ui.Label(card, "RewordText", 0, -90, 800, 120, "", 42, Palette.Text);
+        Widgets.Picture(card, "DayBox_Art", 0, 60, 180, 180, RewardArt.Calendar);
+        manager.RewordText = Widgets.Label(card, "RewordText", 0, -90, 800, 120, "", 42, Palette.Text);
 
-        var claim = Ui.Button(card, "DayReword_Btn", 0, -230, 420, 120, Palette.ButtonGreen, onClick: manager.DayRewordBtn);
-        manager.RewordCount_Text = Ui.Label(claim.Owner, "RewordCount_Text", 0, 0, 400, 100, "받기(0/1)", 50, Palette.Text);
+        var claim = Widgets.Button(card, "DayReword_Btn", 0, -230, 420, 120, Palette.ButtonGreen, onClick: manager.DayRewordBtn);
+        manager.RewordCount_Text = Widgets.Label(claim.Owner, "RewordCount_Text", 0, 0, 400, 100, "받기(0/1)", 50, Palette.Text);
         claim.Owner.AddComponent(new ClaimButtonState { Manager = manager, Button = claim });
 
-        Ui.Button(card, "DayBox_Close", 370, 320, 90, 90, Palette.ButtonRed, "X", manager.Box_OnOff, captionSize: 48);
+        Widgets.Button(card, "DayBox_Close", 370, 320, 90, 90, Palette.ButtonRed, "X", manager.Box_OnOff, captionSize: 48);
         box.SetActive(false);
         manager.DayBox = box;
-        return manager;
+        return box;
     }
 
     /// <summary>"오늘: 금요일 (12월 25일)" from the weekday the manager keeps.</summary>
@@ -53,17 +50,5 @@ public static class DayBox
                 d.Month.ToString(System.Globalization.CultureInfo.InvariantCulture), "월 ",
                 d.Day.ToString(System.Globalization.CultureInfo.InvariantCulture), "일)");
         }
-    }
-}
-
-/// <summary>Greys the claim button out once today's reward has been claimed (a press would do nothing).</summary>
-public sealed class ClaimButtonState : Component
-{
-    public cDayStageManager? Manager;
-    public Button? Button;
-
-    public override void Update()
-    {
-        if (Manager is not null && Button is not null) Button.Interactable = Manager.DayCounts[Manager.Today] == 0;
     }
 }

@@ -45,12 +45,12 @@ public static class DrawPanel
         wallet.UmulCoupon_Text3 = relicCoupons[2];
 
         // The reference pictures the result slots copy, kept hidden.
-        var refs = Ui.Node(panel, "Gacha_ReferenceImages");
+        var refs = Widgets.Node(panel, "Gacha_ReferenceImages");
         refs.SetActive(false);
         for (int g = 0; g < WeaponGrades.DrawnGrades; g++)
-            weapons.Item_Img[g] = Ui.Picture(refs, "Gacha_Item_Img" + g, 0, 0, 10, 10, BoardArt.Weapon(g));
-        for (int r = 0; r < Relics.Relics.Count; r++)
-            relics.Item_Img[r] = Ui.Picture(refs, "Umul_Item_Img" + (r + 1), 0, 0, 10, 10, BoardArt.Relic(r + 1));
+            weapons.Item_Img[g] = Widgets.Picture(refs, "Gacha_Item_Img" + g, 0, 0, 10, 10, BoardArt.Weapon(g));
+        for (int r = 0; r < RelicTable.Count; r++)
+            relics.Item_Img[r] = Widgets.Picture(refs, "Umul_Item_Img" + (r + 1), 0, 0, 10, 10, BoardArt.Relic(r + 1));
         ResultPanels.Build(panel, weapons, relics, wallet);
         return panel;
     }
@@ -59,9 +59,9 @@ public static class DrawPanel
         GachaDrawInfo[] draws, HoldAction[] holds, SceneObject gachaObject, Action<SceneObject, int> act,
         cMoneyManager wallet, AffordTint tint, out TextLabel[] couponLabels)
     {
-        var box = Ui.Panel(panel, prefix + "Gacha_Section", 0, top - 160, 1040, 320, Palette.Card, corner: 22, raycast: false);
-        Ui.Label(box, prefix + "Gacha_Title", -300, 125, 400, 56, title, 40, tone, TextAlign.Left);
-        Ui.Label(box, prefix + "Gacha_Hint", 230, 125, 540, 50, hint, 26, Palette.TextDim, TextAlign.Right);
+        var box = Widgets.Panel(panel, prefix + "Gacha_Section", 0, top - 160, 1040, 320, Palette.Card, corner: 22, raycast: false);
+        Widgets.Label(box, prefix + "Gacha_Title", -300, 125, 400, 56, title, 40, tone, TextAlign.Left);
+        Widgets.Label(box, prefix + "Gacha_Hint", 230, 125, 540, 50, hint, 26, Palette.TextDim, TextAlign.Right);
         couponLabels = new TextLabel[3];
         for (int d = 0; d < draws.Length; d++)
         {
@@ -71,17 +71,17 @@ public static class DrawPanel
             float x = -340 + col * 340, y = coupon ? -85 : 30;
             string name = prefix + (coupon ? "GachaCoupon_Btn" : "GachaCrystal_Btn") + s_sizes[col];
             var face = coupon ? Palette.ButtonBlue : Palette.ButtonGreen;
-            var button = Ui.Button(box, name, x, y, 320, 100, face);
-            Ui.Label(button.Owner, name + "_Caption", 0, 20, 300, 48, (coupon ? "쿠폰 " : "") + s_sizes[col] + "회 뽑기", 34, Color32.White);
+            var button = Widgets.Button(box, name, x, y, 320, 100, face);
+            Widgets.Label(button.Owner, name + "_Caption", 0, 20, 300, 48, (coupon ? "쿠폰 " : "") + s_sizes[col] + "회 뽑기", 34, Color32.White);
             TextLabel price;
             if (coupon)
             {
-                price = couponLabels[col] = Ui.Label(button.Owner, name + "_Count", 0, -24, 300, 40, "0/" + info.Price, 28, Palette.Text);
+                price = couponLabels[col] = Widgets.Label(button.Owner, name + "_Count", 0, -24, 300, 40, "0/" + info.Price, 28, Palette.Text);
             }
             else
             {
-                Ui.Picture(button.Owner, name + "_Icon", -28, -24, 36, 36, Art.Ui.CrystalIcon);
-                price = Ui.Label(button.Owner, name + "_Price", 56, -24, 110, 40, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Palette.Crystal, TextAlign.Left);
+                Widgets.Picture(button.Owner, name + "_Icon", -28, -24, 36, 36, Art.InterfaceArt.CrystalIcon);
+                price = Widgets.Label(button.Owner, name + "_Price", 56, -24, 110, 40, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Palette.Crystal, TextAlign.Left);
             }
             tint.Watch(price, () => info.CanPay(wallet));
             int draw = d;

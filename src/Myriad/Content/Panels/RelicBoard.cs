@@ -16,9 +16,9 @@ public static class RelicBoard
     {
         var panel = BoardLayout.Panel(parent, "Umul_Box", "유물", "강화: 여분 1개 사용 · 성공 50%");
         var tint = panel.AddComponent<AffordTint>();
-        BoardLayout.List(panel, "Umul_Scroll", Relics.Relics.Count, CardHeight, CardGap,
+        BoardLayout.List(panel, "Umul_Scroll", RelicTable.Count, CardHeight, CardGap,
             (content, i, y) => Card(content, board, boardObject, i, y));
-        for (int i = 0; i < Relics.Relics.Count; i++)
+        for (int i = 0; i < RelicTable.Count; i++)
         {
             var relic = board.Items[i];
             if (panel.FindChild("Umul" + (i + 1) + "_LevelUp_Btn")?.GetComponent<Button>() is { } up) tint.WatchButton(up, () => !relic.IsMax);
@@ -31,20 +31,20 @@ public static class RelicBoard
         int n = index + 1;
         var relic = board.Items[index];
         string p = "Umul" + n + "_";
-        var card = Ui.Panel(content, p + "Card", 0, y, BoardLayout.CardWidth, CardHeight, Palette.Card, corner: 22, raycast: false);
-        var frame = Ui.Panel(card, p + "Frame", -430, 0, 156, 156, new Color32(24, 30, 56), corner: 18, raycast: false);
-        Ui.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Relic(n));
+        var card = Widgets.Panel(content, p + "Card", 0, y, BoardLayout.CardWidth, CardHeight, Palette.Card, corner: 22, raycast: false);
+        var frame = Widgets.Panel(card, p + "Frame", -430, 0, 156, 156, new Color32(24, 30, 56), corner: 18, raycast: false);
+        Widgets.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Relic(n));
 
-        relic.Dis_Text = Ui.Label(card, "Umul_Dis_" + n + "_Text", -50, 50, 560, 56, "", 32, Palette.Accent, TextAlign.Left);
-        relic.Level_Text = Ui.Label(card, "Umul_Level_" + n + "_Text", -245, -8, 170, 48, "", 32, Palette.Text, TextAlign.Left);
+        relic.Dis_Text = Widgets.Label(card, "Umul_Dis_" + n + "_Text", -50, 50, 560, 56, "", 32, Palette.Accent, TextAlign.Left);
+        relic.Level_Text = Widgets.Label(card, "Umul_Level_" + n + "_Text", -245, -8, 170, 48, "", 32, Palette.Text, TextAlign.Left);
         relic.Count_Text = BoardLayout.Field(card, "Umul_Count_" + n + "_Text", -110, -8, "보유", 80, 120, Palette.Crystal);
         relic.Force_Text = BoardLayout.Field(card, "Umul_Force_" + n + "_Text", -330, -58, "강화", 80, 160, Palette.Text);
 
-        var up = Ui.Button(card, "Umul" + n + "_LevelUp_Btn", 345, 40, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
+        var up = Widgets.Button(card, "Umul" + n + "_LevelUp_Btn", 345, 40, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
         up.Owner.AddComponent(new HoldRepeatButton(HoldAction.cUmul1LevelUpManager + index, boardObject,
             t => t.GetComponent<cUmulBoxManager>()?.LevelUp_Btn(index)));
 
-        var sell = Ui.Button(card, "Umul" + n + "_Sell_Btn", 345, -48, 310, 76, Palette.ButtonRed, "판매 +80 크리스탈", captionSize: 30);
+        var sell = Widgets.Button(card, "Umul" + n + "_Sell_Btn", 345, -48, 310, 76, Palette.ButtonRed, "판매 +80 크리스탈", captionSize: 30);
         sell.Owner.AddComponent(new HoldRepeatButton(HoldAction.cUmul1Sell_Manager + index, boardObject,
             t => t.GetComponent<cUmulBoxManager>()?.Sell_Btn(index)));
         sell.Owner.SetActive(false);
@@ -53,9 +53,9 @@ public static class RelicBoard
         relic.true_Img = BoardLayout.Marker(card, "true_Img" + n, 120, 0, "성공!", Palette.ButtonGreen);
         relic.false_Img = BoardLayout.Marker(card, "false_Img" + n, 120, 0, "실패", Palette.ButtonRed);
 
-        var cover = Ui.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
-        Ui.Label(cover, p + "Rock_Text", 120, 0, 600, 60, "유물 뽑기에서 얻으면 열립니다", 30, Palette.TextDim);
-        Ui.Picture(cover, p + "Rock_Icon", -430, 0, 96, 96, BoardArt.Lock);
+        var cover = Widgets.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
+        Widgets.Label(cover, p + "Rock_Text", 120, 0, 600, 60, "유물 뽑기에서 얻으면 열립니다", 30, Palette.TextDim);
+        Widgets.Picture(cover, p + "Rock_Icon", -430, 0, 96, 96, BoardArt.Lock);
         board.Rock_Btn[index] = cover;
     }
 }

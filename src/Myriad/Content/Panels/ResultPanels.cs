@@ -47,10 +47,10 @@ public static class ResultPanels
 
         string name = BoxName(prefix, draw);
         // From the top of the tab bar to the foot of the wallet bar, in the draw panel's frame.
-        float bottom = StageParts.BoardBottom - StageParts.BoardCentreY, top = StageParts.StageTop - StageParts.BoardCentreY;
-        var box = Ui.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, new Color32(0, 0, 0, 170), raycast: true);
-        var window = Ui.Panel(box, name + "_Window", 0, 0, 1040, windowH, Palette.Board, corner: 28, raycast: true);
-        Ui.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
+        float bottom = StageLayout.BoardBottom - StageLayout.BoardCentreY, top = StageLayout.StageTop - StageLayout.BoardCentreY;
+        var box = Widgets.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, new Color32(0, 0, 0, 170), raycast: true);
+        var window = Widgets.Panel(box, name + "_Window", 0, 0, 1040, windowH, Palette.Board, corner: 28, raycast: true);
+        Widgets.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
 
         float gridTop = windowH / 2 - 110;
         for (int i = 0; i < n; i++)
@@ -60,20 +60,20 @@ public static class ResultPanels
             float x = (c - (inRow - 1) / 2f) * (cell + 12);
             float y = gridTop - r * rowH - cell / 2;
             string slot = name + "_Slot" + i;
-            var frame = Ui.Panel(window, slot, x, y, cell, cell, weapon ? new Color32(90, 96, 120) : new Color32(70, 90, 140), corner: 14, raycast: false);
-            Ui.Panel(frame, slot + "_Inner", 0, 0, cell - 10, cell - 10, Palette.Backdrop, corner: 10, raycast: false);
-            result.Items[i] = Ui.Picture(frame, slot + "_Item", 0, 0, cell - 24, cell - 24, BoardArt.SlotBack);
+            var frame = Widgets.Panel(window, slot, x, y, cell, cell, weapon ? new Color32(90, 96, 120) : new Color32(70, 90, 140), corner: 14, raycast: false);
+            Widgets.Panel(frame, slot + "_Inner", 0, 0, cell - 10, cell - 10, Palette.Backdrop, corner: 10, raycast: false);
+            result.Items[i] = Widgets.Picture(frame, slot + "_Item", 0, 0, cell - 24, cell - 24, BoardArt.SlotBack);
             if (weapon)
             {
                 result.RankColors[i] = frame.GetRequired<Image>();
-                result.RankTexts[i] = Ui.Label(window, slot + "_RankText", x, y - cell / 2 - labelH / 2, cell, labelH, "?", n == 35 ? 28 : 36, Palette.TextDim);
+                result.RankTexts[i] = Widgets.Label(window, slot + "_RankText", x, y - cell / 2 - labelH / 2, cell, labelH, "?", n == 35 ? 28 : 36, Palette.TextDim);
             }
         }
 
-        var close = Ui.Button(window, name + "_Close", -200, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
+        var close = Widgets.Button(window, name + "_Close", -200, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
         close.Clicked += () => toggle(manager, draw);
         // The same draw once more, straight from its results (it does nothing that the draw button would not).
-        var more = Ui.Button(window, name + "_Again", 200, -windowH / 2 + 70, 360, 90, Palette.ButtonGreen, "한 번 더", captionSize: 38);
+        var more = Widgets.Button(window, name + "_Again", 200, -windowH / 2 + 70, 360, 90, Palette.ButtonGreen, "한 번 더", captionSize: 38);
         more.Clicked += () => again(manager, draw);
         var tint = drawPanel.GetComponent<AffordTint>();
         if (more.Owner.FindChild(name + "_Again_Caption")?.GetComponent<TextLabel>() is { } caption && tint is not null && wallet is not null)
@@ -81,14 +81,5 @@ public static class ResultPanels
         box.AddComponent<CloseOnEscape>();
         box.SetActive(false);
         result.Box = box;
-    }
-}
-
-/// <summary>Hides its open panel when Esc is pressed.</summary>
-public sealed class CloseOnEscape : Component
-{
-    public override void Update()
-    {
-        if (Scene.KeysDown.Contains(Key.Escape)) Owner.SetActive(false);
     }
 }

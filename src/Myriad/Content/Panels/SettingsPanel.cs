@@ -1,22 +1,10 @@
+using Myriad.Combat;
 using Myriad.Engine;
 
 namespace Myriad.Content.Panels;
 
-/// <summary>A panel over the whole screen: a shade that catches the pointer, and a frame on it.</summary>
-public static class Modal
-{
-    public static SceneObject Shade(SceneObject parent, string name) =>
-        Ui.Panel(parent, name, 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
-
-    public static SceneObject Frame(SceneObject shade, string name, float x, float y, float w, float h)
-    {
-        var frame = Ui.Panel(shade, name, x, y, w, h, Palette.BarEdge, corner: 30);
-        Ui.Panel(frame, name + "_Face", 0, 0, w - 12, h - 12, Palette.Board, corner: 26, raycast: false);
-        return frame;
-    }
-}
-
-/// <summary>The settings panel: the description box of three pages and quitting the game.</summary>
+/// <summary>The settings panel: the description box of three pages, the coupon box, the stage buttons and quitting
+/// the game.</summary>
 public static class SettingsPanel
 {
     private static readonly (string Title, string Body)[] s_pages =
@@ -26,16 +14,19 @@ public static class SettingsPanel
         ("보스", "보스 도전에서 다음 보스를\n골라 제한 시간 안에 쓰러뜨리면\n골드, 하트, 크리스탈을 얻습니다.\n도감에서 처치한 보스를 보고\n다음 지역으로 이동할 수 있습니다."),
     ];
 
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var s = p.Setting;
         var shade = Modal.Shade(parent, "Setting_Box");
         var box = Modal.Frame(shade, "Setting_Frame", 0, 40, 900, 980);
-        Ui.Label(box, "Setting_Title", 0, 420, 700, 70, "설정", 52, Palette.Accent);
-        Ui.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
-        Ui.Button(box, "DisBox_Btn", 0, 220, 560, 110, Palette.ButtonBlue, "게임 설명", s.DisBox_OnOff, 40);
-        Ui.Button(box, "Game_Quit_Btn", 0, 60, 560, 110, Palette.ButtonRed, "게임 종료", s.Game_Quit_Btn, 40);
-        Ui.Label(box, "Setting_Note", 0, -120, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
+        Widgets.Label(box, "Setting_Title", 0, 420, 700, 70, "설정", 52, Palette.Accent);
+        Widgets.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
+        Widgets.Button(box, "DisBox_Btn", 0, 220, 560, 110, Palette.ButtonBlue, "게임 설명", s.DisBox_OnOff, 40);
+        Widgets.Button(box, "Game_Quit_Btn", 0, 60, 560, 110, Palette.ButtonRed, "게임 종료", s.Game_Quit_Btn, 40);
+        Widgets.Label(box, "Setting_Note", 0, -420, 760, 120, "진행 상황은 자동으로 저장됩니다.", 32, Palette.TextDim);
+        // The coupon button and the stage buttons sit on the shade, over the lower part of the frame.
+        Widgets.Button(shade, "CouponBox_Btn", 0, -100, 560, 110, Palette.ButtonGreen, "쿠폰 입력", s.CouponBox_OnOff, 40);
+        StageButtons(shade, p);
         shade.SetActive(false);
         s.Setting_Box = shade;
 
@@ -44,19 +35,33 @@ public static class SettingsPanel
         var pages = new SceneObject[s_pages.Length];
         for (int i = 0; i < s_pages.Length; i++)
         {
-            var page = Ui.Node(dis, "Dis" + (i + 1), 0, 40, 800, 760);
-            Ui.Label(page, "Dis" + (i + 1) + "_Title", 0, 300, 700, 70, s_pages[i].Title, 48, Palette.Accent);
-            Ui.Label(page, "Dis" + (i + 1) + "_Body", 0, 0, 760, 460, s_pages[i].Body, 36, Palette.Text);
-            Ui.Label(page, "Dis" + (i + 1) + "_Page", 0, -300, 200, 50, (i + 1) + " / 3", 32, Palette.TextDim);
+            var page = Widgets.Node(dis, "Dis" + (i + 1), 0, 40, 800, 760);
+            Widgets.Label(page, "Dis" + (i + 1) + "_Title", 0, 300, 700, 70, s_pages[i].Title, 48, Palette.Accent);
+            Widgets.Label(page, "Dis" + (i + 1) + "_Body", 0, 0, 760, 460, s_pages[i].Body, 36, Palette.Text);
+            Widgets.Label(page, "Dis" + (i + 1) + "_Page", 0, -300, 200, 50, (i + 1) + " / 3", 32, Palette.TextDim);
             page.SetActive(i == 0);
             pages[i] = page;
         }
         (s.Dis1, s.Dis2, s.Dis3) = (pages[0], pages[1], pages[2]);
-        Ui.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
-        Ui.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
-        Ui.Button(dis, "DisClose_Btn", 0, -370, 200, 90, Palette.ButtonGrey, "닫기", s.DisBox_OnOff, 36);
+        Widgets.Button(dis, "PageChange_Left", -300, -370, 160, 90, Palette.ButtonBlue, "◀", s.PageChange_Left, 44);
+        Widgets.Button(dis, "PageChange_Right", 300, -370, 160, 90, Palette.ButtonBlue, "▶", s.PageChange_Right, 44);
+        Widgets.Button(dis, "DisClose_Btn", 0, -370, 200, 90, Palette.ButtonGrey, "닫기", s.DisBox_OnOff, 36);
         disShade.SetActive(false);
         s.DisBox = disShade;
         return shade;
+    }
+
+    /// <summary>The row of stage buttons under the caption that says how many beaten bosses open each region.</summary>
+    private static void StageButtons(SceneObject parent, StageRig p)
+    {
+        Widgets.Label(parent, "StageGo_Caption", 0, -225, 800, 50, cBossSelectManager.RegionCaption, 30, Palette.TextDim);
+        var row = new Button[3];
+        for (int i = 0; i < row.Length; i++)
+        {
+            int n = i + 1;
+            row[i] = Widgets.Button(parent, "StageGo" + n + "_Btn", (i - 1) * 260, -310, 240, 100, Palette.ButtonBlue, "지역 " + n,
+                StageShell.ImmediateSwitch(p.StageGo, n), 36);
+        }
+        parent.AddComponent(new StageButtonsState { Buttons = row, BossSelect = p.BossSelect, Current = p.Number });
     }
 }

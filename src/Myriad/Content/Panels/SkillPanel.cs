@@ -13,36 +13,33 @@ public static class SkillPanel
         ("매의 눈", "치명타 확률 +25%"),
     ];
 
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var k = p.Skills;
-        k.MonsterBoxManager = p.Monster.Owner;
-        k.AttackManager = p.Attack.Owner;
-
-        var box = Ui.Panel(parent, "Skill_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board);
-        Ui.Label(box, "Skill_Title", 0, StageParts.BoardHeight / 2 - 42, 600, 60, "스킬", 44, Palette.Accent);
+        var box = Widgets.Panel(parent, "Skill_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board);
+        Widgets.Label(box, "Skill_Title", 0, StageLayout.BoardHeight / 2 - 42, 600, 60, "스킬", 44, Palette.Accent);
         for (int i = 0; i < s_skills.Length; i++)
         {
             float x = -390 + i * 260;
-            var card = Ui.Panel(box, "SkillSlot" + (i + 1), x, 120, 240, 330, Palette.Card, Art.Ui.PanelFace, 18, raycast: false);
+            var card = Widgets.Panel(box, "SkillSlot" + (i + 1), x, 120, 240, 330, Palette.Card, Art.InterfaceArt.PanelFace, 18, raycast: false);
             card.GetComponent<Image>()!.Color = Palette.Card;
-            Ui.Picture(card, "SkillIcon" + (i + 1), 0, 70, 150, 150, StageLook.SkillIcon(i + 1));
-            var use = Ui.Panel(card, "UseIcon" + (i + 1), 78, 140, 70, 40, Palette.ButtonGreen, corner: 16, raycast: false);
-            Ui.Label(use, "UseIcon" + (i + 1) + "_Caption", 0, 0, 70, 36, "ON", 26, Palette.Text);
+            Widgets.Picture(card, "SkillIcon" + (i + 1), 0, 70, 150, 150, StageLook.SkillIcon(i + 1));
+            var use = Widgets.Panel(card, "UseIcon" + (i + 1), 78, 140, 70, 40, Palette.ButtonGreen, corner: 16, raycast: false);
+            Widgets.Label(use, "UseIcon" + (i + 1) + "_Caption", 0, 0, 70, 36, "ON", 26, Palette.Text);
             use.SetActive(false);
             k.UseIcons[i] = use;
-            Ui.Label(card, "SkillName" + (i + 1), 0, -35, 230, 44, s_skills[i].Name, 32, Palette.Text);
-            Ui.Label(card, "SkillEffect" + (i + 1), 0, -80, 230, 36, s_skills[i].Effect, 24, Palette.TextDim);
-            k.Skills[i] = Ui.Label(card, "Skill" + (i + 1), 0, -130, 230, 40, "", 30, Palette.Accent);
+            Widgets.Label(card, "SkillName" + (i + 1), 0, -35, 230, 44, s_skills[i].Name, 32, Palette.Text);
+            Widgets.Label(card, "SkillEffect" + (i + 1), 0, -80, 230, 36, s_skills[i].Effect, 24, Palette.TextDim);
+            k.Skills[i] = Widgets.Label(card, "Skill" + (i + 1), 0, -130, 230, 40, "", 30, Palette.Accent);
         }
 
-        var fever = Ui.Panel(box, "Piver_Box", 0, -135, 1000, 150, Palette.Card, Art.Ui.PanelFace, 18, raycast: false);
+        var fever = Widgets.Panel(box, "Piver_Box", 0, -135, 1000, 150, Palette.Card, Art.InterfaceArt.PanelFace, 18, raycast: false);
         fever.GetComponent<Image>()!.Color = Palette.Card;
-        Ui.Picture(fever, "Piver_Icon", -430, 0, 100, 100, StageLook.FeverIcon);
-        Ui.Label(fever, "Piver_Caption", -110, 38, 520, 44, "피버: 공격력 3배", 32, Palette.Text, TextAlign.Left);
-        var back = Ui.Panel(fever, "Piver_Back", 60, -28, 760, 50, new Color32(8, 10, 24, 220), corner: 25, raycast: false);
-        k.Piver_Fill = Ui.Fill(back, "Piver_Fill", 0, 0, 750, 42, new Color32(190, 80, 255), 0f, sprite: Art.Ui.ButtonFace);
-        k.Piver_Text = Ui.Label(back, "Piver_Text", 0, 0, 750, 42, "", 30, Palette.Text);
+        Widgets.Picture(fever, "Piver_Icon", -430, 0, 100, 100, StageLook.FeverIcon);
+        Widgets.Label(fever, "Piver_Caption", -110, 38, 520, 44, "피버: 공격력 3배", 32, Palette.Text, TextAlign.Left);
+        var back = Widgets.Panel(fever, "Piver_Back", 60, -28, 760, 50, new Color32(8, 10, 24, 220), corner: 25, raycast: false);
+        k.Piver_Fill = Widgets.Fill(back, "Piver_Fill", 0, 0, 750, 42, new Color32(190, 80, 255), 0f, sprite: Art.InterfaceArt.ButtonFace);
+        k.Piver_Text = Widgets.Label(back, "Piver_Text", 0, 0, 750, 42, "", 30, Palette.Text);
         Adverts.Button(box, p.Ads, 0, -295);
         return box;
     }

@@ -19,17 +19,13 @@ public static class StatBoard
         new("GoldUp", "GoldUp", "골드 획득", "처치 골드 증가", HoldAction.cGoldUpPushBtnManager, static s => s.GoldUp_Level_Btn()),
     ];
 
-    public static SceneObject Build(StageParts p, SceneObject parent)
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var s = p.Stats;
-        s.AttackManager = p.Attack.Owner;
-        s.MoneyManager = p.Wallet.Owner;
-        s.MonsterManager = p.Monster.Owner;
-
-        var box = Ui.Panel(parent, "State_Box", 0, 0, 1080, StageParts.BoardHeight, Palette.Board, raycast: true);
-        Ui.Label(box, "State_Title", 0, StageParts.BoardHeight / 2 - 42, 600, 60, "능력치 강화", 44, Palette.Accent);
+        var box = Widgets.Panel(parent, "State_Box", 0, 0, 1080, StageLayout.BoardHeight, Palette.Board, raycast: true);
+        Widgets.Label(box, "State_Title", 0, StageLayout.BoardHeight / 2 - 42, 600, 60, "능력치 강화", 44, Palette.Accent);
         const float rowHeight = 134;
-        float top = StageParts.BoardHeight / 2 - 90;
+        float top = StageLayout.BoardHeight / 2 - 90;
         for (int i = 0; i < s_rows.Length; i++)
         {
             var labels = BuildRow(p, box, s_rows[i], top - rowHeight / 2 - i * rowHeight, rowHeight - 12);
@@ -40,19 +36,19 @@ public static class StatBoard
 
     private readonly record struct RowLabels(TextLabel Level, TextLabel Value, TextLabel Price, TextLabel Count);
 
-    private static RowLabels BuildRow(StageParts p, SceneObject box, Row row, float y, float h)
+    private static RowLabels BuildRow(StageRig p, SceneObject box, Row row, float y, float h)
     {
-        var card = Ui.Panel(box, row.Key + "_Row", 0, y, 1040, h, Palette.Card, Art.Ui.PanelFace, 18, raycast: false);
+        var card = Widgets.Panel(box, row.Key + "_Row", 0, y, 1040, h, Palette.Card, Art.InterfaceArt.PanelFace, 18, raycast: false);
         card.GetComponent<Image>()!.Color = Palette.Card;
-        Ui.Label(card, row.Key + "_Caption", -360, 22, 280, 50, row.Caption, 38, Palette.Text, TextAlign.Left);
-        Ui.Label(card, row.Key + "_Hint", -360, -26, 280, 36, row.Hint, 26, Palette.TextDim, TextAlign.Left);
-        var level = Ui.Label(card, row.LevelPrefix + "Level_Text", -120, 22, 160, 50, "Lv.1", 34, Palette.Accent);
-        var count = Ui.Label(card, row.LevelPrefix + "LevelCount_Text", -120, -26, 160, 36, "1/--", 26, Palette.TextDim);
-        var value = Ui.Label(card, row.Key + "_Text", 90, 0, 240, 56, "", 38, Palette.Text);
+        Widgets.Label(card, row.Key + "_Caption", -360, 22, 280, 50, row.Caption, 38, Palette.Text, TextAlign.Left);
+        Widgets.Label(card, row.Key + "_Hint", -360, -26, 280, 36, row.Hint, 26, Palette.TextDim, TextAlign.Left);
+        var level = Widgets.Label(card, row.LevelPrefix + "Level_Text", -120, 22, 160, 50, "Lv.1", 34, Palette.Accent);
+        var count = Widgets.Label(card, row.LevelPrefix + "LevelCount_Text", -120, -26, 160, 36, "1/--", 26, Palette.TextDim);
+        var value = Widgets.Label(card, row.Key + "_Text", 90, 0, 240, 56, "", 38, Palette.Text);
 
-        var button = Ui.Button(card, row.Key + "_LevelUp_Btn", 375, 0, 270, h - 20, Palette.ButtonGreen, null, captionSize: 30);
-        Ui.Label(button.Owner, row.Key + "_LevelUp_Caption", 0, 22, 250, 36, "강화", 28, Palette.Text);
-        var price = Ui.Label(button.Owner, row.LevelPrefix + "LevelUpGold_Text", 0, -18, 250, 44, "", 32, Palette.Gold);
+        var button = Widgets.Button(card, row.Key + "_LevelUp_Btn", 375, 0, 270, h - 20, Palette.ButtonGreen, null, captionSize: 30);
+        Widgets.Label(button.Owner, row.Key + "_LevelUp_Caption", 0, 22, 250, 36, "강화", 28, Palette.Text);
+        var price = Widgets.Label(button.Owner, row.LevelPrefix + "LevelUpGold_Text", 0, -18, 250, 44, "", 32, Palette.Gold);
         var upgrade = row.Upgrade;
         button.Owner.AddComponent(new HoldRepeatButton(row.Hold, p.Stats.Owner, t =>
         {

@@ -24,7 +24,7 @@ public static class WeaponBoard
             for (int g = 0; g < WeaponGrades.Count; g++)
             {
                 var grade = board.Grades[g];
-                if (grade.LevelUpGold_Text is { } price) tint.Watch(price, () => grade.IsMax || wallet.Gold_Num >= grade.LevelUpGold_Num);
+                if (grade.LevelUpGold_Text is { } price) tint.Watch(price, () => grade.IsMax || wallet.CanAfford(Currency.Gold, grade.LevelUpGold_Num));
                 if (panel.FindChild(grade.Info.Name + "_LevelUp_Btn")?.GetComponent<Button>() is { } up) tint.WatchButton(up, () => !grade.IsMax);
             }
         }
@@ -36,13 +36,13 @@ public static class WeaponBoard
         var info = WeaponGrades.All[grade];
         var grades = board.Grades[grade];
         string p = info.Name + "_";
-        var card = Ui.Panel(content, p + "Card", 0, y, BoardLayout.CardWidth, CardHeight, Palette.Card, corner: 22, raycast: false);
+        var card = Widgets.Panel(content, p + "Card", 0, y, BoardLayout.CardWidth, CardHeight, Palette.Card, corner: 22, raycast: false);
 
         // The weapon on a frame of its grade colour.
-        var frame = Ui.Panel(card, p + "Frame", -430, 0, 164, 164, BoardArt.GradeColor(grade), corner: 18, raycast: false);
-        Ui.Panel(frame, p + "FrameInner", 0, 0, 148, 148, Color32.Lerp(info.Colour, Palette.Backdrop, 0.75f), corner: 14, raycast: false);
-        Ui.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Weapon(grade));
-        Ui.Label(card, p + "Grade", -250, 62, 170, 56, info.Name, 46, info.Colour, TextAlign.Left);
+        var frame = Widgets.Panel(card, p + "Frame", -430, 0, 164, 164, BoardArt.GradeColor(grade), corner: 18, raycast: false);
+        Widgets.Panel(frame, p + "FrameInner", 0, 0, 148, 148, Color32.Lerp(info.Colour, Palette.Backdrop, 0.75f), corner: 14, raycast: false);
+        Widgets.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Weapon(grade));
+        Widgets.Label(card, p + "Grade", -250, 62, 170, 56, info.Name, 46, info.Colour, TextAlign.Left);
 
         grades.Damage_Text = BoardLayout.Field(card, p + "Damage_Text", -160, 62, "공격력 +", 120, 260, Palette.Accent, 34);
         grades.LevelUpGold_Text = BoardLayout.Field(card, p + "LevelUpGold_Text", -335, 12, "강화 비용", 140, 300, Palette.Gold);
@@ -50,13 +50,13 @@ public static class WeaponBoard
         grades.ForceCount_Text = BoardLayout.Field(card, p + "ForceCount_Text", -50, -36, "레벨", 80, 130, Palette.Text);
         grades.ItemCount_Text = BoardLayout.Field(card, p + "_ItemCount_Text", -335, -80, "보유", 140, 150, Palette.Crystal);
 
-        var up = Ui.Button(card, p + "LevelUp_Btn", 345, 42, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
+        var up = Widgets.Button(card, p + "LevelUp_Btn", 345, 42, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
         up.Owner.AddComponent(new HoldRepeatButton(HoldAction.cDItemForecUpManager + grade, boardObject,
             t => t.GetComponent<cItemBoxManager>()?.LevelUp_Btn(grade)));
 
         bool last = grade == WeaponGrades.UXL;
         string evolveCaption = last ? "최종 등급" : $"진화 ({info.EvolveAbove}개 → {WeaponGrades.All[grade + 1].Name})";
-        var evolve = Ui.Button(card, p + "NextLevelUp", 345, -48, 310, 76, last ? Palette.ButtonGrey : Palette.ButtonBlue,
+        var evolve = Widgets.Button(card, p + "NextLevelUp", 345, -48, 310, 76, last ? Palette.ButtonGrey : Palette.ButtonBlue,
             evolveCaption, captionSize: 30);
         evolve.Owner.AddComponent(new HoldRepeatButton(HoldAction.cDItemNextLevelUpManager + grade, boardObject,
             last ? null : t => t.GetComponent<cItemBoxManager>()?.NextLevelUp(grade)));
@@ -66,9 +66,9 @@ public static class WeaponBoard
         grades.false_Img = BoardLayout.Marker(card, p + "false_Img", 120, 10, "실패", Palette.ButtonRed);
 
         // The lock: a cover over the whole card (it also keeps the buttons from being pressed) and its icon.
-        var cover = Ui.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
-        Ui.Label(cover, p + "Rock_Text", 120, 0, 600, 60, info.Name + " 등급 무기를 뽑거나 진화로 얻으면 열립니다", 28, Palette.TextDim);
-        var icon = Ui.Picture(card, p + "Rock_BtnIcon", -430, 0, 96, 96, BoardArt.Lock).Owner;
+        var cover = Widgets.Panel(card, p + "Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, new Color32(8, 10, 22, 235), corner: 22, raycast: true);
+        Widgets.Label(cover, p + "Rock_Text", 120, 0, 600, 60, info.Name + " 등급 무기를 뽑거나 진화로 얻으면 열립니다", 28, Palette.TextDim);
+        var icon = Widgets.Picture(card, p + "Rock_BtnIcon", -430, 0, 96, 96, BoardArt.Lock).Owner;
         board.Rock_Btn[grade] = cover;
         board.Rock_BtnIcon[grade] = icon;
     }

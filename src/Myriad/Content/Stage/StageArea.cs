@@ -12,24 +12,24 @@ namespace Myriad.Content.Stage;
 public static class StageArea
 {
     public const float Width = 1080;
-    public const float Height = StageParts.StageTop - StageParts.StageBottom;
+    public const float Height = StageLayout.StageTop - StageLayout.StageBottom;
     public const float Top = Height / 2;
     public const int DamageLabels = 20;
     public const float MonsterSize = 448; // seven canvas pixels per art pixel: crisp
     public const float BossSize = 576; // six per art pixel
 
-    public static SceneObject Build(StageParts p)
+    public static SceneObject Build(StageRig p)
     {
-        var area = Ui.Node(p.Root, "StageArea", 540, StageParts.StageCentreY, Width, Height);
+        var area = Widgets.Node(p.Root, "StageArea", 540, StageLayout.StageCentreY, Width, Height);
         var m = p.Monster;
         var a = p.Attack;
 
         BuildMaps(area, m);
-        Ui.Panel(area, "StageHeader", 0, Top - 60, Width, 120, new Color32(8, 10, 24, 150), raycast: false);
-        m.Stage_Text = Ui.Label(area, "Stage_Text", 0, Top - 45, 600, 64, "STAGE 1", 54, Palette.Text);
+        Widgets.Panel(area, "StageHeader", 0, Top - 60, Width, 120, new Color32(8, 10, 24, 150), raycast: false);
+        m.Stage_Text = Widgets.Label(area, "Stage_Text", 0, Top - 45, 600, 64, "STAGE 1", 54, Palette.Text);
 
-        var stageBox = Ui.Node(area, "StageBox", 0, 0, Width, Height);
-        var bossBox = Ui.Node(area, "BossStageBox", 0, 0, Width, Height);
+        var stageBox = Widgets.Node(area, "StageBox", 0, 0, Width, Height);
+        var bossBox = Widgets.Node(area, "BossStageBox", 0, 0, Width, Height);
         bossBox.SetActive(false);
         m.StageBox = stageBox;
         m.BossStageBox = bossBox;
@@ -40,34 +40,29 @@ public static class StageArea
         BuildDamageNumbers(p, area);
         BuildToggles(p, stageBox, bossBox);
         BuildEndPanels(p, area);
-
-        a.MonsterManager = m.Owner;
-        a.StateBoxManager = p.Stats.Owner;
-        m.MoneyManager = p.Wallet.Owner;
-        m.BossSelectManager = p.BossSelect.Owner;
         return area;
     }
 
     private static void BuildMaps(SceneObject area, cMonsterManager m)
     {
-        var maps = Ui.Node(area, "Maps", 0, 0, Width, Height);
+        var maps = Widgets.Node(area, "Maps", 0, 0, Width, Height);
         m.Maps = new SceneObject?[StageLook.Backgrounds];
         for (int i = 0; i < StageLook.Backgrounds; i++)
         {
-            var bg = Ui.Picture(maps, "Map_" + i.ToString("00", CultureInfo.InvariantCulture), 0, 0, Width, Height,
+            var bg = Widgets.Picture(maps, "Map_" + i.ToString("00", CultureInfo.InvariantCulture), 0, 0, Width, Height,
                 StageLook.Background(i), preserveAspect: false).Owner;
             bg.SetActive(false);
             m.Maps[i] = bg;
         }
     }
 
-    private static void BuildStageFight(StageParts p, SceneObject box)
+    private static void BuildStageFight(StageRig p, SceneObject box)
     {
         var m = p.Monster;
-        m.MonsterCount = Ui.Label(box, "MonsterCount", 0, Top - 100, 300, 44, "0/42", 36, Palette.TextDim);
+        m.MonsterCount = Widgets.Label(box, "MonsterCount", 0, Top - 100, 300, 44, "0/42", 36, Palette.TextDim);
 
-        var monsterBox = Ui.Node(box, "MonsterBox", 0, 0, MonsterSize, MonsterSize);
-        m.MonsterPosition = Ui.Node(monsterBox, "MonsterPosition", 0, -10, MonsterSize, MonsterSize);
+        var monsterBox = Widgets.Node(box, "MonsterBox", 0, 0, MonsterSize, MonsterSize);
+        m.MonsterPosition = Widgets.Node(monsterBox, "MonsterPosition", 0, -10, MonsterSize, MonsterSize);
         p.Attack.MonsterBox = monsterBox;
         m.Monster = new Template[StageLook.MonsterKinds];
         for (int k = 0; k < m.Monster.Length; k++)
@@ -81,30 +76,30 @@ public static class StageArea
         m.Hp_Fill_Img = fill;
         m.HpPersent_Text = percent;
 
-        var info = Ui.Panel(box, "MonsterInfo", 0, -335, 900, 64, new Color32(8, 10, 24, 170), corner: 32, raycast: false);
-        Ui.Picture(info, "MonsterGold_Icon", -400, 0, 46, 46, Art.Ui.GoldIcon);
-        Ui.Label(info, "MonsterGold_Caption", -300, 0, 120, 50, "처치", 30, Palette.TextDim);
-        m.MonsterGold_Text = Ui.Label(info, "MonsterGold_Text", -130, 0, 220, 50, "0원", 36, Palette.Gold, TextAlign.Left);
-        Ui.Label(info, "MonsterHp_Caption", 90, 0, 120, 50, "체력", 30, Palette.TextDim);
-        m.MonsterHp_Text = Ui.Label(info, "MonsterHp_Text", 290, 0, 280, 50, "10", 36, Palette.Hp, TextAlign.Left);
+        var info = Widgets.Panel(box, "MonsterInfo", 0, -335, 900, 64, new Color32(8, 10, 24, 170), corner: 32, raycast: false);
+        Widgets.Picture(info, "MonsterGold_Icon", -400, 0, 46, 46, Art.InterfaceArt.GoldIcon);
+        Widgets.Label(info, "MonsterGold_Caption", -300, 0, 120, 50, "처치", 30, Palette.TextDim);
+        m.MonsterGold_Text = Widgets.Label(info, "MonsterGold_Text", -130, 0, 220, 50, "0원", 36, Palette.Gold, TextAlign.Left);
+        Widgets.Label(info, "MonsterHp_Caption", 90, 0, 120, 50, "체력", 30, Palette.TextDim);
+        m.MonsterHp_Text = Widgets.Label(info, "MonsterHp_Text", 290, 0, 280, 50, "10", 36, Palette.Hp, TextAlign.Left);
 
         m.RockOn_Btn = LockButton(box, "RockOn_Btn", Palette.ButtonGrey, "잠금", StageLook.Unlock, m.StageRock_On);
         m.RockOff_Btn = LockButton(box, "RockOff_Btn", Palette.ButtonRed, "잠금 해제", StageLook.Lock, m.StageRock_Off);
         m.RockOff_Btn.SetActive(false);
 
-        Ui.Button(box, "BossChallenge_Btn", 400, Top - 170, 230, 70, Palette.ButtonRed, "보스 도전", p.BossSelect.BossMapSelectBoxOnOff_Btn, 34);
+        Widgets.Button(box, "BossChallenge_Btn", 400, Top - 170, 230, 70, Palette.ButtonRed, "보스 도전", p.BossSelect.BossMapSelectBoxOnOff_Btn, 34);
     }
 
     /// <summary>A lock button: the picture shows the lock's present state, the caption what a press does.</summary>
     private static SceneObject LockButton(SceneObject box, string name, Color32 face, string caption, Sprite icon, Action onClick)
     {
-        var b = Ui.Button(box, name, -420, Top - 170, 190, 70, face, null, onClick);
-        Ui.Picture(b.Owner, name + "_Icon", -62, 0, 44, 44, icon);
-        Ui.Label(b.Owner, name + "_Caption", 24, 0, 130, 60, caption, 30, Palette.Text);
+        var b = Widgets.Button(box, name, -420, Top - 170, 190, 70, face, null, onClick);
+        Widgets.Picture(b.Owner, name + "_Icon", -62, 0, 44, 44, icon);
+        Widgets.Label(b.Owner, name + "_Caption", 24, 0, 130, 60, caption, 30, Palette.Text);
         return b.Owner;
     }
 
-    private static void BuildBossFight(StageParts p, SceneObject box)
+    private static void BuildBossFight(StageRig p, SceneObject box)
     {
         var m = p.Monster;
         var timer = Bar(box, "BossTime_Box", Top - 105, 760, 36, Palette.Accent, out var timeFill, out var timeText);
@@ -112,8 +107,8 @@ public static class StageArea
         m.BossTime_Fill_Img = timeFill;
         m.BossTimePersent_Text = timeText;
 
-        var bossBox = Ui.Node(box, "BossMonsterBox", 0, 0, BossSize, BossSize);
-        m.BossPosition = Ui.Node(bossBox, "BossPosition", 0, 20, BossSize, BossSize);
+        var bossBox = Widgets.Node(box, "BossMonsterBox", 0, 0, BossSize, BossSize);
+        m.BossPosition = Widgets.Node(bossBox, "BossPosition", 0, 20, BossSize, BossSize);
         p.Attack.BossMonsterBox = bossBox;
         m.BossMonster = new Template[BossTable.Rows];
         for (int i = 0; i < BossTable.Rows; i++)
@@ -126,25 +121,25 @@ public static class StageArea
         m.BossHp_Fill_Img = hpFill;
         m.BossHpPersent_Text = hpText;
 
-        var rewards = Ui.Panel(box, "BossReword_Box", 0, -335, 900, 64, new Color32(8, 10, 24, 170), corner: 32, raycast: false);
-        m.BossGold_text = Reward(rewards, "BossGold_text", -300, Art.Ui.GoldIcon, Palette.Gold, 260);
-        m.BossHeart_text = Reward(rewards, "BossHeart_text", 80, Art.Ui.HeartIcon, Palette.Heart, 150);
-        m.BossCrystal_text = Reward(rewards, "BossCrystal_text", 300, Art.Ui.CrystalIcon, Palette.Crystal, 150);
+        var rewards = Widgets.Panel(box, "BossReword_Box", 0, -335, 900, 64, new Color32(8, 10, 24, 170), corner: 32, raycast: false);
+        m.BossGold_text = Reward(rewards, "BossGold_text", -300, Art.InterfaceArt.GoldIcon, Palette.Gold, 260);
+        m.BossHeart_text = Reward(rewards, "BossHeart_text", 80, Art.InterfaceArt.HeartIcon, Palette.Heart, 150);
+        m.BossCrystal_text = Reward(rewards, "BossCrystal_text", 300, Art.InterfaceArt.CrystalIcon, Palette.Crystal, 150);
     }
 
     private static TextLabel Reward(SceneObject parent, string name, float x, Sprite icon, Color32 colour, float width)
     {
-        Ui.Picture(parent, name + "_Icon", x - width / 2 - 10, 0, 44, 44, icon);
-        return Ui.Label(parent, name, x + 20, 0, width, 50, "0", 34, colour, TextAlign.Left);
+        Widgets.Picture(parent, name + "_Icon", x - width / 2 - 10, 0, 44, 44, icon);
+        return Widgets.Label(parent, name, x + 20, 0, width, 50, "0", 34, colour, TextAlign.Left);
     }
 
-    private static void BuildEffects(StageParts p, SceneObject area)
+    private static void BuildEffects(StageRig p, SceneObject area)
     {
         var a = p.Attack;
-        var places = Ui.Node(area, "AttackPositions", 0, 0);
+        var places = Widgets.Node(area, "AttackPositions", 0, 0);
         (float X, float Y)[] spots = [(0, 20), (-120, 110), (130, 90), (-100, -90), (115, -110)];
         a.AttackPosition = new SceneObject?[spots.Length];
-        for (int i = 0; i < spots.Length; i++) a.AttackPosition[i] = Ui.Node(places, "AttackPosition_" + i, spots[i].X, spots[i].Y);
+        for (int i = 0; i < spots.Length; i++) a.AttackPosition[i] = Widgets.Node(places, "AttackPosition_" + i, spots[i].X, spots[i].Y);
 
         a.AttackEFT = new Template[StageLook.Effects];
         for (int e = 0; e < StageLook.Effects; e++)
@@ -161,10 +156,10 @@ public static class StageArea
         }
     }
 
-    private static void BuildDamageNumbers(StageParts p, SceneObject area)
+    private static void BuildDamageNumbers(StageRig p, SceneObject area)
     {
-        var starts = Ui.Node(area, "DamageStarts", 0, 0);
-        var box = Ui.Node(area, "DamageTextBox", 0, 0, Width, Height);
+        var starts = Widgets.Node(area, "DamageStarts", 0, 0);
+        var box = Widgets.Node(area, "DamageTextBox", 0, 0, Width, Height);
         p.DamageToggle.DamageTextBox = box;
         p.Attack.Damage_Text = new TextLabel?[DamageLabels];
         for (int i = 0; i < DamageLabels; i++)
@@ -173,8 +168,8 @@ public static class StageArea
             // Start points scattered over the monster's upper body, the same in every scene.
             float x = ((i * 37) % 9 - 4) * 34f;
             float y = 40 + ((i * 53) % 7) * 22f;
-            var start = Ui.Node(starts, "DamageStart_" + n, x, y);
-            var label = Ui.Label(box, "DamageText_" + n, x, y, 520, 80, "", 62, Combat.cAttackManager.NormalColour);
+            var start = Widgets.Node(starts, "DamageStart_" + n, x, y);
+            var label = Widgets.Label(box, "DamageText_" + n, x, y, 520, 80, "", 62, Combat.cAttackManager.NormalColour);
             label.Outline = new Color32(30, 0, 0, 230);
             label.Owner.AddComponent(new cDamageTextManager { StartPosition = start });
             label.Owner.SetActive(false);
@@ -182,46 +177,46 @@ public static class StageArea
         }
     }
 
-    private static void BuildToggles(StageParts p, SceneObject stageBox, SceneObject bossBox)
+    private static void BuildToggles(StageRig p, SceneObject stageBox, SceneObject bossBox)
     {
         var t = p.DamageToggle;
-        t.OffBtn = Ui.Button(stageBox, "DamageTextOff_Btn", -420, Top - 250, 190, 60, Palette.ButtonBlue, "숫자 끄기", t.TextBoxOnOff, 28).Owner;
-        t.OnBtn = Ui.Button(stageBox, "DamageTextOn_Btn", -420, Top - 250, 190, 60, Palette.ButtonGrey, "숫자 켜기", t.TextBoxOnOff, 28).Owner;
-        t.OffBtn1 = Ui.Button(bossBox, "DamageTextOff_Btn1", -420, Top - 170, 190, 60, Palette.ButtonBlue, "숫자 끄기", t.TextBoxOnOff, 28).Owner;
-        t.OnBtn1 = Ui.Button(bossBox, "DamageTextOn_Btn1", -420, Top - 170, 190, 60, Palette.ButtonGrey, "숫자 켜기", t.TextBoxOnOff, 28).Owner;
+        t.OffBtn = Widgets.Button(stageBox, "DamageTextOff_Btn", -420, Top - 250, 190, 60, Palette.ButtonBlue, "숫자 끄기", t.TextBoxOnOff, 28).Owner;
+        t.OnBtn = Widgets.Button(stageBox, "DamageTextOn_Btn", -420, Top - 250, 190, 60, Palette.ButtonGrey, "숫자 켜기", t.TextBoxOnOff, 28).Owner;
+        t.OffBtn1 = Widgets.Button(bossBox, "DamageTextOff_Btn1", -420, Top - 170, 190, 60, Palette.ButtonBlue, "숫자 끄기", t.TextBoxOnOff, 28).Owner;
+        t.OnBtn1 = Widgets.Button(bossBox, "DamageTextOn_Btn1", -420, Top - 170, 190, 60, Palette.ButtonGrey, "숫자 켜기", t.TextBoxOnOff, 28).Owner;
         t.OnBtn.SetActive(false);
         t.OnBtn1.SetActive(false);
     }
 
-    private static void BuildEndPanels(StageParts p, SceneObject area)
+    private static void BuildEndPanels(StageRig p, SceneObject area)
     {
         var m = p.Monster;
-        var win = Ui.Panel(area, "BossClearBox", 0, -20, 780, 560, new Color32(20, 26, 50, 245), Art.Ui.PanelFace, 24);
+        var win = Widgets.Panel(area, "BossClearBox", 0, -20, 780, 560, new Color32(20, 26, 50, 245), Art.InterfaceArt.PanelFace, 24);
         win.GetComponent<Image>()!.Color = new Color32(40, 48, 88, 250);
-        Ui.Label(win, "BossClear_Title", 0, 200, 700, 80, "보스 처치!", 64, Palette.Accent);
-        Ui.Label(win, "BossClear_Caption", 0, 120, 700, 50, "보상", 36, Palette.TextDim);
+        Widgets.Label(win, "BossClear_Title", 0, 200, 700, 80, "보스 처치!", 64, Palette.Accent);
+        Widgets.Label(win, "BossClear_Caption", 0, 120, 700, 50, "보상", 36, Palette.TextDim);
         MirrorRewards(p, win, 40);
-        Ui.Button(win, "BossClear_Btn", -180, -190, 320, 100, Palette.ButtonGreen, "보상 받기", m.BossClear_Btn, 38);
-        Ui.Button(win, "BossTripleClear_Btn", 180, -190, 320, 100, Palette.Accent, "3배 받기", m.BossTripleClear_Btn, 38, captionColor: Palette.BarEdge);
+        Widgets.Button(win, "BossClear_Btn", -180, -190, 320, 100, Palette.ButtonGreen, "보상 받기", m.BossClear_Btn, 38);
+        Widgets.Button(win, "BossTripleClear_Btn", 180, -190, 320, 100, Palette.Accent, "3배 받기", m.BossTripleClear_Btn, 38, captionColor: Palette.BarEdge);
         win.SetActive(false);
         m.BossClearBox = win;
 
-        var lose = Ui.Panel(area, "BossLoseBox", 0, -20, 720, 440, new Color32(40, 48, 88, 250), Art.Ui.PanelFace, 24);
-        Ui.Label(lose, "BossLose_Title", 0, 130, 640, 80, "시간 초과", 64, Palette.ButtonRed);
-        Ui.Label(lose, "BossLose_Caption", 0, 40, 640, 50, "다시 도전할 수 있습니다", 34, Palette.Text);
-        Ui.Button(lose, "BossLose_Btn", 0, -130, 320, 100, Palette.ButtonBlue, "닫기", m.BossLose_Btn, 38);
+        var lose = Widgets.Panel(area, "BossLoseBox", 0, -20, 720, 440, new Color32(40, 48, 88, 250), Art.InterfaceArt.PanelFace, 24);
+        Widgets.Label(lose, "BossLose_Title", 0, 130, 640, 80, "시간 초과", 64, Palette.ButtonRed);
+        Widgets.Label(lose, "BossLose_Caption", 0, 40, 640, 50, "다시 도전할 수 있습니다", 34, Palette.Text);
+        Widgets.Button(lose, "BossLose_Btn", 0, -130, 320, 100, Palette.ButtonBlue, "닫기", m.BossLose_Btn, 38);
         lose.SetActive(false);
         m.BossLoseBox = lose;
     }
 
     /// <summary>The victory panel repeats the three reward labels of the fight.</summary>
-    private static void MirrorRewards(StageParts p, SceneObject panel, float y)
+    private static void MirrorRewards(StageRig p, SceneObject panel, float y)
     {
         var m = p.Monster;
-        var strip = Ui.Panel(panel, "BossClear_Rewards", 0, y, 700, 90, new Color32(8, 10, 24, 170), corner: 30, raycast: false);
-        var gold = Reward(strip, "BossClear_Gold", -230, Art.Ui.GoldIcon, Palette.Gold, 230);
-        var heart = Reward(strip, "BossClear_Heart", 110, Art.Ui.HeartIcon, Palette.Heart, 120);
-        var crystal = Reward(strip, "BossClear_Crystal", 290, Art.Ui.CrystalIcon, Palette.Crystal, 120);
+        var strip = Widgets.Panel(panel, "BossClear_Rewards", 0, y, 700, 90, new Color32(8, 10, 24, 170), corner: 30, raycast: false);
+        var gold = Reward(strip, "BossClear_Gold", -230, Art.InterfaceArt.GoldIcon, Palette.Gold, 230);
+        var heart = Reward(strip, "BossClear_Heart", 110, Art.InterfaceArt.HeartIcon, Palette.Heart, 120);
+        var crystal = Reward(strip, "BossClear_Crystal", 290, Art.InterfaceArt.CrystalIcon, Palette.Crystal, 120);
         panel.AddComponent(new LabelMirror { Sources = [m.BossGold_text, m.BossHeart_text, m.BossCrystal_text], Targets = [gold, heart, crystal] });
     }
 
@@ -229,9 +224,9 @@ public static class StageArea
     private static SceneObject Bar(SceneObject parent, string name, float y, float w, float h, Color32 colour,
         out FillImage fill, out TextLabel label)
     {
-        var bar = Ui.Panel(parent, name, 0, y, w + 8, h + 8, new Color32(8, 10, 24, 220), corner: (h + 8) / 2, raycast: false);
-        fill = Ui.Fill(bar, name.Replace("_Box", "_Fill_Img", StringComparison.Ordinal), 0, 0, w, h, colour, sprite: Art.Ui.ButtonFace);
-        label = Ui.Label(bar, name.Replace("_Box", "Persent_Text", StringComparison.Ordinal), 0, 0, w, h, "100.00%", h * 0.72f, Palette.Text);
+        var bar = Widgets.Panel(parent, name, 0, y, w + 8, h + 8, new Color32(8, 10, 24, 220), corner: (h + 8) / 2, raycast: false);
+        fill = Widgets.Fill(bar, name.Replace("_Box", "_Fill_Img", StringComparison.Ordinal), 0, 0, w, h, colour, sprite: Art.InterfaceArt.ButtonFace);
+        label = Widgets.Label(bar, name.Replace("_Box", "Persent_Text", StringComparison.Ordinal), 0, 0, w, h, "100.00%", h * 0.72f, Palette.Text);
         return bar;
     }
 
@@ -240,20 +235,5 @@ public static class StageArea
         var o = new SceneObject(name) { Size = new(size, size) };
         o.AddComponent(new Image { Sprite = sprite, RaycastTarget = false, PreserveAspect = true });
         return o;
-    }
-}
-
-/// <summary>Shows the text of some labels on others (a panel that repeats figures shown elsewhere).</summary>
-public sealed class LabelMirror : Component
-{
-    public TextLabel?[] Sources = [];
-    public TextLabel?[] Targets = [];
-
-    public override void Update()
-    {
-        for (int i = 0; i < Sources.Length && i < Targets.Length; i++)
-        {
-            if (Sources[i] is { } s && Targets[i] is { } t) t.Text = s.Text;
-        }
     }
 }

@@ -1,0 +1,49 @@
+namespace Myriad.Desktop;
+
+/// <summary>
+/// The drawing font at a few pixel sizes: text is drawn from the size nearest above its size on the screen, so
+/// that small text is rasterised small (crisp) instead of being shrunk from large glyphs (jagged or blurred).
+/// </summary>
+public sealed class FontSet : IDisposable
+{
+    public const int Levels = 3;
+    private static readonly int[] s_sizes = [16, 32, 64];
+    private readonly FontAtlas[] _levels;
+
+    public FontSet(byte[]? fontFile, string description)
+    {
+        Description = description;
+        _levels = new FontAtlas[Levels];
+        for (int i = 0; i < Levels; i++) _levels[i] = new FontAtlas(fontFile, description, s_sizes[i]);
+    }
+
+    public string Description { get; }
+
+    public int Count => _levels.Length;
+
+    public FontAtlas this[int level] => _levels[level];
+
+    /// <summary>The level to draw text of <paramref name="pixels"/> on-screen pixels from.</summary>
+    public int LevelFor(float pixels)
+    {
+        for (int i = 0; i < _levels.Length; i++)
+            if (_levels[i].Size >= pixels * 0.9f) return i;
+        return _levels.Length - 1;
+    }
+
+    public void Want(ReadOnlySpan<char> text)
+    {
+        foreach (var l in _levels) l.Want(text);
+    }
+
+    /// <summary>Packs every level that has new characters.</summary>
+    public void Build()
+    {
+        foreach (var l in _levels) _ = l.Font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var l in _levels) l.Dispose();
+    }
+}

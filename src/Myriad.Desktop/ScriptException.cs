@@ -1,0 +1,6 @@
+namespace Myriad.Desktop;
+
+public sealed class ScriptException(int line, string message) : Exception($"script line {line}: {message}")
+{
+    public int Line { get; } = line;
+}

@@ -1,0 +1,3 @@
+namespace Myriad.Desktop;
+
+public enum ScriptVerb { Click, Press, Release, Tap, Key, Type, Screenshot, Quit }

@@ -1,0 +1,61 @@
+namespace Myriad.Engine;
+
+/// <summary>
+/// A button: a click runs the operations bound to it; pointer press and release reach the press-and-hold
+/// components. A button that is not interactable ignores all input.
+/// </summary>
+public sealed class Button : Component, IRaycastTarget
+{
+    private bool _interactable = true;
+
+    public event Action? Clicked;
+    public event Action? PointerDown;
+    public event Action? PointerUp;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            if (!value && IsPressed) NotifyPointerUp();
+        }
+    }
+
+    public bool RaycastTarget => true;
+
+    /// <summary>True between a press and its release (the desktop darkens a held button).</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Colour multiplier of the owner's image while the button is disabled.</summary>
+    public Color32 DisabledTint { get; set; } = new(140, 140, 140);
+
+    internal bool AcceptsInput => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Runs the bound operations, as a click does.</summary>
+    public void Click()
+    {
+        if (!AcceptsInput) return;
+        Owner.Scene?.NotifyButtonClicked(this);
+        Clicked?.Invoke();
+    }
+
+    internal void NotifyPointerDown()
+    {
+        if (!AcceptsInput) return;
+        IsPressed = true;
+        PointerDown?.Invoke();
+    }
+
+    internal void NotifyPointerUp()
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        PointerUp?.Invoke();
+    }
+
+    public override void OnDisable()
+    {
+        NotifyPointerUp();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Myriad.Engine;
+
+public enum FillDirection { LeftToRight, BottomToTop, RightToLeft }

@@ -1,0 +1,13 @@
+namespace Myriad.Engine;
+
+/// <summary>A small allocation-free set of keys pressed during one frame.</summary>
+public sealed class KeySet
+{
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+
+    public bool Contains(Key k) => _down[(int)k];
+
+    internal void Add(Key k) => _down[(int)k] = true;
+
+    internal void Clear() => Array.Clear(_down);
+}

@@ -1,0 +1,19 @@
+namespace Myriad.Platform;
+
+/// <summary>The persistent key-value store: integer, float and text entries, each read with a default.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+    float GetFloat(string key, float defaultValue = 0f);
+    string GetString(string key, string defaultValue = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+
+    /// <summary>Makes everything set so far durable.</summary>
+    void Flush();
+
+    /// <summary>Called once a frame by the game: a store that writes to disk does so here when a write is due.</summary>
+    void Maintain() { }
+}

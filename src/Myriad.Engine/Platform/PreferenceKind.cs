@@ -1,0 +1,4 @@
+namespace Myriad.Platform;
+
+/// <summary>The kind of a stored entry.</summary>
+public enum PreferenceKind { Int, Float, Text }

@@ -1,0 +1,184 @@
+using Myriad.Combat;
+using Myriad.Core;
+using Myriad.Engine;
+using Myriad.Relics;
+using Myriad.Rewards;
+using Myriad.Save;
+using Myriad.Shell;
+using Myriad.Skills;
+using Myriad.Stats;
+using Myriad.Weapons;
+
+namespace Myriad.Content;
+
+/// <summary>
+/// The composition root of a stage scene: it creates every manager of the scene, sets every link between them and
+/// orders their start steps. The panel builders are handed the rig and only lay out the interface and bind its
+/// labels and buttons to these managers. A new manager is one line in the constructor, one in <see cref="Link"/>
+/// if it keeps another manager, and one in <see cref="StartOrder"/> if its start step reads loaded values.
+/// </summary>
+public sealed class StageRig
+{
+    public StageRig(SceneObject root, int number)
+    {
+        if (number is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(number));
+        Root = root;
+        Number = number;
+        Wallet = root.AddChild("MoneyManager").AddComponent<cMoneyManager>();
+        var managers = root.AddChild("Managers");
+        Monster = managers.AddChild("MonsterManager").AddComponent<cMonsterManager>();
+        Attack = managers.AddChild("AttackManager").AddComponent<cAttackManager>();
+        Stats = managers.AddChild("StateBoxManager").AddComponent<cStateBoxManager>();
+        Skills = managers.AddChild("SkillManager").AddComponent<cSkillManager>();
+        BossSelect = managers.AddChild("BossSelectManager").AddComponent<cBossSelectManager>();
+        Dogam = managers.AddChild("DogamManager").AddComponent<cDogamManager>();
+        DownBar = managers.AddChild("DownBarBtn_Manager").AddComponent<cDownBarBtn_Manager>();
+        Setting = managers.AddChild("SettingBoxManager").AddComponent<cSettingBoxManager>();
+        DamageToggle = managers.AddChild("DamageTextOnOffManager").AddComponent<cDamageTextOnOffManager>();
+        var data = managers.AddChild("DataManager");
+        DataSave = data.AddComponent<cMoneyDataSaveManager>();
+        StatSave = data.AddComponent<cStateDataSaveManager>();
+        StageGo = managers.AddChild("StageGoBtnManager").AddComponent<cStageGoBtnManager>();
+        ItemBox = managers.AddChild("ItemBoxManager").AddComponent<cItemBoxManager>();
+        UmulBox = managers.AddChild("UmulBoxManager").AddComponent<cUmulBoxManager>();
+        var gacha = managers.AddChild("GachaBoxManager");
+        Gacha = gacha.AddComponent<cGachaManager>();
+        UmulGacha = gacha.AddComponent<cUmulGachaManager>();
+        DayStage = managers.AddChild("DayStageManager").AddComponent<cDayStageManager>();
+        Coupon = Wallet.Owner.AddComponent<CouponManager>();
+        Ads = managers.AddChild("SkillAdsManager").AddComponent<cSkillAdsManager>();
+        Ads.Owner.AddComponent<AdvertPlayer>();
+        Link();
+        OrderStarts(Root);
+    }
+
+    public SceneObject Root { get; }
+
+    /// <summary>1, 2 or 3.</summary>
+    public int Number { get; }
+
+    public string SceneName => "Stage" + Number;
+
+    /// <summary>The first and last boss number this scene offers.</summary>
+    public int FirstBoss => cBossSelectManager.FirstBossOf(Number);
+
+    public int LastBoss => cBossSelectManager.LastBossOf(Number);
+
+    public cMoneyManager Wallet { get; }
+    public CouponManager Coupon { get; }
+    public cMonsterManager Monster { get; }
+    public cAttackManager Attack { get; }
+    public cStateBoxManager Stats { get; }
+    public cSkillManager Skills { get; }
+    public cBossSelectManager BossSelect { get; }
+    public cDogamManager Dogam { get; }
+    public cDownBarBtn_Manager DownBar { get; }
+    public cSettingBoxManager Setting { get; }
+    public cDamageTextOnOffManager DamageToggle { get; }
+    public cMoneyDataSaveManager DataSave { get; }
+    public cStateDataSaveManager StatSave { get; }
+    public cStageGoBtnManager StageGo { get; }
+    public cItemBoxManager ItemBox { get; }
+    public cUmulBoxManager UmulBox { get; }
+    public cGachaManager Gacha { get; }
+    public cUmulGachaManager UmulGacha { get; }
+    public cDayStageManager DayStage { get; }
+
+    /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
+    public SceneObject Overlay { get; set; } = null!;
+
+    /// <summary>The container of the tab panels in the lower half.</summary>
+    public SceneObject Boards { get; set; } = null!;
+
+    /// <summary>The rewarded advert; the overlay that plays it sits on the same object.</summary>
+    public cSkillAdsManager Ads { get; }
+
+    /// <summary>What the tab bar's ranking slot opens (the leaderboards); while it is empty, the slot is shown as not
+    /// offered and the walkthrough says so.</summary>
+    public Action? Ranking { get; set; }
+
+    /// <summary>Every reference from one manager to another (the managers look them up in their creation step).</summary>
+    private void Link()
+    {
+        Monster.MoneyManager = Wallet.Owner;
+        Monster.BossSelectManager = BossSelect.Owner;
+        Attack.MonsterManager = Monster.Owner;
+        Attack.StateBoxManager = Stats.Owner;
+        Stats.AttackManager = Attack.Owner;
+        Stats.MoneyManager = Wallet.Owner;
+        Stats.MonsterManager = Monster.Owner;
+        Skills.MonsterBoxManager = Monster.Owner;
+        Skills.AttackManager = Attack.Owner;
+        Skills.DataManager = DataSave.Owner;
+        BossSelect.DogamManager = Dogam.Owner;
+        BossSelect.MonsterManager = Monster.Owner;
+        BossSelect.Scene_Num = Number - 1;
+        Dogam.BossSelectManager = BossSelect.Owner;
+        DownBar.DogamManager = Dogam.Owner;
+        ItemBox.MoneyManager = Wallet.Owner;
+        ItemBox.AttackManager = Attack.Owner;
+        UmulBox.MoneyManager = Wallet.Owner;
+        UmulBox.AttackManager = Attack.Owner;
+        UmulBox.MonsterManager = Monster.Owner;
+        UmulBox.SkillManager = Skills.Owner;
+        Gacha.MoneyManager = Wallet.Owner;
+        Gacha.ItemBoxManager = ItemBox.Owner;
+        UmulGacha.MoneyManager = Wallet.Owner;
+        UmulGacha.UmulBoxManager = UmulBox.Owner;
+        DayStage.MoneyManager = Wallet.Owner;
+        Coupon.MoneyManager = Wallet.Owner;
+        DataSave.MoneyManager = Wallet.Owner;
+        DataSave.MonsterManager = Monster.Owner;
+        DataSave.StateManager = Stats.Owner;
+        DataSave.ItemBoxManager = ItemBox.Owner;
+        DataSave.UmulManager = UmulBox.Owner;
+        DataSave.GachaManager = Gacha.Owner;
+        DataSave.BossManager = BossSelect.Owner;
+        DataSave.DayStageManager = DayStage.Owner;
+        StatSave.StateManager = Stats.Owner;
+        StageGo.BossSelectBox = BossSelect.Owner;
+        StageGo.DataSaveBox = DataSave.Owner;
+        Ads.MoneyManager = Wallet.Owner;
+    }
+
+    /// <summary>One start step of the list: the manager type and why it starts where it does.</summary>
+    public readonly record struct StartStep(Type? Manager, string Why);
+
+    /// <summary>
+    /// The start steps of a stage scene, first to last. The interface components (labels, hold buttons, panels) start
+    /// at the marked place, in the order they were created; every manager not listed starts with them.
+    /// </summary>
+    public static readonly StartStep[] StartOrder =
+    [
+        new(typeof(cStateDataSaveManager), "loads the 22 stat keys first, so on a first run the main save's attack-speed price (5000) wins"),
+        new(typeof(cMoneyDataSaveManager), "loads every saved key before any start step reads a loaded value"),
+        new(null, "the interface components and the managers that read nothing loaded"),
+        new(typeof(cSkillManager), "loads the main save again, as the skills always have, before anyone hands loaded values on"),
+        new(typeof(cMonsterManager), "sets up the stage from the loaded stage number"),
+        new(typeof(cBossSelectManager), "marks the loaded beaten bosses"),
+        new(typeof(cDogamManager), "uncovers the beaten bosses after the selection has counted them"),
+        new(typeof(cStateBoxManager), "hands the loaded stats on before the attack manager fills an attack time that is still unset"),
+        new(typeof(cAttackManager), "builds its effect pool; its attack time then already is the stat board's"),
+        new(typeof(cItemBoxManager), "refreshes the weapon board from the loaded levels and hands the weapon bonus on"),
+        new(typeof(cUmulBoxManager), "hands the loaded relic bonuses on, after the fight's managers have started"),
+    ];
+
+    /// <summary>The step a manager type starts at (0 for the interface components and anything not listed).</summary>
+    public static int StepOf(Type manager)
+    {
+        int interfaceAt = Array.FindIndex(StartOrder, static s => s.Manager is null);
+        int i = Array.FindIndex(StartOrder, s => s.Manager == manager);
+        return i < 0 ? 0 : (i - interfaceAt) * 10;
+    }
+
+    /// <summary>Gives every listed manager under <paramref name="root"/> its place in <see cref="StartOrder"/>.</summary>
+    public static void OrderStarts(SceneObject root)
+    {
+        foreach (var c in root.Components)
+        {
+            int step = StepOf(c.GetType());
+            if (step != 0) c.StartOrder = step;
+        }
+        foreach (var child in root.Children) OrderStarts(child);
+    }
+}

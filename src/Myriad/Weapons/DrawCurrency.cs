@@ -1,0 +1,3 @@
+namespace Myriad.Weapons;
+
+public enum DrawCurrency { Crystals, WeaponCoupons, RelicCoupons }

@@ -1,0 +1,145 @@
+using Myriad.Combat;
+using Myriad.Content.Sound;
+using Myriad.Core;
+using Myriad.Engine;
+using Myriad.Platform;
+using Myriad.Rewards;
+using Myriad.Stats;
+using Myriad.Tests.Support;
+
+namespace Myriad.Tests.Sound;
+
+public class SoundCueTests
+{
+    private static (HeadlessHost Host, Ears Ears) Launch(MemoryPreferenceStore? store = null, Action<GameContext>? configure = null)
+    {
+        var ears = new Ears();
+        store ??= new MemoryPreferenceStore();
+        if (store.GetInt("Scene_Num", -1) < 0) store.SetInt("Scene_Num", 0);
+        var host = HeadlessHost.Launch("Stage1", new HostOptions
+        {
+            Random = ScriptedRandom.WithFallback(),
+            Store = store,
+            Audio = ears,
+            Configure = configure,
+        });
+        host.Step();
+        host.Manager<cAttackManager>().AttackTime = float.PositiveInfinity;
+        host.Step();
+        return (host, ears);
+    }
+
+    [Fact]
+    public void A_boss_fight_opens_with_its_cue_and_a_win_sounds_the_fanfare_then_the_reward_chime()
+    {
+        var (host, ears) = Launch();
+        Assert.Empty(ears.Take());
+        host.Click("BossChallenge_Btn").Step();
+        Assert.Equal(["click"], ears.Take());
+        host.Click("BossBtn_1").Step(2);
+        Assert.Equal(["click", "boss.start"], ears.Take());
+
+        host.StepSeconds(1);
+        Assert.Empty(ears.Take()); // the fight itself is no cue
+        var m = host.Monster();
+        m.Monster_Attack_Hp(m.BossHP);
+        host.Step(2);
+        Assert.Equal(["boss.win"], ears.Take());
+        host.Click("BossClear_Btn").Step(2);
+        Assert.Equal(["click", "reward"], ears.Take());
+    }
+
+    [Fact]
+    public void A_lost_boss_fight_sounds_the_fall_and_no_reward()
+    {
+        var (host, ears) = Launch();
+        host.Click("BossChallenge_Btn").Step().Click("BossBtn_1").Step(2);
+        ears.Take();
+        host.StepSeconds(15.2f);
+        Assert.Equal(["boss.lose"], ears.Take());
+        host.Click("BossLose_Btn").Step(2);
+        Assert.Equal(["click"], ears.Take());
+    }
+
+    [Fact]
+    public void Each_level_up_rings_and_a_held_button_rings_on_voices_that_take_turns()
+    {
+        var (host, ears) = Launch();
+        var wallet = host.Wallet();
+        var stats = host.Manager<cStateBoxManager>();
+
+        wallet.Gold_Num = 0;
+        stats.Damage_Level_Btn();
+        host.Step(2);
+        Assert.Empty(ears.Take()); // refused for want of gold: nothing happened, nothing sounds
+
+        wallet.Gold_Num = 1_000_000_000_000L;
+        stats.Damage_Level_Btn();
+        host.Step(2);
+        Assert.Equal(["levelup"], ears.Take());
+
+        int before = stats.DamageLevel_Num;
+        host.Press("Damage_LevelUp_Btn").StepSeconds(1.5f).Release("Damage_LevelUp_Btn").Step(2);
+        int levels = stats.DamageLevel_Num - before;
+        Assert.True(levels >= 5, $"the held button gave {levels} levels");
+        var rings = ears.Sources.Where(s => s.Clip!.Name == "levelup").ToList();
+        // A level-up in a frame rings once in that frame; consecutive rings never share a voice.
+        Assert.InRange(rings.Count, levels / 2, levels);
+        for (int i = 1; i < rings.Count; i++) Assert.NotSame(rings[i - 1], rings[i]);
+    }
+
+    [Fact]
+    public void The_weekday_reward_and_a_coupon_chime_once()
+    {
+        const string code = "24681357";
+        var settings = new GameSettings { FriendCouponHash = CouponCode.Hash(code), UserCouponHash = CouponCode.Hash("11112222") };
+        var (host, ears) = Launch(configure: c => c.AddService(settings));
+        var days = host.Manager<cDayStageManager>();
+        days.DayRewordBtn();
+        host.Step(2);
+        Assert.Equal(["reward"], ears.Take());
+        days.DayRewordBtn();
+        host.Step(2);
+        Assert.Empty(ears.Take());
+
+        var coupons = host.Manager<CouponManager>();
+        coupons.CouPon_Input!.Text = code;
+        coupons.UseCoupon();
+        host.Step(2);
+        Assert.Equal(["reward"], ears.Take());
+        coupons.UseCoupon(); // used up: the failure shows, nothing chimes
+        host.Step(2);
+        Assert.Empty(ears.Take());
+    }
+
+    [Fact]
+    public void Levels_loaded_from_the_save_are_no_level_up()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("StateDamageLevel_Num", 40);
+        store.SetInt("StateDamageLevelCount_Num", 40);
+        var (host, ears) = Launch(store);
+        Assert.Equal(40, host.Manager<cStateBoxManager>().DamageLevel_Num);
+        host.Step(10);
+        Assert.Empty(ears.Take());
+    }
+
+    [Fact]
+    public void The_cue_sources_sit_under_one_object_and_fall_silent_when_disabled()
+    {
+        var (host, ears) = Launch();
+        var cues = host.Manager<SoundCues>();
+        var box = host.Find(SoundCues.BoxName);
+        Assert.Same(box, cues.Owner);
+        Assert.All(cues.Sources, s => Assert.Same(box, s.Owner.Parent));
+        Assert.Equal(cues.Sources.Count, box.Children.Count(c => c.GetComponent<SoundSource>() is not null));
+
+        foreach (var s in cues.Sources) s.Enabled = false;
+        host.Click("BossChallenge_Btn").Step().Click("BossBtn_1").Step(2);
+        Assert.True(host.Monster().BossCheck);
+        Assert.Empty(ears.Take());
+        foreach (var s in cues.Sources) s.Enabled = true;
+        host.Click("SettingBox_OnOff_Btn").Step();
+        Assert.Equal(["click"], ears.Take());
+    }
+}
