@@ -35,19 +35,19 @@ public static class FramePacing
         return Math.Min(gameRate, refresh > 0 ? refresh : DefaultRefresh);
     }
 
-    /// <summary>Sleeps out the rest of a frame that began at <paramref name="frameStart"/>; the last fraction of a
-    /// millisecond, which a sleep cannot hit, is given up in yields rather than a busy spin.</summary>
+    /// <summary>Sleeps out the rest of a frame that began at <paramref name="frameStart"/>. A sleep keeps whole
+    /// milliseconds, so the rest is rounded to the nearest one: a frame ends at most half a millisecond early or late
+    /// and the rate holds on average, with no spinning or yielding in a loop, which would keep a core awake.</summary>
     public static void Wait(Stopwatch clock, long frameStart, int rate)
     {
         if (rate <= Uncapped) return;
         long end = frameStart + Stopwatch.Frequency / rate;
         while (true)
         {
-            long left = end - clock.ElapsedTicks;
-            if (left <= 0) return;
-            double ms = left * 1000.0 / Stopwatch.Frequency;
-            if (ms > 1.2) Thread.Sleep(TimeSpan.FromMilliseconds(ms - 1.0));
-            else Thread.Yield();
+            double ms = (end - clock.ElapsedTicks) * 1000.0 / Stopwatch.Frequency;
+            int whole = (int)Math.Round(ms);
+            if (whole <= 0) return;
+            Thread.Sleep(whole);
         }
     }
 }

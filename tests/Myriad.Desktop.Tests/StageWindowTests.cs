@@ -39,6 +39,24 @@ public sealed class StageWindowTests : TempFolderTest
         Assert.True(File.Exists(png));
     }
 
+    [SkippableTheory]
+    [InlineData(null, 60)] // the game asks for 300 a second; the window keeps the display's refresh
+    [InlineData("30", 30)]
+    public void The_window_never_runs_faster_than_its_frame_rate(string? fps, int rate)
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        var script = Path.Combine(Folder, "quit.txt");
+        File.WriteAllText(script, "at 3 quit\n");
+        string[] args = ["--scene", "Stage1", "--script", script, "--stats", "--data-dir", Folder];
+        var r = Game.Run(_x.Display, fps is null ? args : [.. args, "--fps", fps]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"(\d+) frames in ([\d.]+) s");
+        Assert.True(m.Success, r.Stdout);
+        double seen = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) / double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        // Never faster than asked (a frame may end half a millisecond early); a busy machine may make it slower.
+        Assert.InRange(seen, 5, rate * 1.03);
+    }
+
     [SkippableFact]
     public void A_tab_switch_an_upgrade_and_a_boss_challenge_work_with_the_real_mouse()
     {
