@@ -37,7 +37,7 @@ public sealed class ClickThroughTests : TempFolderTest
         var twin = HeadlessHost.Launch(null, new HostOptions { Store = twinStore, Random = new SeededRandom(11) });
         twin.Step(2);
 
-        using var window = TracedWindow.Start(_x, "--data-dir", Folder, "--seed", "11");
+        using var window = TracedWindow.Start(_x, Folder, "--seed", "11");
         var walk = new Walk(window, twin);
 
         // The effect preview, and back.
@@ -137,9 +137,8 @@ public sealed class ClickThroughTests : TempFolderTest
             for (int attempt = 0; ; attempt++)
             {
                 window.Press(p);
-                window.Expect("trace press ");
                 if (window.Expect("trace click " + name, attempt < retries ? TimeSpan.FromSeconds(1.5) : TracedWindow.Patience)) break;
-                Assert.True(attempt < retries, $"the window did not click '{name}'");
+                Assert.True(attempt < retries, $"the window did not click '{name}'\n{window.Log()}");
             }
             Tap(p);
         }
@@ -150,8 +149,7 @@ public sealed class ClickThroughTests : TempFolderTest
             var hit = Twin.Scene.HitTest(new(x, y));
             Assert.NotNull(hit);
             var button = ButtonAt(hit!);
-            window.Press(new(x, y));
-            Assert.True(window.Expect("trace press " + hit!.Name), $"the press at ({x}, {y}) did not land on '{hit.Name}'");
+            Assert.Equal(hit!.Name, window.Press(new(x, y)));
             if (!pressOnly) Assert.True(window.Expect("trace click " + button!.Owner.Name), $"'{button!.Owner.Name}' was not clicked");
             Tap(new(x, y));
         }
@@ -162,8 +160,7 @@ public sealed class ClickThroughTests : TempFolderTest
         {
             var p = Centre(name);
             Assert.True(Twin.Scene.HitTest(p) is { } hit && IsWithin(hit, Twin.Find(name)), $"'{name}' is covered at {p}");
-            window.Press(p);
-            Assert.True(window.Expect("trace press " + Twin.Scene.HitTest(p)!.Name), $"the press did not land on '{name}'");
+            Assert.Equal(Twin.Scene.HitTest(p)!.Name, window.Press(p));
             Twin.Scene.QueuePointerDown(p);
             Twin.Step(2);
             Twin.Scene.QueuePointerUp(p);
@@ -180,8 +177,7 @@ public sealed class ClickThroughTests : TempFolderTest
         public void PressAt(float x, float y, string expected)
         {
             Assert.Equal(expected, Twin.Scene.HitTest(new(x, y))?.Name);
-            window.Press(new(x, y));
-            Assert.True(window.Expect("trace press " + expected), $"the press at ({x}, {y}) did not land on '{expected}'");
+            Assert.Equal(expected, window.Press(new(x, y)));
             Tap(new(x, y));
         }
 
@@ -193,6 +189,9 @@ public sealed class ClickThroughTests : TempFolderTest
         public void Enter(string scene)
         {
             Assert.True(window.Expect("trace scene " + scene, TimeSpan.FromSeconds(60)), $"the window never entered {scene}");
+            // A screenshot taken by the window's own key says that the new scene's frames run: a press before that
+            // could fall inside one long first frame and go unseen.
+            window.Screenshot();
             for (int i = 0; i < 3000 && Twin.Scene.Name != scene; i++) Twin.Step();
             Assert.Equal(scene, Twin.Scene.Name);
             Twin.Step(2);
@@ -203,10 +202,9 @@ public sealed class ClickThroughTests : TempFolderTest
         {
             if (!Twin.IsShown(Content.Tutorials.BoxName)) return;
             var p = Centre("Tutorial_Skip_Btn");
-            window.Press(p);
             // The window's player may have left stage 1 meanwhile: then there is no tutorial and the press lands
             // harmlessly on the wallet bar.
-            Assert.True(window.Expect("trace press "));
+            window.Press(p);
             Tap(p);
         }
 
@@ -256,12 +254,17 @@ public sealed class ClickThroughTests : TempFolderTest
             game.BeginErrorReadLine();
         }
 
-        public static TracedWindow Start(XServer x, params string[] args)
+        /// <summary>Starts the game with its data in <paramref name="folder"/> and waits until its frames run.</summary>
+        public static TracedWindow Start(XServer x, string folder, params string[] args)
         {
             Skip.If(x.Unavailable is not null, x.Unavailable);
             Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-            var w = new TracedWindow(Game.Start(x.Display, ["--trace", .. args]), x.Display);
+            // The script's screenshot says when the window's frames are running, so that the first press is seen.
+            var script = Path.Combine(folder, "first-frames.txt");
+            File.WriteAllText(script, "at 0.5 screenshot " + Path.Combine(folder, "first-frames.png") + "\n");
+            var w = new TracedWindow(Game.Start(x.Display, ["--trace", "--script", script, "--data-dir", folder, .. args]), x.Display);
             Assert.True(w.Expect("trace scene Start", TimeSpan.FromSeconds(60)), "the start scene never came\n" + w.Log());
+            Assert.True(w.Expect("Myriad: screenshot written to ", TimeSpan.FromSeconds(60)), "the window's frames never ran\n" + w.Log());
             var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], x.Display, TimeSpan.FromSeconds(10));
             w._window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
                 ?? throw new InvalidOperationException("the game's window was not found: " + search.Stderr);
@@ -271,12 +274,22 @@ public sealed class ClickThroughTests : TempFolderTest
             return w;
         }
 
-        /// <summary>A press held across a few frames (raylib polls the mouse once a frame) at a canvas point.</summary>
-        public void Press(Vector2 p)
+        /// <summary>A press at a canvas point, and the name of what it landed on. Raylib polls the mouse once a frame,
+        /// so a press and release inside one long frame (the first drawing of new pictures) go unseen and change
+        /// nothing: such a press is made again.</summary>
+        public string Press(Vector2 p)
         {
             int wx = (int)(_view.X + p.X * _view.Scale), wy = (int)(_view.Y + (1920 - p.Y) * _view.Scale);
-            Xdotool("mousemove", "--window", _window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
-                "sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.1");
+            for (int attempt = 1; ; attempt++)
+            {
+                Xdotool("mousemove", "--window", _window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
+                    "sleep", "0.1", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+                if (Expect("trace press ", TimeSpan.FromSeconds(attempt < 4 ? 2 : 20)))
+                {
+                    lock (_lines) return _lines[_read - 1]["trace press ".Length..];
+                }
+                Assert.True(attempt < 4, $"the window saw no press at {p}\n{Log()}");
+            }
         }
 
         /// <summary>A key held across a few frames.</summary>
@@ -329,7 +342,7 @@ public sealed class ClickThroughTests : TempFolderTest
             Assert.True(_game.ExitCode == 0, $"exit {_game.ExitCode}\n{Log()}");
         }
 
-        private string Log()
+        public string Log()
         {
             lock (_lines) return string.Join('\n', _lines.TakeLast(40));
         }
