@@ -53,6 +53,10 @@ public sealed class ClickThroughTests : TempFolderTest
         Assert.True(Changed(before, stepped, 240, 1760, 600, 120) > 0.02, "the label did not change after the right arrow");
         Assert.True(Changed(stepped, after, 100, 150, 880, 360) > 0.2, "the instructions did not go away");
         Assert.True(Changed(stepped, after, 240, 1760, 600, 120) > 0.02, "the label did not change after the x key");
+        // Space plays the effect in the middle of the stage.
+        window.Key("space");
+        string played = window.Screenshot();
+        Assert.True(Changed(after, played, 440, 860, 200, 200) > 0.05, "space played no effect in the middle");
         walk.Click("Back_Btn");
         walk.Enter("Start");
 
