@@ -54,7 +54,7 @@ public class TabBarTests
         }
         // The daily dungeon is never offered; without a leaderboard neither is the ranking, and the walkthrough says so.
         Assert.False(host.Find("Slot9_Btn").GetComponent<Button>()!.Interactable);
-        Assert.False(host.Find("Slot10_Btn").GetComponent<Button>()!.Interactable);
+        Assert.False(host.Find("Ranking_Btn").GetComponent<Button>()!.Interactable);
         Assert.Equal("랭킹도전 미구현", host.Manager<Tutorial_Manager>().Step_Texts[9]);
     }
 
@@ -78,12 +78,13 @@ public class TabBarTests
     }
 
     [Fact]
-    public void A_ranking_slot_that_opens_the_leaderboards_is_offered_and_the_walkthrough_says_what_it_does()
+    public void A_ranking_slot_given_the_leaderboards_after_the_bar_was_built_is_offered_and_the_walkthrough_says_what_it_does()
     {
         int opened = 0;
         var host = WithRanking(() => opened++);
         var r = TabBar.SlotRect(TabBar.RankingSlot);
         Assert.Equal(r, host.Find("Ranking_Btn").Rect);
+        Assert.False(host.IsShown("Ranking_Btn_State"), "an offered slot does not say 준비 중");
         host.Tap(r.X + 50, r.Y + 50).Step();
         Assert.Equal(1, opened);
         host.Key(Key.D0).Step();

@@ -15,8 +15,8 @@ public sealed class StageScene : ISceneContent
     private readonly Action<StageRig>? _extend;
 
     /// <param name="number">1, 2 or 3.</param>
-    /// <param name="extend">Runs on the scene's rig before the boards and the tab bar are built (a feature that
-    /// adds to the bar, such as what the ranking slot opens).</param>
+    /// <param name="extend">Runs on the scene's rig once everything else is built (a feature that adds to the
+    /// scene, such as what the tab bar's ranking slot opens).</param>
     public StageScene(int number, Action<StageRig>? extend = null)
     {
         if (number is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(number));
@@ -35,7 +35,6 @@ public sealed class StageScene : ISceneContent
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
         var rig = new StageRig(root, Number);
-        _extend?.Invoke(rig);
         WalletBar.Build(rig.Wallet);
         yield return 0.2f;
 
@@ -54,6 +53,7 @@ public sealed class StageScene : ISceneContent
 
         StageShell.Build(rig);
         SoundCues.Build(root);
+        _extend?.Invoke(rig);
         yield return 1f;
     }
 }

@@ -79,10 +79,15 @@ public static class TabBar
             int slot = SlotOf(tab.Panel);
             if (slot >= 0) keys.Buttons[slot] = SlotButton(p.Root, slot, tab.Panel + "_Btn", tab.Caption, Palette.ButtonBlue, () => bar.Open(panelKind));
         }
-        if (p.Ranking is { } ranking) keys.Buttons[RankingSlot] = SlotButton(p.Root, RankingSlot, "Ranking_Btn", SlotTable[RankingSlot].Caption, Palette.ButtonBlue, ranking);
+        // The ranking slot opens what the scene gives it, which may be built after the bar: it is settled when the
+        // scene starts.
+        var ranking = Unoffered(p.Root, RankingSlot, "Ranking_Btn");
+        ranking.Clicked += () => p.Ranking?.Invoke();
+        ranking.Owner.AddComponent(new RankingSlot { Rig = p });
+        keys.Buttons[RankingSlot] = ranking;
         for (int i = 0; i < Slots; i++)
         {
-            if (keys.Buttons[i] is null) Unoffered(p.Root, i);
+            if (keys.Buttons[i] is null) Unoffered(p.Root, i, "Slot" + (i + 1) + "_Btn");
         }
 
         var dogam = Widgets.Button(p.Root, "BossDogam_Box_Btn", DogamButtonX, DogamButtonY, 120, 120, Palette.Card, onClick: bar.BossDogam_Box_On);
@@ -99,13 +104,25 @@ public static class TabBar
     }
 
     /// <summary>A slot of a feature the game does not offer: greyed, its name over "준비 중", and no action.</summary>
-    private static void Unoffered(SceneObject root, int slot)
+    private static Button Unoffered(SceneObject root, int slot, string name)
     {
-        var b = SlotButton(root, slot, "Slot" + (slot + 1) + "_Btn", SlotTable[slot].Caption, Palette.ButtonGrey, null);
+        var b = SlotButton(root, slot, name, SlotTable[slot].Caption, Palette.ButtonGrey, null);
         b.Interactable = false;
-        var caption = b.Owner.FindChild(b.Owner.Name + "_Caption")!;
+        var caption = b.Owner.FindChild(name + "_Caption")!;
         caption.LocalPosition = new(0, 14, 0);
         caption.GetComponent<TextLabel>()!.FontSize = 32;
-        Widgets.Label(b.Owner, b.Owner.Name + "_State", 0, -24, ButtonWidth - 12, 30, NotOffered, 24, Palette.TextDim);
+        Widgets.Label(b.Owner, name + "_State", 0, -24, ButtonWidth - 12, 30, NotOffered, 24, Palette.TextDim);
+        return b;
+    }
+
+    /// <summary>Shows a slot built as not offered as a tab on offer, as the scene starts.</summary>
+    internal static void Offer(Button slot)
+    {
+        slot.Interactable = true;
+        slot.Owner.GetComponent<Image>()!.Color = Palette.ButtonBlue;
+        var caption = slot.Owner.FindChild(slot.Owner.Name + "_Caption")!;
+        caption.LocalPosition = System.Numerics.Vector3.Zero;
+        caption.GetComponent<TextLabel>()!.FontSize = 36;
+        slot.Owner.FindChild(slot.Owner.Name + "_State")?.SetActive(false);
     }
 }

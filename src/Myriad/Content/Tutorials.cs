@@ -39,7 +39,8 @@ public static class Tutorials
     public static SceneObject Build(StageRig p)
     {
         var box = p.Root.AddChild(BoxName);
-        var walk = Walkthrough(box, p.Ranking is not null);
+        var walk = Walkthrough(box);
+        if (p.Root.FindChild("Ranking_Btn")?.GetComponent<RankingSlot>() is { } ranking) ranking.Walkthrough = walk.GetComponent<Tutorial_Manager>();
         Guide(box, walk);
         var skip = Widgets.Button(box, "Tutorial_Skip_Btn", 960, 1840, 190, 76, Palette.ButtonGrey, "건너뛰기", () => box.SetActive(false), 30);
         skip.Owner.AddComponent(new KeyPressButton { Keys = [Key.Escape] });
@@ -49,11 +50,10 @@ public static class Tutorials
     }
 
     /// <summary>The ten-step walkthrough, hidden until the picture guide is closed.</summary>
-    private static SceneObject Walkthrough(SceneObject box, bool rankingOffered)
+    private static SceneObject Walkthrough(SceneObject box)
     {
         var walk = box.AddChild("Tutorial");
         var t = walk.AddComponent<Tutorial_Manager>();
-        if (rankingOffered) t.Step_Texts[TabBar.RankingSlot] = RankingText;
         SceneObject Dark(string name)
         {
             var o = walk.AddChild(name);
