@@ -228,6 +228,9 @@ public sealed class DesktopHost
             Log = _err.WriteLine,
         };
         context.AddService(data.Settings);
+        var services = GameServicesFor(data, context);
+        using var servicesEnd = (IDisposable)services;
+        context.AddService(services);
         TextInput.Clipboard = window is null ? null : static () => Raylib.GetClipboardText_();
         var game = new Game(context, scenes);
         if (window?.Audio is { } voices) game.SceneLeaving += _ => voices.ReleaseVoices();
@@ -328,6 +331,20 @@ public sealed class DesktopHost
             if (soundReport is not null) _out.WriteLine(soundReport);
         }
         return ExitOk;
+    }
+
+    /// <summary>The game services of this run: the score server of the settings, else the leaderboards on this computer.</summary>
+    private IGameServices GameServicesFor(SaveFolder data, GameContext context)
+    {
+        var server = data.Settings.ScoreServer;
+        if (server.Length > 0)
+        {
+            string reason = "it is not an address";
+            if (Uri.TryCreate(server, UriKind.Absolute, out var uri) && Myriad.ScoreClient.ScoreApi.IsSafeAddress(uri, out reason))
+                return new OnlineGameServices(data.Path, data.Settings, uri, context.GameThread, _err.WriteLine);
+            _err.WriteLine($"Myriad: the score server '{server}' in {GameSettings.FileName} is not used: {reason}; the leaderboards stay on this computer");
+        }
+        return new LocalGameServices(data.Path, data.Settings, context.GameThread, _err.WriteLine);
     }
 
     private bool Perform(ScriptAction a, Scene scene, List<string> shots)

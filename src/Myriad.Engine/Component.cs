@@ -64,6 +64,10 @@ public abstract class Component
     /// when the component is destroyed, or when its object is hidden.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps) => Scene.StartRoutine(this, steps);
 
+    /// <summary>Starts a routine that goes on while its object is hidden (it still ends with its last step or when
+    /// the component is destroyed): for waiting on something from outside that must not be lost when a panel closes.</summary>
+    public Routine StartRoutineWhileHidden(IEnumerator<Wait> steps) => Scene.StartRoutine(this, steps, keepWhileHidden: true);
+
     public void StopAllRoutines() => Owner.Scene?.StopRoutines(this);
 
     protected SceneObject? Find(string name) => Scene.Find(name);

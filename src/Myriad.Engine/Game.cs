@@ -73,6 +73,7 @@ public sealed class Game : ISceneLoader
 
     private void StepFrame(float deltaTime)
     {
+        Context.GameThread.Run(Context.Log, Context.RethrowErrors);
         Current?.Tick(deltaTime);
 
         if (_pendingAsync is { } load)

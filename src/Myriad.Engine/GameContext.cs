@@ -30,6 +30,9 @@ public sealed class GameContext
 
     public void AddService<T>(T service) where T : class => Services[typeof(T)] = service;
 
+    /// <summary>Results of outside services handed back to the game thread; they run at the start of a later frame.</summary>
+    public GameThreadInbox GameThread { get; } = new();
+
     /// <summary>A line for the player or the log; the desktop prints it and may show it.</summary>
     public Action<string> Log { get; set; } = static s => Console.Error.WriteLine(s);
 

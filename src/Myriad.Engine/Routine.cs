@@ -14,6 +14,7 @@ public sealed class Routine
     internal float Remaining;
     internal bool WaitsForFrame;
     internal long ResumeAfterFrame;
+    internal bool KeepWhileHidden;
 
     public bool IsRunning { get; internal set; } = true;
 

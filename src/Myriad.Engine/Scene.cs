@@ -201,7 +201,7 @@ public sealed class Scene
             for (int i = 0; i < cs.Count; i++)
             {
                 DisableComponent(cs[i]);
-                StopRoutines(cs[i]);
+                StopRoutines(cs[i], hiding: true);
             }
             if (FocusedInput is { } f && f.Owner == obj) FocusedInput = null;
         }
@@ -299,9 +299,9 @@ public sealed class Scene
 
     // ----- routines ---------------------------------------------------------------------------------------
 
-    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps)
+    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps, bool keepWhileHidden = false)
     {
-        var r = new Routine(owner, steps);
+        var r = new Routine(owner, steps) { KeepWhileHidden = keepWhileHidden };
         if (!Advance(r)) return r;
         _routines.Add(r);
         return r;
@@ -351,11 +351,11 @@ public sealed class Scene
         if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
     }
 
-    internal void StopRoutines(Component c)
+    internal void StopRoutines(Component c, bool hiding = false)
     {
         for (int i = 0; i < _routines.Count; i++)
         {
-            if (_routines[i].Owner == c) _routines[i].IsRunning = false;
+            if (_routines[i].Owner == c && !(hiding && _routines[i].KeepWhileHidden)) _routines[i].IsRunning = false;
         }
     }
 

@@ -22,8 +22,12 @@ public sealed class TextLabel : Component
             _text = value;
             _cachedKind = -1;
             Version++;
+            Changed?.Invoke(value);
         }
     }
+
+    /// <summary>Raised with the new text whenever it changes (a status line's history can be followed).</summary>
+    public event Action<string>? Changed;
 
     /// <summary>Raised whenever the text changes; the desktop keeps its encoded text until then.</summary>
     public int Version { get; private set; }

@@ -81,7 +81,7 @@ public sealed class BoardWindowTests : TempFolderTest
     /// The game in its window with a script of screenshots, driven by xdotool at canvas points. Disposing it waits
     /// for the game to take its last screenshot and quit.
     /// </summary>
-    private sealed class RealMouse : IDisposable
+    internal sealed class RealMouse : IDisposable
     {
         private readonly Process _game;
         private readonly string _window;

@@ -8,8 +8,9 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>
 /// A new player's way through the whole game with the real mouse: from the start scene to the effect preview and
-/// back, into the first stage with its tutorial, every slot of the tab bar, the panels on the stage and in the
-/// settings, the advert, a draw, the boss selection, the other two stage scenes and out through the quit button.
+/// back, into the first stage with its tutorial, every slot of the tab bar, the ranking with its leaderboards, the
+/// panels on the stage and in the settings, the advert, a draw, the boss selection, the other two stage scenes and out
+/// through the quit button.
 /// Where to press comes from a headless copy of the game that is given the same presses; what the window did
 /// comes from its --trace lines.
 /// </summary>
@@ -74,6 +75,13 @@ public sealed class ClickThroughTests : TempFolderTest
             var r = Content.TabBar.SlotRect(slot);
             walk.ClickAt(r.X + r.Width / 2, r.Y + r.Height / 2, pressOnly: !walk.IsOffered(r));
         }
+        // The last slot opened the ranking: sign-in, the leaderboard screen and its two boards.
+        walk.Click("GameLogin_Btn");
+        walk.Click("LeaderboardView_Btn");
+        walk.Click("BoardTab_Stage");
+        walk.Click("BoardTab_Damage");
+        walk.Click("LeaderboardClose_Btn");
+        walk.Click("RankClose_Btn");
         walk.Click("BossDogam_Box_Btn");
         walk.Click("DayBox_Btn");
         walk.Click("DayBox_Close");

@@ -70,20 +70,8 @@ public sealed class StageWindowTests : TempFolderTest
 
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         Wait(board, game);
-        var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], _x.Display, TimeSpan.FromSeconds(10));
-        var window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        Assert.True(window is not null, "the game's window was not found: " + search.Stderr);
-        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window!], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
-        var view = CanvasView.ForWindow(int.Parse(WindowTests.Value(geometry, "WIDTH"), CultureInfo.InvariantCulture),
-            int.Parse(WindowTests.Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
-
-        void Press(float cx, float cy, float hold)
-        {
-            int wx = (int)(view.X + cx * view.Scale), wy = (int)(view.Y + (1920 - cy) * view.Scale);
-            var run = Tool.Run("xdotool", ["mousemove", "--window", window!, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
-                "sleep", "0.15", "mousedown", "1", "sleep", hold.ToString(CultureInfo.InvariantCulture), "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
-            Assert.True(run.ExitCode == 0, "xdotool failed: " + run.Stderr);
-        }
+        var mouse = RealMouse.OnGameWindow(_x.Display!);
+        void Press(float cx, float cy, float hold) => mouse.Press(cx, cy, hold);
 
         // The kills of the first seconds pay for one attack upgrade (100 gold); the button's centre is (915, 843).
         Thread.Sleep(3500);

@@ -42,7 +42,7 @@ public class TabBarTests
                 host.Tap(r.X + 5, r.Y + 5).Step();
                 Assert.Equal(panel, bar.Shown);
             }
-            else
+            else if (slot != TabBar.RankingSlot)
             {
                 Assert.Equal(TabBar.SlotTable[slot].Caption, caption);
                 Assert.False(button.Interactable);
@@ -52,10 +52,16 @@ public class TabBarTests
                 Assert.Equal(before, bar.Shown);
             }
         }
-        // The daily dungeon is never offered; without a leaderboard neither is the ranking, and the walkthrough says so.
+        // The daily dungeon is never offered, and the walkthrough says so; the ranking opens the leaderboards, and the
+        // walkthrough says that instead.
         Assert.False(host.Find("Slot9_Btn").GetComponent<Button>()!.Interactable);
-        Assert.False(host.Find("Ranking_Btn").GetComponent<Button>()!.Interactable);
-        Assert.Equal("랭킹도전 미구현", host.Manager<Tutorial_Manager>().Step_Texts[9]);
+        Assert.Equal("일일던전 미구현", host.Manager<Tutorial_Manager>().Step_Texts[8]);
+        Assert.True(host.Find(TabBar.RankingButton).GetComponent<Button>()!.Interactable);
+        Assert.False(host.IsShown(TabBar.RankingButton + "_State"));
+        Assert.Equal(Tutorials.RankingText, host.Manager<Tutorial_Manager>().Step_Texts[9]);
+        var ranking = TabBar.SlotRect(TabBar.RankingSlot);
+        host.Tap(ranking.X + 5, ranking.Y + 5).Step();
+        Assert.True(host.IsShown("Rank_Box"));
     }
 
     [Fact]
@@ -83,8 +89,8 @@ public class TabBarTests
         int opened = 0;
         var host = WithRanking(() => opened++);
         var r = TabBar.SlotRect(TabBar.RankingSlot);
-        Assert.Equal(r, host.Find("Ranking_Btn").Rect);
-        Assert.False(host.IsShown("Ranking_Btn_State"), "an offered slot does not say 준비 중");
+        Assert.Equal(r, host.Find(TabBar.RankingButton).Rect);
+        Assert.False(host.IsShown(TabBar.RankingButton + "_State"), "an offered slot does not say 준비 중");
         host.Tap(r.X + 50, r.Y + 50).Step();
         Assert.Equal(1, opened);
         host.Key(Key.D0).Step();

@@ -81,14 +81,14 @@ public class TutorialTests
         for (int step = 1; step < 10; step++)
         {
             host.Click("pannel" + (1 + step % 4)).Step();
-            Assert.Equal(Tutorial_Manager.Steps[step].Text, host.Text("Dis_Text"));
+            Assert.Equal(t.Step_Texts[step], host.Text("Dis_Text"));
             Assert.Equal(step + 1, t.tutorial_Check_Num);
         }
         var panels = new[] { t.pannel1!, t.pannel2!, t.pannel3!, t.pannel4! }.Select(static p => p.Rect).ToArray();
 
         host.Click("Tutorial_Dis_Box").Step(); // the eleventh call
         Assert.False(host.IsShown("Tutorial"));
-        Assert.Equal("랭킹도전 미구현", t.Dis_Text!.Text);
+        Assert.Equal(Tutorials.RankingText, t.Dis_Text!.Text);
         Assert.Equal(10, t.tutorial_Check_Num);
         Assert.Equal(panels, new[] { t.pannel1!, t.pannel2!, t.pannel3!, t.pannel4! }.Select(static p => p.Rect).ToArray());
     }

@@ -1,6 +1,8 @@
 using Myriad.Combat;
 using Myriad.Core;
+using Myriad.Effects;
 using Myriad.Engine;
+using Myriad.Online;
 using Myriad.Relics;
 using Myriad.Rewards;
 using Myriad.Save;
@@ -46,6 +48,12 @@ public sealed class StageRig
         UmulGacha = gacha.AddComponent<cUmulGachaManager>();
         DayStage = managers.AddChild("DayStageManager").AddComponent<cDayStageManager>();
         Coupon = Wallet.Owner.AddComponent<CouponManager>();
+        EftBuy = managers.AddChild("EftBuyManager").AddComponent<cEftBuyManager>();
+        EftSave = data.AddComponent<cEftDataSaveManager>();
+        Sound = managers.AddChild("SoundManager").AddComponent<cSoundManager>();
+        Login = managers.AddChild("GameLoginManager").AddComponent<cGameLoginManager>();
+        Rank = managers.AddChild("GameRankManager").AddComponent<cGameRankManager>();
+        Leaderboard = managers.AddChild("LeaderboardManager").AddComponent<cLeaderboardScreen>();
         Ads = managers.AddChild("SkillAdsManager").AddComponent<cSkillAdsManager>();
         Ads.Owner.AddComponent<AdvertPlayer>();
         Link();
@@ -83,6 +91,12 @@ public sealed class StageRig
     public cGachaManager Gacha { get; }
     public cUmulGachaManager UmulGacha { get; }
     public cDayStageManager DayStage { get; }
+    public cEftBuyManager EftBuy { get; }
+    public cEftDataSaveManager EftSave { get; }
+    public cSoundManager Sound { get; }
+    public cGameLoginManager Login { get; }
+    public cGameRankManager Rank { get; }
+    public cLeaderboardScreen Leaderboard { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
@@ -138,6 +152,16 @@ public sealed class StageRig
         StatSave.StateManager = Stats.Owner;
         StageGo.BossSelectBox = BossSelect.Owner;
         StageGo.DataSaveBox = DataSave.Owner;
+        EftBuy.MoneyManager = Wallet.Owner;
+        EftBuy.EftDataSaveManager = EftSave.Owner;
+        EftSave.EftManager = EftBuy.Owner;
+        EftSave.AttackManager = Attack.Owner;
+        EftSave.SoundManager = Sound.Owner;
+        Attack.EftDataSaveManager = EftSave.Owner;
+        Sound.AttackManager = Attack.Owner;
+        Sound.EftDataSaveManager = EftSave.Owner;
+        Rank.AttackManager = Attack.Owner;
+        Rank.MonsterManager = Monster.Owner;
         Ads.MoneyManager = Wallet.Owner;
     }
 
@@ -152,6 +176,7 @@ public sealed class StageRig
     [
         new(typeof(cStateDataSaveManager), "loads the 22 stat keys first, so on a first run the main save's attack-speed price (5000) wins"),
         new(typeof(cMoneyDataSaveManager), "loads every saved key before any start step reads a loaded value"),
+        new(typeof(cEftDataSaveManager), "loads the owned effects, the equipped one and the sound switches before the shop, the attack manager and the sound manager read them"),
         new(null, "the interface components and the managers that read nothing loaded"),
         new(typeof(cSkillManager), "loads the main save again, as the skills always have, before anyone hands loaded values on"),
         new(typeof(cMonsterManager), "sets up the stage from the loaded stage number"),
@@ -159,6 +184,8 @@ public sealed class StageRig
         new(typeof(cDogamManager), "uncovers the beaten bosses after the selection has counted them"),
         new(typeof(cStateBoxManager), "hands the loaded stats on before the attack manager fills an attack time that is still unset"),
         new(typeof(cAttackManager), "builds its effect pool; its attack time then already is the stat board's"),
+        new(typeof(cEftBuyManager), "refreshes the effect cards from the loaded ownership flags"),
+        new(typeof(cSoundManager), "applies the loaded sound switches after the pool exists, so a muted start rebuilds it silent"),
         new(typeof(cItemBoxManager), "refreshes the weapon board from the loaded levels and hands the weapon bonus on"),
         new(typeof(cUmulBoxManager), "hands the loaded relic bonuses on, after the fight's managers have started"),
     ];

@@ -48,11 +48,14 @@ public sealed class StageScene : ISceneContent
         rig.Overlay = Widgets.Node(root, "Overlay");
         BossSelectPanel.Build(rig, rig.Overlay);
         SettingsPanel.Build(rig, rig.Overlay);
+        SoundSwitches.Build(rig);
         Tutorials.Build(rig);
         yield return 0.9f;
 
         StageShell.Build(rig);
-        SoundCues.Build(root);
+        var cues = SoundCues.Build(root);
+        // The effect-sound switch silences the interface cues along with the attack hits.
+        rig.Sound.EftBox = [.. rig.Sound.EftBox, .. cues.SourceObjects];
         _extend?.Invoke(rig);
         yield return 1f;
     }

@@ -4,7 +4,7 @@ using Myriad.Shell;
 namespace Myriad.Content;
 
 /// <summary>
-/// What a stage scene adds around its boards: the weekday box with its calendar button, the coupon box, the notice
+/// What a stage scene adds around its boards: the weekday box with its calendar button, the coupon box, the ranking panel, the notice
 /// about a damaged save and the loading screen of the stage switcher.
 /// </summary>
 public static class StageShell
@@ -24,6 +24,12 @@ public static class StageShell
     {
         DayBox.Build(p.Overlay, p.DayStage, DayButtonX, DayButtonY);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
+        var rank = RankPanel.Build(p, p.Overlay);
+        if (p.DownBar.Owner.GetComponent<TabKeys>() is { } keys)
+        {
+            keys.RankBox = rank;
+            keys.Leaderboard = p.Leaderboard;
+        }
         SaveNoticeBanner.Build(p.Root);
         (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);
     }

@@ -24,6 +24,7 @@ public static class TabBar
         new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
         new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet)),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
+        new(TabPanel.Effect_Box, "효과", EffectPanel.Build),
     ];
 
     /// <summary>What each slot holds, in slot order: a panel's tab, or (no panel) a feature of its own.</summary>
@@ -37,6 +38,7 @@ public static class TabBar
     public const int Slots = 10;
     public const int DungeonSlot = 8;
     public const int RankingSlot = 9;
+    public const string RankingButton = "Rank_Box_Btn";
     public const string NotOffered = "준비 중";
     public const float ButtonWidth = Tutorial_Manager.StepWidth;
     public const float ButtonHeight = Tutorial_Manager.StepHeight;
@@ -81,7 +83,7 @@ public static class TabBar
         }
         // The ranking slot opens what the scene gives it, which may be built after the bar: it is settled when the
         // scene starts.
-        var ranking = Unoffered(p.Root, RankingSlot, "Ranking_Btn");
+        var ranking = Unoffered(p.Root, RankingSlot, RankingButton);
         ranking.Clicked += () => p.Ranking?.Invoke();
         ranking.Owner.AddComponent(new RankingSlot { Rig = p });
         keys.Buttons[RankingSlot] = ranking;

@@ -12,6 +12,8 @@ public sealed class TabKeys : Component
     public cSettingBoxManager? Setting;
     public Combat.cBossSelectManager? BossSelect;
     public Rewards.cDayStageManager? DayStage;
+    public SceneObject? RankBox;
+    public Online.cLeaderboardScreen? Leaderboard;
 
     /// <summary>The advert player: while an advert plays, the keys are its own.</summary>
     public AdvertPlayer? Advert;
@@ -27,11 +29,13 @@ public sealed class TabKeys : Component
         if (down.Contains(Key.Escape)) CloseTop();
     }
 
-    /// <summary>Closes the uppermost open panel: the coupon box, the weekday box, the description, the settings, then
-    /// the boss selection.</summary>
+    /// <summary>Closes the uppermost open panel: the leaderboard screen, the ranking panel, the coupon box, the weekday
+    /// box, the description, the settings, then the boss selection.</summary>
     private void CloseTop()
     {
-        if (Setting?.CouponBox is { ActiveSelf: true }) Setting.CouponBox_OnOff();
+        if (Leaderboard is { IsOpen: true }) Leaderboard.Close();
+        else if (RankBox is { ActiveSelf: true }) RankBox.SetActive(false);
+        else if (Setting?.CouponBox is { ActiveSelf: true }) Setting.CouponBox_OnOff();
         else if (DayStage?.DayBox is { ActiveSelf: true }) DayStage.Box_OnOff();
         else if (Setting?.DisBox is { ActiveSelf: true }) Setting.DisBox_OnOff();
         else if (Setting?.Setting_Box is { ActiveSelf: true }) Setting.SettingBox_OnOff_Btn();

@@ -40,7 +40,7 @@ public static class Tutorials
     {
         var box = p.Root.AddChild(BoxName);
         var walk = Walkthrough(box);
-        if (p.Root.FindChild("Ranking_Btn")?.GetComponent<RankingSlot>() is { } ranking) ranking.Walkthrough = walk.GetComponent<Tutorial_Manager>();
+        if (p.Root.FindChild(TabBar.RankingButton)?.GetComponent<RankingSlot>() is { } ranking) ranking.Walkthrough = walk.GetComponent<Tutorial_Manager>();
         Guide(box, walk);
         var skip = Widgets.Button(box, "Tutorial_Skip_Btn", 960, 1840, 190, 76, Palette.ButtonGrey, "건너뛰기", () => box.SetActive(false), 30);
         skip.Owner.AddComponent(new KeyPressButton { Keys = [Key.Escape] });

@@ -31,6 +31,12 @@ public sealed class GameSettings
     /// <summary>The game-start achievement's identifier.</summary>
     public string AchievementGameStart { get; set; } = "CgkIMyriadStart001";
 
+    /// <summary>The name the player's profile signs in with; empty: the user's account name.</summary>
+    public string DisplayName { get; set; } = "";
+
+    /// <summary>The score server's address (https://host:port); empty: the leaderboards are kept on this computer.</summary>
+    public string ScoreServer { get; set; } = "";
+
     /// <summary>The friend code (10 digits), as its hash.</summary>
     public string FriendCouponHash { get; set; } = DefaultFriendCouponHash;
 
@@ -72,6 +78,8 @@ public sealed class GameSettings
             settings.LeaderboardDamage = Text(root, "leaderboardDamage", settings.LeaderboardDamage);
             settings.LeaderboardStage = Text(root, "leaderboardStage", settings.LeaderboardStage);
             settings.AchievementGameStart = Text(root, "achievementGameStart", settings.AchievementGameStart);
+            settings.DisplayName = Text(root, "displayName", settings.DisplayName);
+            settings.ScoreServer = Text(root, "scoreServer", settings.ScoreServer);
             settings.FriendCouponHash = Hash(root, "friendCouponHash", settings.FriendCouponHash, log);
             settings.UserCouponHash = Hash(root, "userCouponHash", settings.UserCouponHash, log);
         }
@@ -107,6 +115,8 @@ public sealed class GameSettings
             ["leaderboardDamage"] = LeaderboardDamage,
             ["leaderboardStage"] = LeaderboardStage,
             ["achievementGameStart"] = AchievementGameStart,
+            ["displayName"] = DisplayName,
+            ["scoreServer"] = ScoreServer,
             ["friendCouponHash"] = FriendCouponHash,
             ["userCouponHash"] = UserCouponHash,
         };

@@ -142,4 +142,22 @@ public class SoundCueTests
         host.Click("SettingBox_OnOff_Btn").Step();
         Assert.Equal(["click"], ears.Take());
     }
+
+    [Fact]
+    public void The_effect_sound_switch_silences_the_cues_and_a_restart_keeps_them_silent()
+    {
+        var store = new MemoryPreferenceStore();
+        var (host, ears) = Launch(store);
+        host.Manager<Myriad.Shell.cSoundManager>().Eft_sound_OnOff();
+        host.Step();
+        host.Click("SettingBox_OnOff_Btn").Step();
+        Assert.Empty(ears.Take());
+        var (again, heard) = Launch(store);
+        again.Click("SettingBox_OnOff_Btn").Step();
+        Assert.Empty(heard.Take());
+        again.Manager<Myriad.Shell.cSoundManager>().Eft_sound_OnOff();
+        again.Step();
+        again.Click("SettingBox_OnOff_Btn").Step();
+        Assert.Equal(["click"], heard.Take());
+    }
 }

@@ -151,6 +151,8 @@ public static class StageArea
                 var frames = StageLook.EffectFrames(effect);
                 o.AddComponent(new Image { Sprite = frames[0], RaycastTarget = false, PreserveAspect = true });
                 o.AddComponent(new EffectPlayback { Frames = frames, FrameSeconds = 0.035f });
+                SoundSwitches.AddHitSound(o, (uint)effect < (uint)p.Sound.EftBox.Length ? p.Sound.EftBox[effect] : null);
+                o.SetActive(false); // a copy sounds when it is shown, not when the pool is built
                 return o;
             });
         }

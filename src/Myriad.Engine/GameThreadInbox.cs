@@ -1,0 +1,53 @@
+using System.Collections.Concurrent;
+
+namespace Myriad.Engine;
+
+/// <summary>
+/// Work handed to the game thread from anywhere (a service's worker thread, a network completion): each action runs
+/// on the game thread at the start of a later frame, never inside the call that posted it. An action that fails is
+/// logged and the others still run.
+/// </summary>
+public sealed class GameThreadInbox
+{
+    private readonly ConcurrentQueue<(long DueFrame, Action Work)> _queue = new();
+    private readonly List<(long DueFrame, Action Work)> _later = new();
+    private long _frame;
+
+    /// <summary>Runs <paramref name="work"/> in the next frame (or, with <paramref name="frames"/> above 1, that many frames later).</summary>
+    public void Post(Action work, int frames = 1)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        _queue.Enqueue((Interlocked.Read(ref _frame) + Math.Max(1, frames), work));
+    }
+
+    /// <summary>Actions posted and not run yet.</summary>
+    public int Pending => _queue.Count + _later.Count;
+
+    /// <summary>Called by the game once at the start of every frame, on the game thread.</summary>
+    internal void Run(Action<string> log, bool rethrow)
+    {
+        long frame = Interlocked.Increment(ref _frame);
+        // Only what was posted before this frame began runs now: work posted by these actions waits for a later frame.
+        int count = _queue.Count;
+        for (int i = 0; i < count && _queue.TryDequeue(out var item); i++) _later.Add(item);
+        if (_later.Count == 0) return;
+        var due = new List<Action>();
+        _later.RemoveAll(item =>
+        {
+            if (item.DueFrame > frame) return false;
+            due.Add(item.Work);
+            return true;
+        });
+        foreach (var work in due)
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception ex) when (!rethrow)
+            {
+                log($"error in a delivery to the game thread: {ex}");
+            }
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Myriad.ScoreStore;
+
+/// <summary>A player known to the store.</summary>
+public sealed record Account(long Id, string Name, DateTimeOffset CreatedAt);
+
+/// <summary>One line of a leaderboard: a player's best score, when it was reached, and its rank (1 is first).</summary>
+public sealed record BoardEntry(long Rank, long AccountId, string Name, long Score, DateTimeOffset ReachedAt);
+
+/// <summary>One posted score as it was sent, kept with its time.</summary>
+public sealed record PostedScore(long Score, DateTimeOffset PostedAt);
+
+/// <summary>The outcome of a post: whether it beat the player's best, and the player's standing after it.</summary>
+public sealed record PostOutcome(bool Improved, BoardEntry Standing);
+
+/// <summary>A score brought in by an import: a new player with one best score.</summary>
+public sealed record ImportedScore(string Name, long Score, DateTimeOffset ReachedAt);

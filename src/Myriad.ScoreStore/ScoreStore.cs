@@ -1,0 +1,453 @@
+using System.Data.Common;
+
+namespace Myriad.ScoreStore;
+
+/// <summary>
+/// Leaderboards kept in a database: players, every posted score with its time, and each player's best per board
+/// (the first time it was reached wins a tie). The same schema and the same parameterised queries serve the
+/// game's local boards (SQLite in the data folder) and the score service (SQLite or PostgreSQL). Every fault of
+/// the database comes out as a <see cref="ScoreStoreException"/> that says what is wrong.
+/// </summary>
+public sealed class ScoreStore : IAsyncDisposable
+{
+    /// <summary>The schema this code writes; a database of a later one is refused rather than damaged.</summary>
+    public const int SchemaVersion = 1;
+
+    /// <summary>The most entries one read returns.</summary>
+    public const int MaxPage = 100;
+
+    private readonly StoreDialect _dialect;
+    private readonly SemaphoreSlim _writer = new(1, 1);
+
+    private ScoreStore(StoreDialect dialect) => _dialect = dialect;
+
+    /// <summary>What the store runs on (no secret in it).</summary>
+    public string Describe => _dialect.Name;
+
+    /// <summary>Opens the store and creates or migrates its schema.</summary>
+    public static async Task<ScoreStore> OpenAsync(StoreDialect dialect, CancellationToken cancel = default)
+    {
+        var store = new ScoreStore(dialect);
+        await store.MigrateAsync(cancel).ConfigureAwait(false);
+        return store;
+    }
+
+    /// <summary>Opens (creating it if needed) an SQLite file; a lock held by another program is waited for up to
+    /// <paramref name="lockWait"/> (5 seconds when not given).</summary>
+    public static async Task<ScoreStore> OpenSqliteAsync(string path, TimeSpan? lockWait = null, CancellationToken cancel = default)
+    {
+        var dialect = new SqliteDialect(path, lockWait ?? TimeSpan.FromSeconds(5));
+        try
+        {
+            return await OpenAsync(dialect, cancel).ConfigureAwait(false);
+        }
+        catch (ScoreStoreException)
+        {
+            // Leave no pooled handle on a file the caller may want to move aside.
+            dialect.ReleaseFile();
+            throw;
+        }
+    }
+
+    public ValueTask DisposeAsync()
+    {
+        _writer.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    // ----- schema -----------------------------------------------------------------------------------------
+
+    private string[] Schema =>
+    [
+        $"CREATE TABLE IF NOT EXISTS accounts (id {_dialect.IdColumn}, name TEXT NOT NULL, name_key TEXT NOT NULL UNIQUE, key_hash TEXT UNIQUE, created_at BIGINT NOT NULL)",
+        $"CREATE TABLE IF NOT EXISTS scores (id {_dialect.IdColumn}, board TEXT NOT NULL, account_id BIGINT NOT NULL REFERENCES accounts (id), score BIGINT NOT NULL, posted_at BIGINT NOT NULL)",
+        "CREATE INDEX IF NOT EXISTS scores_by_player ON scores (account_id, board, posted_at)",
+        "CREATE TABLE IF NOT EXISTS bests (board TEXT NOT NULL, account_id BIGINT NOT NULL REFERENCES accounts (id), score BIGINT NOT NULL, reached_at BIGINT NOT NULL, PRIMARY KEY (board, account_id))",
+        // Top N reads this index in order; a rank is a count over a range of it.
+        "CREATE INDEX IF NOT EXISTS bests_by_rank ON bests (board, score DESC, reached_at, account_id)",
+    ];
+
+    private async Task MigrateAsync(CancellationToken cancel)
+    {
+        await RunAsync(write: true, async (c, t) =>
+        {
+            if (_dialect.MigrationLock is { } lockSql) await Exec(c, t, lockSql).ConfigureAwait(false);
+            await Exec(c, t, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)").ConfigureAwait(false);
+            var found = await Scalar(c, t, "SELECT MAX(version) FROM schema_version").ConfigureAwait(false);
+            long version = found is null or DBNull ? 0 : Convert.ToInt64(found, System.Globalization.CultureInfo.InvariantCulture);
+            if (version > SchemaVersion)
+            {
+                throw new ScoreStoreException(StoreFault.TooNew,
+                    $"The leaderboard database {_dialect.Name} was written by a newer version (schema {version}); this one knows schema {SchemaVersion}.");
+            }
+            if (version == SchemaVersion) return 0;
+            foreach (var sql in Schema) await Exec(c, t, sql).ConfigureAwait(false);
+            await Exec(c, t, "DELETE FROM schema_version").ConfigureAwait(false);
+            await Exec(c, t, "INSERT INTO schema_version (version) VALUES (@v)", ("v", SchemaVersion)).ConfigureAwait(false);
+            return 0;
+        }, cancel, prepare: true).ConfigureAwait(false);
+    }
+
+    // ----- accounts ---------------------------------------------------------------------------------------
+
+    /// <summary>Registers a new player: the name is checked and must be free; the returned key is the only copy of
+    /// the player's secret (the store keeps its hash).</summary>
+    public async Task<(Account Account, string Key)> RegisterAsync(string? rawName, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        var name = CheckedName(rawName);
+        var key = AccountKey.Create();
+        var account = await InsertAccountAsync(name, AccountKey.Hash(key), now, cancel).ConfigureAwait(false);
+        return (account, key);
+    }
+
+    /// <summary>The player whose key this is, or null for a key the store does not know (or one of the wrong shape).</summary>
+    public async Task<Account?> SignInAsync(string? key, CancellationToken cancel = default)
+    {
+        if (!AccountKey.LooksValid(key)) return null;
+        var hash = AccountKey.Hash(key!);
+        return await RunAsync(write: false, (c, t) => ReadAccount(c, t, "key_hash = @k", ("k", hash)), cancel).ConfigureAwait(false);
+    }
+
+    /// <summary>A local profile: the player of this name, created (without a key) when there is none yet.</summary>
+    public async Task<Account> ProfileAsync(string? rawName, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        var name = CheckedName(rawName);
+        var key = DisplayName.UniqueKey(name);
+        var found = await RunAsync(write: false, (c, t) => ReadAccount(c, t, "name_key = @n", ("n", key)), cancel).ConfigureAwait(false);
+        if (found is not null) return found;
+        try
+        {
+            return await InsertAccountAsync(name, null, now, cancel).ConfigureAwait(false);
+        }
+        catch (NameRefusedException)
+        {
+            // Made by another writer a moment ago.
+            return await RunAsync(write: false, (c, t) => ReadAccount(c, t, "name_key = @n", ("n", key)), cancel).ConfigureAwait(false)
+                ?? throw new ScoreStoreException(StoreFault.Unavailable, $"The profile '{name}' could not be made.");
+        }
+    }
+
+    public Task<Account?> AccountAsync(long id, CancellationToken cancel = default) =>
+        RunAsync(write: false, (c, t) => ReadAccount(c, t, "id = @id", ("id", id)), cancel);
+
+    private static string CheckedName(string? rawName) =>
+        DisplayName.TryNormalise(rawName, out var name, out var reason) ? name : throw new NameRefusedException(reason, taken: false);
+
+    private async Task<Account> InsertAccountAsync(string name, string? keyHash, DateTimeOffset now, CancellationToken cancel)
+    {
+        try
+        {
+            return await RunAsync(write: true, async (c, t) =>
+            {
+                var id = await Scalar(c, t, "INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES (@n, @k, @h, @at) RETURNING id",
+                    ("n", name), ("k", DisplayName.UniqueKey(name)), ("h", (object?)keyHash ?? DBNull.Value), ("at", now.ToUnixTimeMilliseconds())).ConfigureAwait(false);
+                return new Account(Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture), name, Millis(now.ToUnixTimeMilliseconds()));
+            }, cancel).ConfigureAwait(false);
+        }
+        catch (ScoreStoreException e) when (e.InnerException is DbException db && _dialect.IsUniqueViolation(db))
+        {
+            throw new NameRefusedException($"The name '{name}' is taken.", taken: true);
+        }
+    }
+
+    private static async Task<Account?> ReadAccount(DbConnection c, DbTransaction t, string where, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, t, $"SELECT id, name, created_at FROM accounts WHERE {where}", args);
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        if (!await r.ReadAsync().ConfigureAwait(false)) return null;
+        return new Account(r.GetInt64(0), r.GetString(1), Millis(r.GetInt64(2)));
+    }
+
+    // ----- scores -----------------------------------------------------------------------------------------
+
+    /// <summary>Keeps a posted score with its time, and makes it the player's best on the board when it is higher than
+    /// the best so far (an equal score keeps the earlier time). A score the board's rules cannot reach is refused.</summary>
+    public async Task<PostOutcome> PostAsync(Board board, long accountId, long score, DateTimeOffset at, CancellationToken cancel = default)
+    {
+        if (!board.IsReachable(score))
+        {
+            throw new ArgumentOutOfRangeException(nameof(score), score, $"A score on {board.Id} is {board.ReachableText}.");
+        }
+        long ms = at.ToUnixTimeMilliseconds();
+        // The write holds the writer's lock only for the two rows; the standing is read after it.
+        int changed = await RunAsync(write: true, async (c, t) =>
+        {
+            await Exec(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
+                ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
+            return await Exec(c, t,
+                "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at) " +
+                "ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at WHERE excluded.score > bests.score",
+                ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
+        }, cancel).ConfigureAwait(false);
+        var standing = await StandingAsync(board.Id, accountId, cancel).ConfigureAwait(false)
+            ?? throw new ScoreStoreException(StoreFault.Unavailable, "The score was kept but the player's best could not be read back.");
+        return new PostOutcome(changed > 0, standing);
+    }
+
+    /// <summary>The best <paramref name="count"/> players of a board, first place first.</summary>
+    public Task<IReadOnlyList<BoardEntry>> TopAsync(string boardId, int count, CancellationToken cancel = default)
+    {
+        count = Math.Clamp(count, 0, MaxPage);
+        return RunAsync(write: false, (c, t) => Entries(c, t,
+            "SELECT b.account_id, a.name, b.score, b.reached_at FROM bests b JOIN accounts a ON a.id = b.account_id " +
+            "WHERE b.board = @b ORDER BY b.score DESC, b.reached_at, b.account_id LIMIT @n",
+            firstRank: 1, step: 1, ("b", boardId), ("n", count)), cancel);
+    }
+
+    /// <summary>A player's best on a board and its rank, or null when the player has no score there.</summary>
+    public Task<BoardEntry?> StandingAsync(string boardId, long accountId, CancellationToken cancel = default) =>
+        RunAsync(write: false, (c, t) => Standing(c, t, boardId, accountId), cancel);
+
+    /// <summary>The player's line with up to <paramref name="each"/> lines above and below it; empty when the player
+    /// has no score on the board.</summary>
+    public Task<IReadOnlyList<BoardEntry>> AroundAsync(string boardId, long accountId, int each, CancellationToken cancel = default)
+    {
+        each = Math.Clamp(each, 0, MaxPage / 2);
+        return RunAsync<IReadOnlyList<BoardEntry>>(write: false, async (c, t) =>
+        {
+            var me = await Standing(c, t, boardId, accountId).ConfigureAwait(false);
+            if (me is null) return [];
+            long reached = me.ReachedAt.ToUnixTimeMilliseconds();
+            (string, object)[] args = [("b", boardId), ("s", me.Score), ("t", reached), ("a", accountId), ("n", each)];
+            var above = await Entries(c, t,
+                "SELECT b.account_id, a.name, b.score, b.reached_at FROM bests b JOIN accounts a ON a.id = b.account_id " +
+                "WHERE b.board = @b AND (b.score > @s OR (b.score = @s AND (b.reached_at < @t OR (b.reached_at = @t AND b.account_id < @a)))) " +
+                "ORDER BY b.score, b.reached_at DESC, b.account_id DESC LIMIT @n", me.Rank - 1, -1, args).ConfigureAwait(false);
+            var below = await Entries(c, t,
+                "SELECT b.account_id, a.name, b.score, b.reached_at FROM bests b JOIN accounts a ON a.id = b.account_id " +
+                "WHERE b.board = @b AND (b.score < @s OR (b.score = @s AND (b.reached_at > @t OR (b.reached_at = @t AND b.account_id > @a)))) " +
+                "ORDER BY b.score DESC, b.reached_at, b.account_id LIMIT @n", me.Rank + 1, 1, args).ConfigureAwait(false);
+            var all = new List<BoardEntry>(above.Count + below.Count + 1);
+            for (int i = above.Count - 1; i >= 0; i--) all.Add(above[i]);
+            all.Add(me);
+            all.AddRange(below);
+            return all;
+        }, cancel);
+    }
+
+    /// <summary>The player's latest posts on a board, newest first.</summary>
+    public Task<IReadOnlyList<PostedScore>> HistoryAsync(string boardId, long accountId, int count, CancellationToken cancel = default)
+    {
+        count = Math.Clamp(count, 0, MaxPage);
+        return RunAsync<IReadOnlyList<PostedScore>>(write: false, async (c, t) =>
+        {
+            await using var cmd = Command(c, t,
+                "SELECT score, posted_at FROM scores WHERE account_id = @a AND board = @b ORDER BY posted_at DESC, id DESC LIMIT @n",
+                ("a", accountId), ("b", boardId), ("n", count));
+            await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+            var list = new List<PostedScore>();
+            while (await r.ReadAsync().ConfigureAwait(false)) list.Add(new PostedScore(r.GetInt64(0), Millis(r.GetInt64(1))));
+            return list;
+        }, cancel);
+    }
+
+    /// <summary>The number of players with a score on a board.</summary>
+    public Task<long> PlayerCountAsync(string boardId, CancellationToken cancel = default) =>
+        RunAsync(write: false, async (c, t) => Convert.ToInt64(await Scalar(c, t, "SELECT COUNT(*) FROM bests WHERE board = @b", ("b", boardId)).ConfigureAwait(false),
+            System.Globalization.CultureInfo.InvariantCulture), cancel);
+
+    /// <summary>Brings in many players with one best score each in large transactions (filling a board for a load
+    /// test or moving boards between stores); names must be valid and free.</summary>
+    public async Task ImportAsync(string boardId, IEnumerable<ImportedScore> scores, int batch = 5000, CancellationToken cancel = default)
+    {
+        var pending = new List<ImportedScore>(batch);
+        foreach (var s in scores)
+        {
+            pending.Add(s);
+            if (pending.Count == batch)
+            {
+                await ImportBatch(boardId, pending, cancel).ConfigureAwait(false);
+                pending.Clear();
+            }
+        }
+        if (pending.Count > 0) await ImportBatch(boardId, pending, cancel).ConfigureAwait(false);
+        await OptimiseAsync(cancel).ConfigureAwait(false);
+    }
+
+    private Task<int> ImportBatch(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+        _dialect.SingleWriter ? ImportRowByRow(boardId, scores, cancel) : ImportManyRows(boardId, scores, cancel);
+
+    /// <summary>Updates the database's statistics after a large change (an import), so that the top and rank
+    /// queries keep to their index. The databases also do it by themselves in time.</summary>
+    public async Task OptimiseAsync(CancellationToken cancel = default)
+    {
+        try
+        {
+            await using var connection = await _dialect.OpenAsync(cancel).ConfigureAwait(false);
+            await using var cmd = connection.CreateCommand();
+            cmd.CommandText = _dialect.Maintenance;
+            cmd.CommandTimeout = 600;
+            await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        }
+        catch (DbException ex)
+        {
+            throw _dialect.Translate(ex);
+        }
+    }
+
+    // SQLite: three statements prepared once and run for every row (in-process calls cost little).
+    private Task<int> ImportRowByRow(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+        RunAsync(write: true, async (c, t) =>
+        {
+            await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES (@n, @k, NULL, @at) RETURNING id",
+                ("n", ""), ("k", ""), ("at", 0L));
+            await using var post = Command(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
+                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
+            await using var best = Command(c, t, "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at)",
+                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
+            foreach (var s in scores)
+            {
+                var name = CheckedName(s.Name);
+                long at = s.ReachedAt.ToUnixTimeMilliseconds();
+                account.Parameters["n"].Value = name;
+                account.Parameters["k"].Value = DisplayName.UniqueKey(name);
+                account.Parameters["at"].Value = at;
+                long id = Convert.ToInt64(await account.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+                foreach (var cmd in (DbCommand[])[post, best])
+                {
+                    cmd.Parameters["a"].Value = id;
+                    cmd.Parameters["s"].Value = s.Score;
+                    cmd.Parameters["at"].Value = at;
+                    await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+                }
+            }
+            return 0;
+        }, cancel);
+
+    // A database server: many rows a statement, since every statement is a round trip.
+    private Task<int> ImportManyRows(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
+        RunAsync(write: true, async (c, t) =>
+        {
+            // Many rows a statement: the players first, then their posts and bests found by their name keys.
+            for (int from = 0; from < scores.Count; from += ImportRows)
+            {
+                int n = Math.Min(ImportRows, scores.Count - from);
+                var players = new System.Text.StringBuilder("INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES ");
+                var rows = new System.Text.StringBuilder();
+                var args = new List<(string, object)>(n * 4 + 1) { ("b", boardId) };
+                for (int i = 0; i < n; i++)
+                {
+                    var s = scores[from + i];
+                    var name = CheckedName(s.Name);
+                    string k = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    if (i > 0) { players.Append(", "); rows.Append(", "); }
+                    players.Append($"(@n{k}, @k{k}, NULL, @t{k})");
+                    rows.Append($"(@k{k}, @s{k}, @t{k})");
+                    args.Add(("n" + k, name));
+                    args.Add(("k" + k, DisplayName.UniqueKey(name)));
+                    args.Add(("s" + k, s.Score));
+                    args.Add(("t" + k, s.ReachedAt.ToUnixTimeMilliseconds()));
+                }
+                var all = args.ToArray();
+                await Exec(c, t, players.ToString(), all[1..]).ConfigureAwait(false);
+                string joined = $"FROM (VALUES {rows}) AS v JOIN accounts a ON a.name_key = v.column1";
+                await Exec(c, t, $"INSERT INTO scores (board, account_id, score, posted_at) SELECT @b, a.id, v.column2, v.column3 {joined}", all).ConfigureAwait(false);
+                await Exec(c, t, $"INSERT INTO bests (board, account_id, score, reached_at) SELECT @b, a.id, v.column2, v.column3 {joined}", all).ConfigureAwait(false);
+            }
+            return 0;
+        }, cancel);
+
+    private const int ImportRows = 500;
+
+    // The rank counts the players ahead: a higher best, or the same best reached earlier (or, at the same
+    // millisecond, by the older account). Each part is a range of the rank index.
+    private const string AheadCount =
+        "SELECT (SELECT COUNT(*) FROM bests WHERE board = @b AND score > @s)" +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at < @t)" +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at = @t AND account_id < @a)";
+
+    private static async Task<BoardEntry?> Standing(DbConnection c, DbTransaction t, string boardId, long accountId)
+    {
+        long score, reached;
+        string name;
+        await using (var cmd = Command(c, t,
+            "SELECT b.score, b.reached_at, a.name FROM bests b JOIN accounts a ON a.id = b.account_id WHERE b.board = @b AND b.account_id = @a",
+            ("b", boardId), ("a", accountId)))
+        await using (var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            if (!await r.ReadAsync().ConfigureAwait(false)) return null;
+            score = r.GetInt64(0);
+            reached = r.GetInt64(1);
+            name = r.GetString(2);
+        }
+        var ahead = await Scalar(c, t, AheadCount, ("b", boardId), ("s", score), ("t", reached), ("a", accountId)).ConfigureAwait(false);
+        return new BoardEntry(Convert.ToInt64(ahead, System.Globalization.CultureInfo.InvariantCulture) + 1, accountId, name, score, Millis(reached));
+    }
+
+    private static async Task<IReadOnlyList<BoardEntry>> Entries(DbConnection c, DbTransaction t, string sql, long firstRank, int step, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, t, sql, args);
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        var list = new List<BoardEntry>();
+        long rank = firstRank;
+        while (await r.ReadAsync().ConfigureAwait(false))
+        {
+            list.Add(new BoardEntry(rank, r.GetInt64(0), r.GetString(1), r.GetInt64(2), Millis(r.GetInt64(3))));
+            rank += step;
+        }
+        return list;
+    }
+
+    // ----- plumbing ---------------------------------------------------------------------------------------
+
+    private static DateTimeOffset Millis(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
+
+    private async Task<T> RunAsync<T>(bool write, Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel, bool prepare = false)
+    {
+        bool queued = write && _dialect.SingleWriter;
+        if (queued) await _writer.WaitAsync(cancel).ConfigureAwait(false);
+        try
+        {
+            await using var connection = await _dialect.OpenAsync(cancel).ConfigureAwait(false);
+            if (prepare && _dialect.Prepare is { } sql)
+            {
+                await using var p = connection.CreateCommand();
+                p.CommandText = sql;
+                await p.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+            }
+            await using var transaction = await _dialect.BeginAsync(connection, write, cancel).ConfigureAwait(false);
+            var result = await work(connection, transaction).ConfigureAwait(false);
+            await transaction.CommitAsync(cancel).ConfigureAwait(false);
+            return result;
+        }
+        catch (DbException ex)
+        {
+            throw _dialect.Translate(ex);
+        }
+        catch (InvalidOperationException ex) when (ex.InnerException is DbException db)
+        {
+            throw _dialect.Translate(db);
+        }
+        finally
+        {
+            if (queued) _writer.Release();
+        }
+    }
+
+    private static DbCommand Command(DbConnection c, DbTransaction t, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = t;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    private static async Task<int> Exec(DbConnection c, DbTransaction t, string sql, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, t, sql, args);
+        return await cmd.ExecuteNonQueryAsync().ConfigureAwait(false);
+    }
+
+    private static async Task<object?> Scalar(DbConnection c, DbTransaction t, string sql, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, t, sql, args);
+        return await cmd.ExecuteScalarAsync().ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Myriad.ScoreStore;
+
+/// <summary>The few places where the databases under the store differ; every query text is shared.</summary>
+public abstract class StoreDialect
+{
+    /// <summary>What the store runs on, for logs and messages (never a password).</summary>
+    public abstract string Name { get; }
+
+    /// <summary>The column definition of a growing 64-bit primary key.</summary>
+    public abstract string IdColumn { get; }
+
+    /// <summary>Whether concurrent writers must be queued in this process (SQLite has one writer at a time).</summary>
+    public abstract bool SingleWriter { get; }
+
+    public abstract ValueTask<DbConnection> OpenAsync(CancellationToken cancel);
+
+    /// <summary>Statements run once when the store opens, before the schema (journal mode and the like).</summary>
+    public virtual string? Prepare => null;
+
+    /// <summary>The statements that bring the planner's statistics (and, where it matters, the visibility of rows to
+    /// index-only scans) up to date after a large change, run outside a transaction.</summary>
+    public abstract string Maintenance { get; }
+
+    /// <summary>Takes a lock that keeps two processes from migrating at once (inside the migration's transaction).</summary>
+    public virtual string? MigrationLock => null;
+
+    /// <summary>A transaction: a writer takes the write lock at once, a reader reads one consistent state.</summary>
+    public abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancel);
+
+    public abstract bool IsUniqueViolation(DbException ex);
+
+    public abstract ScoreStoreException Translate(DbException ex);
+}
+
+/// <summary>SQLite in one file: WAL journal, a short wait for a lock held by another program.</summary>
+public sealed class SqliteDialect : StoreDialect
+{
+    private readonly string _connectionString;
+    private readonly string _path;
+
+    public SqliteDialect(string path, TimeSpan lockWait)
+    {
+        _path = Path.GetFullPath(path);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = _path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            DefaultTimeout = Math.Max(1, (int)Math.Ceiling(lockWait.TotalSeconds)),
+            Pooling = true,
+        }.ToString();
+    }
+
+    public override string Name => "SQLite " + _path;
+
+    /// <summary>Closes the pooled connections to the file (before it is moved or replaced).</summary>
+    public void ReleaseFile()
+    {
+        using var c = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(c);
+    }
+    public override string IdColumn => "INTEGER PRIMARY KEY";
+    public override bool SingleWriter => true;
+    public override string Prepare => "PRAGMA journal_mode = WAL;";
+    public override string Maintenance => "ANALYZE";
+
+    public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        try
+        {
+            await connection.OpenAsync(cancel).ConfigureAwait(false);
+            using var pragma = connection.CreateCommand();
+            pragma.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;";
+            await pragma.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+            return connection;
+        }
+        catch
+        {
+            await connection.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+    }
+
+    public override ValueTask<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancel) =>
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: !write));
+
+    public override bool IsUniqueViolation(DbException ex) => ex is SqliteException { SqliteErrorCode: 19 };
+
+    public override ScoreStoreException Translate(DbException ex) => (ex as SqliteException)?.SqliteErrorCode switch
+    {
+        11 or 26 => new ScoreStoreException(StoreFault.Damaged,
+            $"The leaderboard database {_path} is damaged or is not a database ({ex.Message}).", ex),
+        5 or 6 => new ScoreStoreException(StoreFault.Locked,
+            $"The leaderboard database {_path} is locked by another program.", ex),
+        _ => new ScoreStoreException(StoreFault.Unavailable,
+            $"The leaderboard database {_path} cannot be used ({ex.Message}).", ex),
+    };
+}

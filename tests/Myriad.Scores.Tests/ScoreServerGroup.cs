@@ -1,0 +1,9 @@
+using Myriad.Scores.Testing;
+
+namespace Myriad.Scores.Tests;
+
+[CollectionDefinition(Name)]
+public sealed class ScoreServerGroup : ICollectionFixture<PostgresCluster>
+{
+    public const string Name = "score server";
+}
