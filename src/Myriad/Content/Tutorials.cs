@@ -171,10 +171,13 @@ public static class Tutorials
         {
             int col = i % 5, row = i / 5;
             var slot = TabBar.SlotTable[i];
-            var face = slot.Panel is null ? Palette.ButtonGrey : Palette.ButtonBlue;
+            // As the bar shows them: a tab under its own caption; the ranking on offer; the rest greyed.
+            var tab = TabBar.Tabs.Find(t => slot.Panel == t.Panel);
+            bool offered = tab.Build is not null || i == TabBar.RankingSlot;
+            var face = offered ? Palette.ButtonBlue : Palette.ButtonGrey;
             var cell = Widgets.Panel(bar, "Guide_Slot" + (i + 1), -344 + col * 172, 75 - row * 150, 160, 130, face, Art.InterfaceArt.ButtonFace, 14, raycast: false);
             cell.GetComponent<Image>()!.Color = face;
-            Widgets.Label(cell, "Guide_Slot" + (i + 1) + "_Name", 0, 0, 150, 60, slot.Caption, 30, Palette.Text);
+            Widgets.Label(cell, "Guide_Slot" + (i + 1) + "_Name", 0, 0, 150, 60, tab.Build is null ? slot.Caption : tab.Caption, 30, Palette.Text);
         }
     }
 }
