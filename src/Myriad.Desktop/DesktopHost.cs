@@ -259,7 +259,9 @@ public sealed class DesktopHost
                 var scene = game.Current;
                 if (scene is null) break;
 
-                long now = clock.ElapsedTicks;
+                // The fast-forward (headless, a fixed frame time, no stats) reads no clock at all.
+                bool timed = window is not null || _options.FixedDt is null || stats is not null;
+                long now = timed ? clock.ElapsedTicks : 0;
                 float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
                 frameStart = now;
                 float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
@@ -302,8 +304,7 @@ public sealed class DesktopHost
                     shots.Clear();
                 }
 
-                long workEnd = clock.ElapsedTicks;
-                stats?.Add((float)((workEnd - frameStart) * 1000.0 / Stopwatch.Frequency));
+                if (stats is not null) stats.Add((float)((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency));
                 // A headless run with a fixed frame time is the fast-forward simulator: it does not wait for the clock.
                 if (window is not null || _options.FixedDt is null)
                     FramePacing.Wait(clock, frameStart, FramePacing.Rate(app.TargetFrameRate, _options.Fps, window is not null, unseen));

@@ -2,28 +2,64 @@ using System.Globalization;
 
 namespace Myriad.Desktop;
 
-/// <summary>Frame times of a run and their percentiles.</summary>
+/// <summary>
+/// Frame times of a run and their percentiles, in constant memory however long the run: a histogram of 48 buckets to
+/// a doubling (a percentile within 1.5 % of the true one) from 0.1 µs to past an hour, and the exact maximum.
+/// </summary>
 public sealed class FrameStats
 {
-    private float[] _ms = new float[1 << 16];
-    private int _n;
+    private const int PerDoubling = 48;
+    private const double Smallest = 1e-4; // ms
+    private static readonly int Buckets = (int)Math.Ceiling(Math.Log2(1e7 / Smallest) * PerDoubling) + 1;
+
+    private readonly long[] _counts = new long[Buckets];
+    private long _n;
+    private float _max;
+
+    public long Count => _n;
 
     public void Add(float ms)
     {
-        if (_n == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
-        _ms[_n++] = ms;
+        if (!(ms >= 0)) ms = 0; // a clock that stepped back counts as no time
+        _counts[Bucket(ms)]++;
+        _n++;
+        if (ms > _max) _max = ms;
     }
+
+    private static int Bucket(float ms) =>
+        ms <= Smallest ? 0 : Math.Min(Buckets - 1, 1 + (int)(Math.Log2(ms / Smallest) * PerDoubling));
+
+    /// <summary>The upper edge of a bucket, in milliseconds.</summary>
+    private static double Edge(int bucket) => bucket == 0 ? Smallest : Smallest * Math.Pow(2, bucket / (double)PerDoubling);
+
+    /// <summary>The frame time that <paramref name="q"/> of the frames took at most (never above the maximum).</summary>
+    public double Percentile(double q)
+    {
+        if (_n == 0) return 0;
+        long rank = Math.Max(1, (long)Math.Ceiling(q * _n));
+        long seen = 0;
+        for (int b = 0; b < _counts.Length; b++)
+        {
+            seen += _counts[b];
+            if (seen >= rank) return Math.Min(Edge(b), _max);
+        }
+        return _max;
+    }
+
+    public float Max => _max;
+
+    /// <summary>A time in the unit that shows it best: "8.70 ms", "1.84 µs".</summary>
+    public static string Time(double ms) => ms >= 0.1
+        ? ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms"
+        : (ms * 1000).ToString("0.00", CultureInfo.InvariantCulture) + " µs";
 
     public string Report(long frames, double seconds, double bytesPerFrame)
     {
-        var sorted = _ms.AsSpan(0, _n).ToArray();
-        Array.Sort(sorted);
-        float P(double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
         var inv = CultureInfo.InvariantCulture;
         string alloc = double.IsNaN(bytesPerFrame) ? "n/a" : bytesPerFrame.ToString("0.#", inv) + " bytes";
         return string.Create(inv,
             $"stats: {frames} frames in {seconds:0.00} s = {frames / Math.Max(seconds, 1e-9):0.0} fps; " +
-            $"frame time (work) p50 {P(0.5):0.00} ms, p90 {P(0.9):0.00} ms, p99 {P(0.99):0.00} ms, max {(sorted.Length == 0 ? 0 : sorted[^1]):0.00} ms; " +
+            $"frame time (work) p50 {Time(Percentile(0.5))}, p90 {Time(Percentile(0.9))}, p99 {Time(Percentile(0.99))}, max {Time(_max)}; " +
             $"managed allocation per steady frame {alloc}");
     }
 }

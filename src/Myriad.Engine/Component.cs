@@ -67,6 +67,10 @@ public abstract class Component
     /// <summary>Starts a routine that goes on while its object is hidden (it still ends with its last step or when
     /// the component is destroyed): for waiting on something from outside that must not be lost when a panel closes.</summary>
     public Routine StartRoutineWhileHidden(IEnumerator<Wait> steps) => Scene.StartRoutine(this, steps, keepWhileHidden: true);
+    /// <summary>Starts a routine as <see cref="StartRoutine(IEnumerator{Wait})"/> does, in the object of
+    /// <paramref name="finished"/> when that routine of this component has ended and left the scene's list, so a
+    /// routine started on every hit allocates nothing. Whoever held <paramref name="finished"/> now holds the new run.</summary>
+    public Routine RestartRoutine(Routine? finished, IEnumerator<Wait> steps) => Scene.StartRoutine(this, steps, finished);
 
     public void StopAllRoutines() => Owner.Scene?.StopRoutines(this);
 

@@ -10,11 +10,23 @@ public sealed class Routine
     }
 
     internal Component Owner { get; }
-    internal IEnumerator<Wait> Steps { get; }
+    internal IEnumerator<Wait> Steps { get; private set; }
     internal float Remaining;
     internal bool WaitsForFrame;
     internal long ResumeAfterFrame;
     internal bool KeepWhileHidden;
+
+    /// <summary>True while the scene's list of routines holds it.</summary>
+    internal bool Listed;
+
+    internal void Restart(IEnumerator<Wait> steps)
+    {
+        Steps = steps;
+        Remaining = 0;
+        WaitsForFrame = false;
+        ResumeAfterFrame = 0;
+        IsRunning = true;
+    }
 
     public bool IsRunning { get; internal set; } = true;
 

@@ -254,11 +254,13 @@ public sealed class Scene
         DeliverInput();
         RunPendingStarts();
 
+        // Most listed components sit on hidden objects: the component's own enable flag (set exactly while it is
+        // enabled on a shown object) turns those away before their objects are looked at.
         int n = _updates.Count;
         for (int i = 0; i < n; i++)
         {
             var c = _updates[i];
-            if (c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.Update());
+            if (c.Started && c.EnableCalled && c.IsActiveAndEnabled) Guard(c, static x => x.Update());
         }
 
         if (_fixedUpdates.Count > 0)
@@ -299,12 +301,29 @@ public sealed class Scene
 
     // ----- routines ---------------------------------------------------------------------------------------
 
-    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps, bool keepWhileHidden = false)
+    internal Routine StartRoutine(Component owner, IEnumerator<Wait> steps, Routine? finished = null, bool keepWhileHidden = false)
     {
-        var r = new Routine(owner, steps) { KeepWhileHidden = keepWhileHidden };
+        Routine r;
+        if (finished is { IsRunning: false, Listed: false } && finished.Owner == owner)
+        {
+            r = finished;
+            r.Restart(steps);
+        }
+        else
+        {
+            r = new Routine(owner, steps);
+        }
+        r.KeepWhileHidden = keepWhileHidden;
         if (!Advance(r)) return r;
         _routines.Add(r);
+        r.Listed = true;
         return r;
+    }
+
+    private static bool Unlist(Routine r)
+    {
+        r.Listed = false;
+        return true;
     }
 
     /// <summary>Runs the routine's next step; false when it has ended.</summary>
@@ -348,7 +367,7 @@ public sealed class Scene
             }
             if (!Advance(r)) anyEnded = true;
         }
-        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning);
+        if (anyEnded) _routines.RemoveAll(static r => !r.IsRunning && Unlist(r));
     }
 
     internal void StopRoutines(Component c, bool hiding = false)
@@ -407,7 +426,7 @@ public sealed class Scene
         _updates.RemoveAll(static c => c.Destroyed);
         _fixedUpdates.RemoveAll(static c => c.Destroyed);
         _pendingStarts.RemoveAll(static c => c.Destroyed);
-        _routines.RemoveAll(static r => !r.IsRunning || r.Owner.Destroyed);
+        _routines.RemoveAll(static r => (!r.IsRunning || r.Owner.Destroyed) && Unlist(r));
         if (_pressedButton is { Destroyed: true }) _pressedButton = null;
     }
 
@@ -432,7 +451,7 @@ public sealed class Scene
     public void Unload()
     {
         for (int i = 0; i < Root.Children.Count; i++) TearDown(Root.Children[i]);
-        _routines.Clear();
+        _routines.RemoveAll(static r => Unlist(r));
         _updates.Clear();
         _fixedUpdates.Clear();
         _pendingStarts.Clear();

@@ -2,11 +2,16 @@ namespace Myriad.Engine;
 
 /// <summary>
 /// A text label. Setting the same text again costs nothing; the number setters remember the value they last
-/// formatted and format only when it changes, so a label rewritten every frame allocates nothing.
+/// formatted and format only when it changes, into the label's own characters: the text is made into a string only
+/// when something reads <see cref="Text"/>, so a label rewritten every frame allocates nothing.
 /// </summary>
 public sealed class TextLabel : Component
 {
-    private string _text = string.Empty;
+    private const int FormatRoom = 128;
+
+    private string? _text = string.Empty; // null while the characters hold a newer text
+    private char[] _chars = new char[16];
+    private int _length;
     private long _cachedValue;
     private int _cachedKind = -1;
     private object? _cachedTag;
@@ -14,11 +19,11 @@ public sealed class TextLabel : Component
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _length);
         set
         {
             value ??= string.Empty;
-            if (ReferenceEquals(value, _text) || value == _text) return;
+            if (ReferenceEquals(value, _text) || value.AsSpan().SequenceEqual(Chars)) return;
             _text = value;
             _cachedKind = -1;
             Version++;
@@ -28,6 +33,9 @@ public sealed class TextLabel : Component
 
     /// <summary>Raised with the new text whenever it changes (a status line's history can be followed).</summary>
     public event Action<string>? Changed;
+
+    /// <summary>The text as characters, without making a string of it.</summary>
+    public ReadOnlySpan<char> Chars => _text is null ? _chars.AsSpan(0, _length) : _text.AsSpan();
 
     /// <summary>Raised whenever the text changes; the desktop keeps its encoded text until then.</summary>
     public int Version { get; private set; }
@@ -46,28 +54,37 @@ public sealed class TextLabel : Component
     {
         if (_cachedKind == 1 && _cachedValue == value && ReferenceEquals(_cachedTag, format)) return;
         Text = format(value);
-        _cachedKind = 1;
-        _cachedValue = value;
-        _cachedTag = format;
+        Remember(1, value, format);
+    }
+
+    /// <summary>Writes the value with the formatter into the label's characters unless the same value and formatter
+    /// were written last.</summary>
+    public void SetValue(long value, TextFormat format)
+    {
+        if (_cachedKind == 5 && _cachedValue == value && ReferenceEquals(_cachedTag, format)) return;
+        Span<char> buf = stackalloc char[FormatRoom];
+        SetChars(buf[..format(value, buf)]);
+        Remember(5, value, format);
     }
 
     /// <summary>The plain decimal text of a number.</summary>
     public void SetNumber(long value)
     {
         if (_cachedKind == 2 && _cachedValue == value) return;
-        Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _cachedKind = 2;
-        _cachedValue = value;
+        Span<char> buf = stackalloc char[FormatRoom];
+        value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(buf[..n]);
+        Remember(2, value, null);
     }
 
     /// <summary>A number followed by a fixed suffix, such as "12/35".</summary>
     public void SetNumber(long value, string suffix)
     {
         if (_cachedKind == 3 && _cachedValue == value && ReferenceEquals(_cachedTag, suffix)) return;
-        Text = string.Concat(value.ToString(System.Globalization.CultureInfo.InvariantCulture), suffix);
-        _cachedKind = 3;
-        _cachedValue = value;
-        _cachedTag = suffix;
+        Span<char> buf = stackalloc char[FormatRoom];
+        value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(buf[..n], suffix);
+        Remember(3, value, suffix);
     }
 
     /// <summary>A number of the given format pattern (for example "0.0"), cached on the exact bits of the value.</summary>
@@ -75,10 +92,54 @@ public sealed class TextLabel : Component
     {
         long bits = (uint)BitConverter.SingleToInt32Bits(value);
         if (_cachedKind == 4 && _cachedValue == bits && ReferenceEquals(_cachedTag, format) && ReferenceEquals(_cachedSuffix, suffix)) return;
-        Text = string.Concat(value.ToString(format, System.Globalization.CultureInfo.InvariantCulture), suffix);
-        _cachedKind = 4;
-        _cachedValue = bits;
-        _cachedTag = format;
+        Span<char> buf = stackalloc char[FormatRoom];
+        if (TwoDecimals(value, format, buf) is int quick and > 0) SetChars(buf[..quick], suffix);
+        else if (value.TryFormat(buf, out int n, format, System.Globalization.CultureInfo.InvariantCulture)) SetChars(buf[..n], suffix);
+        else Text = string.Concat(value.ToString(format, System.Globalization.CultureInfo.InvariantCulture), suffix); // a pattern that makes a very long text
+        Remember(4, bits, format);
         _cachedSuffix = suffix;
+    }
+
+    /// <summary>
+    /// "N2" of a value from 0 to below 1000 (no group separator yet), written without the general float formatter:
+    /// the float times 100 is exact in a double, and "N2" rounds that exact value half to even. (A custom pattern such
+    /// as "0.00" rounds the shortest digits instead, so it takes the general way.) 0 when the value or the pattern is
+    /// another.
+    /// </summary>
+    internal static int TwoDecimals(float value, string format, Span<char> dest)
+    {
+        if (!(value >= 0f && value < 1000f) || format != "N2") return 0;
+        long hundredths = (long)Math.Round(value * 100.0, MidpointRounding.ToEven);
+        long whole = hundredths / 100;
+        if (whole >= 1000) return 0; // 999.995 and up reach a thousand, which "N2" groups
+        whole.TryFormat(dest, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        int cents = (int)(hundredths % 100);
+        dest[n] = '.';
+        dest[n + 1] = (char)('0' + cents / 10);
+        dest[n + 2] = (char)('0' + cents % 10);
+        return n + 3;
+    }
+
+    private void Remember(int kind, long value, object? tag)
+    {
+        _cachedKind = kind;
+        _cachedValue = value;
+        _cachedTag = tag;
+    }
+
+    /// <summary>Makes the label's text <paramref name="head"/> followed by <paramref name="tail"/>, if it is not that already.</summary>
+    private void SetChars(ReadOnlySpan<char> head, ReadOnlySpan<char> tail = default)
+    {
+        var now = Chars;
+        if (now.Length == head.Length + tail.Length && now.StartsWith(head) && now[head.Length..].SequenceEqual(tail)) return;
+        int length = head.Length + tail.Length;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        head.CopyTo(_chars);
+        tail.CopyTo(_chars.AsSpan(head.Length));
+        _length = length;
+        _text = null;
+        _cachedKind = -1;
+        Version++;
+        Changed?.Invoke(Text); // a string is made only for a label somebody follows
     }
 }

@@ -190,3 +190,40 @@ public sealed class AtlasPackerTests
         Assert.Contains("5000 glyphs do not fit", e.Message);
     }
 }
+
+public sealed class FrameStatsTests
+{
+    [Fact]
+    public void Percentiles_come_within_a_bucket_of_the_true_ones_and_a_long_run_takes_no_more_memory()
+    {
+        var stats = new FrameStats();
+        Assert.Equal(0, stats.Percentile(0.5));
+        // 1 to 1000 ms in a shuffled order, and a single slow frame.
+        var rnd = new Random(4);
+        foreach (int ms in Enumerable.Range(1, 1000).OrderBy(_ => rnd.Next())) stats.Add(ms);
+        stats.Add(5000f);
+        Assert.InRange(stats.Percentile(0.5), 501 * 0.985, 501 * 1.015);
+        Assert.InRange(stats.Percentile(0.99), 991 * 0.985, 991 * 1.015);
+        Assert.Equal(5000, stats.Percentile(1));
+        Assert.Equal(5000f, stats.Max);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1_000_000; i++) stats.Add(0.0018f + (i % 7) * 1e-5f); // a day's worth of headless frames
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1_001_001, stats.Count);
+        Assert.Equal("1.84 µs", FrameStats.Time(0.00184));
+        Assert.Equal("8.70 ms", FrameStats.Time(8.7));
+    }
+
+    [Theory]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    public void A_frame_time_below_zero_or_not_a_number_counts_as_no_time(float ms)
+    {
+        var stats = new FrameStats();
+        stats.Add(ms);
+        stats.Add(1f);
+        Assert.True(stats.Percentile(0.5) <= 0.0001);
+    }
+}

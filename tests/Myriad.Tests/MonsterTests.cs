@@ -1,3 +1,4 @@
+using Myriad.Rewards;
 using Myriad.Skills;
 using Myriad.Tests.Support;
 
@@ -93,7 +94,7 @@ public class MonsterTests
     [Fact]
     public void A_kill_pays_the_spread_gold_and_may_drop_crystals()
     {
-        var random = new ScriptedRandom();
+        var random = new ScriptedRandom().Ints(cEventTimeManager.LongestWait); // the event button's first wait
         var host = Stage.Quiet(random);
         var wallet = host.Wallet();
         wallet.Gold_Num = 0;
@@ -123,7 +124,7 @@ public class MonsterTests
     [Fact]
     public void The_rest_reward_pays_every_twenty_seconds()
     {
-        var random = new ScriptedRandom();
+        var random = new ScriptedRandom().Ints(cEventTimeManager.LongestWait); // the event button's first wait
         var host = Stage.Quiet(random);
         host.Wallet().Gold_Num = 0;
         host.Monster().NowMonsterGold = 1000;

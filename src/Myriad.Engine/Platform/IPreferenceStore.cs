@@ -9,7 +9,15 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>Stores a whole number as its decimal text, as <see cref="SetString"/> of that text would.</summary>
+    void SetDecimal(string key, long value) => SetString(key, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     bool HasKey(string key);
+
+    /// <summary>Grows with every set that changed a value; -1 from a store that does not count (then a writer cannot
+    /// skip an unchanged value on the strength of its own last write).</summary>
+    long ChangeCount => -1;
 
     /// <summary>Makes everything set so far durable.</summary>
     void Flush();

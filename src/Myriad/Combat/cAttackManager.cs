@@ -300,12 +300,58 @@ public sealed class cAttackManager : Component
 
     public void Shack()
     {
-        if (MonsterBox is not null) StartRoutine(MonsterShake());
+        if (MonsterBox is not null) StartShake(MonsterBox);
     }
 
     public void BossShack()
     {
-        if (BossMonsterBox is not null) StartRoutine(BossMonsterShake());
+        if (BossMonsterBox is not null) StartShake(BossMonsterBox);
+    }
+
+    /// <summary>The shakes under way and ended ones kept for the next hits: a hit starts one without allocating.</summary>
+    private readonly List<(ShakeSteps Steps, Routine Run)> _shakes = new();
+
+    private void StartShake(SceneObject box)
+    {
+        for (int i = 0; i < _shakes.Count; i++)
+        {
+            var (steps, run) = _shakes[i];
+            if (run.IsRunning) continue;
+            _shakes[i] = (steps, RestartRoutine(run, steps.Begin(box)));
+            return;
+        }
+        var fresh = new ShakeSteps();
+        _shakes.Add((fresh, StartRoutine(fresh.Begin(box))));
+    }
+
+    /// <summary>The steps of <see cref="Shake"/> as an object that can be run again.</summary>
+    private sealed class ShakeSteps : IEnumerator<Wait>
+    {
+        private SceneObject? _box;
+        private int _step;
+
+        public ShakeSteps Begin(SceneObject box)
+        {
+            _box = box;
+            _step = 0;
+            return this;
+        }
+
+        public Wait Current => Wait.NextFrame;
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (_box is null || _step >= 2 * ShakePass.Length) return false;
+            _box.Translate(ShakePass[_step % ShakePass.Length]);
+            _step++;
+            return true;
+        }
+
+        public void Reset() => _step = 0;
+
+        public void Dispose() { }
     }
 
     public IEnumerator<Wait> MonsterShake() => Shake(MonsterBox!);

@@ -3,10 +3,12 @@ using Myriad.Core;
 using Myriad.Effects;
 using Myriad.Engine;
 using Myriad.Online;
+using Myriad.Quests;
 using Myriad.Relics;
 using Myriad.Rewards;
 using Myriad.Save;
 using Myriad.Shell;
+using Myriad.Shop;
 using Myriad.Skills;
 using Myriad.Stats;
 using Myriad.Weapons;
@@ -54,6 +56,13 @@ public sealed class StageRig
         Login = managers.AddChild("GameLoginManager").AddComponent<cGameLoginManager>();
         Rank = managers.AddChild("GameRankManager").AddComponent<cGameRankManager>();
         Leaderboard = managers.AddChild("LeaderboardManager").AddComponent<cLeaderboardScreen>();
+        Quests = managers.AddChild("QuestManager").AddComponent<cQuestManager>();
+        QuestSave = data.AddComponent<cQuestDataSaveManager>();
+        Shop = managers.AddChild("ShopManager").AddComponent<cShopManager>();
+        ShopPages = Shop.Owner.AddComponent<cShopBoxContentManager>();
+        ShopTrades = Shop.Owner.AddComponent<cShopTradeManager>();
+        EventTime = managers.AddChild("EventManager").AddComponent<cEventTimeManager>();
+        EventBtn = managers.AddChild("EventBtn").AddComponent<cEventBtnAnim>();
         Ads = managers.AddChild("SkillAdsManager").AddComponent<cSkillAdsManager>();
         Ads.Owner.AddComponent<AdvertPlayer>();
         Link();
@@ -97,6 +106,13 @@ public sealed class StageRig
     public cGameLoginManager Login { get; }
     public cGameRankManager Rank { get; }
     public cLeaderboardScreen Leaderboard { get; }
+    public cQuestManager Quests { get; }
+    public cQuestDataSaveManager QuestSave { get; }
+    public cShopManager Shop { get; }
+    public cShopBoxContentManager ShopPages { get; }
+    public cShopTradeManager ShopTrades { get; }
+    public cEventTimeManager EventTime { get; }
+    public cEventBtnAnim EventBtn { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
@@ -162,6 +178,21 @@ public sealed class StageRig
         Sound.EftDataSaveManager = EftSave.Owner;
         Rank.AttackManager = Attack.Owner;
         Rank.MonsterManager = Monster.Owner;
+        Quests.MoneyManager = Wallet.Owner;
+        Quests.MonsterManager = Monster.Owner;
+        Quests.StateManager = Stats.Owner;
+        Quests.ItemBoxManager = ItemBox.Owner;
+        Quests.EftBoxManager = EftBuy.Owner;
+        Quests.GachaManager = Gacha.Owner;
+        QuestSave.QuestManager = Quests.Owner;
+        Monster.ShopManager = Shop.Owner;
+        Shop.MoneyManager = Wallet.Owner;
+        Shop.MonsterManager = Monster.Owner;
+        ShopTrades.MoneyManager = Wallet.Owner;
+        ShopTrades.MonsterManager = Monster.Owner;
+        EventTime.EventBtn = EventBtn.Owner;
+        EventBtn.MoneyManager = Wallet.Owner;
+        EventBtn.EventManager = EventTime.Owner;
         Ads.MoneyManager = Wallet.Owner;
     }
 
@@ -177,6 +208,7 @@ public sealed class StageRig
         new(typeof(cStateDataSaveManager), "loads the 22 stat keys first, so on a first run the main save's attack-speed price (5000) wins"),
         new(typeof(cMoneyDataSaveManager), "loads every saved key before any start step reads a loaded value"),
         new(typeof(cEftDataSaveManager), "loads the owned effects, the equipped one and the sound switches before the shop, the attack manager and the sound manager read them"),
+        new(typeof(cQuestDataSaveManager), "loads the quest goals with the other saved keys"),
         new(null, "the interface components and the managers that read nothing loaded"),
         new(typeof(cSkillManager), "loads the main save again, as the skills always have, before anyone hands loaded values on"),
         new(typeof(cMonsterManager), "sets up the stage from the loaded stage number"),

@@ -25,6 +25,8 @@ public static class TabBar
         new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet)),
         new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
         new(TabPanel.Effect_Box, "효과", EffectPanel.Build),
+        new(TabPanel.Quest_Box, "퀘스트", QuestPanel.Build),
+        new(TabPanel.Shop_Box, "상점", ShopPanel.Build),
     ];
 
     /// <summary>What each slot holds, in slot order: a panel's tab, or (no panel) a feature of its own.</summary>

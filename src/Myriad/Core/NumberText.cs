@@ -1,3 +1,5 @@
+using Myriad.Engine;
+
 namespace Myriad.Core;
 
 /// <summary>
@@ -11,12 +13,13 @@ public static class NumberText
     private const long Jo = 1_000_000_000_000L;
     private const long Gyeong = 10_000_000_000_000_000L;
 
-    // Formatters cached as delegates so labels can remember which one wrote them.
-    public static readonly Func<long, string> Money = static v => Format(v, MoneyVariant.Money);
-    public static readonly Func<long, string> SmallMoney = static v => Format(v, MoneyVariant.SmallMoney);
-    public static readonly Func<long, string> Plain = static v => Format(v, MoneyVariant.Plain);
+    // Formatters cached as delegates so labels can remember which one wrote them; they write into the label's own
+    // characters.
+    public static readonly TextFormat Money = static (v, dest) => Write(v, MoneyVariant.Money, dest);
+    public static readonly TextFormat SmallMoney = static (v, dest) => Write(v, MoneyVariant.SmallMoney, dest);
+    public static readonly TextFormat Plain = static (v, dest) => Write(v, MoneyVariant.Plain, dest);
 
-    public static Func<long, string> Formatter(MoneyVariant variant) => variant switch
+    public static TextFormat Formatter(MoneyVariant variant) => variant switch
     {
         MoneyVariant.Money => Money,
         MoneyVariant.SmallMoney => SmallMoney,

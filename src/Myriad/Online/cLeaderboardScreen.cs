@@ -128,7 +128,7 @@ public sealed class cLeaderboardScreen : Component
 
     /// <summary>A score as the screen writes it: damage in Korean units, a stage with its word.</summary>
     public static string ScoreText(long score, bool stage) =>
-        stage ? "스테이지 " + score.ToString(CultureInfo.InvariantCulture) : NumberText.Plain(score);
+        stage ? "스테이지 " + score.ToString(CultureInfo.InvariantCulture) : NumberText.Format(score, MoneyVariant.Plain);
 
     /// <summary>The local date a score was reached.</summary>
     public static string DateText(DateTimeOffset at) => at.ToLocalTime().ToString("yyyy.MM.dd", CultureInfo.InvariantCulture);

@@ -149,6 +149,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private void Fill(Dictionary<string, PreferenceValue> entries)
     {
+        Settle();
         foreach (var (k, v) in entries) Entries[k] = v;
     }
 
@@ -306,6 +307,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>The file's bytes for the entries now in memory: one entry a line, tagged with its kind.</summary>
     internal ReadOnlyMemory<byte> Serialize()
     {
+        Settle();
         var sb = _text.Clear();
         sb.Append('{');
         bool first = true;

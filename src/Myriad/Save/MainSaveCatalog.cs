@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Relics;
@@ -170,11 +171,14 @@ public static class MainSaveCatalog
         Int<cItemBoxManager>("BugCheck", 0, static o => o.BugCheck, static (o, v) => o.BugCheck = v),
     ];
 
+    /// <summary>The keys grouped for the save of every frame.</summary>
+    public static readonly SavePlan Plan = new(Entries);
+
     /// <summary>The 22 stat keys, from StateDamageLevel_Num to StateLevelCount_Num.</summary>
     public const int FirstStatKey = 15;
     public const int StatKeyCount = 22;
 
-    private static IntEntry<T> Int<T>(string key, int d, Func<T, int> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
-    private static FloatEntry<T> Float<T>(string key, float d, Func<T, float> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);
-    private static TextEntry<T> Text<T>(string key, string d, Func<T, long> get, Action<T, long> set) where T : class => new TextEntry<T>(key, d, get, set);
+    private static IntEntry<T> Int<T>(string key, int d, Expression<Func<T, int>> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
+    private static FloatEntry<T> Float<T>(string key, float d, Expression<Func<T, float>> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);
+    private static TextEntry<T> Text<T>(string key, string d, Expression<Func<T, long>> get, Action<T, long> set) where T : class => new TextEntry<T>(key, d, get, set);
 }

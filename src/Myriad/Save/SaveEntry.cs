@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Platform;
@@ -38,6 +39,13 @@ public abstract class SaveEntry
 
     /// <summary>The same key and field with another default (the stat save's attack-speed price).</summary>
     public abstract SaveEntry WithDefault(string defaultText);
+
+    /// <summary>The type of the manager that owns the field.</summary>
+    public abstract Type OwnerType { get; }
+
+    /// <summary>The plan's code for this entry at list position <paramref name="index"/>: reads the field of
+    /// <paramref name="owner"/> and, if the slot holds another value, stores it and marks the slot changed.</summary>
+    internal abstract Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index);
 
     internal static SaveOwner OwnerOf(Type t) =>
         t == typeof(cMoneyManager) ? SaveOwner.Money :

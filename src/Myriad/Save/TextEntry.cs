@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Linq.Expressions;
 using Myriad.Platform;
 
 namespace Myriad.Save;
@@ -8,18 +9,20 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
 {
     private readonly string _default;
     private readonly long _defaultValue;
-    private readonly Func<T, long> _get;
+    private readonly Expression<Func<T, long>> _getter;
     private readonly Action<T, long> _set;
+    private Func<T, long>? _get;
 
-    public TextEntry(string key, string defaultText, Func<T, long> get, Action<T, long> set)
+    public TextEntry(string key, string defaultText, Expression<Func<T, long>> get, Action<T, long> set)
         : base(key, PreferenceKind.Text, OwnerOf(typeof(T)))
     {
         if (!TryParse(defaultText, out _defaultValue)) throw new ArgumentException($"the default of {key} is not a whole number", nameof(defaultText));
         _default = defaultText;
-        _get = get;
+        _getter = get;
         _set = set;
     }
 
+    public override Type OwnerType => typeof(T);
     public override string DefaultText => _default;
 
     public override void Load(IPreferenceStore store, object owner, Action<string>? log)
@@ -35,17 +38,14 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
         _set((T)owner, value);
     }
 
-    public override void Capture(object owner, ref SaveSlot slot)
-    {
-        long v = _get((T)owner);
-        if (slot.Text is not null && slot.Value == v) return;
-        slot.Value = v;
-        slot.Text = v.ToString(CultureInfo.InvariantCulture);
-    }
+    public override void Capture(object owner, ref SaveSlot slot) =>
+        SaveSlot.SetValue(ref slot, (_get ??= _getter.Compile(preferInterpretation: true))((T)owner));
 
-    public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetString(Key, slot.Text!);
+    public override void Write(IPreferenceStore store, in SaveSlot slot) => store.SetDecimal(Key, slot.Value);
 
-    public override SaveEntry WithDefault(string d) => new TextEntry<T>(Key, d, _get, _set);
+    public override SaveEntry WithDefault(string d) => new TextEntry<T>(Key, d, _getter, _set);
+    internal override Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index) =>
+        SavePlan.CaptureText(Expression.Invoke(_getter, owner), staged, changed, count, index);
 
     /// <summary>Decimal text of a signed 64-bit number: an optional minus sign and at least one digit, nothing else.</summary>
     public static bool TryParse(string? s, out long value)

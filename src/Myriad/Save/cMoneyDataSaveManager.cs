@@ -43,6 +43,7 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
     public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.Count];
 
     private readonly object?[] _owners = new object?[10];
+    private readonly SaveMirror _written = new(MainSaveCatalog.Count);
     private bool _loaded;
 
     /// <summary>True once a load has run: a save before it would write the unloaded fields over the store.</summary>
@@ -92,7 +93,7 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
     public void MoneySaveData()
     {
         if (!_loaded) return;
-        SaveTable.Save(MainSaveCatalog.Entries, _owners, Staged, Context.Store);
+        SaveTable.Save(MainSaveCatalog.Plan, _owners, Staged, Context.Store, _written);
     }
 
     internal static string[] KeyNames(SaveEntry[] entries)

@@ -14,6 +14,8 @@ public sealed class cStateDataSaveManager : Component
     /// <summary>The 22 keys with this loader's defaults.</summary>
     public static readonly SaveEntry[] Entries = BuildEntries();
 
+    private static readonly SavePlan s_plan = new(Entries);
+
     public SceneObject? StateManager;
 
     /// <summary>The key names in list order, built in the start step.</summary>
@@ -23,6 +25,7 @@ public sealed class cStateDataSaveManager : Component
     public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.StatKeyCount];
 
     private readonly object?[] _owners = new object?[10];
+    private readonly SaveMirror _written = new(MainSaveCatalog.StatKeyCount);
 
     private static SaveEntry[] BuildEntries()
     {
@@ -50,5 +53,5 @@ public sealed class cStateDataSaveManager : Component
 
     public void LoadData() => SaveTable.Load(Entries, Owners(), Context.Store, Context.Log);
 
-    public void SaveData() => SaveTable.Save(Entries, Owners(), Staged, Context.Store);
+    public void SaveData() => SaveTable.Save(s_plan, Owners(), Staged, Context.Store, _written);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
@@ -15,8 +14,7 @@ public sealed partial class cItemBoxManager : Component
     public const string NoneText = "--";
     public const string LevelLabel = "/50";
 
-    private static readonly CultureInfo s_inv = CultureInfo.InvariantCulture;
-    public static readonly Func<long, string> GroupedPercent = static v => v.ToString("N0", s_inv) + "%";
+    public static readonly TextFormat GroupedPercent = Labels.GroupedPercent;
 
     public SceneObject? MoneyManager;
     public SceneObject? AttackManager;

@@ -1,4 +1,5 @@
 using Myriad.Core;
+using Myriad.Engine;
 
 namespace Myriad.Tests.Core;
 
@@ -36,9 +37,15 @@ public class NumberTextTests
     {
         foreach (long v in new[] { -1L, 0, 5, 10_000, 123_456_789, long.MaxValue })
         {
-            Assert.Equal(NumberText.Format(v, MoneyVariant.Money), NumberText.Money(v));
-            Assert.Equal(NumberText.Format(v, MoneyVariant.SmallMoney), NumberText.SmallMoney(v));
-            Assert.Equal(NumberText.Format(v, MoneyVariant.Plain), NumberText.Plain(v));
+            Assert.Equal(NumberText.Format(v, MoneyVariant.Money), Written(NumberText.Money, v));
+            Assert.Equal(NumberText.Format(v, MoneyVariant.SmallMoney), Written(NumberText.SmallMoney, v));
+            Assert.Equal(NumberText.Format(v, MoneyVariant.Plain), Written(NumberText.Plain, v));
         }
+    }
+
+    private static string Written(TextFormat format, long v)
+    {
+        Span<char> buf = stackalloc char[64];
+        return new string(buf[..format(v, buf)]);
     }
 }

@@ -139,4 +139,35 @@ public class LifecycleTests
         p!.Translate(new(5, -5, 0));
         Assert.Equal(new System.Numerics.Vector3(115, 215, 0), c.Position);
     }
+
+    [Fact]
+    public void Updates_follow_the_component_switch_and_its_objects_shown_state_from_frame_to_frame()
+    {
+        var log = new List<string>();
+        Recorder? rec = null;
+        SceneObject? panel = null;
+        var host = FixtureScene.Launch(s =>
+        {
+            panel = s.Create("panel");
+            rec = panel.AddChild("inner").AddComponent(new Recorder(log, "inner"));
+        });
+        host.Step();
+        log.Clear();
+        rec!.Enabled = false;
+        host.Step();
+        rec.Enabled = true;
+        host.Step();
+        panel!.SetActive(false);
+        rec.Enabled = false;
+        panel.SetActive(true);
+        host.Step(); // shown again, but switched off
+        rec.Enabled = true;
+        var late = panel.AddChild("late").AddComponent(new Recorder(log, "late"));
+        host.Step();
+        host.Scene.Destroy(panel);
+        host.Step(); // marked at once: no update, then taken down at the frame's end
+        Assert.Equal(
+            ["inner.OnDisable", "inner.OnEnable", "inner.Update", "inner.OnDisable", "inner.OnEnable", "late.Awake", "late.OnEnable",
+             "late.Start", "inner.Update", "late.Update", "inner.OnDisable", "inner.OnDestroy", "late.OnDisable", "late.OnDestroy"], log);
+    }
 }

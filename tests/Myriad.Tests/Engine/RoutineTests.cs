@@ -74,4 +74,27 @@ public class RoutineTests
         Assert.Single(r.Log);
         Assert.Equal(0, host.Scene.RunningRoutineCount);
     }
+
+    [Fact]
+    public void A_restart_reuses_an_ended_routine_but_never_one_still_running_or_still_listed()
+    {
+        Runner? r = null;
+        var host = FixtureScene.Launch(s => r = s.Create("r").AddComponent<Runner>());
+        host.Step();
+        var first = r!.StartRoutine(r.Frames());
+        var running = r.RestartRoutine(first, r.Frames()); // the first has not ended: a second one runs beside it
+        Assert.NotSame(first, running);
+        host.Step(3);
+        Assert.False(first.IsRunning);
+        var again = r.RestartRoutine(first, r.Frames());
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        host.Step(3);
+        Assert.Equal(9, r.Log.Count); // three steps of each of the three runs
+        Assert.Equal(("c", 6L), r.Log[^1]);
+
+        var stopped = r.StartRoutine(r.Frames());
+        stopped.Stop(); // ended, but the scene's list lets it go only in its next frame
+        Assert.NotSame(stopped, r.RestartRoutine(stopped, r.Frames()));
+    }
 }

@@ -37,10 +37,9 @@ internal static class Saves
         };
     }
 
-    /// <summary>Every owner field of the main catalogue, read through the catalogue's own capture.</summary>
-    public static SaveSlot[] Fields(HeadlessHost host)
+    /// <summary>The owners of the main catalogue's fields, as the main save holds them.</summary>
+    public static object?[] Owners(cMoneyDataSaveManager save)
     {
-        var save = host.Manager<cMoneyDataSaveManager>();
         var owners = new object?[10];
         owners[(int)SaveOwner.Money] = save.S_MoneyManager;
         owners[(int)SaveOwner.Monster] = save.S_MonsterManager;
@@ -52,6 +51,13 @@ internal static class Saves
         owners[(int)SaveOwner.Boss] = save.S_BossManager;
         owners[(int)SaveOwner.Day] = save.S_DayStageManager;
         owners[(int)SaveOwner.Coupon] = save.S_CouponManager;
+        return owners;
+    }
+
+    /// <summary>Every owner field of the main catalogue, read through the catalogue's own capture.</summary>
+    public static SaveSlot[] Fields(HeadlessHost host)
+    {
+        var owners = Owners(host.Manager<cMoneyDataSaveManager>());
         var slots = new SaveSlot[MainSaveCatalog.Count];
         for (int i = 0; i < slots.Length; i++)
         {
@@ -382,5 +388,75 @@ public class MainSaveTests
         host.Step();
         Assert.Equal(42, store.GetInt("Heart_Num"));
         Assert.Equal(changes + 1, store.ChangeCount);
+    }
+
+    /// <summary>A store that keeps no change count: a writer cannot know the store still holds its last write.</summary>
+    private sealed class UncountedStore : IPreferenceStore
+    {
+        public readonly MemoryPreferenceStore Inner = new();
+        public int GetInt(string key, int defaultValue = 0) => Inner.GetInt(key, defaultValue);
+        public float GetFloat(string key, float defaultValue = 0f) => Inner.GetFloat(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => Inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => Inner.SetInt(key, value);
+        public void SetFloat(string key, float value) => Inner.SetFloat(key, value);
+        public void SetString(string key, string value) => Inner.SetString(key, value);
+        public bool HasKey(string key) => Inner.HasKey(key);
+        public void Flush() { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_value_changed_in_the_store_by_someone_else_is_written_back_in_the_next_frame(bool counted)
+    {
+        var uncounted = counted ? null : new UncountedStore();
+        IPreferenceStore store = uncounted is null ? new MemoryPreferenceStore() : uncounted;
+        var host = Saves.Launch(store).Step();
+        host.Manager<cAttackManager>().AttackTime = float.PositiveInfinity;
+        host.Step(3);
+        var outside = uncounted?.Inner ?? (MemoryPreferenceStore)store;
+        outside.SetInt("Stage_Num", 777);
+        outside.SetFloat("BossClearTime", 1.5f);
+        outside.SetString("Gold_Num", "12");
+        outside.SetInt("CouponCheck2", 5);
+        host.Step();
+        var monsters = host.Manager<cMonsterManager>();
+        Assert.Equal(
+            (monsters.Stage_Num, monsters.BossClearTime, host.Manager<cMoneyManager>().Gold_Num.ToString(CultureInfo.InvariantCulture), 0),
+            (store.GetInt("Stage_Num"), store.GetFloat("BossClearTime"), store.GetString("Gold_Num"), store.GetInt("CouponCheck2")));
+    }
+
+    [Fact]
+    public void A_change_to_any_saved_field_reaches_the_store_in_the_next_frame()
+    {
+        var store = new MemoryPreferenceStore();
+        var host = Saves.Launch(store).Step();
+        host.Manager<cAttackManager>().AttackTime = float.PositiveInfinity;
+        host.Step(2);
+        // Every field of every owner takes a value it has never had, behind the store's back.
+        var other = new MemoryPreferenceStore();
+        for (int i = 0; i < MainSaveCatalog.Count; i++)
+        {
+            var e = MainSaveCatalog.Entries[i];
+            if (e.Kind == PreferenceKind.Int) other.SetInt(e.Key, 1000 + i);
+            else if (e.Kind == PreferenceKind.Float) other.SetFloat(e.Key, 1000.25f + i);
+            else other.SetString(e.Key, (5_000_000_000L + i).ToString(CultureInfo.InvariantCulture));
+        }
+        var save = host.Manager<cMoneyDataSaveManager>();
+        SaveTable.Load(MainSaveCatalog.Entries, Saves.Owners(save), other, null);
+        host.Step();
+        var fields = Saves.Fields(host);
+        for (int i = 0; i < MainSaveCatalog.Count; i++)
+        {
+            var e = MainSaveCatalog.Entries[i];
+            string field = e.Kind switch
+            {
+                PreferenceKind.Int => fields[i].Int.ToString(CultureInfo.InvariantCulture),
+                PreferenceKind.Float => fields[i].Float.ToString("R", CultureInfo.InvariantCulture),
+                _ => fields[i].Value.ToString(CultureInfo.InvariantCulture),
+            };
+            Assert.Equal((e.Key, field), (e.Key, store.Stored(e.Key, e.Kind)));
+        }
+        Assert.Equal(5_000_000_001L, host.Manager<cMoneyManager>().Gold_Num); // the load did reach the fields
     }
 }

@@ -113,6 +113,30 @@ public class SoundCueTests
     }
 
     [Fact]
+    public void A_quest_claim_and_a_caught_gift_chime_and_a_gift_that_drifts_away_does_not()
+    {
+        var (host, ears) = Launch();
+        host.Click("Quest_Box_Btn").Step();
+        ears.Take();
+        host.Monster().Stage_Num = 10;
+        host.Step();
+        host.Click("Quest_Btn1").Step(2);
+        Assert.Equal(["click", "reward"], ears.Take());
+
+        var timer = host.Manager<cEventTimeManager>();
+        timer.timer = timer.MaxTimer;
+        host.Step(2);
+        host.Click("EventBtn").Step(2);
+        Assert.Equal(["click", "reward"], ears.Take());
+
+        timer.timer = timer.MaxTimer;
+        host.Step();
+        for (int guard = 0; host.IsShown("EventBtn") && guard < 600; guard++) host.Step();
+        Assert.False(host.IsShown("EventBtn"));
+        Assert.Empty(ears.Take());
+    }
+
+    [Fact]
     public void Levels_loaded_from_the_save_are_no_level_up()
     {
         var store = new MemoryPreferenceStore();

@@ -1,5 +1,6 @@
 using Myriad.Combat;
 using Myriad.Engine;
+using Myriad.Quests;
 using Myriad.Relics;
 using Myriad.Rewards;
 using Myriad.Stats;
@@ -9,9 +10,9 @@ namespace Myriad.Content.Sound;
 
 /// <summary>
 /// The interface cues of a stage scene: every button clicks; a boss fight opens with its own cue and ends with a
-/// fanfare or a fall; collected boss rewards, the weekday reward and coupons chime; every level-up (stats, weapons,
-/// relics) rings. The cues notice what happened by watching the boards' public numbers once a frame, as the labels
-/// do, so no board knows of them.
+/// fanfare or a fall; collected boss rewards, the weekday reward, coupons, quest claims and a caught gift chime;
+/// every level-up (stats, weapons, relics) rings. The cues notice most of what happened by watching the boards'
+/// public numbers once a frame, as the labels do; the quest board and the gift say when they have paid.
 /// <para>
 /// All the cue sources sit under one object, <see cref="BoxName"/>, one source per child object, so the effect-sound
 /// switch can take them in with the effect templates. A cue that can come again before it has died away (a held
@@ -32,6 +33,8 @@ public sealed class SoundCues : Component
     private cUmulBoxManager? _relics;
     private cDayStageManager? _days;
     private CouponManager? _coupons;
+    private cQuestManager? _quests;
+    private cEventBtnAnim? _gift;
 
     private bool _primed;
     private bool _bossFight, _bossClear, _bossLost;
@@ -86,10 +89,19 @@ public sealed class SoundCues : Component
         _relics = Scene.FindComponent<cUmulBoxManager>();
         _days = Scene.FindComponent<cDayStageManager>();
         _coupons = Scene.FindComponent<CouponManager>();
+        _quests = Scene.FindComponent<cQuestManager>();
+        _gift = Scene.FindComponent<cEventBtnAnim>();
+        if (_quests is not null) _quests.Claimed += PlayReward;
+        if (_gift is not null) _gift.Rewarded += PlayReward;
         Scene.ButtonClicked += OnButtonClicked;
     }
 
-    public override void OnDestroy() => Scene.ButtonClicked -= OnButtonClicked;
+    public override void OnDestroy()
+    {
+        Scene.ButtonClicked -= OnButtonClicked;
+        if (_quests is not null) _quests.Claimed -= PlayReward;
+        if (_gift is not null) _gift.Rewarded -= PlayReward;
+    }
 
     private void OnButtonClicked(Button _) => PlayClick();
 

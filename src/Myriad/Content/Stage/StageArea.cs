@@ -40,6 +40,7 @@ public static class StageArea
         BuildDamageNumbers(p, area);
         BuildToggles(p, stageBox, bossBox);
         BuildEndPanels(p, area);
+        EventButton.Build(area, p);
         return area;
     }
 

@@ -1,0 +1,374 @@
+using Myriad.Combat;
+using Myriad.Desktop;
+using Myriad.Engine;
+using Myriad.Shell;
+using Myriad.Stats;
+using Myriad.Weapons;
+
+namespace Myriad.Sim;
+
+/// <summary>What the simulated player did, by kind (shown in the summary).</summary>
+public sealed class Tally
+{
+    public static readonly string[] StatNames = ["attack", "critical damage", "critical chance", "gold bonus", "attack speed"];
+
+    public readonly long[] StatUpgrades = new long[5];
+    public long WeaponReinforceTries;
+    public long WeaponEvolutions;
+    public long RelicReinforceTries;
+    public long RelicSales;
+    public long WeaponDraws;
+    public long RelicDraws;
+    public long BossTries;
+    public long BossWins;
+    public long WeekdayClaims;
+    public long Restarts;
+}
+
+/// <summary>A simulated player. The run calls <see cref="BeforeFrame"/> before every frame and
+/// <see cref="EverySecond"/> once a game second, both between frames, where the game takes its input.</summary>
+public abstract class Policy
+{
+    public abstract string Name { get; }
+
+    public Tally Tally { get; } = new();
+
+    public virtual void BeforeFrame(Session s, double gameTime) { }
+
+    public virtual void EverySecond(Session s, double gameTime) { }
+
+    /// <summary>True once the policy has asked the run to stop (a script's quit).</summary>
+    public bool QuitRequested { get; protected set; }
+
+    public static readonly string[] Names = ["idle", "greedy", "boss-rush", "script"];
+
+    public static Policy Create(string name, Script? script) => name switch
+    {
+        "idle" => new IdlePolicy(),
+        "greedy" => new GreedyPolicy(),
+        "boss-rush" => new BossRushPolicy(),
+        "script" => new ScriptPolicy(script ?? throw new ArgumentException("the script policy needs --script FILE")),
+        _ => throw new ArgumentException($"unknown policy '{name}' (policies: {string.Join(", ", Names)})"),
+    };
+}
+
+/// <summary>Never touches anything: the game plays on its own.</summary>
+public sealed class IdlePolicy : Policy
+{
+    public override string Name => "idle";
+}
+
+/// <summary>
+/// Each game second, in this order: collects what can be collected (a boss victory's reward, three times; the
+/// weekday reward, coming back each new day), draws with every coupon and crystal it has, merges weapon copies,
+/// reinforces relics with spare copies and sells the spares of finished ones, then spends its gold on the cheapest
+/// affordable stat upgrade or weapon reinforcement, again and again while the gold lasts. Every grade owned counts
+/// for the damage, so owning is equipping. New kinds of move are one more entry in <see cref="Steps"/>.
+/// </summary>
+public class GreedyPolicy : Policy
+{
+    /// <summary>More purchases than this in one second are left for the next (a bound on the work of a second).</summary>
+    public const int MaxBuysPerSecond = 2000;
+
+    /// <summary>The moves of a second, in order.</summary>
+    protected readonly List<(string Name, Action<Session, double> Act)> Steps;
+
+    public GreedyPolicy()
+    {
+        Steps =
+        [
+            ("new day", ComeBackEachDay),
+            ("collect", Collect),
+            ("weekday", ClaimWeekday),
+            ("draw", Draw),
+            ("evolve", Evolve),
+            ("relics", ReinforceRelics),
+            ("buy", Buy),
+        ];
+    }
+
+    public override string Name => "greedy";
+
+    public override void EverySecond(Session s, double gameTime)
+    {
+        foreach (var (_, act) in Steps)
+        {
+            if (!s.Refresh() || s.Host.Game.Loading is not null) return;
+            act(s, gameTime);
+        }
+    }
+
+    /// <summary>A player comes back on each new day: the game is started again (the weekday is read at start).</summary>
+    private void ComeBackEachDay(Session s, double gameTime)
+    {
+        if (s.Weekday is not { } day) return;
+        if (s.Scene.Context.Clock.Now.Date == day.Date.Date) return;
+        s.Scene.Context.Scenes.LoadScene(s.Scene.Name);
+        Tally.Restarts++;
+    }
+
+    /// <summary>Victory: the reward three times; defeat: closes the panel.</summary>
+    private void Collect(Session s, double gameTime)
+    {
+        var m = s.Monster;
+        if (m.BossClearBox is { ActiveSelf: true } && !m.BossCheck && s.ClickIfShown("BossTripleClear_Btn")) Tally.BossWins++;
+        else if (m.BossLoseBox is { ActiveSelf: true } && !m.BossCheck) s.ClickIfShown("BossLose_Btn");
+    }
+
+    private void ClaimWeekday(Session s, double gameTime)
+    {
+        if (s.Weekday is not { } day || day.DayBox is null) return;
+        if (!day.DayBox.ActiveSelf) day.Box_OnOff(); // opening the box clears yesterday's flag
+        if (day.DayCounts[day.Today] == 0)
+        {
+            day.DayRewordBtn();
+            Tally.WeekdayClaims++;
+        }
+        if (day.DayBox.ActiveSelf) day.Box_OnOff();
+    }
+
+    /// <summary>Coupons on their own gacha, largest draw first; crystals on a relic while one is missing, else on weapons.</summary>
+    private void Draw(Session s, double gameTime)
+    {
+        var w = s.Wallet;
+        for (int guard = 0; guard < 1000; guard++)
+        {
+            int draw = Largest(GachaDraws.Weapons, 3, w.ItemCoupon_Num);
+            if (draw >= 0)
+            {
+                s.WeaponGacha.Draw(draw);
+                Tally.WeaponDraws += GachaDraws.Weapons[draw].Yield;
+                continue;
+            }
+            draw = Largest(GachaDraws.Relics, 3, w.UmulCoupon_Num);
+            if (draw >= 0)
+            {
+                s.RelicGacha.Draw(draw);
+                Tally.RelicDraws += GachaDraws.Relics[draw].Yield;
+                continue;
+            }
+            if (MissingRelic(s) && w.Crystal_Num >= GachaDraws.Relics[0].Price)
+            {
+                s.RelicGacha.Draw(0);
+                Tally.RelicDraws++;
+                continue;
+            }
+            draw = Largest(GachaDraws.Weapons, 0, w.Crystal_Num);
+            if (draw < 0) return;
+            s.WeaponGacha.Draw(draw);
+            Tally.WeaponDraws += GachaDraws.Weapons[draw].Yield;
+        }
+    }
+
+    /// <summary>The largest of the three draws from <paramref name="first"/> on whose price the balance meets, or -1.</summary>
+    private static int Largest(GachaDrawInfo[] draws, int first, int balance)
+    {
+        for (int d = first + 2; d >= first; d--) if (balance >= draws[d].Price) return d;
+        return -1;
+    }
+
+    private static bool MissingRelic(Session s)
+    {
+        foreach (var r in s.Relics.Items) if (r.Count_Num == 0) return true;
+        return false;
+    }
+
+    private void Evolve(Session s, double gameTime)
+    {
+        var board = s.Weapons;
+        for (int g = 0; g < board.Grades.Length; g++)
+        {
+            var grade = board.Grades[g];
+            while (grade.Info.EvolveAbove > 0 && grade.ItemCount_Num > grade.Info.EvolveAbove)
+            {
+                board.NextLevelUp(g);
+                Tally.WeaponEvolutions++;
+            }
+        }
+    }
+
+    private void ReinforceRelics(Session s, double gameTime)
+    {
+        var board = s.Relics;
+        for (int i = 0; i < board.Items.Length; i++)
+        {
+            var r = board.Items[i];
+            while (r.Count_Num >= 2 && !r.IsMax)
+            {
+                board.LevelUp_Btn(i);
+                Tally.RelicReinforceTries++;
+            }
+            while (r.Count_Num >= 2 && r.IsMax)
+            {
+                board.Sell_Btn(i);
+                Tally.RelicSales++;
+            }
+        }
+    }
+
+    /// <summary>The cheapest affordable stat upgrade or weapon reinforcement, bought while the gold lasts.</summary>
+    private void Buy(Session s, double gameTime)
+    {
+        var st = s.Stats;
+        var weapons = s.Weapons;
+        for (int n = 0; n < MaxBuysPerSecond; n++)
+        {
+            long gold = s.Wallet.Gold_Num;
+            int best = -1;
+            long bestPrice = long.MaxValue;
+            Consider(0, st.DamageLevelUpGold_Num, true);
+            Consider(1, st.CriDamageLevelUpGold_Num, true);
+            Consider(2, st.CriPersentLevelUpGold_Num, st.CriPersentLevel_Num < cStateBoxManager.CriPersentMaxLevel);
+            Consider(3, st.GoldUpLevelUpGold_Num, true);
+            Consider(4, st.LevelUpGold_Num, st.Level_Num < cStateBoxManager.AttackSpeedMaxLevel);
+            for (int g = 0; g < weapons.Grades.Length; g++)
+            {
+                var grade = weapons.Grades[g];
+                Consider(5 + g, grade.LevelUpGold_Num, grade.ItemCount_Num > 0 && !grade.IsMax);
+            }
+            if (best < 0) return;
+            switch (best)
+            {
+                case 0: st.Damage_Level_Btn(); break;
+                case 1: st.CriDamage_Level_Btn(); break;
+                case 2: st.CriPersent_Level_Btn(); break;
+                case 3: st.GoldUp_Level_Btn(); break;
+                case 4: st.AttackSpeed_Level_Btn(); break;
+                default: weapons.LevelUp_Btn(best - 5); break;
+            }
+            if (best < 5) Tally.StatUpgrades[best]++;
+            else Tally.WeaponReinforceTries++;
+
+            void Consider(int option, long price, bool open)
+            {
+                if (open && price >= 0 && price <= gold && price < bestPrice)
+                {
+                    best = option;
+                    bestPrice = price;
+                }
+            }
+        }
+    }
+}
+
+/// <summary>
+/// Greedy, and challenges the next boss as soon as the expected damage within the time limit beats its hit points;
+/// after a defeat it waits until that estimate has grown by a tenth. It moves on to the next stage scene when the
+/// collection book offers it and the scene has no further boss.
+/// </summary>
+public sealed class BossRushPolicy : GreedyPolicy
+{
+    /// <summary>How much the estimate must grow after a defeat before the same boss is tried again.</summary>
+    public const double RetryGrowth = 1.1;
+
+    private int _failedBoss;
+    private double _failedEstimate;
+    private int _triedBoss;
+    private double _triedEstimate;
+
+    public BossRushPolicy() => Steps.Add(("boss", Challenge));
+
+    public override string Name => "boss-rush";
+
+    private void Challenge(Session s, double gameTime)
+    {
+        var m = s.Monster;
+        if (m.BossCheck) return;
+        if (m.BossLoseBox is { ActiveSelf: true } || m.BossClearBox is { ActiveSelf: true }) return;
+        int next = s.BossSelect.BossClearNum + 1;
+        if (_triedBoss == next)
+        {
+            // The last fight against this boss was lost.
+            _failedBoss = _triedBoss;
+            _failedEstimate = _triedEstimate;
+            _triedBoss = 0;
+        }
+        if (next > BossTable.Rows) return;
+        if (!s.BossButtons.TryGetValue(next, out var button))
+        {
+            MoveOn(s);
+            return;
+        }
+        double estimate = ExpectedBossDamage(s);
+        long hp = 6 * BossTable.HitPointBase(next - 1);
+        if (estimate < hp) return;
+        if (_failedBoss == next && estimate < _failedEstimate * RetryGrowth) return;
+        button.BossGo_Btn();
+        _triedBoss = next;
+        _triedEstimate = estimate;
+        Tally.BossTries++;
+    }
+
+    /// <summary>The next stage scene, once the collection book shows its button.</summary>
+    private static void MoveOn(Session s)
+    {
+        var book = s.Scene.FindComponent<cDogamManager>();
+        if (book?.NextRoundBtn1 is not { ActiveSelf: true }) return;
+        var go = s.Scene.FindComponent<cStageGoBtnManager>();
+        if (go is null) return;
+        if (s.BossSelect.Scene_Num == 0) go.LoadSceneBtn2();
+        else if (s.BossSelect.Scene_Num == 1) go.LoadSceneBtn3();
+    }
+
+    /// <summary>The mean damage of the attacks that fall within the boss's time limit.</summary>
+    public static double ExpectedBossDamage(Session s)
+    {
+        var a = s.Attack;
+        a.AllDamage_Set();
+        double all = a.All_Damage;
+        double p = Math.Clamp(a.CriPersent_Num / 100.0, 0, 1);
+        double crit = (a.CriDamage_Set + a.Umul_CriDamage_num) * 0.01 * all + all;
+        double perHit = ((1 - p) * all + p * crit) * a.SkillDamageUp_Num * a.Piver_Num;
+        if (s.Monster.Stage_Num >= 500) perHit *= 0.5;
+        double dt = s.Host.FrameTime;
+        double framesPerAttack = Math.Max(1, Math.Ceiling(a.AttackTime / dt - 1e-6));
+        double hits = Math.Floor(s.Monster.BossClearTime / dt / framesPerAttack) - 1;
+        return Math.Max(0, hits) * perHit;
+    }
+}
+
+/// <summary>Replays a timed input file of the desktop host (clicks, presses, taps, keys, text) at game time.</summary>
+public sealed class ScriptPolicy(Script script) : Policy
+{
+    public override string Name => "script";
+
+    /// <summary>Lines that could not be carried out, with the reason (a missing object, a screenshot).</summary>
+    public List<string> Problems { get; } = new();
+
+    public override void BeforeFrame(Session s, double gameTime)
+    {
+        while (script.TryNext((float)gameTime, out var a))
+        {
+            var scene = s.Scene;
+            switch (a.Verb)
+            {
+                case ScriptVerb.Click or ScriptVerb.Press or ScriptVerb.Release:
+                    if (scene.Find(a.Name!)?.GetComponent<Button>() is not { } b)
+                    {
+                        Problems.Add($"script line {a.Line}: no button named '{a.Name}' in the scene '{scene.Name}'");
+                        break;
+                    }
+                    if (a.Verb == ScriptVerb.Click) scene.QueueClick(b);
+                    else if (a.Verb == ScriptVerb.Press) scene.QueuePress(b);
+                    else scene.QueueRelease(b);
+                    break;
+                case ScriptVerb.Tap:
+                    scene.QueuePointerDown(a.Point);
+                    scene.QueuePointerUp(a.Point);
+                    break;
+                case ScriptVerb.Key:
+                    scene.QueueKey(a.Key);
+                    break;
+                case ScriptVerb.Type:
+                    foreach (var r in a.Name!.EnumerateRunes()) scene.QueueText(r.Value);
+                    break;
+                case ScriptVerb.Screenshot:
+                    Problems.Add($"script line {a.Line}: a screenshot needs the desktop window; skipped");
+                    break;
+                case ScriptVerb.Quit:
+                    QuitRequested = true;
+                    return;
+            }
+        }
+    }
+}

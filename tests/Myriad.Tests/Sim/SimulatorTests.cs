@@ -1,0 +1,100 @@
+using System.Globalization;
+using Myriad.Sim;
+
+namespace Myriad.Tests.Sim;
+
+public class SimulatorTests
+{
+    private static readonly SimSettings OneHour = new(1, 0.016667f, SimSettings.DefaultStart);
+
+    private static string[][] Rows(string csv, string policy) =>
+        csv.Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).Select(l => l.Split(',')).Where(c => c[0] == policy).ToArray();
+
+    private static long Column(string[] row, string name) =>
+        long.Parse(row[Array.IndexOf(Csv.Header.Split(','), name)], CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void An_hour_of_two_policies_gives_a_row_a_minute_a_rising_stage_and_the_same_rows_on_one_core()
+    {
+        var both = Runner.Plan(["greedy", "idle"], [3], OneHour);
+        Runner.RunAll(both, jobs: 2);
+        Assert.All(both, r => Assert.Null(r.Failure));
+        string csv = Csv.Write(both);
+
+        var lines = csv.Split('\n');
+        Assert.Equal(Csv.Header, lines[0]);
+        Assert.Equal("", lines[^1]); // every row ends with a newline
+        Assert.All(lines[1..^1], l => Assert.Equal(Csv.Columns, l.Split(',').Length));
+        foreach (var policy in new[] { "greedy", "idle" })
+        {
+            var rows = Rows(csv, policy);
+            Assert.Equal(Enumerable.Range(0, 61).Select(m => (long)m), rows.Select(r => Column(r, "minute")));
+            Assert.All(rows, r => Assert.Equal("3", r[1]));
+            var stages = rows.Select(r => Column(r, "stage")).ToArray();
+            Assert.Equal(stages.Order(), stages);
+            Assert.True(stages[^1] > stages[0], $"{policy} stayed on stage {stages[0]} for an hour");
+        }
+
+        var greedy = Rows(csv, "greedy");
+        var idle = Rows(csv, "idle");
+        Assert.True(Column(greedy[^1], "stage") > Column(idle[^1], "stage"), "buying upgrades did not beat doing nothing");
+        Assert.True(Column(greedy[^1], "attack_level") > 1);
+        Assert.Equal(1, Column(idle[^1], "attack_level"));
+
+        var alone = Runner.Plan(["greedy"], [3], OneHour);
+        Runner.RunAll(alone, jobs: 1);
+        var idleFirst = csv.Split('\n').Where(l => l.StartsWith("greedy,", StringComparison.Ordinal));
+        Assert.Equal(string.Join('\n', idleFirst), Csv.Write(alone).TrimEnd('\n').Split('\n', 2)[1]);
+    }
+
+    [Fact]
+    public void A_script_replays_its_clicks_at_game_time_notes_a_missing_button_and_stops_at_its_quit()
+    {
+        var script = """
+            at 2 press Damage_LevelUp_Btn
+            at 2.05 release Damage_LevelUp_Btn
+            at 3 press Damage_LevelUp_Btn
+            at 3.05 release Damage_LevelUp_Btn
+            at 4 click No_Such_Btn
+            at 70 quit
+            """;
+        var run = new SimRun("script", 1, new SimSettings(0.1, 0.016667f, SimSettings.DefaultStart, script));
+        run.Run();
+        Assert.Null(run.Failure);
+        Assert.InRange(run.Frames, 4195, 4205); // 70 s at 60 frames a second, then the quit
+        Assert.Equal([0, 1], run.Rows.Select(r => r.Minute));
+        Assert.Equal(3, run.Rows[^1].AttackLevel);
+        var problem = Assert.Single(((ScriptPolicy)run.Policy).Problems);
+        Assert.Contains("No_Such_Btn", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--hours 0", "--hours")]
+    [InlineData("--hours x", "--hours")]
+    [InlineData("--policy greedy,lazy", "lazy")]
+    [InlineData("--seeds 8..1", "--seeds")]
+    [InlineData("--seeds 1..1000", "--seeds")]
+    [InlineData("--dt 0", "--dt")]
+    [InlineData("--jobs 0", "--jobs")]
+    [InlineData("--policy script", "--script")]
+    [InlineData("--script a.txt", "script policy")]
+    [InlineData("--out", "needs a value")]
+    [InlineData("--fast", "unknown")]
+    public void A_bad_command_line_is_refused_with_a_reason(string args, string said)
+    {
+        Assert.Null(SimOptions.Parse(args.Split(' '), out var error));
+        Assert.Contains(said, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Policies_and_seeds_combine_in_the_order_given()
+    {
+        var o = SimOptions.Parse(["--policy", "idle,greedy", "--seeds", "2..4", "--seed", "9", "--hours", "0.5"], out var error);
+        Assert.Null(error);
+        var runs = Runner.Plan(o!.Policies, o.Seeds, new SimSettings(o.Hours, o.FrameTime, o.Start));
+        Assert.Equal(
+            ["idle seed 2", "idle seed 3", "idle seed 4", "idle seed 9", "greedy seed 2", "greedy seed 3", "greedy seed 4", "greedy seed 9"],
+            runs.Select(r => r.Label));
+        Assert.InRange(runs[0].Settings.TotalFrames * (double)o.FrameTime, 1800 - o.FrameTime, 1800 + o.FrameTime); // half an hour of game time
+    }
+}
