@@ -82,6 +82,13 @@ public sealed class ClickThroughTests : TempFolderTest
         walk.Click("BoardTab_Damage");
         walk.Click("LeaderboardClose_Btn");
         walk.Click("RankClose_Btn");
+        // The pages of the shop and of the effect tab.
+        walk.Click("Shop_Box_Btn");
+        walk.Click("Shop_PageRight_Btn");
+        walk.Click("Shop_PageLeft_Btn");
+        walk.Click("Effect_Box_Btn");
+        walk.Click("EftPage_Right_Btn");
+        walk.Click("EftPage_Left_Btn");
         walk.Click("BossDogam_Box_Btn");
         walk.Click("DayBox_Btn");
         walk.Click("DayBox_Close");
@@ -101,6 +108,8 @@ public sealed class ClickThroughTests : TempFolderTest
         walk.Click("BossChallenge_Btn");
         walk.Click("BossMapSelectClose_Btn");
         walk.Click("SettingBox_OnOff_Btn");
+        walk.Click("BG_sound_OnOff_Btn");
+        walk.Click("BG_sound_OnOff_Btn");
         walk.Click("CouponBox_Btn");
         walk.Click("CouponBox_Close");
         walk.Click("DisBox_Btn");
