@@ -21,6 +21,10 @@ public sealed class DesktopHost
 
     /// <summary>Another game is running on the same data folder; nothing was touched.</summary>
     public const int ExitDataFolderInUse = 4;
+
+    /// <summary>The save exists but cannot be read (permissions, an I/O error, not a regular file); nothing
+    /// was touched.</summary>
+    public const int ExitSaveUnreadable = 5;
     public const float MaxFrameTime = 1f / 3f;
     private const int SteadyAfterFrames = 30;
 
@@ -89,6 +93,7 @@ public sealed class DesktopHost
         // Then the save: a second game on the same folder stops here, before it opens a window or writes a file.
         string dataDir;
         FilePreferenceStore store;
+        GameSettings settings;
         try
         {
             dataDir = Platform.DataFolder.Prepare(_options.DataDir);
@@ -100,16 +105,25 @@ public sealed class DesktopHost
             _err.WriteLine($"Myriad: {e.Message}");
             return ExitDataFolderInUse;
         }
+        catch (SaveUnreadableException e)
+        {
+            DisplayProbe.Release(probe);
+            _err.WriteLine($"Myriad: {e.Message}");
+            return ExitSaveUnreadable;
+        }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {
             DisplayProbe.Release(probe);
             _err.WriteLine($"Myriad: the data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
+        // Keys no catalogue knows are left behind (named once in the log); the settings are read before the signals
+        // are taken over, so nothing that reads a file can hold back a Ctrl+C.
+        store.DropUnknownKeys(Myriad.Save.MainSaveCatalog.IsKnownKey);
+        settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
         using var exit = ExitSignals.Install(() => _stopRequested = true);
         try
         {
-            var settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
             var data = new SaveFolder(dataDir, store, settings);
             return _options.Headless ? RunLoop(scenes, firstScene, data, null) : RunWindowed(scenes, firstScene, data, font, probe);
         }

@@ -10,7 +10,7 @@ public sealed class Options
 
           --data-dir DIR       where the save and screenshots live
           --seed N             seed of the random numbers (a whole number)
-          --fixed-dt S         every frame lasts exactly S seconds (0 < S <= 1); a window still shows
+          --fixed-dt S         every frame lasts exactly S seconds (0.001 <= S <= 1); a window still shows
                                60 frames a second, so game time runs S x 60 times as fast as real time
           --window WxH         the window's size in screen pixels (default 540x960)
           --fps N              frames a second to run at (default: the game's 300, capped by the display's
@@ -35,6 +35,9 @@ public sealed class Options
 
         Keys: Esc closes the open panel, F11 full screen, F12 screenshot, Ctrl+V pastes.
         """;
+
+    /// <summary>The shortest frame --fixed-dt takes.</summary>
+    public const float MinFixedDt = 0.001f;
 
     public string? DataDir { get; private set; }
     public ulong? Seed { get; private set; }
@@ -130,9 +133,11 @@ public sealed class Options
                 {
                     var v = Value();
                     if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) ||
-                        !float.IsFinite(dt) || dt <= 0 || dt > 1)
+                        !float.IsFinite(dt) || dt < MinFixedDt || dt > 1)
                     {
-                        error = $"--fixed-dt needs seconds above 0 and at most 1, not '{v}'";
+                        // Shorter frames than a millisecond add nothing to the game's timers (a float of some seconds
+                        // does not change by less): game time would stand still.
+                        error = $"--fixed-dt needs seconds from {MinFixedDt.ToString(CultureInfo.InvariantCulture)} to 1, not '{v}'";
                         return null;
                     }
                     o.FixedDt = dt;

@@ -25,9 +25,9 @@ public static class Program
             string text;
             try
             {
-                text = File.ReadAllText(scriptPath);
+                text = Script.ReadFile(scriptPath);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or ScriptException)
             {
                 Console.Error.WriteLine($"Myriad: cannot read the script '{scriptPath}': {e.Message}");
                 return DesktopHost.ExitUsage;
@@ -65,16 +65,23 @@ public static class Program
         try
         {
             var dir = Myriad.Platform.DataFolder.Prepare(dataDirOption);
-            var settings = Myriad.Platform.GameSettings.LoadOrCreate(dir, Console.Error.WriteLine);
+            // The settings are changed only while no game runs on the folder: a game reads them as it starts.
+            using var folderLock = Myriad.Platform.DataFolderLock.Acquire(dir);
+            var settings = Myriad.Platform.GameSettings.LoadOrCreate(dir, static _ => { });
             if (settings.FilePath is null)
             {
-                Console.Error.WriteLine($"Myriad: fix or remove {Path.Combine(dir, Myriad.Platform.GameSettings.FileName)} first; it cannot be read");
+                Console.Error.WriteLine($"Myriad: {Path.Combine(dir, Myriad.Platform.GameSettings.FileName)} cannot be read ({settings.Problem}); fix or remove it first");
                 return DesktopHost.ExitUsage;
             }
             settings.SetCouponCode(which, code);
             settings.Save();
             Console.WriteLine($"Myriad: code {which} is set (kept as a salted hash in {settings.FilePath}); it applies from the next start");
             return DesktopHost.ExitOk;
+        }
+        catch (Myriad.Platform.DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"Myriad: {e.Message}");
+            return DesktopHost.ExitDataFolderInUse;
         }
         catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
         {

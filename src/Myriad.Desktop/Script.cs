@@ -21,6 +21,25 @@ public sealed class Script
 
     public static Script Empty { get; } = new(new List<ScriptAction>());
 
+    /// <summary>The largest script the game reads (a script of an hour of input is some hundred kilobytes).</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>Reads a script file of at most <see cref="MaxFileBytes"/> as UTF-8 text. A pipe works too; an endless
+    /// source (a device) is stopped at the bound with an <see cref="IOException"/>.</summary>
+    public static string ReadFile(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        var buffer = new byte[64 * 1024];
+        using var all = new MemoryStream();
+        int n;
+        while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            all.Write(buffer, 0, n);
+            if (all.Length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes / (1 << 20)} MB; a script is a text of timed actions");
+        }
+        return new System.Text.UTF8Encoding(false, true).GetString(all.GetBuffer(), 0, (int)all.Length);
+    }
+
     /// <summary>Parses the text of a script; the first line that cannot be read is named in the exception.</summary>
     public static Script Parse(string text)
     {

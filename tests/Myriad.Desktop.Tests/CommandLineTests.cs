@@ -10,6 +10,8 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
     [InlineData("--frames needs a whole number", "--frames")]
     [InlineData("--fixed-dt needs seconds", "--fixed-dt", "abc")]
     [InlineData("--fixed-dt needs seconds", "--fixed-dt", "-0.1")]
+    [InlineData("--fixed-dt needs seconds from 0.001", "--fixed-dt", "0.0001")] // game time would stand still
+    [InlineData("--fixed-dt needs seconds from 0.001", "--fixed-dt", "1e-30")]
     [InlineData("--seed needs a whole number", "--seed", "x1")]
     [InlineData("--fps needs frames a second", "--fps", "-5")]
     [InlineData("--fps needs frames a second", "--fps", "5000")]

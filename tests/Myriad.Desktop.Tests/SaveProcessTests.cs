@@ -111,27 +111,23 @@ public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
         int checkedAge = 0;
         for (int round = 0; round < 50; round++)
         {
-            DateTime before = File.Exists(Prefs) ? File.GetLastWriteTimeUtc(Prefs) : DateTime.MinValue;
             using var game = StartPlaying();
+            var watch = new SaveWatch(game, Prefs);
             var sw = Stopwatch.StartNew();
             // Even rounds: a moment from the start, often while the game is still loading. Odd rounds: a moment of
             // play, up to two seconds after the game's first write.
             bool whilePlaying = round % 2 == 1;
             var killAt = TimeSpan.FromMilliseconds(whilePlaying ? random.Next(0, 2000) : random.Next(100, 1500));
-            DateTime? firstWrite = null;
-            var since = Stopwatch.StartNew();
             while (!game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30))
             {
-                if (firstWrite is null && File.Exists(Prefs) && File.GetLastWriteTimeUtc(Prefs) != before)
-                {
-                    firstWrite = DateTime.UtcNow;
-                    if (whilePlaying) since.Restart();
-                }
-                if ((!whilePlaying || firstWrite is not null) && (whilePlaying ? since.Elapsed : sw.Elapsed) >= killAt) break;
+                watch.Poll();
+                if (whilePlaying ? watch.FirstWrite is { } w && DateTime.UtcNow - w >= killAt : sw.Elapsed >= killAt) break;
                 Thread.Sleep(5);
             }
+            var firstWrite = watch.FirstWrite;
             Assert.False(game.HasExited, $"round {round}: the game ended by itself");
             Assert.True(!whilePlaying || firstWrite is not null, $"round {round}: the game never wrote its save");
+            long waitAtKill = watch.RunQueueWait();
             var killed = DateTime.UtcNow;
             game.Kill();
             game.WaitForExit(10000);
@@ -149,9 +145,9 @@ public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
             if (firstWrite is not null)
             {
                 // Once this game has written, it writes at most a second apart: the save lags the game by about a
-                // second at the most. (A game killed while it was still starting had made no progress to lose.)
-                var age = killed - File.GetLastWriteTimeUtc(Prefs);
-                Assert.True(age < TimeSpan.FromSeconds(1.5), $"round {round}: the save was {age.TotalSeconds:0.00} s old when the game was killed");
+                // second of play at the most. (A game killed while it was still starting had made no progress to lose.)
+                var age = watch.AgeAt(killed, waitAtKill);
+                Assert.True(age < TimeSpan.FromSeconds(1.5), $"round {round}: the save was {age.TotalSeconds:0.00} s of play old when the game was killed");
                 checkedAge++;
             }
         }

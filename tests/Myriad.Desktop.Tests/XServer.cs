@@ -212,6 +212,9 @@ public static class Game
         throw new FileNotFoundException("the built Myriad.Desktop.dll was not found next to the tests or in src/Myriad.Desktop/bin");
     }
 
+    /// <summary>The dotnet host that runs the game.</summary>
+    public static string HostPath => Host;
+
     private static string Host =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : Tool.Find("dotnet") ?? "dotnet";
 

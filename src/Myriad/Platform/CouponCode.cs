@@ -12,6 +12,10 @@ public static class CouponCode
 {
     public const string Scheme = "pbkdf2-sha256";
     public const int Iterations = 100_000;
+
+    /// <summary>The most rounds a stored hash may ask for: a check costs some tens of milliseconds for every
+    /// hundred thousand rounds, so more would keep the player waiting at every attempt.</summary>
+    public const int MaxIterations = 300_000;
     private const int SaltBytes = 16;
     private const int HashBytes = 32;
 
@@ -43,7 +47,7 @@ public static class CouponCode
         if (string.IsNullOrEmpty(stored)) return false;
         var parts = stored.Split('$');
         if (parts.Length != 4 || parts[0] != Scheme) return false;
-        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out iterations) || iterations < 1000 || iterations > 10_000_000) return false;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out iterations) || iterations < 1000 || iterations > MaxIterations) return false;
         try
         {
             salt = Convert.FromBase64String(parts[2]);

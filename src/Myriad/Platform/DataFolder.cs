@@ -53,7 +53,25 @@ public static class DataFolder
         }
         if (File.Exists(dir)) throw new ArgumentException($"the data folder '{dir}' is a file, not a folder", nameof(requested));
         Directory.CreateDirectory(dir);
+        CheckOwner(dir);
         return dir;
+    }
+
+    /// <summary>
+    /// Refuses a folder that belongs to someone else: the game writes and renames files there, and a folder that
+    /// another user controls could steer those writes (with links) to files of the player's.
+    /// </summary>
+    private static void CheckOwner(string dir)
+    {
+        if (!Posix.Supported) return;
+        var st = Posix.StatPath(dir, out var problem) ?? throw new IOException($"the data folder '{dir}' cannot be opened: {problem}");
+        uint me = Posix.CurrentUser;
+        if (st.Owner != me)
+        {
+            throw new ArgumentException(
+                $"the data folder '{dir}' belongs to another user (user id {st.Owner}, the game runs as {me}); " +
+                "choose a folder of your own with --data-dir", nameof(dir));
+        }
     }
 
     /// <summary>Makes the folder's list of names durable (a rename inside it survives a power cut). Linux and

@@ -1,52 +1,82 @@
 namespace Myriad.Platform;
 
 /// <summary>
-/// The lock of a data folder: an exclusive lock on <c>prefs.lock</c>, held until disposed (for the whole run).
-/// A second game on the same folder, in this process or another, fails to take it.
+/// The lock of a data folder, held until disposed (for the whole run): an exclusive advisory lock on the folder
+/// itself (Linux, macOS) or on <c>prefs.lock</c> opened without sharing (Windows, where an open file cannot be
+/// deleted). A second game on the same folder, in this process or another, fails to take it, even when someone
+/// deleted <c>prefs.lock</c>: that file only tells people which process holds the folder.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "prefs.lock";
 
-    private FileStream? _stream;
+    private IDisposable? _held;
 
-    private DataFolderLock(FileStream stream, string folder)
+    private DataFolderLock(IDisposable held, string folder)
     {
-        _stream = stream;
+        _held = held;
         Folder = folder;
     }
 
     public string Folder { get; }
 
-    /// <summary>Takes the lock or throws <see cref="DataFolderInUseException"/>.</summary>
+    /// <summary>Takes the lock. Throws <see cref="DataFolderInUseException"/> when another game holds it, and an
+    /// <see cref="IOException"/> that says what is wrong when the folder cannot be locked at all.</summary>
     public static DataFolderLock Acquire(string folder)
     {
-        var path = Path.Combine(folder, FileName);
-        try
+        IDisposable held;
+        if (Posix.Supported)
         {
-            var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+            var handle = Posix.LockFolder(folder, out bool inUse, out var problem);
+            if (handle.IsInvalid)
+            {
+                if (inUse) throw new DataFolderInUseException(folder);
+                throw new IOException($"the data folder '{folder}' cannot be locked: {problem}");
+            }
+            held = handle;
+        }
+        else
+        {
+            var path = Path.Combine(folder, FileName);
+            if (new FileInfo(path) is { Exists: true } info && (info.LinkTarget is not null || (info.Attributes & FileAttributes.ReparsePoint) != 0))
+            {
+                throw new IOException($"'{path}' is a link; remove it, the game makes its own");
+            }
             try
             {
-                fs.SetLength(0);
-                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
-                fs.Write(pid);
-                fs.Flush();
+                held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             }
-            catch (IOException)
+            catch (IOException ex) when ((ex.HResult & 0xFFFF) is 32 or 33) // sharing or lock violation
             {
-                // The process id is only a courtesy for people looking at the folder.
+                throw new DataFolderInUseException(folder, ex);
             }
-            return new DataFolderLock(fs, folder);
+            catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
+            {
+                throw new IOException($"the data folder '{folder}' cannot be locked: {ex.Message}", ex);
+            }
         }
-        catch (IOException ex) when (ex is not FileNotFoundException and not DirectoryNotFoundException)
+        return new DataFolderLock(held, folder);
+    }
+
+    /// <summary>Writes the process id into <c>prefs.lock</c>, for people looking at the folder (Linux, macOS; on
+    /// Windows the open file is the lock). Written by renaming a fresh file over the old one, so a link in its place
+    /// is replaced, never followed. A folder that cannot take it is told by the save's own writes.</summary>
+    public void WriteProcessId()
+    {
+        if (!Posix.Supported || _held is null) return;
+        try
         {
-            throw new DataFolderInUseException(folder, ex);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+            GameFiles.WriteReplacing(Folder, FileName, pid);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
     public void Dispose()
     {
-        _stream?.Dispose();
-        _stream = null;
+        _held?.Dispose();
+        _held = null;
     }
 }

@@ -16,16 +16,17 @@ namespace Myriad.Platform;
 /// flushed to disk and then renamed over the old file; the old file is kept as <c>prefs.json.bak</c>, and the
 /// folder itself is flushed. A crash at any moment leaves either the old or the new file, never a torn one.
 /// <para>
-/// Reading: a file that does not parse or whose checksum does not match is moved aside as
-/// <c>prefs.json.corrupt-&lt;time&gt;</c> (never overwritten or deleted) and the backup is tried; <see cref="Notice"/>
-/// then holds one line for the player.
+/// Reading: a file that does not parse, whose checksum does not match or that holds more than a save can hold is
+/// moved aside as <c>prefs.json.corrupt-&lt;time&gt;</c> (never overwritten or deleted; a newer game's save as
+/// <c>prefs.json.newer-&lt;time&gt;</c>) and the backup is tried; <see cref="Notice"/> then holds one line for the
+/// player. A file the game may not read (permissions, an I/O error, not a regular file) is not damaged: nothing is
+/// touched and <see cref="Open"/> throws <see cref="SaveUnreadableException"/> with a message for the player.
 /// </para>
 /// </summary>
 public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     public const string FileName = "prefs.json";
     public const string BackupName = FileName + ".bak";
-    public const string TempName = FileName + ".tmp";
     public const string Format = "myriad-prefs";
     public const int Version = 1;
 
@@ -79,7 +80,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>
     /// Takes the data folder's lock and reads the save. Throws <see cref="DataFolderInUseException"/> when another
-    /// game holds the folder; nothing in the folder is touched then.
+    /// game holds the folder and <see cref="SaveUnreadableException"/> when the save cannot be read; nothing in the
+    /// folder is touched then.
     /// </summary>
     public static FilePreferenceStore Open(string folder, Action<string>? log = null, Func<long>? timestamp = null)
     {
@@ -89,6 +91,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             var store = new FilePreferenceStore(folder, folderLock, log ?? (static s => Console.Error.WriteLine(s)), timestamp);
             store.Load();
+            folderLock.WriteProcessId();
             return store;
         }
         catch
@@ -100,51 +103,93 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     // ----- reading ----------------------------------------------------------------------------------------
 
+    /// <summary>The largest save file the game reads: a full save is some 8 KB.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>The most entries a save may hold.</summary>
+    public const int MaxEntries = 4096;
+
+    /// <summary>The longest key a save may hold.</summary>
+    public const int MaxKeyLength = 64;
+
+    /// <summary>The longest text entry a save may hold: a signed 64-bit number needs 20 characters.</summary>
+    public const int MaxTextLength = 32;
+
+    /// <summary>What reading one save file found.</summary>
+    internal enum ReadOutcome { Loaded, Missing, Damaged, Newer, Unreadable }
+
     private void Load()
     {
-        // A temporary file is what a crash between writing and replacing leaves: the save it was to replace wins.
-        TryDelete(Path.Combine(Folder, TempName));
+        // Temporary files are what a crash between writing and replacing leaves: the save they were to replace wins.
+        GameFiles.DeleteTemps(Folder, FileName);
 
         var main = FilePath;
         var backup = BackupPath;
-        if (!File.Exists(main))
-        {
-            if (File.Exists(backup) && TryRead(backup, out var fromBackup, out _))
-            {
-                // The save was removed but its backup is sound: carry on from the backup.
-                Fill(fromBackup);
-                Log($"{FileName} is missing; loaded {BackupName}");
-                ChangeCount++;
-            }
-            return;
-        }
-
-        if (TryRead(main, out var entries, out var reason))
+        var mainRead = TryRead(main, out var entries, out var reason);
+        if (mainRead == ReadOutcome.Loaded)
         {
             Fill(entries);
             return;
         }
+        Refuse(mainRead, FileName, reason);
 
-        var movedTo = MoveAside(main);
-        Log($"{FileName} could not be read ({reason}); moved to {Path.GetFileName(movedTo)}");
-        string backupReason = "missing";
-        if (File.Exists(backup) && TryRead(backup, out var backupEntries, out backupReason))
+        // The main save is missing, damaged or a newer game's: the backup is what is left, and it is read before
+        // anything moves.
+        var backupRead = TryRead(backup, out var backupEntries, out var backupReason);
+        Refuse(backupRead, BackupName, backupReason);
+
+        string? movedTo = null;
+        if (mainRead != ReadOutcome.Missing)
+        {
+            movedTo = Path.GetFileName(MoveAside(main, mainRead));
+            Log($"{FileName} could not be used ({reason}); moved to {movedTo}");
+        }
+        if (backupRead == ReadOutcome.Loaded)
         {
             Fill(backupEntries);
-            Notice = $"저장 파일이 손상되어 백업에서 불러왔습니다. 손상된 파일은 {Path.GetFileName(movedTo)}(으)로 옮겼습니다.";
+            if (movedTo is null)
+            {
+                // The save was removed but its backup is sound: carry on from the backup.
+                Log($"{FileName} is missing; loaded {BackupName}");
+            }
+            else
+            {
+                Notice = $"저장 파일이 {Why(mainRead)} 백업에서 불러왔습니다.\n원래 파일은 {movedTo}(으)로 옮겼습니다.";
+            }
+        }
+        else if (backupRead != ReadOutcome.Missing)
+        {
+            var backupMoved = Path.GetFileName(MoveAside(backup, backupRead));
+            Log($"{BackupName} could not be used either ({backupReason}); moved to {backupMoved}");
+            Notice = movedTo is null
+                ? $"저장 파일이 없고 백업도 {Why(backupRead)} 처음부터 시작합니다.\n백업은 {backupMoved}(으)로 옮겼습니다."
+                : $"저장 파일과 백업을 쓸 수 없어 처음부터 시작합니다.\n두 파일은 {movedTo},\n{backupMoved}(으)로 옮겼습니다.";
+        }
+        else if (movedTo is not null)
+        {
+            Notice = $"저장 파일이 {(mainRead == ReadOutcome.Newer ? "더 새로운 버전의 게임이 만든 것이고" : "손상되었고")} 백업도 없어 처음부터 시작합니다.\n원래 파일은 {movedTo}(으)로 옮겼습니다.";
         }
         else
         {
-            if (File.Exists(backup))
-            {
-                var backupMoved = MoveAside(backup);
-                Log($"{BackupName} could not be read either ({backupReason}); moved to {Path.GetFileName(backupMoved)}");
-            }
-            Notice = $"저장 파일이 손상되었고 백업도 없어 처음부터 시작합니다. 손상된 파일은 {Path.GetFileName(movedTo)}(으)로 옮겼습니다.";
+            return; // a first run: nothing was there
         }
-        Log(Notice);
+        if (Notice is not null) Log(Notice);
         // Write the recovered state at once, so that the folder holds a sound save again.
         ChangeCount++;
+    }
+
+    private static string Why(ReadOutcome outcome) => outcome == ReadOutcome.Newer ? "더 새로운 버전의 게임이 만든 것이라" : "손상되어";
+
+    /// <summary>A save the game may not read is never treated as damaged: nothing in the folder is touched and the
+    /// game does not start on it.</summary>
+    private void Refuse(ReadOutcome outcome, string name, string reason)
+    {
+        if (outcome == ReadOutcome.Unreadable)
+        {
+            throw new SaveUnreadableException(Folder,
+                $"저장 파일 {name}을(를) 읽을 수 없습니다: {reason}. 폴더와 권한을 확인하세요; 아무 파일도 바꾸지 않았습니다 " +
+                $"(the save {Path.Combine(Folder, name)} cannot be read: {reason}; nothing was changed)");
+        }
     }
 
     private void Fill(Dictionary<string, PreferenceValue> entries)
@@ -153,76 +198,106 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         foreach (var (k, v) in entries) Entries[k] = v;
     }
 
-    /// <summary>Reads and checks a save file; false with a reason when it cannot be used.</summary>
-    internal static bool TryRead(string path, out Dictionary<string, PreferenceValue> entries, out string reason)
+    /// <summary>Reads and checks a save file: loaded, or why it cannot be used.</summary>
+    internal static ReadOutcome TryRead(string path, out Dictionary<string, PreferenceValue> entries, out string reason)
     {
         entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        byte[] bytes;
+        var file = GameFiles.Read(path, MaxFileBytes);
+        switch (file.Status)
+        {
+            case FileReadStatus.Missing:
+                reason = "missing";
+                return ReadOutcome.Missing;
+            case FileReadStatus.TooLarge:
+                reason = file.Problem;
+                return ReadOutcome.Damaged;
+            case FileReadStatus.NotRegular or FileReadStatus.Unreadable:
+                reason = file.Problem;
+                return ReadOutcome.Unreadable;
+        }
+        var bytes = file.Bytes;
+        // A flipped bit in a text makes bytes that are not UTF-8: damage, told as such, never an exception.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            reason = "not valid UTF-8 text";
+            return ReadOutcome.Damaged;
+        }
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return Parse(bytes, entries, out reason);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
-            reason = ex.Message;
-            return false;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { reason = "not a JSON object"; return false; }
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
-            {
-                reason = "not a Myriad save"; return false;
-            }
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v != Version)
-            {
-                reason = "unknown save version"; return false;
-            }
-            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
-            {
-                reason = "no entries"; return false;
-            }
-            if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String ||
-                checksum.GetString() != Checksum(Encoding.UTF8.GetBytes(list.GetRawText())))
-            {
-                reason = "checksum does not match"; return false;
-            }
-            foreach (var p in list.EnumerateObject())
-            {
-                if (TryReadValue(p.Value, out var value)) entries[p.Name] = value;
-            }
-            reason = "";
-            return true;
-        }
-        catch (JsonException ex)
-        {
+            entries.Clear();
             reason = "not valid JSON: " + ex.Message;
-            return false;
+            return ReadOutcome.Damaged;
         }
+    }
+
+    private static ReadOutcome Parse(byte[] bytes, Dictionary<string, PreferenceValue> entries, out string reason)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) { reason = "not a JSON object"; return ReadOutcome.Damaged; }
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
+        {
+            reason = "not a Myriad save"; return ReadOutcome.Damaged;
+        }
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v < 1)
+        {
+            reason = "no save version"; return ReadOutcome.Damaged;
+        }
+        if (v > Version) { reason = $"save version {v}, this game reads version {Version}"; return ReadOutcome.Newer; }
+        if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+        {
+            reason = "no entries"; return ReadOutcome.Damaged;
+        }
+        if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String ||
+            checksum.GetString() != Checksum(Encoding.UTF8.GetBytes(list.GetRawText())))
+        {
+            reason = "checksum does not match"; return ReadOutcome.Damaged;
+        }
+        foreach (var p in list.EnumerateObject())
+        {
+            // Bounds on what one entry and the whole may hold: no key of the game comes near them.
+            if (entries.Count >= MaxEntries) { reason = $"more than {MaxEntries} entries"; return ReadOutcome.Damaged; }
+            if (p.Name.Length is 0 or > MaxKeyLength) { reason = $"a key of {p.Name.Length} characters"; return ReadOutcome.Damaged; }
+            if (entries.ContainsKey(p.Name)) { reason = $"the key {p.Name} twice"; return ReadOutcome.Damaged; }
+            if (!TryReadValue(p.Value, out var value)) { reason = $"{p.Name} holds no int, float or text"; return ReadOutcome.Damaged; }
+            if (value.Kind == PreferenceKind.Text && value.Text!.Length > MaxTextLength)
+            {
+                reason = $"{p.Name} holds a text of {value.Text.Length} characters"; return ReadOutcome.Damaged;
+            }
+            entries[p.Name] = value;
+        }
+        reason = "";
+        return ReadOutcome.Loaded;
     }
 
     private static bool TryReadValue(JsonElement e, out PreferenceValue value)
     {
         value = default;
         if (e.ValueKind != JsonValueKind.Object) return false;
+        int tags = 0;
         foreach (var p in e.EnumerateObject())
         {
+            if (++tags > 1) return false;
             switch (p.Name)
             {
                 case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
                     value = PreferenceValue.OfInt(i);
-                    return true;
+                    break;
                 case "float" when TryReadFloat(p.Value, out float f):
                     value = PreferenceValue.OfFloat(f);
-                    return true;
-                case "text" when p.Value.ValueKind == JsonValueKind.String:
-                    value = PreferenceValue.OfText(p.Value.GetString()!);
-                    return true;
+                    break;
+                case "text" when p.Value.ValueKind == JsonValueKind.String && p.Value.GetString() is { } t:
+                    value = PreferenceValue.OfText(t);
+                    break;
+                default:
+                    return false;
             }
         }
-        return false;
+        return tags == 1;
     }
 
     private static bool TryReadFloat(JsonElement e, out float f)
@@ -244,10 +319,30 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return false;
     }
 
-    private string MoveAside(string path)
+    /// <summary>
+    /// Drops the entries whose key no catalogue of the game knows (left by hand or by something else), after one
+    /// log line naming them; the next write leaves them out.
+    /// </summary>
+    public int DropUnknownKeys(Func<string, bool> known)
+    {
+        List<string>? unknown = null;
+        foreach (var key in Entries.Keys)
+        {
+            if (!known(key)) (unknown ??= new()).Add(key);
+        }
+        if (unknown is null) return 0;
+        foreach (var key in unknown) Entries.Remove(key);
+        ChangeCount++;
+        Log($"{FileName}: dropped {unknown.Count} key(s) the game does not know: {string.Join(", ", unknown)}");
+        return unknown.Count;
+    }
+
+    /// <summary>Renames a save the game cannot use to <c>NAME.corrupt-TIME</c> (or <c>NAME.newer-TIME</c> for a newer
+    /// game's), never over another file: it stays for the player, or for the newer game.</summary>
+    private string MoveAside(string path, ReadOutcome why)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var name = Path.GetFileName(path) + ".corrupt-" + stamp;
+        var name = Path.GetFileName(path) + (why == ReadOutcome.Newer ? ".newer-" : ".corrupt-") + stamp;
         var target = Path.Combine(Folder, name);
         for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
         {
@@ -295,7 +390,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // The game goes on and tries again in a second; the last good save stays in place.
-            TryDelete(Path.Combine(Folder, TempName));
             if (WriteProblem is null)
             {
                 WriteProblem = $"저장하지 못했습니다. 디스크 공간과 폴더 권한을 확인하세요: {Folder}";
@@ -359,38 +453,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     private static string Checksum(ReadOnlySpan<byte> entries) => "sha256:" + Convert.ToHexStringLower(SHA256.HashData(entries));
 
-    private void WriteFile(ReadOnlyMemory<byte> bytes)
-    {
-        var temp = Path.Combine(Folder, TempName);
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-        {
-            fs.Write(bytes.Span);
-            fs.Flush(flushToDisk: true);
-        }
-        BeforeReplace?.Invoke();
-        var main = FilePath;
-        if (File.Exists(main))
-        {
-            // The old save becomes the backup; the new one takes its name in one rename.
-            File.Replace(temp, main, BackupPath, ignoreMetadataErrors: true);
-        }
-        else
-        {
-            File.Move(temp, main, overwrite: false);
-        }
-        DataFolder.FlushDirectory(Folder);
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    private void WriteFile(ReadOnlyMemory<byte> bytes) =>
+        GameFiles.WriteReplacing(Folder, FileName, bytes.Span, BackupName, BeforeReplace);
 
     /// <summary>Writes what is left and releases the data folder. Safe to call more than once.</summary>
     public void Dispose()

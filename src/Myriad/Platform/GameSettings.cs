@@ -8,7 +8,7 @@ namespace Myriad.Platform;
 /// The game's configuration, kept in <c>settings.json</c> in the data folder and created with the defaults when
 /// absent: the advert game identifier, the leaderboard and achievement identifiers and the two promotional codes
 /// (as salted hashes; <see cref="CouponCode"/>). A file that cannot be read is left as it is and the defaults are
-/// used; <see cref="Notice"/> then says so.
+/// used; <see cref="Notice"/> then says so. A blank or malformed code hash turns that code off.
 /// </summary>
 public sealed class GameSettings
 {
@@ -52,13 +52,21 @@ public sealed class GameSettings
     /// <summary>The file these settings came from, or null for settings made in memory.</summary>
     public string? FilePath { get; private set; }
 
-    /// <summary>Reads <c>settings.json</c> from the folder, writing it with the defaults when it is absent.</summary>
+    /// <summary>The largest settings file the game reads; the real one is well under a kilobyte.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Reads <c>settings.json</c> from the folder, writing it with the defaults when it is absent. A file that cannot
+    /// be read (not JSON, a key twice, not a regular file, too large, not readable) is left as it is and the
+    /// defaults are used, with <see cref="Notice"/> saying so.
+    /// </summary>
     public static GameSettings LoadOrCreate(string folder, Action<string>? log = null)
     {
         log ??= static s => Console.Error.WriteLine(s);
         var path = Path.Combine(folder, FileName);
         var settings = new GameSettings { FilePath = path };
-        if (!File.Exists(path))
+        var file = GameFiles.Read(path, MaxFileBytes);
+        if (file.Status == FileReadStatus.Missing)
         {
             try
             {
@@ -72,38 +80,59 @@ public sealed class GameSettings
         }
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
-            if ((string?)root["format"] != Format) throw new JsonException("not a Myriad settings file");
-            settings.AdvertGameId = Text(root, "advertGameId", settings.AdvertGameId);
-            settings.LeaderboardDamage = Text(root, "leaderboardDamage", settings.LeaderboardDamage);
-            settings.LeaderboardStage = Text(root, "leaderboardStage", settings.LeaderboardStage);
-            settings.AchievementGameStart = Text(root, "achievementGameStart", settings.AchievementGameStart);
-            settings.DisplayName = Text(root, "displayName", settings.DisplayName);
-            settings.ScoreServer = Text(root, "scoreServer", settings.ScoreServer);
-            settings.FriendCouponHash = Hash(root, "friendCouponHash", settings.FriendCouponHash, log);
-            settings.UserCouponHash = Hash(root, "userCouponHash", settings.UserCouponHash, log);
+            if (file.Status != FileReadStatus.Read) throw new JsonException(file.Problem);
+            if (!System.Text.Unicode.Utf8.IsValid(file.Bytes)) throw new JsonException("not valid UTF-8 text");
+            using var doc = JsonDocument.Parse(file.Bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
+            var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var p in root.EnumerateObject())
+            {
+                if (!values.TryAdd(p.Name, p.Value)) throw new JsonException($"the key {p.Name} is there twice");
+            }
+            if (!values.TryGetValue("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
+            {
+                throw new JsonException("not a Myriad settings file");
+            }
+            settings.AdvertGameId = Text(values, "advertGameId", settings.AdvertGameId);
+            settings.LeaderboardDamage = Text(values, "leaderboardDamage", settings.LeaderboardDamage);
+            settings.LeaderboardStage = Text(values, "leaderboardStage", settings.LeaderboardStage);
+            settings.AchievementGameStart = Text(values, "achievementGameStart", settings.AchievementGameStart);
+            settings.DisplayName = Text(values, "displayName", settings.DisplayName);
+            settings.ScoreServer = Text(values, "scoreServer", settings.ScoreServer);
+            settings.FriendCouponHash = Hash(values, "friendCouponHash", settings.FriendCouponHash, log);
+            settings.UserCouponHash = Hash(values, "userCouponHash", settings.UserCouponHash, log);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             settings = new GameSettings { FilePath = null };
             settings.Notice = $"설정 파일을 읽지 못해 기본 설정을 씁니다 ({FileName}: {ex.Message}).";
+            settings.Problem = ex.Message;
             log(settings.Notice);
         }
         return settings;
     }
 
-    private static string Text(JsonObject root, string name, string fallback) =>
-        root[name] is JsonValue v && v.TryGetValue<string>(out var s) && s.Length > 0 ? s : fallback;
+    /// <summary>Why the settings file could not be read, or null.</summary>
+    public string? Problem { get; private set; }
 
-    private static string Hash(JsonObject root, string name, string fallback, Action<string> log)
+    private static string Text(Dictionary<string, JsonElement> values, string name, string fallback) =>
+        values.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s ? s : fallback;
+
+    /// <summary>A code's hash: absent, the shipped one; present but blank, null, not a text or not a well-formed hash,
+    /// the code is turned off (never the shipped one in its place).</summary>
+    private static string Hash(Dictionary<string, JsonElement> values, string name, string fallback, Action<string> log)
     {
-        var s = Text(root, name, fallback);
-        if (CouponCode.IsWellFormed(s)) return s;
-        log($"{FileName}: {name} is not a code hash (set it with --set-coupon-code); no code will match it");
-        return s;
+        if (!values.TryGetValue(name, out var v)) return fallback;
+        var s = v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        if (CouponCode.IsWellFormed(s)) return s!;
+        log(string.IsNullOrWhiteSpace(s)
+            ? $"{FileName}: {name} is blank; that code is turned off (set it with --set-coupon-code)"
+            : $"{FileName}: {name} is not a code hash the game accepts (at most {CouponCode.MaxIterations} rounds); that code is turned off (set it with --set-coupon-code)");
+        return "";
     }
 
-    /// <summary>Writes the settings to their file (temporary file and rename, as the save).</summary>
+    /// <summary>Writes the settings to their file (a fresh temporary file renamed over it, as the save).</summary>
     public void Save()
     {
         if (FilePath is null) throw new InvalidOperationException("these settings have no file");
@@ -121,14 +150,7 @@ public sealed class GameSettings
             ["userCouponHash"] = UserCouponHash,
         };
         var json = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
-        var temp = FilePath + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(Encoding.UTF8.GetBytes(json));
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
-        DataFolder.FlushDirectory(Path.GetDirectoryName(FilePath)!);
+        GameFiles.WriteReplacing(Path.GetDirectoryName(FilePath)!, FileName, Encoding.UTF8.GetBytes(json));
     }
 
     /// <summary>Sets promotional code 1 (friend, 10 digits) or 2 (user, 9 digits); false when the code has the wrong shape.</summary>

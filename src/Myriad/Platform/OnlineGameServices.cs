@@ -331,18 +331,18 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         try
         {
             var path = Path.Combine(_dataDir, AccountFile);
-            if (File.Exists(path) && JsonNode.Parse(File.ReadAllText(path)) is JsonObject all && all[ServerKey] is JsonObject mine
+            if (ReadText(path) is { } account && JsonNode.Parse(account) is JsonObject all && all[ServerKey] is JsonObject mine
                 && (long?)mine["id"] is long id && (string?)mine["name"] is { } name && (string?)mine["key"] is { } key && AccountKey.LooksValid(key))
             {
                 SetAccount(new Credentials(id, name, key));
             }
             var queue = Path.Combine(_dataDir, QueueFile);
-            if (File.Exists(queue) && JsonSerializer.Deserialize<List<Queued>>(File.ReadAllText(queue), Wire.Json) is { } items)
+            if (ReadText(queue) is { } waiting && JsonSerializer.Deserialize<List<Queued>>(waiting, Wire.Json) is { } items)
             {
                 _queue.AddRange(items.Where(i => i is not null && GameBoards.Find(Boards, i.Board) is not null));
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
             _log($"score server: the account or queue file could not be read ({e.Message}); starting without it");
         }
@@ -361,9 +361,9 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         JsonObject all;
         try
         {
-            all = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? new JsonObject() : new JsonObject();
+            all = ReadText(path) is { } text ? JsonNode.Parse(text) as JsonObject ?? new JsonObject() : new JsonObject();
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or IOException or ArgumentException)
         {
             all = new JsonObject();
         }
@@ -371,22 +371,23 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         WriteFile(AccountFile, all.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), secret: true);
     }
 
-    /// <summary>Temporary file, flushed, renamed over the old one; a file holding a key is readable by its owner only.</summary>
-    private void WriteFile(string name, string text, bool secret)
+    /// <summary>The largest account or queue file read: a queue of thousands of scores is well under it.</summary>
+    private const int MaxFileBytes = 4 << 20;
+
+    /// <summary>The text of one of these files, or null when there is none; a link, a pipe, a device or a file over
+    /// the bound is not read (an <see cref="IOException"/> says why).</summary>
+    private static string? ReadText(string path)
     {
-        var path = Path.Combine(_dataDir, name);
-        var temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (secret && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var fs = new FileStream(temp, options))
-        {
-            fs.Write(Encoding.UTF8.GetBytes(text));
-            fs.Flush(flushToDisk: true);
-        }
-        if (secret && !OperatingSystem.IsWindows()) File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-        File.Move(temp, path, overwrite: true);
-        DataFolder.FlushDirectory(_dataDir);
+        var file = GameFiles.Read(path, MaxFileBytes);
+        if (file.Status == FileReadStatus.Missing) return null;
+        if (file.Status != FileReadStatus.Read) throw new IOException($"{Path.GetFileName(path)}: {file.Problem}");
+        return new UTF8Encoding(false, true).GetString(file.Bytes);
     }
+
+    /// <summary>A fresh temporary file, flushed, renamed over the old one (a link in either name is replaced, never
+    /// written through); a file holding a key is readable by its owner only.</summary>
+    private void WriteFile(string name, string text, bool secret) =>
+        GameFiles.WriteReplacing(_dataDir, name, Encoding.UTF8.GetBytes(text), ownerOnly: secret);
 
     private void Debug(string line)
     {

@@ -55,12 +55,85 @@ public sealed class CouponManager : Component
 
     private void OnSubmitted(string _) => UseCoupon();
 
+    /// <summary>How many codes may be checked in <see cref="AttemptWindow"/> seconds of play.</summary>
+    public const int AttemptsPerWindow = 5;
+
+    /// <summary>The window of <see cref="AttemptsPerWindow"/>, in seconds.</summary>
+    public const float AttemptWindow = 60f;
+
+    public const string CheckingNotice = "확인 중...";
+
+    /// <summary>Shown while a code is being checked, and with a wait when too many were tried; its label says which.</summary>
+    public SceneObject? checking_Text;
+    public TextLabel? checking_Label;
+
+    private readonly float[] _attempts = new float[AttemptsPerWindow];
+    private int _attemptCount;
+    private float _clock;
+    private Task<(bool Friend, bool User)>? _check;
+    private bool _checkStartedThisFrame;
+
+    /// <summary>True from a confirm until its result has been shown.</summary>
+    public bool IsChecking => _check is not null;
+
+    /// <summary>True when no check is running off the game thread (its result, if any, is shown in the next frame).</summary>
+    public bool CheckFinished => _check?.IsCompleted ?? true;
+
+    /// <summary>
+    /// Checks the entered code. A check costs tens of milliseconds by design (the codes are kept as slow salted
+    /// hashes), so it runs off the game thread: the box shows that it is checking and the result arrives in a later
+    /// frame. A confirm while a check runs is ignored; more than <see cref="AttemptsPerWindow"/> in a minute wait.
+    /// </summary>
     public void UseCoupon()
     {
+        if (_check is not null) return;
+        if (_attemptCount == AttemptsPerWindow && _clock - _attempts[0] < AttemptWindow)
+        {
+            int wait = (int)MathF.Ceiling(AttemptWindow - (_clock - _attempts[0]));
+            ShowStatus($"잠시 후 다시 입력하세요 ({wait}초)");
+            return;
+        }
+        if (_attemptCount == AttemptsPerWindow)
+        {
+            Array.Copy(_attempts, 1, _attempts, 0, AttemptsPerWindow - 1);
+            _attemptCount--;
+        }
+        _attempts[_attemptCount++] = _clock;
+
         var t = CouPon_Input?.Text ?? "";
+        string friendHash = FriendCoupon_Text, userHash = UserCoupon_Text;
         // Both hashes are always computed, so the time taken does not tell which comparison failed.
-        bool friend = CouponCode.Matches(t, FriendCoupon_Text);
-        bool user = CouponCode.Matches(t, UserCoupon_Text);
+        _check = Task.Run(() => (CouponCode.Matches(t, friendHash), CouponCode.Matches(t, userHash)));
+        _checkStartedThisFrame = true;
+        true_Text?.SetActive(false);
+        false_Text?.SetActive(false);
+        ShowStatus(CheckingNotice);
+    }
+
+    public override void Update()
+    {
+        _clock += DeltaTime;
+        if (_check is null) return;
+        if (_checkStartedThisFrame)
+        {
+            _checkStartedThisFrame = false;
+            return;
+        }
+        if (!_check.IsCompleted) return;
+        var (friend, user) = _check.IsCompletedSuccessfully ? _check.Result : (false, false);
+        _check = null;
+        checking_Text?.SetActive(false);
+        Apply(friend, user);
+    }
+
+    private void ShowStatus(string text)
+    {
+        if (checking_Label is not null) checking_Label.Text = text;
+        checking_Text?.SetActive(true);
+    }
+
+    private void Apply(bool friend, bool user)
+    {
         var wallet = Resolve<cMoneyManager>(MoneyManager);
         if (friend && CouponCheck1 == 0)
         {

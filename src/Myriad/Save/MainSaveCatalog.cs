@@ -178,6 +178,16 @@ public static class MainSaveCatalog
     public const int FirstStatKey = 15;
     public const int StatKeyCount = 22;
 
+    // Every save of the game shares the one store: the main catalogue, the effect and sound switches and the quest goals.
+    private static readonly HashSet<string> s_keys = new(
+        Entries.Select(static e => e.Key)
+            .Concat(cEftDataSaveManager.Entries.Select(static e => e.Key))
+            .Concat(cQuestDataSaveManager.Entries.Select(static e => e.Key)),
+        StringComparer.Ordinal);
+
+    /// <summary>True for a key of the game's save catalogues; a save's other keys are dropped when it is opened.</summary>
+    public static bool IsKnownKey(string key) => s_keys.Contains(key);
+
     private static IntEntry<T> Int<T>(string key, int d, Expression<Func<T, int>> get, Action<T, int> set) where T : class => new IntEntry<T>(key, d, get, set);
     private static FloatEntry<T> Float<T>(string key, float d, Expression<Func<T, float>> get, Action<T, float> set) where T : class => new FloatEntry<T>(key, d, get, set);
     private static TextEntry<T> Text<T>(string key, string d, Expression<Func<T, long>> get, Action<T, long> set) where T : class => new TextEntry<T>(key, d, get, set);

@@ -47,6 +47,11 @@ public abstract class SaveEntry
     /// <paramref name="owner"/> and, if the slot holds another value, stores it and marks the slot changed.</summary>
     internal abstract Expression CaptureInto(Expression owner, Expression staged, Expression changed, Expression count, int index);
 
+    /// <summary>The one log line for a loaded value outside its key's range. The store takes the corrected value at
+    /// once, so the second load of the same start reads it without a word.</summary>
+    protected void OutOfRange(Action<string>? log, string was, string to, long min, long max) =>
+        log?.Invoke(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"save: {Key} was {was}, outside {min} … {max}; using {to}"));
+
     internal static SaveOwner OwnerOf(Type t) =>
         t == typeof(cMoneyManager) ? SaveOwner.Money :
         t == typeof(cMonsterManager) ? SaveOwner.Monster :

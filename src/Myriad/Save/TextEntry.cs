@@ -12,6 +12,7 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
     private readonly Expression<Func<T, long>> _getter;
     private readonly Action<T, long> _set;
     private Func<T, long>? _get;
+    private readonly SaveRanges.Whole _range;
 
     public TextEntry(string key, string defaultText, Expression<Func<T, long>> get, Action<T, long> set)
         : base(key, PreferenceKind.Text, OwnerOf(typeof(T)))
@@ -19,6 +20,7 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
         if (!TryParse(defaultText, out _defaultValue)) throw new ArgumentException($"the default of {key} is not a whole number", nameof(defaultText));
         _default = defaultText;
         _getter = get;
+        _range = SaveRanges.WholeOf(key, long.MaxValue);
         _set = set;
     }
 
@@ -33,7 +35,15 @@ internal sealed class TextEntry<T> : SaveEntry where T : class
             // Only a store altered from outside the game holds such a text: this key falls back to its default,
             // the other keys load as usual, and the next save writes the value back.
             log?.Invoke($"save: {Key} holds \"{text}\", which is not a whole number; using {_default}");
+            store.SetString(Key, _default);
             value = _defaultValue;
+        }
+        else if (value < _range.Min || value > _range.Max)
+        {
+            long to = Math.Clamp(value, _range.Min, _range.Max);
+            OutOfRange(log, text, to.ToString(CultureInfo.InvariantCulture), _range.Min, _range.Max);
+            store.SetString(Key, to.ToString(CultureInfo.InvariantCulture));
+            value = to;
         }
         _set((T)owner, value);
     }

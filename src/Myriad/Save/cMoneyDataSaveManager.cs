@@ -96,6 +96,11 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
         SaveTable.Save(MainSaveCatalog.Plan, _owners, Staged, Context.Store, _written);
     }
 
+    /// <summary>Writes every key from its owner field into <paramref name="store"/> as a save would, without touching
+    /// the game's own store or staging fields (for checks and tools that look at the whole state).</summary>
+    public void SaveInto(Platform.IPreferenceStore store) =>
+        SaveTable.Save(MainSaveCatalog.Plan, _owners, new SaveSlot[MainSaveCatalog.Count], store, new SaveMirror(MainSaveCatalog.Count));
+
     internal static string[] KeyNames(SaveEntry[] entries)
     {
         var names = new string[entries.Length];

@@ -31,7 +31,21 @@ public class CouponTests
         host.Type(code).Step();
         if (withEnterKey) host.Key(Key.Enter).Step();
         else host.Click("UseCoupon_Btn").Step();
-        return host;
+        return Settle(host);
+    }
+
+    /// <summary>Steps frames until the code check that runs off the game thread has shown its result.</summary>
+    private static HeadlessHost Settle(HeadlessHost host)
+    {
+        var manager = host.Manager<CouponManager>();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (manager.IsChecking)
+        {
+            Assert.True(sw.Elapsed < TimeSpan.FromSeconds(60), "the code check never ended");
+            Thread.Sleep(5);
+            host.Step();
+        }
+        return host.Step(); // the frame's save may have run before the result came in
     }
 
     [Fact]
@@ -109,7 +123,7 @@ public class CouponTests
             TextInput.Clipboard = old;
         }
         Assert.Equal(User, input.Text);
-        host.Key(Key.Enter).Step();
+        Settle(host.Key(Key.Enter).Step());
         Assert.Equal(1, host.Manager<CouponManager>().CouponCheck2);
 
         host.Type(new string('7', 40)).Step();
@@ -128,5 +142,44 @@ public class CouponTests
         Assert.False(host.IsShown("CouponBox"));
         Assert.True(host.IsShown("Setting_Box"));
         Assert.Null(host.Scene.FocusedInput);
+    }
+
+    [Fact]
+    public void A_code_is_checked_off_the_game_thread_the_box_says_so_and_the_result_comes_in_a_later_frame()
+    {
+        var host = Launch();
+        var wallet = host.Manager<cMoneyManager>();
+        int crystals = wallet.Crystal_Num;
+        host.Type(Friend).Step().Click("UseCoupon_Btn").Step();
+        Assert.True(host.Manager<CouponManager>().IsChecking);
+        Assert.True(host.IsShown("checking_Text"));
+        Assert.Equal(CouponManager.CheckingNotice, host.Text("checking_Text"));
+        Assert.Equal(crystals, wallet.Crystal_Num); // not in the frame of the press
+        host.Click("UseCoupon_Btn").Step(); // a second press while checking is not a second attempt
+        Settle(host);
+        Assert.Equal(crystals + 300, wallet.Crystal_Num);
+        Assert.False(host.IsShown("checking_Text"));
+        Assert.True(host.IsShown("true_Text"));
+    }
+
+    [Fact]
+    public void Five_attempts_a_minute_then_the_box_asks_to_wait_and_the_code_is_not_checked()
+    {
+        var host = Launch();
+        var wallet = host.Manager<cMoneyManager>();
+        int crystals = wallet.Crystal_Num;
+        for (int i = 0; i < CouponManager.AttemptsPerWindow; i++) Enter(host, "000000000" + i);
+        Enter(host, Friend);
+        Assert.False(host.Manager<CouponManager>().IsChecking);
+        Assert.Contains("잠시 후", host.Text("checking_Text"));
+        Assert.Equal(crystals, wallet.Crystal_Num);
+
+        Assert.Equal(0, host.Manager<CouponManager>().CouponCheck1);
+
+        host.StepSeconds(61); // a minute of play later (kills may drop a crystal or two meanwhile)
+        crystals = wallet.Crystal_Num;
+        Enter(host, Friend);
+        Assert.Equal(1, host.Manager<CouponManager>().CouponCheck1);
+        Assert.True(wallet.Crystal_Num >= crystals + 300);
     }
 }

@@ -103,7 +103,7 @@ public class FileStoreTests
             store.SetString("Gold_Num", "900");
             store.BeforeReplace = () => throw new SimulatedCrash();
             Assert.Throws<SimulatedCrash>(store.Flush);
-            Assert.True(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+            Assert.Single(dir.Names(), n => n.StartsWith("prefs.json.tmp-", StringComparison.Ordinal));
             store.BeforeReplace = () => throw new SimulatedCrash(); // the dispose's final write crashes too
             Assert.Throws<SimulatedCrash>(store.Dispose);
         }
@@ -111,7 +111,7 @@ public class FileStoreTests
         using var again = Open(dir, log);
         Assert.Equal("500", again.GetString("Gold_Num"));
         Assert.Null(again.Notice);
-        Assert.False(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+        Assert.DoesNotContain(dir.Names(), n => n.StartsWith("prefs.json.tmp", StringComparison.Ordinal));
     }
 
     private sealed class SimulatedCrash : Exception;
@@ -208,6 +208,25 @@ public class FileStoreTests
     }
 
     [Fact]
+    public void Every_key_a_stage_scene_writes_is_one_the_start_keeps_when_it_drops_unknown_keys()
+    {
+        using var dir = new TempFolder();
+        using (var store = Open(dir))
+        {
+            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+            host.Step();
+            host.Manager<Myriad.Quests.cQuestManager>().MaxStage_Num = 20; // the quest goals and the effect save have keys of their own
+            host.StepSeconds(1.5f);
+            host.Game.Leave();
+        }
+        using var again = Open(dir);
+        Assert.Equal(0, again.DropUnknownKeys(Myriad.Save.MainSaveCatalog.IsKnownKey));
+        var host2 = HeadlessHost.Launch("Stage1", new HostOptions { Store = again });
+        host2.Step();
+        Assert.Equal(20, host2.Manager<Myriad.Quests.cQuestManager>().MaxStage_Num);
+    }
+
+    [Fact]
     public void A_game_on_the_file_store_continues_after_a_restart_and_shows_a_damaged_save_on_the_start_scene()
     {
         using var dir = new TempFolder();
@@ -260,7 +279,7 @@ public class FileStoreTests
         Assert.True(host.IsShown("SaveNotice"));
         Assert.Equal(store.WriteProblem, host.Text("SaveNotice_Text"));
         Assert.Equal(good, System.IO.File.ReadAllBytes(dir.File("prefs.json")));
-        Assert.False(System.IO.File.Exists(dir.File("prefs.json.tmp")));
+        Assert.DoesNotContain(dir.Names(), n => n.StartsWith("prefs.json.tmp", StringComparison.Ordinal));
 
         store.BeforeReplace = null;
         host.Step(2);

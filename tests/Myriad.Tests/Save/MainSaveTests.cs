@@ -289,10 +289,8 @@ public class MainSaveTests
 
     [Theory]
     [InlineData(1000000000000L)]
-    [InlineData(-5L)]
-    [InlineData(long.MinValue)]
     [InlineData(long.MaxValue)]
-    public void Gold_beyond_32_bits_and_negative_gold_round_trip_as_decimal_text(long gold)
+    public void Gold_beyond_32_bits_round_trips_as_decimal_text(long gold)
     {
         var store = new MemoryPreferenceStore();
         var host = Saves.Launch(store).Step();
@@ -302,6 +300,48 @@ public class MainSaveTests
 
         var again = Saves.Launch(store).Step();
         Assert.Equal(gold, again.Manager<cMoneyManager>().Gold_Num);
+    }
+
+    /// <summary>A value the game's rules cannot reach, with a valid checksum (edited by hand): brought to its range.</summary>
+    [Theory]
+    [InlineData("Gold_Num", PreferenceKind.Text, "-5", "0")]
+    [InlineData("Gold_Num", PreferenceKind.Text, "-9223372036854775808", "0")]
+    [InlineData("Stage_Num", PreferenceKind.Int, "-3", "1")]
+    [InlineData("BossClearNum", PreferenceKind.Int, "2147483647", "101")]
+    [InlineData("Scene_Num", PreferenceKind.Int, "7", "2")]
+    [InlineData("D_ForceCount_Num", PreferenceKind.Int, "99", "50")]
+    [InlineData("UXL__LevelUpForceRange_Num", PreferenceKind.Int, "-1", "0")]
+    [InlineData("Umul_Dis_7_Num", PreferenceKind.Int, "40", "22")]
+    [InlineData("Umul_Level_3_Num", PreferenceKind.Int, "0", "1")]
+    [InlineData("StateAttackSpeed_Num", PreferenceKind.Float, "NaN", "0.45")]
+    [InlineData("StateAttackSpeed_Num", PreferenceKind.Float, "-1", "0")]
+    [InlineData("StateCriPersent_Num", PreferenceKind.Float, "Infinity", "100")]
+    [InlineData("BossClearTime", PreferenceKind.Float, "-Infinity", "15")]
+    public void A_value_out_of_its_range_is_brought_in_with_one_log_line_and_written_back(string key, PreferenceKind kind, string stored, string loaded)
+    {
+        var store = new MemoryPreferenceStore();
+        switch (kind)
+        {
+            case PreferenceKind.Int: store.SetInt(key, int.Parse(stored, CultureInfo.InvariantCulture)); break;
+            case PreferenceKind.Float: store.SetFloat(key, float.Parse(stored, CultureInfo.InvariantCulture)); break;
+            default: store.SetString(key, stored); break;
+        }
+        var log = new List<string>();
+        Saves.Launch(store, log: log).Step();
+        Assert.Equal(loaded, store.Stored(key, kind));
+        // The main save loads twice and the stat save once: still one line for the key.
+        Assert.Single(log, l => l.Contains(key + " was", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_attack_time_that_is_not_a_number_no_longer_stops_the_fight()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetFloat("StateAttackSpeed_Num", float.NaN);
+        var host = Saves.Launch(store).Step();
+        long gold = host.Manager<cMoneyManager>().Gold_Num;
+        host.Step(600); // ten seconds of play at 60 frames a second
+        Assert.True(host.Manager<cMoneyManager>().Gold_Num > gold, "no gold in ten seconds: the fight stands still");
     }
 
     [Fact]

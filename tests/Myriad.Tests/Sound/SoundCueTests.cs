@@ -105,11 +105,23 @@ public class SoundCueTests
         var coupons = host.Manager<CouponManager>();
         coupons.CouPon_Input!.Text = code;
         coupons.UseCoupon();
-        host.Step(2);
+        CheckDone(host, coupons);
         Assert.Equal(["reward"], ears.Take());
         coupons.UseCoupon(); // used up: the failure shows, nothing chimes
-        host.Step(2);
+        CheckDone(host, coupons);
         Assert.Empty(ears.Take());
+    }
+
+    /// <summary>Steps until the code check, which runs off the game thread, has shown its result.</summary>
+    private static void CheckDone(HeadlessHost host, CouponManager coupons)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (coupons.IsChecking && sw.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(5);
+            host.Step();
+        }
+        host.Step(2);
     }
 
     [Fact]

@@ -33,8 +33,12 @@ public static class CouponBox
 
         var ok = Widgets.Label(card, "true_Text", 0, -230, 820, 70, TrueNotice, 42, Palette.ButtonGreen);
         var no = Widgets.Label(card, "false_Text", 0, -230, 820, 70, FalseNotice, 42, Palette.ButtonRed);
+        var checking = Widgets.Label(card, "checking_Text", 0, -230, 820, 70, CouponManager.CheckingNotice, 42, Palette.TextDim);
         ok.Owner.SetActive(false);
         no.Owner.SetActive(false);
+        checking.Owner.SetActive(false);
+        manager.checking_Text = checking.Owner;
+        manager.checking_Label = checking;
         manager.true_Text = ok.Owner;
         manager.false_Text = no.Owner;
         // The notices stay until the code is edited, the box is closed, or a few seconds have passed.
