@@ -262,6 +262,16 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>The --trace lines of a scene: its name when it is entered, then what every press of the pointer
+    /// lands on and the name of every button clicked.</summary>
+    private void Trace(Scene scene)
+    {
+        _out.WriteLine("trace scene " + scene.Name);
+        scene.PointerPressed += o => _out.WriteLine("trace press " + (o?.Name ?? "nothing"));
+        scene.ButtonClicked += b => _out.WriteLine("trace click " + b.Owner.Name);
+    }
+
+
     /// <summary>The game with its first scene built and started; a windowed run passes its sound device (null when
     /// it has none), a headless one runs silent.</summary>
     private IDisposable? _services;
@@ -289,6 +299,7 @@ public sealed class DesktopHost
         TextInput.Clipboard = windowed ? static () => Raylib.GetClipboardText_() : null;
         var game = new Game(context, scenes);
         if (device is not null) game.SceneLeaving += _ => device.ReleaseVoices();
+        if (_options.Trace) game.SceneEntered += Trace;
         game.Start(firstScene);
         return game;
     }

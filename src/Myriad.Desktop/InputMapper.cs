@@ -13,7 +13,7 @@ public sealed class InputMapper
         (KeyboardKey.Backspace, Key.Backspace, true), (KeyboardKey.Delete, Key.Delete, true),
         (KeyboardKey.Left, Key.Left, true), (KeyboardKey.Right, Key.Right, true), (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true),
         (KeyboardKey.Home, Key.Home, false), (KeyboardKey.End, Key.End, false), (KeyboardKey.Tab, Key.Tab, false),
-        (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false),
+        (KeyboardKey.F11, Key.F11, false), (KeyboardKey.F12, Key.F12, false), (KeyboardKey.Space, Key.Space, false),
         (KeyboardKey.Zero, Key.D0, false), (KeyboardKey.One, Key.D1, false), (KeyboardKey.Two, Key.D2, false), (KeyboardKey.Three, Key.D3, false),
         (KeyboardKey.Four, Key.D4, false), (KeyboardKey.Five, Key.D5, false), (KeyboardKey.Six, Key.D6, false), (KeyboardKey.Seven, Key.D7, false),
         (KeyboardKey.Eight, Key.D8, false), (KeyboardKey.Nine, Key.D9, false),
@@ -76,9 +76,9 @@ public sealed class InputMapper
         foreach (var (rk, key, repeats) in s_keys)
         {
             if (!(Pressed(rk) || (repeats && Raylib.IsKeyPressedRepeat(rk)))) continue;
-            // Digits and letters typed into a text field are text, not shortcuts; a letter held with Ctrl is a
+            // Digits, letters and spaces typed into a text field are text, not shortcuts; a letter held with Ctrl is a
             // shortcut of its own (paste), not the letter.
-            if (typing && key is >= Key.D0 and <= Key.D9 or >= Key.A and <= Key.Z) continue;
+            if (typing && key is >= Key.D0 and <= Key.D9 or >= Key.A and <= Key.Z or Key.Space) continue;
             if (ctrl && key is >= Key.A and <= Key.Z) continue;
             scene.QueueKey(key);
             if (key == Key.F11) FullScreenPressed = true;

@@ -27,6 +27,8 @@ public sealed class Options
           --stats              frames per second and frame-time percentiles on exit
           --check-redraw       draw every window frame whole as well and compare it with the picture the
                                window keeps and partly redraws; the differences are reported on exit
+          --trace              print every scene entered, what each press of the mouse lands on and
+                               every button clicked, one line each
           --font PATH          the font to draw with ("builtin" for the game's own Hangul)
           --scene NAME         the scene to start in ("default": the start scene, which is where a
                                window starts; a --headless run without --scene plays Stage1)
@@ -66,6 +68,9 @@ public sealed class Options
     public bool Stats { get; private set; }
     /// <summary>With --check-redraw: every window frame is also drawn whole and compared.</summary>
     public bool CheckRedraw { get; private set; }
+
+    /// <summary>With --trace: the scenes entered and the buttons clicked go to the standard output.</summary>
+    public bool Trace { get; private set; }
     public string? Font { get; private set; }
     /// <summary>The scene named with --scene, or the start scene for a window and Stage1 for a headless run
     /// (nobody presses its start button there).</summary>
@@ -108,6 +113,9 @@ public sealed class Options
                     break;
                 case "--check-redraw":
                     o.CheckRedraw = true;
+                    break;
+                case "--trace":
+                    o.Trace = true;
                     break;
                 case "--data-dir" or "--screenshot" or "--script" or "--font" or "--scene":
                 {

@@ -65,10 +65,19 @@ public sealed class Scene
     /// <summary>Keys pressed since the previous frame, readable by components during the frame.</summary>
     public KeySet KeysDown { get; } = new();
 
+    /// <summary>Whether the primary pointer button went down since the previous frame, readable during the frame.</summary>
+    public bool PointerWentDown { get; private set; }
+
+    /// <summary>Where the pointer last went down, in canvas pixels.</summary>
+    public Vector2 PointerDownPoint { get; private set; }
+
     /// <summary>Raised by every click of a button of this scene, before the operations bound to it run.</summary>
     public event Action<Button>? ButtonClicked;
 
     internal void NotifyButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    /// <summary>Raised when the pointer goes down, with the topmost object under it that catches the pointer (or null).</summary>
+    public event Action<SceneObject?>? PointerPressed;
 
     /// <summary>Creates a top-level object.</summary>
     public SceneObject Create(string name, float x = 0, float y = 0, float width = 0, float height = 0) =>
@@ -275,6 +284,7 @@ public sealed class Scene
         RunRoutines();
         RunDestroys();
         KeysDown.Clear();
+        PointerWentDown = false;
     }
 
     private void Guard(Component c, Action<Component> step)
@@ -541,10 +551,13 @@ public sealed class Scene
 
     private void PointerDown(Vector2 p)
     {
+        PointerWentDown = true;
+        PointerDownPoint = p;
         _pressPoint = p;
         _lastPointer = p;
         _dragging = false;
         var hit = HitTest(p);
+        PointerPressed?.Invoke(hit);
         _pressedButton = null;
         _dragTarget = null;
         TextInput? focus = null;

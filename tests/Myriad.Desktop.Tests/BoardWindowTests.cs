@@ -17,7 +17,7 @@ public sealed class BoardWindowTests : TempFolderTest
 
     // Canvas points (y up): tab buttons in the tab bar, the 11-weapon crystal draw, a point on the weapon list.
     private static readonly (float X, float Y) WeaponTab = (322, 165);
-    private static readonly (float X, float Y) DrawTab = (977, 165);
+    private static readonly (float X, float Y) DrawTab = (107, 60);
     private static readonly (float X, float Y) Draw11 = (540, 792);
     private static readonly (float X, float Y) WeaponList = (540, 600);
 
@@ -104,7 +104,7 @@ public sealed class BoardWindowTests : TempFolderTest
             Skip.If(x.Unavailable is not null, x.Unavailable);
             Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
             string ready = Path.Combine(dir, "ready.png");
-            var lines = new List<string>();
+            var lines = new List<string> { Game.SkipTutorial.TrimEnd() };
             string last = ready;
             foreach (var (at, path) in shots)
             {

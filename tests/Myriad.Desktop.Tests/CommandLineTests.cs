@@ -88,6 +88,18 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
         Assert.Contains("\"Crystal_ItemGacha_num\": {\"int\": 1}", save);
     }
 
+    [Fact]
+    public void A_traced_run_prints_the_scenes_entered_the_presses_and_the_clicks_in_order()
+    {
+        var script = ScriptFile("at 0.1 click Tutorial_Skip_Btn\nat 0.2 tap 322 165\nat 0.3 tap 540 1890\nat 0.4 click Skill_Box_Btn\nat 0.6 quit\n");
+        var r = Game.Run(null, "--headless", "--scene", "Stage1", "--fixed-dt", "0.02", "--trace", "--script", script, "--data-dir", Folder);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var trace = r.Stdout.Split('\n', StringSplitOptions.TrimEntries).Where(static l => l.StartsWith("trace ", StringComparison.Ordinal));
+        // The weapon tab is pressed and clicked; the wallet bar takes a press and clicks nothing.
+        Assert.Equal(["trace scene Stage1", "trace click Tutorial_Skip_Btn", "trace press Item_Box_Btn", "trace click Item_Box_Btn",
+            "trace press MoneyManager", "trace click Skill_Box_Btn"], trace);
+    }
+
     [Theory]
     [InlineData("text", "is not a font file")]
     [InlineData("tables outside the file", "is not a font file")]

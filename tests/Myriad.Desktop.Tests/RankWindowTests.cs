@@ -18,12 +18,12 @@ public sealed class RankWindowTests(XServer x) : TempFolderTest("myriad-rank-tes
         File.WriteAllText(Path.Combine(Folder, "settings.json"), "{\"format\": \"myriad-settings\", \"displayName\": \"마우스용사\"}\n");
         string start = Path.Combine(Folder, "start.png"), board = Path.Combine(Folder, "board.png");
         var script = Path.Combine(Folder, "mouse.txt");
-        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"at 0.5 screenshot {start}\nat 7 screenshot {board}\nat 7 quit\n"));
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"{Game.SkipTutorial}at 0.5 screenshot {start}\nat 7 screenshot {board}\nat 7 quit\n"));
 
         using var game = Game.Start(x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         Wait(start, game);
         var mouse = RealMouse.OnGameWindow(x.Display!);
-        var slot = TabBar.SlotRect(StageShell.RankSlot);
+        var slot = TabBar.SlotRect(TabBar.RankingSlot);
         mouse.Press(slot.X + slot.Width / 2, slot.Y + slot.Height / 2); // 랭킹
         Thread.Sleep(300);
         mouse.Press(540 + 120, 1000 + 170); // 로그인, in the panel centred 40 px above the middle

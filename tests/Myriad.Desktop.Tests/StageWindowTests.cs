@@ -28,7 +28,8 @@ public sealed class StageWindowTests : TempFolderTest
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         var png = Path.Combine(Folder, "fight.png");
         // At 60 frames a second the attack comes every 27 frames; frame 112 is four frames after the one of frame 108.
-        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "112", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", Folder, "--screenshot", png);
+        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "112", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", Folder, "--screenshot", png,
+            "--script", Game.SkipTutorialScript(Folder));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var img = Png.Read(png);
         // The damage numbers rise over the monster's upper body in the fever colours.
@@ -100,7 +101,7 @@ public sealed class StageWindowTests : TempFolderTest
         string skills = Path.Combine(Folder, "skills.png"), boss = Path.Combine(Folder, "boss.png");
         var script = Path.Combine(Folder, "mouse.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"# the test uses the mouse between these pictures\nat 0.5 screenshot {board}\nat 6 screenshot {upgraded}\nat 8 screenshot {skills}\nat 11 screenshot {boss}\nat 11 quit\n"));
+            $"# the test uses the mouse between these pictures\n{Game.SkipTutorial}at 0.5 screenshot {board}\nat 6 screenshot {upgraded}\nat 8 screenshot {skills}\nat 11 screenshot {boss}\nat 11 quit\n"));
 
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         Wait(board, game);
@@ -111,7 +112,7 @@ public sealed class StageWindowTests : TempFolderTest
         Thread.Sleep(3500);
         Press(915, 843, 0.12f);
         Wait(upgraded, game);
-        var skillsTab = TabBar.SlotRect(TabBar.Tabs.FindIndex(static t => t.Panel == Myriad.Shell.TabPanel.Skill_Box));
+        var skillsTab = TabBar.SlotRect(TabBar.SlotOf(Myriad.Shell.TabPanel.Skill_Box));
         Press(skillsTab.X + 97, skillsTab.Y + 45, 0.1f); // the skills tab
         Wait(skills, game);
         Press(940, 1640, 0.1f); // "보스 도전"
@@ -131,8 +132,8 @@ public sealed class StageWindowTests : TempFolderTest
         Assert.True(Changed(before, after) > 0.15, "the attack price did not change: the upgrade was not bought");
         // The fever gauge of the skills panel is purple.
         var fever = (190, 80, 255);
-        Assert.True(Ink(third, 200, 370, 720, 48, fever) > 2000, "the skills panel is not shown after the tab was pressed");
-        Assert.True(Ink(second, 200, 370, 720, 48, fever) < 100, "the fever gauge was visible before the tab was pressed");
+        Assert.True(Ink(third, 240, 432, 680, 38, fever) > 2000, "the skills panel is not shown after the tab was pressed");
+        Assert.True(Ink(second, 240, 432, 680, 38, fever) < 100, "the fever gauge was visible before the tab was pressed");
         // The boss fight's timer bar runs across the top of the stage.
         var timer = Rgb(Myriad.Content.Stage.StageArea.TimerFill);
         Assert.True(Ink(last, 170, 1690, 740, 30, timer) > 2000, "no boss timer: the challenge did not start");

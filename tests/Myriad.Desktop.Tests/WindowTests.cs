@@ -45,7 +45,7 @@ public sealed class WindowTests : TempFolderTest
         Skip.If(font.StartsWith('/') && !File.Exists(font), $"{font} is not installed");
         var png = Path.Combine(Folder, scene + "-" + Path.GetFileNameWithoutExtension(font) + ".png");
         var r = Game.Run(_x.Display, [.. FontArgs(font), "--scene", scene, "--frames", "120", "--fixed-dt", "0.0166667",
-            "--data-dir", Folder, "--screenshot", png]);
+            "--data-dir", Folder, "--screenshot", png, "--script", Game.SkipTutorialScript(Folder)]);
         Assert.False(r.TimedOut, "the game did not end after its frames");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
         Assert.True(File.Exists(png), "no screenshot was written\n" + r.Stderr);
@@ -142,7 +142,7 @@ public sealed class WindowTests : TempFolderTest
         string before = Path.Combine(Folder, "before.png"), after = Path.Combine(Folder, "after.png");
         var script = Path.Combine(Folder, "tab.txt");
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"# the test presses a tab with xdotool between these two pictures\nat 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
+            $"# the test presses a tab with xdotool between these two pictures\n{Game.SkipTutorial}at 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
 
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         var sw = Stopwatch.StartNew();
@@ -161,7 +161,7 @@ public sealed class WindowTests : TempFolderTest
         int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
         Assert.Equal((760, 900), (width, height));
         var view = CanvasView.ForWindow(width, height);
-        var tab = TabBar.SlotRect(TabBar.Tabs.FindIndex(static t => t.Panel == Myriad.Shell.TabPanel.Skill_Box));
+        var tab = TabBar.SlotRect(TabBar.SlotOf(Myriad.Shell.TabPanel.Skill_Box));
         int wx = (int)(view.X + (tab.X + tab.Width / 2) * view.Scale), wy = (int)(view.Y + (1920 - (tab.Y + tab.Height / 2)) * view.Scale);
 
         var press = Tool.Run("xdotool", ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
@@ -181,7 +181,7 @@ public sealed class WindowTests : TempFolderTest
 
         // The fever gauge of the skills panel is purple: absent before the press, there after it.
         var fever = (190, 80, 255);
-        int Fever(string png) => Png.Read(png).Mask(200, 370, 720, 48, p => Png.Near(p, fever, 40)).Count(static b => b);
+        int Fever(string png) => Png.Read(png).Mask(240, 432, 680, 38, p => Png.Near(p, fever, 40)).Count(static b => b);
         int inkBefore = Fever(before), inkAfter = Fever(after);
         Assert.True(inkBefore < 100 && inkAfter > 2000, $"fever gauge ink {inkBefore} -> {inkAfter}: the tab did not open the skills panel");
     }

@@ -218,6 +218,18 @@ public static class Game
     private static string Host =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : Tool.Find("dotnet") ?? "dotnet";
 
+    /// <summary>A script line that puts the first-play tutorial away: a new save starts at stage 1, where it covers
+    /// the stage scene.</summary>
+    public const string SkipTutorial = "at 0.05 click Tutorial_Skip_Btn\n";
+
+    /// <summary>A script of only <see cref="SkipTutorial"/>, written into <paramref name="folder"/>.</summary>
+    public static string SkipTutorialScript(string folder)
+    {
+        var path = Path.Combine(folder, "skip-tutorial.txt");
+        File.WriteAllText(path, SkipTutorial);
+        return path;
+    }
+
     public static Tool.Result Run(string? display, params string[] args) =>
         Tool.Run(Host, [Dll, .. args], display, TimeSpan.FromSeconds(90));
 

@@ -1,3 +1,4 @@
+using Myriad.Content;
 using Myriad.Engine;
 using Myriad.Shell;
 using Myriad.Tests.Support;
@@ -36,7 +37,7 @@ public class NavigationTests
         var host = Stage.Quiet();
         var first = host.Find("State_Box_Btn").Rect;
         Assert.Equal(new RectF(10, 120, 195, 90), first);
-        Assert.Equal(new RectF(880, 15, 195, 90), host.Find("SettingBox_OnOff_Btn").Rect);
+        Assert.Equal(new RectF(10, 15, 195, 90), host.Find("Gacha_Box_Btn").Rect);
         host.Tap(225 + 90, 160).Step();
         OnlyShown(host, "Item_Box");
         host.Tap(660 + 90, 160).Step();
@@ -48,10 +49,12 @@ public class NavigationTests
     {
         var host = Stage.Quiet();
         host.Key(Key.D6).Step();
-        OnlyShown(host, "BossDogam_Box");
+        OnlyShown(host, "Gacha_Box");
         host.Key(Key.D4).Step();
         OnlyShown(host, "Skill_Box");
-        host.Key(Key.D0).Step();
+        host.Key(Key.D9).Step(); // the daily dungeon is not offered
+        OnlyShown(host, "Skill_Box");
+        host.Click("SettingBox_OnOff_Btn").Step();
         Assert.True(host.IsShown("Setting_Box"));
         host.Key(Key.Escape).Step();
         Assert.False(host.IsShown("Setting_Box"));

@@ -88,7 +88,7 @@ public class PresentationTests
             Assert.True(DrawIndex(root, host.Find(tab.Panel + "_Btn")) < settings, tab.Panel + " is drawn over the settings");
         var rank = host.Find("Rank_Box_Btn");
         Assert.True(DrawIndex(root, rank) < settings, "the ranking tab is drawn over the settings");
-        Assert.Equal(TabBar.SlotRect(StageShell.RankSlot), rank.Rect);
+        Assert.Equal(TabBar.SlotRect(TabBar.RankingSlot), rank.Rect);
 
         host.Click("SettingBox_OnOff_Btn").Step();
         var r = rank.Rect;

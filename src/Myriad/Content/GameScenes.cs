@@ -11,5 +11,6 @@ public static class GameScenes
         ["Stage1"] = static () => new StageScene(1),
         ["Stage2"] = static () => new StageScene(2),
         ["Stage3"] = static () => new StageScene(3),
+        [EffectPreviewScene.SceneName] = static () => new EffectPreviewScene(),
     }, StartScene.SceneName);
 }

@@ -63,6 +63,8 @@ public sealed class StageRig
         ShopTrades = Shop.Owner.AddComponent<cShopTradeManager>();
         EventTime = managers.AddChild("EventManager").AddComponent<cEventTimeManager>();
         EventBtn = managers.AddChild("EventBtn").AddComponent<cEventBtnAnim>();
+        Ads = managers.AddChild("SkillAdsManager").AddComponent<cSkillAdsManager>();
+        Ads.Owner.AddComponent<AdvertPlayer>();
         Link();
         OrderStarts(Root);
     }
@@ -120,6 +122,13 @@ public sealed class StageRig
 
     /// <summary>The container of the tab panels in the lower half.</summary>
     public SceneObject Boards { get; set; } = null!;
+
+    /// <summary>The rewarded advert; the overlay that plays it sits on the same object.</summary>
+    public cSkillAdsManager Ads { get; }
+
+    /// <summary>What the tab bar's ranking slot opens (the leaderboards), set by any builder of the scene; while it is
+    /// empty when the scene starts, the slot is shown as not offered and the walkthrough says so.</summary>
+    public Action? Ranking { get; set; }
 
     /// <summary>Every reference from one manager to another (the managers look them up in their creation step).</summary>
     private void Link()
@@ -187,6 +196,7 @@ public sealed class StageRig
         EventTime.EventBtn = EventBtn.Owner;
         EventBtn.MoneyManager = Wallet.Owner;
         EventBtn.EventManager = EventTime.Owner;
+        Ads.MoneyManager = Wallet.Owner;
     }
 
     /// <summary>One start step of the list: the manager type and why it starts where it does.</summary>

@@ -12,10 +12,16 @@ namespace Myriad.Content;
 /// </summary>
 public sealed class StageScene : ISceneContent
 {
-    public StageScene(int number)
+    private readonly Action<StageRig>? _extend;
+
+    /// <param name="number">1, 2 or 3.</param>
+    /// <param name="extend">Runs on the scene's rig once everything else is built (a feature that adds to the
+    /// scene, such as what the tab bar's ranking slot opens).</param>
+    public StageScene(int number, Action<StageRig>? extend = null)
     {
         if (number is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(number));
         Number = number;
+        _extend = extend;
     }
 
     public int Number { get; }
@@ -43,12 +49,14 @@ public sealed class StageScene : ISceneContent
         BossSelectPanel.Build(rig, rig.Overlay);
         SettingsPanel.Build(rig, rig.Overlay);
         SoundSwitches.Build(rig);
+        Tutorials.Build(rig);
         yield return 0.9f;
 
         StageShell.Build(rig);
         var cues = SoundCues.Build(root);
         // The effect-sound switch silences the interface cues along with the attack hits.
         rig.Sound.EftBox = [.. rig.Sound.EftBox, .. cues.SourceObjects];
+        _extend?.Invoke(rig);
         yield return 1f;
     }
 }

@@ -13,9 +13,6 @@ public static class StageShell
     /// builds it, so that it lies under the boards' result windows and the overlays).</summary>
     public const float DayButtonX = 960, DayButtonY = 1530;
 
-    /// <summary>The ranking panel's slot in the tab bar: the first one after the tabs.</summary>
-    public static int RankSlot => Math.Min(TabBar.Tabs.Count, TabBar.Slots - 2);
-
     /// <summary>The timed switch (loading screen) to stage scene 1, 2 or 3.</summary>
     public static Action TimedSwitch(cStageGoBtnManager go, int stageNumber) =>
         stageNumber switch { 1 => go.LoadSceneBtn1, 2 => go.LoadSceneBtn2, _ => go.LoadSceneBtn3 };
@@ -28,12 +25,11 @@ public static class StageShell
     {
         DayBox.Build(p.Overlay, p.DayStage);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
-        var rank = RankPanel.Build(p, p.Overlay, RankSlot);
+        var rank = RankPanel.Build(p, p.Overlay);
         if (p.DownBar.Owner.GetComponent<TabKeys>() is { } keys)
         {
-            keys.RankBox = rank.Box;
+            keys.RankBox = rank;
             keys.Leaderboard = p.Leaderboard;
-            keys.Buttons[RankSlot] ??= rank.TabButton;
         }
         SaveNoticeBanner.Build(p.Root);
         (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);

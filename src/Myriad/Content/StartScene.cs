@@ -5,7 +5,8 @@ using Myriad.Shell;
 
 namespace Myriad.Content;
 
-/// <summary>The start scene: the title, the start button (Enter or Space also start) and the loading screen.</summary>
+/// <summary>The start scene: the title, the start button (Enter or Space also start), the way to the effect preview
+/// and the loading screen.</summary>
 public sealed class StartScene : ISceneContent
 {
     public const string SceneName = "Start";
@@ -36,6 +37,8 @@ public sealed class StartScene : ISceneContent
         var start = Widgets.Button(root, "GameStart_Btn", 540, 380, 560, 150, Palette.ButtonGreen, "게임 시작", manager.LoadSceneBtn, captionSize: 64);
         Widgets.Label(root, "Start_Hint", 540, 250, 900, 50, "Enter 또는 Space 키로도 시작합니다", 32, Palette.TextDim);
         start.Owner.AddComponent(new KeyPressButton { Keys = [Key.Enter, Key.Space] });
+        Widgets.Button(root, "EffectPreview_Btn", 540, 140, 460, 90, Palette.ButtonGrey, "이펙트 미리보기",
+            () => scene.Context.Scenes.LoadScene(EffectPreviewScene.SceneName), 36);
         SaveNoticeBanner.Build(root);
 
         var (screen, bar) = LoadingScreen.Build(root);

@@ -17,6 +17,8 @@ public class EffectShopTests
     {
         var host = Saves.Launch(store).Step();
         host.Attack().AttackTime = float.PositiveInfinity;
+        // A new game at stage 1 opens with the tutorial over the screen; the taps here are meant for the tab.
+        host.Scene.Find(Content.Tutorials.BoxName)?.SetActive(false);
         host.Click("Effect_Box_Btn").Step();
         Assert.True(host.IsShown("Effect_Box"));
         return host;

@@ -10,14 +10,16 @@ public static class Stage
 {
     public const float Frame = 1f / 60f;
 
-    /// <summary>Launches the scene and runs its first frame (creation, start steps, the first refresh).</summary>
-    public static HeadlessHost Launch(IRandom? random = null, string scene = "Stage1", float frame = Frame)
+    /// <summary>Launches the scene and runs its first frame (creation, start steps, the first refresh). A new game
+    /// starts at stage 1, where the first-play tutorial covers the screen: it is put away unless asked for.</summary>
+    public static HeadlessHost Launch(IRandom? random = null, string scene = "Stage1", float frame = Frame, bool tutorial = false)
     {
         // A stage scene is entered through a stage switch, which records the scene number in the save first.
         var store = new MemoryPreferenceStore();
         if (scene.StartsWith("Stage", StringComparison.Ordinal)) store.SetInt("Scene_Num", scene[^1] - '1');
         var host = HeadlessHost.Launch(scene, new HostOptions { Random = random ?? new SeededRandom(3), FrameTime = frame, Store = store });
         host.Step();
+        if (!tutorial) host.Scene.Find(Content.Tutorials.BoxName)?.SetActive(false);
         return host;
     }
 

@@ -4,14 +4,13 @@ using Myriad.Online;
 namespace Myriad.Content.Panels;
 
 /// <summary>
-/// The ranking panel, opened from its tab slot: the profile (picture, sign-in status and the sign-in button), the two
+/// The ranking panel, opened from the tab bar's ranking slot: the profile (picture, sign-in status and the sign-in button), the two
 /// buttons that post the current damage and stage, and the leaderboard screen above it.
 /// </summary>
 public static class RankPanel
 {
-    public sealed record Built(SceneObject Box, Button TabButton);
-
-    public static Built Build(StageRig p, SceneObject parent, int slot)
+    /// <summary>Builds the panel and gives the ranking slot of the tab bar its toggle; returns the panel.</summary>
+    public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var (login, rank, screen) = (p.Login, p.Rank, p.Leaderboard);
         var shade = Modal.Shade(parent, "Rank_Box");
@@ -36,8 +35,8 @@ public static class RankPanel
 
         BuildScreen(parent, screen);
 
-        var tab = TabBar.SlotButton(p, slot, "Rank_Box_Btn", "랭킹", Palette.ButtonBlue, Toggle);
-        return new Built(shade, tab);
+        p.Ranking = Toggle;
+        return shade;
     }
 
     private static void BuildScreen(SceneObject overlay, cLeaderboardScreen s)

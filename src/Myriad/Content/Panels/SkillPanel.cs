@@ -33,13 +33,14 @@ public static class SkillPanel
             k.Skills[i] = Widgets.Label(card, "Skill" + (i + 1), 0, -130, 230, 40, "", 30, Palette.Accent);
         }
 
-        var fever = Widgets.Panel(box, "Piver_Box", 0, -220, 1000, 170, Palette.Card, Art.InterfaceArt.PanelFace, 18, raycast: false);
+        var fever = Widgets.Panel(box, "Piver_Box", 0, -135, 1000, 150, Palette.Card, Art.InterfaceArt.PanelFace, 18, raycast: false);
         fever.GetComponent<Image>()!.Color = Palette.Card;
-        Widgets.Picture(fever, "Piver_Icon", -430, 0, 110, 110, StageLook.FeverIcon);
-        Widgets.Label(fever, "Piver_Caption", -110, 45, 520, 44, "피버: 공격력 3배", 32, Palette.Text, TextAlign.Left);
-        var back = Widgets.Panel(fever, "Piver_Back", 60, -25, 760, 50, new Color32(8, 10, 24, 220), corner: 25, raycast: false);
+        Widgets.Picture(fever, "Piver_Icon", -430, 0, 100, 100, StageLook.FeverIcon);
+        Widgets.Label(fever, "Piver_Caption", -110, 38, 520, 44, "피버: 공격력 3배", 32, Palette.Text, TextAlign.Left);
+        var back = Widgets.Panel(fever, "Piver_Back", 60, -28, 760, 50, new Color32(8, 10, 24, 220), corner: 25, raycast: false);
         k.Piver_Fill = Widgets.Fill(back, "Piver_Fill", 0, 0, 750, 42, new Color32(190, 80, 255), 0f, sprite: Art.InterfaceArt.ButtonFace);
         k.Piver_Text = Widgets.Label(back, "Piver_Text", 0, 0, 750, 42, "", 30, Palette.Text);
+        Adverts.Button(box, p.Ads, 0, -295);
         return box;
     }
 }

@@ -1,0 +1,387 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Myriad.Engine;
+using Myriad.Platform;
+
+namespace Myriad.Desktop.Tests;
+
+/// <summary>
+/// A new player's way through the whole game with the real mouse: from the start scene to the effect preview and
+/// back, into the first stage with its tutorial, every slot of the tab bar, the ranking with its leaderboards, the
+/// panels on the stage and in the settings, the advert, a draw, the boss selection, the other two stage scenes and out
+/// through the quit button.
+/// Where to press comes from a headless copy of the game that is given the same presses; what the window did
+/// comes from its --trace lines.
+/// </summary>
+[Collection(DesktopWindowGroup.Name)]
+public sealed class ClickThroughTests : TempFolderTest
+{
+    private readonly XServer _x;
+
+    public ClickThroughTests(XServer x) : base("myriad-click-through")
+    {
+        _x = x;
+    }
+
+    [SkippableFact]
+    public void A_player_reaches_every_board_panel_and_scene_with_the_mouse_from_the_start_scene()
+    {
+        // The two further stage scenes open after 29 and 60 bosses: this player has beaten 60 already.
+        const string bossesBeaten = "BossClearNum";
+        using (var store = FilePreferenceStore.Open(Folder))
+        {
+            store.SetInt(bossesBeaten, 60);
+        }
+        var twinStore = new MemoryPreferenceStore();
+        twinStore.SetInt(bossesBeaten, 60);
+        var twin = HeadlessHost.Launch(null, new HostOptions { Store = twinStore, Random = new SeededRandom(11) });
+        twin.Step(2);
+
+        using var window = TracedWindow.Start(_x, Folder, "--seed", "11");
+        var walk = new Walk(window, twin);
+
+        // The effect preview, and back.
+        walk.Click("EffectPreview_Btn");
+        walk.Enter("EffectPreview");
+        string before = window.Screenshot();
+        walk.PressObject("UI-arrow-right");
+        walk.PressAt(300, 1250, "BG");
+        string stepped = window.Screenshot();
+        walk.PressObject("Instructions");
+        window.Key("x");
+        string after = window.Screenshot();
+        Assert.True(Changed(before, stepped, 240, 1760, 600, 120) > 0.02, "the label did not change after the right arrow");
+        Assert.True(Changed(stepped, after, 100, 150, 880, 360) > 0.2, "the instructions did not go away");
+        Assert.True(Changed(stepped, after, 240, 1760, 600, 120) > 0.02, "the label did not change after the x key");
+        // Space plays the effect in the middle of the stage.
+        window.Key("space");
+        string played = window.Screenshot();
+        Assert.True(Changed(after, played, 440, 860, 200, 200) > 0.05, "space played no effect in the middle");
+        walk.Click("Back_Btn");
+        walk.Enter("Start");
+
+        // The first stage: the picture guide, then the walkthrough's ten steps.
+        walk.Click("GameStart_Btn");
+        walk.Enter("Stage1");
+        for (int page = 1; page <= 4; page++) walk.Click("Tutorial_Next_Btn" + page);
+        walk.Click("Tutorial_Close_Btn");
+        for (int step = 0; step < 10; step++) walk.ClickAt(540, 1500);
+        Assert.False(twin.IsShown("Tutorial"));
+
+        // Every slot of the tab bar: a tab shows its board, a slot not offered takes the press and does nothing.
+        for (int slot = 0; slot < Content.TabBar.Slots; slot++)
+        {
+            var r = Content.TabBar.SlotRect(slot);
+            walk.ClickAt(r.X + r.Width / 2, r.Y + r.Height / 2, pressOnly: !walk.IsOffered(r));
+        }
+        // The last slot opened the ranking: sign-in, the leaderboard screen and its two boards.
+        walk.Click("GameLogin_Btn");
+        walk.Click("LeaderboardView_Btn");
+        walk.Click("BoardTab_Stage");
+        walk.Click("BoardTab_Damage");
+        walk.Click("LeaderboardClose_Btn");
+        walk.Click("RankClose_Btn");
+        // The pages of the shop and of the effect tab.
+        walk.Click("Shop_Box_Btn");
+        walk.Click("Shop_PageRight_Btn");
+        walk.Click("Shop_PageLeft_Btn");
+        walk.Click("Effect_Box_Btn");
+        walk.Click("EftPage_Right_Btn");
+        walk.Click("EftPage_Left_Btn");
+        walk.Click("BossDogam_Box_Btn");
+        walk.Click("DayBox_Btn");
+        walk.Click("DayBox_Close");
+
+        // The free-crystal advert, closed before its end.
+        walk.Click("Skill_Box_Btn");
+        walk.Twin.StepSeconds(LocalAdService.FirstReadyDelay);
+        walk.Click("AdsShow_Btn", retries: 10);
+        walk.Click("Advert_Close_Btn");
+
+        // A weapon draw and its result panel.
+        walk.Click("Gacha_Box_Btn");
+        walk.Hold("ItemGachaCrystal_Btn1");
+        walk.Click("ItemGacha1_Box_Close");
+
+        // The boss selection, then the settings with the coupon box and the paged description.
+        walk.Click("BossChallenge_Btn");
+        walk.Click("BossMapSelectClose_Btn");
+        walk.Click("SettingBox_OnOff_Btn");
+        walk.Click("BG_sound_OnOff_Btn");
+        walk.Click("BG_sound_OnOff_Btn");
+        walk.Click("CouponBox_Btn");
+        walk.Click("CouponBox_Close");
+        walk.Click("DisBox_Btn");
+        walk.Click("PageChange_Right");
+        walk.Click("PageChange_Right");
+        walk.Click("DisClose_Btn");
+
+        // The other two stage scenes, then out.
+        walk.Click("StageGo2_Btn");
+        walk.Enter("Stage2");
+        walk.SkipTutorial();
+        walk.Click("SettingBox_OnOff_Btn");
+        walk.Click("StageGo3_Btn");
+        walk.Enter("Stage3");
+        walk.SkipTutorial();
+        walk.Click("SettingBox_OnOff_Btn");
+        walk.Click("Game_Quit_Btn");
+        window.ExpectExit();
+    }
+
+    /// <summary>The share of pixels of a canvas rectangle that differ between two screenshots.</summary>
+    private static double Changed(string a, string b, float left, float bottom, float w, float h)
+    {
+        var pa = Png.Read(a);
+        var pb = Png.Read(b);
+        int x0 = (int)left, y0 = pa.Height - (int)(bottom + h), differing = 0;
+        for (int y = y0; y < y0 + (int)h; y++)
+            for (int x = x0; x < x0 + (int)w; x++)
+            {
+                var (p, q) = (pa[x, y], pb[x, y]);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) differing++;
+            }
+        return differing / (w * h);
+    }
+
+    /// <summary>One player's presses, given to the window and to the headless copy alike.</summary>
+    private sealed class Walk(TracedWindow window, HeadlessHost twin)
+    {
+        public HeadlessHost Twin { get; } = twin;
+
+        /// <summary>Clicks a button: it must be shown and uncovered in the copy, and the window must report the click.</summary>
+        public void Click(string name, int retries = 0)
+        {
+            var p = Centre(name);
+            Assert.True(Twin.Scene.HitTest(p) is { } hit && IsWithin(hit, Twin.Find(name)), $"'{name}' is covered at {p}");
+            for (int attempt = 0; ; attempt++)
+            {
+                window.Press(p);
+                if (window.Expect("trace click " + name, attempt < retries ? TimeSpan.FromSeconds(1.5) : TracedWindow.Patience)) break;
+                Assert.True(attempt < retries, $"the window did not click '{name}'\n{window.Log()}");
+            }
+            Tap(p);
+        }
+
+        /// <summary>Presses a canvas point; unless <paramref name="pressOnly"/>, the button the copy finds there must be clicked.</summary>
+        public void ClickAt(float x, float y, bool pressOnly = false)
+        {
+            var hit = Twin.Scene.HitTest(new(x, y));
+            Assert.NotNull(hit);
+            var button = ButtonAt(hit!);
+            Assert.Equal(hit!.Name, window.Press(new(x, y)));
+            if (!pressOnly) Assert.True(window.Expect("trace click " + button!.Owner.Name), $"'{button!.Owner.Name}' was not clicked");
+            Tap(new(x, y));
+        }
+
+        /// <summary>Presses a press-and-hold button: it acts while held, so the press is what counts (the panel it
+        /// opens may take the release).</summary>
+        public void Hold(string name)
+        {
+            var p = Centre(name);
+            Assert.True(Twin.Scene.HitTest(p) is { } hit && IsWithin(hit, Twin.Find(name)), $"'{name}' is covered at {p}");
+            Assert.Equal(Twin.Scene.HitTest(p)!.Name, window.Press(p));
+            Twin.Scene.QueuePointerDown(p);
+            Twin.Step(2);
+            Twin.Scene.QueuePointerUp(p);
+            Twin.Step(2);
+        }
+
+        /// <summary>Presses an object that is not a button (the preview's background, arrows and instructions).</summary>
+        public void PressObject(string name)
+        {
+            var p = Centre(name);
+            PressAt(p.X, p.Y, name);
+        }
+
+        public void PressAt(float x, float y, string expected)
+        {
+            Assert.Equal(expected, Twin.Scene.HitTest(new(x, y))?.Name);
+            Assert.Equal(expected, window.Press(new(x, y)));
+            Tap(new(x, y));
+        }
+
+        /// <summary>Whether the slot at a rectangle is a tab on offer.</summary>
+        public bool IsOffered(RectF r) =>
+            ButtonAt(Twin.Scene.HitTest(new(r.X + r.Width / 2, r.Y + r.Height / 2))!) is { Interactable: true };
+
+        /// <summary>Waits until both have entered the scene.</summary>
+        public void Enter(string scene)
+        {
+            Assert.True(window.Expect("trace scene " + scene, TimeSpan.FromSeconds(60)), $"the window never entered {scene}");
+            // A screenshot taken by the window's own key says that the new scene's frames run: a press before that
+            // could fall inside one long first frame and go unseen.
+            window.Screenshot();
+            for (int i = 0; i < 3000 && Twin.Scene.Name != scene; i++) Twin.Step();
+            Assert.Equal(scene, Twin.Scene.Name);
+            Twin.Step(2);
+        }
+
+        /// <summary>A stage scene entered at stage 1 shows the tutorial again; the player skips it.</summary>
+        public void SkipTutorial()
+        {
+            if (!Twin.IsShown(Content.Tutorials.BoxName)) return;
+            var p = Centre("Tutorial_Skip_Btn");
+            // The window's player may have left stage 1 meanwhile: then there is no tutorial and the press lands
+            // harmlessly on the wallet bar.
+            window.Press(p);
+            Tap(p);
+        }
+
+        private Vector2 Centre(string name)
+        {
+            var o = Twin.Find(name);
+            Assert.True(o.ActiveInHierarchy, $"'{name}' is not shown");
+            var r = o.Rect;
+            return new(r.X + r.Width / 2, r.Y + r.Height / 2);
+        }
+
+        private void Tap(Vector2 p) => Twin.Tap(p.X, p.Y).Step(2);
+
+        private static Button? ButtonAt(SceneObject hit)
+        {
+            for (var o = hit; o is not null; o = o.Parent) if (o.GetComponent<Button>() is { } b) return b;
+            return null;
+        }
+
+        private static bool IsWithin(SceneObject o, SceneObject ancestor)
+        {
+            for (var p = o; p is not null; p = p.Parent) if (p == ancestor) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The game in its window with --trace: its lines as they come, the real mouse and keyboard by xdotool.</summary>
+    private sealed class TracedWindow : IDisposable
+    {
+        public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+        private readonly Process _game;
+        private readonly List<string> _lines = new();
+        private readonly string? _display;
+        private string _window = "";
+        private CanvasView _view;
+        private int _read;
+        private bool _exited;
+
+        private TracedWindow(Process game, string? display)
+        {
+            _game = game;
+            _display = display;
+            game.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (_lines) { _lines.Add(l); Monitor.PulseAll(_lines); } };
+            game.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (_lines) _lines.Add("stderr: " + l); };
+            game.BeginOutputReadLine();
+            game.BeginErrorReadLine();
+        }
+
+        /// <summary>Starts the game with its data in <paramref name="folder"/> and waits until its frames run.</summary>
+        public static TracedWindow Start(XServer x, string folder, params string[] args)
+        {
+            Skip.If(x.Unavailable is not null, x.Unavailable);
+            Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+            // The script's screenshot says when the window's frames are running, so that the first press is seen.
+            var script = Path.Combine(folder, "first-frames.txt");
+            File.WriteAllText(script, "at 0.5 screenshot " + Path.Combine(folder, "first-frames.png") + "\n");
+            var w = new TracedWindow(Game.Start(x.Display, ["--trace", "--script", script, "--data-dir", folder, .. args]), x.Display);
+            Assert.True(w.Expect("trace scene Start", TimeSpan.FromSeconds(60)), "the start scene never came\n" + w.Log());
+            Assert.True(w.Expect("Myriad: screenshot written to ", TimeSpan.FromSeconds(60)), "the window's frames never ran\n" + w.Log());
+            var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], x.Display, TimeSpan.FromSeconds(10));
+            w._window = search.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()
+                ?? throw new InvalidOperationException("the game's window was not found: " + search.Stderr);
+            var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", w._window], x.Display, TimeSpan.FromSeconds(5)).Stdout;
+            w._view = CanvasView.ForWindow(int.Parse(WindowTests.Value(geometry, "WIDTH"), CultureInfo.InvariantCulture),
+                int.Parse(WindowTests.Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
+            return w;
+        }
+
+        /// <summary>A press at a canvas point, and the name of what it landed on. Raylib polls the mouse once a frame,
+        /// so a press and release inside one long frame (the first drawing of new pictures) go unseen and change
+        /// nothing: such a press is made again.</summary>
+        public string Press(Vector2 p)
+        {
+            int wx = (int)(_view.X + p.X * _view.Scale), wy = (int)(_view.Y + (1920 - p.Y) * _view.Scale);
+            for (int attempt = 1; ; attempt++)
+            {
+                Xdotool("mousemove", "--window", _window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
+                    "sleep", "0.1", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+                if (Expect("trace press ", TimeSpan.FromSeconds(attempt < 4 ? 2 : 20)))
+                {
+                    lock (_lines) return _lines[_read - 1]["trace press ".Length..];
+                }
+                Assert.True(attempt < 4, $"the window saw no press at {p}\n{Log()}");
+            }
+        }
+
+        /// <summary>A key held across a few frames.</summary>
+        public void Key(string key) => Xdotool("keydown", key, "sleep", "0.15", "keyup", key, "sleep", "0.15");
+
+        /// <summary>F12, and the path of the screenshot it wrote.</summary>
+        public string Screenshot()
+        {
+            Key("F12");
+            const string said = "Myriad: screenshot written to ";
+            Assert.True(Expect(said), "no screenshot was written\n" + Log());
+            string path;
+            lock (_lines) path = _lines[_read - 1][said.Length..];
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < Patience && !File.Exists(path)) Thread.Sleep(50);
+            return path;
+        }
+
+        /// <summary>Waits for the line, or for a line that starts with it when it ends in a space; the lines before it
+        /// are passed over.</summary>
+        public bool Expect(string line) => Expect(line, Patience);
+
+        public bool Expect(string line, TimeSpan timeout)
+        {
+            bool prefix = line.EndsWith(' ');
+            var sw = Stopwatch.StartNew();
+            lock (_lines)
+            {
+                while (true)
+                {
+                    for (int i = _read; i < _lines.Count; i++)
+                    {
+                        if (!(prefix ? _lines[i].StartsWith(line, StringComparison.Ordinal) : _lines[i] == line)) continue;
+                        _read = i + 1;
+                        return true;
+                    }
+                    var left = timeout - sw.Elapsed;
+                    if (left <= TimeSpan.Zero || _game.HasExited) return false;
+                    Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+                }
+            }
+        }
+
+        /// <summary>The game ends by itself, with success.</summary>
+        public void ExpectExit()
+        {
+            Assert.True(_game.WaitForExit((int)Patience.TotalMilliseconds), "the game did not quit\n" + Log());
+            _game.WaitForExit();
+            _exited = true;
+            Assert.True(_game.ExitCode == 0, $"exit {_game.ExitCode}\n{Log()}");
+        }
+
+        public string Log()
+        {
+            lock (_lines) return string.Join('\n', _lines.TakeLast(40));
+        }
+
+        private void Xdotool(params string[] args)
+        {
+            var r = Tool.Run("xdotool", args, _display, TimeSpan.FromSeconds(15));
+            Assert.True(r.ExitCode == 0, "xdotool failed: " + r.Stderr);
+        }
+
+        public void Dispose()
+        {
+            if (!_exited && !_game.HasExited)
+            {
+                try { _game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                _game.WaitForExit(5000);
+            }
+            _game.Dispose();
+        }
+    }
+}
