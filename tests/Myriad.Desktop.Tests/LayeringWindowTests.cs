@@ -55,16 +55,16 @@ public sealed class LayeringWindowTests : TempFolderTest
         Assert.True(set.ExitCode == 0, set.Stderr);
 
         string Shot(string name) => Path.Combine(Folder, name + ".png");
-        int weaponKey = TabBar.Tabs.FindIndex(static t => t.Panel == Shell.TabPanel.Item_Box) + 1;
-        int drawKey = TabBar.Tabs.FindIndex(static t => t.Panel == Shell.TabPanel.Gacha_Box) + 1;
+        int weaponKey = TabBar.SlotOf(Shell.TabPanel.Item_Box) + 1;
+        int drawKey = TabBar.SlotOf(Shell.TabPanel.Gacha_Box) + 1;
         var script = Path.Combine(Folder, "layers.txt");
-        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"""
+        File.WriteAllText(script, Game.SkipTutorial + string.Create(CultureInfo.InvariantCulture, $"""
             at 1.866 screenshot {Shot("fight")}
             at 1.999 screenshot {Shot("rising1")}
             at 2.032 screenshot {Shot("rising2")}
             at 2.0 key {weaponKey}
             at 2.3 screenshot {Shot("locked")}
-            at 2.5 key 0
+            at 2.5 click SettingBox_OnOff_Btn
             at 2.7 click CouponBox_Btn
             at 2.9 type {Code}
             at 3.0 key Enter
