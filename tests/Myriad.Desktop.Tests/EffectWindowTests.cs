@@ -7,13 +7,6 @@ namespace Myriad.Desktop.Tests;
 [Collection(DesktopWindowGroup.Name)]
 public sealed class EffectWindowTests(XServer server) : TempFolderTest("myriad-effect-tests")
 {
-    /// <summary>The canvas centre of an object of the effect tab, as the headless scene lays it out.</summary>
-    private static (float X, float Y) Centre(HeadlessHost host, string name)
-    {
-        var r = host.Find(name).Rect;
-        return (r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
     [SkippableFact]
     public void Buying_and_equipping_an_effect_with_the_real_mouse_is_saved()
     {
@@ -22,9 +15,9 @@ public sealed class EffectWindowTests(XServer server) : TempFolderTest("myriad-e
             store.SetInt("Heart_Num", 25);
         }
         var layout = HeadlessHost.Launch("Stage1").Step();
-        var tab = Centre(layout, "Effect_Box_Btn");
-        var buy = Centre(layout, "EftBuyBtn7");
-        var equip = Centre(layout, "Eft_Use_Btn7");
+        var tab = Game.Centre(layout, "Effect_Box_Btn");
+        var buy = Game.Centre(layout, "EftBuyBtn7");
+        var equip = Game.Centre(layout, "Eft_Use_Btn7");
 
         string after = Path.Combine(Folder, "after.png");
         using (var mouse = BoardWindowTests.RealMouse.Start(server, Folder, (0.5f, null), (7f, after)))

@@ -8,13 +8,6 @@ namespace Myriad.Desktop.Tests;
 [Collection(DesktopWindowGroup.Name)]
 public sealed class QuestWindowTests(XServer server) : TempFolderTest("myriad-quest-tests")
 {
-    /// <summary>The canvas centre of an object of the stage scene, as the headless scene lays it out.</summary>
-    private static (float X, float Y) Centre(HeadlessHost host, string name)
-    {
-        var r = host.Find(name).Rect;
-        return (r.X + r.Width / 2, r.Y + r.Height / 2);
-    }
-
     [SkippableFact]
     public void Claiming_the_stage_quest_and_exchanging_hearts_with_the_real_mouse_is_saved_at_once()
     {
@@ -24,9 +17,9 @@ public sealed class QuestWindowTests(XServer server) : TempFolderTest("myriad-qu
             store.SetInt("Heart_Num", 25);
         }
         var layout = HeadlessHost.Launch("Stage1").Step();
-        var tab = Centre(layout, "Quest_Box_Btn");
-        var claim = Centre(layout, "Quest_Btn1");
-        var exchange = Centre(layout, "Heart_Crystal_Btn");
+        var tab = Game.Centre(layout, "Quest_Box_Btn");
+        var claim = Game.Centre(layout, "Quest_Btn1");
+        var exchange = Game.Centre(layout, "Heart_Crystal_Btn");
 
         string before = Path.Combine(Folder, "before.png"), after = Path.Combine(Folder, "after.png");
         using (var mouse = BoardWindowTests.RealMouse.Start(server, Folder, (0.5f, null), (3f, before), (7f, after)))

@@ -186,18 +186,24 @@ public sealed class WindowTests : TempFolderTest
         Assert.True(inkBefore < 100 && inkAfter > 2000, $"fever gauge ink {inkBefore} -> {inkAfter}: the tab did not open the skills panel");
     }
 
+    /// <summary>The sound check page played from a script, with a home whose ALSA configuration is the one given.</summary>
+    private Tool.Result RunSoundCheck(string asoundrc, string script)
+    {
+        var home = Path.Combine(Folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), asoundrc);
+        var file = Path.Combine(Folder, "sound.txt");
+        File.WriteAllText(file, script);
+        return Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
+            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", file, "--stats");
+    }
+
     [SkippableFact]
     public void Sound_sources_play_through_the_audio_device_one_shot_and_looping()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         // A home whose sound configuration is the null device: a device that opens on any machine.
-        var home = Path.Combine(Folder, "home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        var script = Path.Combine(Folder, "sound.txt");
-        File.WriteAllText(script, "at 0.4 click Hit_Btn_03\nat 0.6 key Z\nat 1.2 quit\n");
-        var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
-            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
+        var r = RunSoundCheck("pcm.!default { type null }\nctl.!default { type hw card 0 }\n", "at 0.4 click Hit_Btn_03\nat 0.6 key Z\nat 1.2 quit\n");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Skip.If(r.Stderr.Contains("no sound device", StringComparison.Ordinal), "this machine's ALSA has no null device");
         // The music loop started with the scene and still plays a second later; the button played a hit and the
@@ -210,13 +216,7 @@ public sealed class WindowTests : TempFolderTest
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         // A home whose sound configuration names a card no machine has.
-        var home = Path.Combine(Folder, "home");
-        Directory.CreateDirectory(home);
-        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type hw card 63 }\nctl.!default { type hw card 63 }\n");
-        var script = Path.Combine(Folder, "silent.txt");
-        File.WriteAllText(script, "at 0.3 key A\nat 0.5 key Space\nat 0.7 key Enter\nat 1.4 quit\n");
-        var r = Game.RunWith(new Dictionary<string, string> { ["HOME"] = home }, _x.Display,
-            "--scene", SoundCheckScene.SceneName, "--font", "builtin", "--script", script, "--stats");
+        var r = RunSoundCheck("pcm.!default { type hw card 63 }\nctl.!default { type hw card 63 }\n", "at 0.3 key A\nat 0.5 key Space\nat 0.7 key Enter\nat 1.4 quit\n");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         int said = r.Stderr.Split('\n').Count(l => l.Contains("no sound device", StringComparison.Ordinal));
         Skip.If(said == 0 && r.Stdout.Contains("sound: ", StringComparison.Ordinal), "a sound device opened on this machine all the same");

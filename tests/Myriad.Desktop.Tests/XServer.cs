@@ -192,6 +192,13 @@ public static partial class Tool
 /// <summary>The built game, run as its own process the way a player starts it.</summary>
 public static class Game
 {
+    /// <summary>The canvas centre of an object of a scene, as the headless scene lays it out.</summary>
+    public static (float X, float Y) Centre(Myriad.Engine.HeadlessHost host, string name)
+    {
+        var r = host.Find(name).Rect;
+        return (r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
     private static readonly Lazy<string> s_dll = new(FindDll);
 
     public static string Dll => s_dll.Value;
