@@ -6,6 +6,7 @@ using Myriad.ScoreClient;
 using Myriad.Scores;
 using Myriad.Scores.Testing;
 using Myriad.ScoreStore;
+using Myriad.ScoreWire;
 
 // A load generator for the score service: the real server on Kestrel on this computer, a board filled with many
 // players' scores, then many concurrent clients posting and reading for a fixed time. Every request goes to

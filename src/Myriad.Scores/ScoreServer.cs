@@ -4,8 +4,8 @@ using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.RateLimiting;
-using Myriad.ScoreClient;
 using Myriad.ScoreStore;
+using Myriad.ScoreWire;
 
 namespace Myriad.Scores;
 

@@ -8,6 +8,7 @@ using Myriad.Platform;
 using Myriad.ScoreClient;
 using Myriad.Scores.Testing;
 using Myriad.ScoreStore;
+using Myriad.ScoreWire;
 
 namespace Myriad.Scores.Tests;
 

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using Myriad.ScoreClient;
 using Myriad.Scores.Testing;
 using Myriad.ScoreStore;
+using Myriad.ScoreWire;
 
 namespace Myriad.Scores.Tests;
 

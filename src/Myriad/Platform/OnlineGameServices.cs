@@ -6,6 +6,7 @@ using System.Text.Json.Nodes;
 using Myriad.Engine;
 using Myriad.ScoreClient;
 using Myriad.ScoreStore;
+using Myriad.ScoreWire;
 
 namespace Myriad.Platform;
 
