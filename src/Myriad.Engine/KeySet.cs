@@ -9,5 +9,7 @@ public sealed class KeySet
 
     internal void Add(Key k) => _down[(int)k] = true;
 
-    internal void Clear() => Array.Clear(_down);
+    /// <summary>Forgets the keys of this frame (the scene does at its end; a panel that holds the keyboard does so
+    /// before anything beneath it reads them).</summary>
+    public void Clear() => Array.Clear(_down);
 }

@@ -5,4 +5,8 @@ public interface IClock
 {
     /// <summary>Local date and time.</summary>
     DateTime Now { get; }
+
+    /// <summary>The same moment in UTC (a time kept across runs, which a change of time zone or summer time must not
+    /// move).</summary>
+    DateTime UtcNow => Now.ToUniversalTime();
 }

@@ -3,4 +3,6 @@ namespace Myriad.Platform;
 public sealed class SystemClock : IClock
 {
     public DateTime Now => DateTime.Now;
+
+    public DateTime UtcNow => DateTime.UtcNow;
 }

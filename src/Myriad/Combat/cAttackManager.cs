@@ -122,16 +122,19 @@ public sealed class cAttackManager : Component
         BossShack();
     }
 
-    public void AllDamage_Set()
+    public void AllDamage_Set() => All_Damage = AllDamage(Damage_Num, Grade_Damage, Umul_Damage_num);
+
+    /// <summary>The damage before the random spread: the base, each grade's percentage of it, then relic 1's
+    /// percentage of the sum.</summary>
+    public static long AllDamage(long baseDamage, ReadOnlySpan<long> gradeBonuses, long relicPercent)
     {
-        long b = Damage_Num;
-        long s = b;
-        for (int i = 0; i < GradeCount; i++)
+        long s = baseDamage;
+        for (int i = 0; i < gradeBonuses.Length; i++)
         {
-            float product = Saturating.Mul(Grade_Damage[i], b);
+            float product = Saturating.Mul(gradeBonuses[i], baseDamage);
             s = Saturating.Add(s, Saturating.ToLong(product * 0.01f));
         }
-        All_Damage = Saturating.Add(s, Saturating.ToLong((float)Umul_Damage_num * 0.01f * (float)s));
+        return Saturating.Add(s, Saturating.ToLong((float)relicPercent * 0.01f * (float)s));
     }
 
     public void AttackDamage_Btn()

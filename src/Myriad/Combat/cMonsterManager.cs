@@ -158,10 +158,13 @@ public sealed class cMonsterManager : Component
     public void NowMonsterGoldSet() => NowMonsterGold = KillGold();
 
     /// <summary>The gold of one kill with the bonuses as they stand.</summary>
-    public long KillGold()
+    public long KillGold() => KillGold(MonsterGold_Num, MonsterGoldSet, Umul_Gold_Num, Skill_MoneyUp_Num);
+
+    /// <summary>The gold of one kill: the stage's base, the stat and relic percentages of it, times the multiplier.</summary>
+    public static long KillGold(long goldBase, long statPercent, long relicPercent, long multiplier)
     {
-        float bonus = (MonsterGoldSet + Umul_Gold_Num) * 0.01f * MonsterGold_Num;
-        return Saturating.Mul(Skill_MoneyUp_Num, Saturating.Add(MonsterGold_Num, Saturating.ToLong(bonus)));
+        float bonus = (statPercent + relicPercent) * 0.01f * goldBase;
+        return Saturating.Mul(multiplier, Saturating.Add(goldBase, Saturating.ToLong(bonus)));
     }
 
     private void StageAdvance()

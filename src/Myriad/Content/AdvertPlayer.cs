@@ -24,7 +24,14 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
         ("20가지 공격 이펙트", "하트로 구입하고 마음에 드는 이펙트를 장착"),
     ];
 
+    /// <summary>The free-crystal advert's words, for an advert whose caller described none.</summary>
+    public static readonly AdvertOffer CrystalOffer = new(
+        "끝까지 보면 크리스탈 " + cSkillAdsManager.RewardCrystals + "개",
+        "보상 지급! 크리스탈 +" + cSkillAdsManager.RewardCrystals,
+        "건너뛰면 보상이 없습니다 · Esc: 닫기");
+
     private LocalAdService? _service;
+    private AdvertOffer _offer = CrystalOffer;
     private SceneObject? _overlay;
     private SceneObject[] _slides = [];
     private TextLabel? _countdown, _headline, _line, _status, _close, _hint;
@@ -58,6 +65,7 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
     {
         _service = service;
         _seconds = seconds;
+        _offer = service.Offer ?? CrystalOffer;
         _elapsed = 0;
         _afterFinish = 0;
         _finished = false;
@@ -126,7 +134,7 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
         _countdown!.SetNumber(left);
         if (_finished)
         {
-            _status!.Text = "보상 지급! 크리스탈 +" + cSkillAdsManager.RewardCrystals;
+            _status!.Text = _offer.Paid;
             _status.Color = Palette.Crystal;
             _close!.Text = "닫기";
             _hint!.Text = "잠시 후 광고가 닫힙니다";
@@ -156,8 +164,8 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
         _line = Widgets.Label(o, "Advert_Line", 0, -590, 1000, 56, "", 34, Palette.Text);
         var back = Widgets.Panel(o, "Advert_Progress_Back", 0, -690, 900, 36, new Color32(30, 36, 60), corner: 18, raycast: false);
         _progress = Widgets.Fill(back, "Advert_Progress", 0, 0, 892, 28, Palette.Crystal, 0f, sprite: Art.InterfaceArt.ButtonFace);
-        _status = Widgets.Label(o, "Advert_Status", 0, -770, 1000, 56, "끝까지 보면 크리스탈 " + cSkillAdsManager.RewardCrystals + "개", 36, Palette.TextDim);
-        _hint = Widgets.Label(o, "Advert_Hint", 0, -850, 1000, 44, "건너뛰면 보상이 없습니다 · Esc: 닫기", 28, Palette.TextDim);
+        _status = Widgets.Label(o, "Advert_Status", 0, -770, 1000, 56, _offer.Promise, 36, Palette.TextDim);
+        _hint = Widgets.Label(o, "Advert_Hint", 0, -850, 1000, 44, _offer.SkipHint, 28, Palette.TextDim);
     }
 
     private static SceneObject Slide(SceneObject stage, string name, int background)

@@ -1,3 +1,4 @@
+using Myriad.Away;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Effects;
@@ -63,6 +64,8 @@ public sealed class StageRig
         ShopTrades = Shop.Owner.AddComponent<cShopTradeManager>();
         EventTime = managers.AddChild("EventManager").AddComponent<cEventTimeManager>();
         EventBtn = managers.AddChild("EventBtn").AddComponent<cEventBtnAnim>();
+        // Before every panel's components: while its panel is open, it takes the keys before they do.
+        Away = managers.AddChild("AwayManager").AddComponent<cAwayManager>();
         Ads = managers.AddChild("SkillAdsManager").AddComponent<cSkillAdsManager>();
         Ads.Owner.AddComponent<AdvertPlayer>();
         Link();
@@ -113,6 +116,7 @@ public sealed class StageRig
     public cShopTradeManager ShopTrades { get; }
     public cEventTimeManager EventTime { get; }
     public cEventBtnAnim EventBtn { get; }
+    public cAwayManager Away { get; }
 
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
@@ -197,6 +201,10 @@ public sealed class StageRig
         EventBtn.MoneyManager = Wallet.Owner;
         EventBtn.EventManager = EventTime.Owner;
         Ads.MoneyManager = Wallet.Owner;
+        Away.MoneyManager = Wallet.Owner;
+        Away.MonsterManager = Monster.Owner;
+        Away.AttackManager = Attack.Owner;
+        Away.StateBoxManager = Stats.Owner;
     }
 
     /// <summary>One start step of the list: the manager type and why it starts where it does.</summary>
@@ -223,6 +231,7 @@ public sealed class StageRig
         new(typeof(cSoundManager), "applies the loaded sound switches after the pool exists, so a muted start rebuilds it silent"),
         new(typeof(cItemBoxManager), "refreshes the weapon board from the loaded levels and hands the weapon bonus on"),
         new(typeof(cUmulBoxManager), "hands the loaded relic bonuses on, after the fight's managers have started"),
+        new(typeof(cAwayManager), "prices the time away from the fight as every board has handed it on"),
     ];
 
     /// <summary>The step a manager type starts at (0 for the interface components and anything not listed).</summary>

@@ -50,6 +50,7 @@ public sealed class StageScene : ISceneContent
         SettingsPanel.Build(rig, rig.Overlay);
         SoundSwitches.Build(rig);
         Tutorials.Build(rig);
+        AwayPanel.Build(rig); // over the first-play guide
         yield return 0.9f;
 
         StageShell.Build(rig);

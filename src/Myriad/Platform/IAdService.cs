@@ -15,4 +15,8 @@ public interface IAdService
     bool IsReady(string placementId);
 
     void Show(string placementId, Action<ShowResult> onResult);
+
+    /// <summary>Shows the placement for a reward that <paramref name="offer"/> describes (a service that shows the
+    /// game's own adverts says it on the overlay; others show the placement as it is).</summary>
+    void Show(string placementId, Action<ShowResult> onResult, AdvertOffer? offer) => Show(placementId, onResult);
 }

@@ -30,6 +30,9 @@ public sealed class LocalAdService : IAdService
 
     public bool IsShowing => _current is not null;
 
+    /// <summary>What the advert now showing pays, as its caller described it (null: the presenter's own words).</summary>
+    public AdvertOffer? Offer { get; private set; }
+
     /// <summary>Seconds until the placement is ready (0 when it is).</summary>
     public float ReadyIn { get; private set; }
 
@@ -56,7 +59,9 @@ public sealed class LocalAdService : IAdService
     public bool IsReady(string placementId) =>
         placementId == RewardedPlacement && GameId is not null && _presenter is not null && _current is null && ReadyIn <= 0;
 
-    public void Show(string placementId, Action<ShowResult> onResult)
+    public void Show(string placementId, Action<ShowResult> onResult) => Show(placementId, onResult, null);
+
+    public void Show(string placementId, Action<ShowResult> onResult, AdvertOffer? offer)
     {
         ArgumentNullException.ThrowIfNull(onResult);
         if (!IsReady(placementId))
@@ -66,6 +71,7 @@ public sealed class LocalAdService : IAdService
             return;
         }
         _current = onResult;
+        Offer = offer;
         _presenter!.Present(this, AdvertSeconds);
     }
 

@@ -178,11 +178,13 @@ public static class MainSaveCatalog
     public const int FirstStatKey = 15;
     public const int StatKeyCount = 22;
 
-    // Every save of the game shares the one store: the main catalogue, the effect and sound switches and the quest goals.
+    // Every save of the game shares the one store: the main catalogue, the effect and sound switches, the quest goals
+    // and the time of the last save (away earnings).
     private static readonly HashSet<string> s_keys = new(
         Entries.Select(static e => e.Key)
             .Concat(cEftDataSaveManager.Entries.Select(static e => e.Key))
-            .Concat(cQuestDataSaveManager.Entries.Select(static e => e.Key)),
+            .Concat(cQuestDataSaveManager.Entries.Select(static e => e.Key))
+            .Concat(Away.AwaySave.Keys),
         StringComparer.Ordinal);
 
     /// <summary>True for a key of the game's save catalogues; a save's other keys are dropped when it is opened.</summary>

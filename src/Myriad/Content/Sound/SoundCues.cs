@@ -10,7 +10,8 @@ namespace Myriad.Content.Sound;
 
 /// <summary>
 /// The interface cues of a stage scene: every button clicks; a boss fight opens with its own cue and ends with a
-/// fanfare or a fall; collected boss rewards, the weekday reward, coupons, quest claims and a caught gift chime;
+/// fanfare or a fall; collected boss rewards, the weekday reward, coupons, quest claims, a caught gift and the
+/// welcome-back gold chime;
 /// every level-up (stats, weapons, relics) rings. The cues notice most of what happened by watching the boards'
 /// public numbers once a frame, as the labels do; the quest board and the gift say when they have paid.
 /// <para>
@@ -35,6 +36,7 @@ public sealed class SoundCues : Component
     private CouponManager? _coupons;
     private cQuestManager? _quests;
     private cEventBtnAnim? _gift;
+    private Away.cAwayManager? _away;
 
     private bool _primed;
     private bool _bossFight, _bossClear, _bossLost;
@@ -91,8 +93,10 @@ public sealed class SoundCues : Component
         _coupons = Scene.FindComponent<CouponManager>();
         _quests = Scene.FindComponent<cQuestManager>();
         _gift = Scene.FindComponent<cEventBtnAnim>();
+        _away = Scene.FindComponent<Away.cAwayManager>();
         if (_quests is not null) _quests.Claimed += PlayReward;
         if (_gift is not null) _gift.Rewarded += PlayReward;
+        if (_away is not null) _away.Claimed += OnAwayClaimed;
         Scene.ButtonClicked += OnButtonClicked;
     }
 
@@ -101,9 +105,12 @@ public sealed class SoundCues : Component
         Scene.ButtonClicked -= OnButtonClicked;
         if (_quests is not null) _quests.Claimed -= PlayReward;
         if (_gift is not null) _gift.Rewarded -= PlayReward;
+        if (_away is not null) _away.Claimed -= OnAwayClaimed;
     }
 
     private void OnButtonClicked(Button _) => PlayClick();
+
+    private void OnAwayClaimed(long _) => PlayReward();
 
     public override void Update()
     {
