@@ -151,7 +151,8 @@ public sealed class StageWindowTests : TempFolderTest
         return any == 0 ? 0 : 1 - both / (double)any;
     }
 
-    private static void Wait(string file, Process game)
+    /// <summary>Waits for a screenshot of the game's script to be on disk.</summary>
+    internal static void Wait(string file, Process game)
     {
         var sw = Stopwatch.StartNew();
         while (!File.Exists(file) && sw.Elapsed < TimeSpan.FromSeconds(40) && !game.HasExited) Thread.Sleep(50);

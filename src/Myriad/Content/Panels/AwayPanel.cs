@@ -23,24 +23,23 @@ public static class AwayPanel
     {
         var away = p.Away;
         var shade = Widgets.Panel(p.Root, BoxName, 540, 960, 1080, 1920, new Color32(0, 0, 0, 185));
-        var frame = Modal.Frame(shade, "Away_Frame", 0, 40, 920, 860);
+        var frame = Modal.Frame(shade, "Away_Frame", 0, 40, 920, 780);
         frame.AddComponent(new Pop { OnShow = true, Seconds = 0.3f });
 
-        Widgets.Label(frame, "Away_Title", 0, 340, 840, 80, Title, 56, Palette.Accent);
-        away.AwayTime_Text = Widgets.Label(frame, "AwayTime_Text", 0, 255, 840, 64, "", 44, Palette.Text);
-        Widgets.Label(frame, "Away_Caption", 0, 165, 840, 48, "사냥으로 모은 골드", 32, Palette.TextDim);
+        Widgets.Label(frame, "Away_Title", 0, 300, 840, 80, Title, 56, Palette.Accent);
+        away.AwayTime_Text = Widgets.Label(frame, "AwayTime_Text", 0, 218, 840, 64, "", 44, Palette.Text);
+        Widgets.Label(frame, "Away_Caption", 0, 140, 840, 48, "사냥으로 모은 골드", 32, Palette.TextDim);
 
-        var strip = Widgets.Panel(frame, "Away_Gold_Strip", 0, 60, 800, 130, new Color32(8, 10, 24, 170), corner: 40, raycast: false);
+        var strip = Widgets.Panel(frame, "Away_Gold_Strip", 0, 40, 800, 130, new Color32(8, 10, 24, 170), corner: 40, raycast: false);
         Widgets.Picture(strip, "Away_Gold_Icon", -320, 0, 96, 96, InterfaceArt.GoldIcon);
         away.AwayGold_Text = Widgets.Label(strip, "AwayGold_Text", 50, 0, 640, 110, "", 64, Palette.Gold);
-        Widgets.Label(frame, "Away_Rule", 0, -50, 860, 44, RuleLine, 27, Palette.TextDim);
+        Widgets.Label(frame, "Away_Rule", 0, -65, 860, 44, RuleLine, 27, Palette.TextDim);
 
-        var claim = Widgets.Button(frame, "AwayClaim_Btn", -215, -210, 380, 116, Palette.ButtonGreen, ClaimCaption, away.AwayClaim_Btn, 44);
-        var twice = Widgets.Button(frame, "AwayDouble_Btn", 215, -210, 380, 116, Palette.Accent, DoubleCaption, away.AwayDouble_Btn, 38,
+        var claim = Widgets.Button(frame, "AwayClaim_Btn", -215, -190, 380, 116, Palette.ButtonGreen, ClaimCaption, away.AwayClaim_Btn, 44);
+        var twice = Widgets.Button(frame, "AwayDouble_Btn", 215, -190, 380, 116, Palette.Accent, DoubleCaption, away.AwayDouble_Btn, 38,
             captionColor: Palette.BarEdge);
-        var badge = Widgets.Picture(twice.Owner, "AwayDouble_Badge", -160, 0, 44, 44, AdvertArt.PlayBadge);
-        if (twice.Owner.FindChild("AwayDouble_Btn_Caption") is { } caption) caption.LocalPosition = new(22, 0, 0);
-        var waiting = Widgets.Label(frame, "AwayDouble_Wait", 215, -300, 380, 40, WaitingLine, 28, Palette.TextDim);
+        var badge = Widgets.Picture(twice.Owner, "AwayDouble_Badge", -148, 0, 46, 46, AdvertArt.PlayBadge);
+        var waiting = Widgets.Label(frame, "AwayDouble_Wait", 215, -280, 380, 40, WaitingLine, 28, Palette.TextDim);
         shade.AddComponent(new AwayButtons { Away = away, Claim = claim, Double = twice, Badge = badge.Owner, Waiting = waiting.Owner });
 
         // The gold counter bounces when the earnings land in it.
