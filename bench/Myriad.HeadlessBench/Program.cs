@@ -4,6 +4,7 @@ using Myriad;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Save;
 
@@ -39,8 +40,8 @@ var empty = HeadlessHost.Launch("Empty", new HostOptions
     FrameTime = 1f / 300f,
     Scenes = new Dictionary<string, Func<ISceneContent>> { ["Empty"] = static () => new EmptyScene() },
 });
-var copyFrom = new SaveSlot[MainSaveCatalog.Count];
-var copyTo = new SaveSlot[MainSaveCatalog.Count];
+var copyFrom = new SaveSlot[MainSaveCatalog.Entries.Length];
+var copyTo = new SaveSlot[MainSaveCatalog.Entries.Length];
 
 var figures = new (string Name, Func<int, Sample> Floor, Func<int, Sample> Game)[]
 {

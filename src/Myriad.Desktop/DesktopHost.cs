@@ -130,7 +130,7 @@ public sealed class DesktopHost
         }
         // Keys no catalogue knows are left behind (named once in the log); the settings are read before the signals
         // are taken over, so nothing that reads a file can hold back a Ctrl+C.
-        store.DropUnknownKeys(Myriad.Save.MainSaveCatalog.IsKnownKey);
+        store.DropUnknownKeys(Myriad.Persistence.SaveKeys.IsKnown);
         settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
         using var exit = ExitSignals.Install(() => _stopRequested = true);
         try

@@ -59,6 +59,9 @@ public sealed class Scene
 
     public bool IsRunning => _running;
 
+    /// <summary>True while the scene runs a batch of start steps (those of the components that start in this frame).</summary>
+    public bool RunningStartSteps { get; private set; }
+
     /// <summary>The text field that receives typed characters, if any.</summary>
     public TextInput? FocusedInput { get; internal set; }
 
@@ -228,14 +231,22 @@ public sealed class Scene
         _startBatch.AddRange(_pendingStarts);
         _pendingStarts.Clear();
         _startBatch.Sort(static (a, b) => a.StartOrder != b.StartOrder ? a.StartOrder.CompareTo(b.StartOrder) : a.CreationIndex.CompareTo(b.CreationIndex));
-        for (int i = 0; i < _startBatch.Count; i++)
+        RunningStartSteps = true;
+        try
         {
-            var c = _startBatch[i];
-            c.StartQueued = false;
-            if (c.Started || c.Destroyed) continue;
-            if (!c.IsActiveAndEnabled) continue; // started when it is next enabled
-            c.Started = true;
-            Guard(c, static x => x.Start());
+            for (int i = 0; i < _startBatch.Count; i++)
+            {
+                var c = _startBatch[i];
+                c.StartQueued = false;
+                if (c.Started || c.Destroyed) continue;
+                if (!c.IsActiveAndEnabled) continue; // started when it is next enabled
+                c.Started = true;
+                Guard(c, static x => x.Start());
+            }
+        }
+        finally
+        {
+            RunningStartSteps = false;
         }
         _startBatch.Clear();
     }

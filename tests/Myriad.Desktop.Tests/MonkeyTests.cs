@@ -1,5 +1,6 @@
 using System.Globalization;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Save;
 
@@ -218,28 +219,7 @@ public sealed class MonkeyTests() : TempFolderTest("myriad-monkey-tests")
             foreach (var e in MainSaveCatalog.Entries)
             {
                 var v = fields.Snapshot[e.Key];
-                switch (e.Kind)
-                {
-                    case PreferenceKind.Int:
-                    {
-                        var r = SaveRanges.WholeOf(e.Key, int.MaxValue);
-                        Assert.True(v.Int >= r.Min && v.Int <= r.Max, $"{e.Key} = {v.Int}, outside {r.Min} … {r.Max}");
-                        break;
-                    }
-                    case PreferenceKind.Float:
-                    {
-                        var r = SaveRanges.RealOf(e.Key);
-                        Assert.True(float.IsFinite(v.Float) && v.Float >= r.Min && v.Float <= r.Max, $"{e.Key} = {v.Float}, outside {r.Min} … {r.Max}");
-                        break;
-                    }
-                    default:
-                    {
-                        var r = SaveRanges.WholeOf(e.Key, long.MaxValue);
-                        long n = long.Parse(v.Text!, CultureInfo.InvariantCulture);
-                        Assert.True(n >= r.Min && n <= r.Max, $"{e.Key} = {n}, outside {r.Min} … {r.Max}");
-                        break;
-                    }
-                }
+                Assert.True(e.Holds(v), $"{e.Key} = {v}, outside {e.RangeText}");
             }
         }
         foreach (var label in scene.FindAll<TextLabel>())

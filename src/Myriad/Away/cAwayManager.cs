@@ -2,6 +2,7 @@ using System.Globalization;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Stats;
 
@@ -54,6 +55,7 @@ public sealed class cAwayManager : Component
     /// <summary>Raised with the gold paid, at the claim.</summary>
     public event Action<long>? Claimed;
 
+    private readonly SaveBinding _saved = new(AwaySave.Keys);
     private IAdService? _ads;
     private Action<ShowResult>? _onAdvert;
     private bool _waitingForAdvert;
@@ -78,6 +80,7 @@ public sealed class cAwayManager : Component
         S_MonsterManager = Resolve<cMonsterManager>(MonsterManager);
         S_AttackManager = Resolve<cAttackManager>(AttackManager);
         S_StateBoxManager = Resolve<cStateBoxManager>(StateBoxManager);
+        _saved.SetOwners(null, this);
     }
 
     /// <summary>Runs after every other start step, when the boards have handed the loaded values on.</summary>
@@ -127,19 +130,12 @@ public sealed class cAwayManager : Component
         if (!Pending) AwaySaveData();
     }
 
-    /// <summary>The stored time, or null when there is none (or it is not a number, which only an edit can make).</summary>
+    /// <summary>The stored time, or null when there is none (a text that is not a number, which only an edit can
+    /// make, is named in the log and reads as none).</summary>
     public long? LoadData()
     {
-        var store = Context.Store;
-        if (!store.HasKey(AwaySave.LastSeenKey)) return null;
-        string text = store.GetString(AwaySave.LastSeenKey, "");
-        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long last))
-        {
-            Context.Log($"save: {AwaySave.LastSeenKey} holds \"{text}\", which is not a time; no time away is counted");
-            return null;
-        }
-        AwayLastSeen_Num = last;
-        return last;
+        _saved.Load(Scene, Context.Log);
+        return AwayLastSeen_Num > 0 ? AwayLastSeen_Num : null;
     }
 
     /// <summary>Writes the present time as the last save's.</summary>
@@ -149,7 +145,7 @@ public sealed class cAwayManager : Component
     {
         _sinceWrite = 0;
         AwayLastSeen_Num = now;
-        Context.Store.SetDecimal(AwaySave.LastSeenKey, now);
+        _saved.WriteAll(Context.Store);
     }
 
     /// <summary>"받기": pays the earnings once.</summary>

@@ -216,12 +216,12 @@ public sealed class StageRig
     /// </summary>
     public static readonly StartStep[] StartOrder =
     [
-        new(typeof(cStateDataSaveManager), "loads the 22 stat keys first, so on a first run the main save's attack-speed price (5000) wins"),
-        new(typeof(cMoneyDataSaveManager), "loads every saved key before any start step reads a loaded value"),
+        new(typeof(cMoneyDataSaveManager), "loads its catalogue and every unclaimed key before any start step reads a loaded value"),
+        new(typeof(cStateDataSaveManager), "finds its 22 stat keys read already, so each is read once and the catalogue's defaults hold"),
         new(typeof(cEftDataSaveManager), "loads the owned effects, the equipped one and the sound switches before the shop, the attack manager and the sound manager read them"),
         new(typeof(cQuestDataSaveManager), "loads the quest goals with the other saved keys"),
         new(null, "the interface components and the managers that read nothing loaded"),
-        new(typeof(cSkillManager), "loads the main save again, as the skills always have, before anyone hands loaded values on"),
+        new(typeof(cSkillManager), "asks the main save to load again, as the skills always have; every key is read already"),
         new(typeof(cMonsterManager), "sets up the stage from the loaded stage number"),
         new(typeof(cBossSelectManager), "marks the loaded beaten bosses"),
         new(typeof(cDogamManager), "uncovers the beaten bosses after the selection has counted them"),

@@ -2,6 +2,7 @@ using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Effects;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Shell;
 
 namespace Myriad.Save;
@@ -13,11 +14,16 @@ namespace Myriad.Save;
 /// </summary>
 public sealed class cEftDataSaveManager : Component, IEffectSave
 {
-    public const int Count = 24;
+    /// <summary>The catalogue in list order; names, order and defaults are a file format.</summary>
+    public static readonly SaveGroup Keys = SaveGroup.Claim("the effect save",
+        EffectKeys.Eft_Num0, EffectKeys.Eft_Num1, EffectKeys.Eft_Num2, EffectKeys.Eft_Num3, EffectKeys.Eft_Num4,
+        EffectKeys.Eft_Num5, EffectKeys.Eft_Num6, EffectKeys.Eft_Num7, EffectKeys.Eft_Num8, EffectKeys.Eft_Num9,
+        EffectKeys.Eft_Num10, EffectKeys.Eft_Num11, EffectKeys.Eft_Num12, EffectKeys.Eft_Num13, EffectKeys.Eft_Num14,
+        EffectKeys.Eft_Num15, EffectKeys.Eft_Num16, EffectKeys.Eft_Num17, EffectKeys.Eft_Num18, EffectKeys.Eft_Num19,
+        EffectKeys.EftCount_Num, CombatKeys.EFT_Num, SoundKeys.Eft_Check, SoundKeys.BG_Check);
 
-    /// <summary>The catalogue in list order: key, default, and the owner field it is read into and written from.
-    /// Names, order and defaults are a file format.</summary>
-    public static readonly EftSaveKey[] Entries = BuildEntries();
+    /// <summary>The keys in list order.</summary>
+    public static IReadOnlyList<SaveKey> Entries => Keys.Keys;
 
     public SceneObject? EftManager;
     public SceneObject? AttackManager;
@@ -26,90 +32,61 @@ public sealed class cEftDataSaveManager : Component, IEffectSave
     public cAttackManager? S_AttackManager;
     public cSoundManager? S_SoundManager;
 
+    private readonly SaveBinding _binding = new(Keys);
+
     /// <summary>The key names in list order, built in the start step; empty before it, and a save then writes nothing.</summary>
     public string[] DataKey = [];
 
-    /// <summary>The value of each key as the last save captured it, by its position in the list.</summary>
-    public readonly int[] Staged = new int[Count];
+    // The staging fields, one per key and named like it, filled by each save before it writes.
+    public int Eft_Num0 => Staged(0);
+    public int Eft_Num1 => Staged(1);
+    public int Eft_Num2 => Staged(2);
+    public int Eft_Num3 => Staged(3);
+    public int Eft_Num4 => Staged(4);
+    public int Eft_Num5 => Staged(5);
+    public int Eft_Num6 => Staged(6);
+    public int Eft_Num7 => Staged(7);
+    public int Eft_Num8 => Staged(8);
+    public int Eft_Num9 => Staged(9);
+    public int Eft_Num10 => Staged(10);
+    public int Eft_Num11 => Staged(11);
+    public int Eft_Num12 => Staged(12);
+    public int Eft_Num13 => Staged(13);
+    public int Eft_Num14 => Staged(14);
+    public int Eft_Num15 => Staged(15);
+    public int Eft_Num16 => Staged(16);
+    public int Eft_Num17 => Staged(17);
+    public int Eft_Num18 => Staged(18);
+    public int Eft_Num19 => Staged(19);
+    public int EftCount_Num => Staged(20);
+    public int EFT_Num => Staged(21);
+    public int Eft_Check => Staged(22);
+    public int BG_Check => Staged(23);
 
-    public int Eft_Num0 { get => Staged[0]; set => Staged[0] = value; }
-    public int Eft_Num1 { get => Staged[1]; set => Staged[1] = value; }
-    public int Eft_Num2 { get => Staged[2]; set => Staged[2] = value; }
-    public int Eft_Num3 { get => Staged[3]; set => Staged[3] = value; }
-    public int Eft_Num4 { get => Staged[4]; set => Staged[4] = value; }
-    public int Eft_Num5 { get => Staged[5]; set => Staged[5] = value; }
-    public int Eft_Num6 { get => Staged[6]; set => Staged[6] = value; }
-    public int Eft_Num7 { get => Staged[7]; set => Staged[7] = value; }
-    public int Eft_Num8 { get => Staged[8]; set => Staged[8] = value; }
-    public int Eft_Num9 { get => Staged[9]; set => Staged[9] = value; }
-    public int Eft_Num10 { get => Staged[10]; set => Staged[10] = value; }
-    public int Eft_Num11 { get => Staged[11]; set => Staged[11] = value; }
-    public int Eft_Num12 { get => Staged[12]; set => Staged[12] = value; }
-    public int Eft_Num13 { get => Staged[13]; set => Staged[13] = value; }
-    public int Eft_Num14 { get => Staged[14]; set => Staged[14] = value; }
-    public int Eft_Num15 { get => Staged[15]; set => Staged[15] = value; }
-    public int Eft_Num16 { get => Staged[16]; set => Staged[16] = value; }
-    public int Eft_Num17 { get => Staged[17]; set => Staged[17] = value; }
-    public int Eft_Num18 { get => Staged[18]; set => Staged[18] = value; }
-    public int Eft_Num19 { get => Staged[19]; set => Staged[19] = value; }
-    public int EftCount_Num { get => Staged[20]; set => Staged[20] = value; }
-    public int EFT_Num { get => Staged[21]; set => Staged[21] = value; }
-    public int Eft_Check { get => Staged[22]; set => Staged[22] = value; }
-    public int BG_Check { get => Staged[23]; set => Staged[23] = value; }
+    private int Staged(int i) => _binding.Staged[i].Int;
 
     public override void Awake()
     {
         S_EftManager = Resolve<cEftBuyManager>(EftManager);
         S_AttackManager = Resolve<cAttackManager>(AttackManager);
         S_SoundManager = Resolve<cSoundManager>(SoundManager);
+        _binding.SetOwners(null, S_EftManager, S_AttackManager, S_SoundManager);
     }
 
     public override void Start()
     {
-        var keys = new string[Count];
-        for (int i = 0; i < Count; i++) keys[i] = Entries[i].Key;
-        DataKey = keys;
+        DataKey = cMoneyDataSaveManager.KeyNames(Keys.Keys);
         LoadData();
     }
 
     /// <summary>Reads every key (its default when absent) into its owner's field, in list order.</summary>
-    public void LoadData()
-    {
-        var store = Context.Store;
-        foreach (var e in Entries)
-        {
-            if (e.Owned(this)) e.Set(this, store.GetInt(e.Key, e.Default));
-        }
-    }
+    public void LoadData() => _binding.Load(Scene, Context.Log);
 
     /// <summary>Copies the owner fields into the staged values, then writes the keys in list order. A key whose owner
     /// the scene lacks is left as stored.</summary>
     public void EftSaveData()
     {
-        if (DataKey.Length != Count) return;
-        for (int i = 0; i < Count; i++)
-        {
-            if (Entries[i].Owned(this)) Staged[i] = Entries[i].Get(this);
-        }
-        var store = Context.Store;
-        for (int i = 0; i < Count; i++)
-        {
-            if (Entries[i].Owned(this)) store.SetInt(DataKey[i], Staged[i]);
-        }
-    }
-
-    private static EftSaveKey[] BuildEntries()
-    {
-        var list = new List<EftSaveKey>(Count);
-        for (int i = 0; i < cEftBuyManager.EffectCount; i++)
-        {
-            int n = i;
-            list.Add(new("Eft_Num" + n, n == 0 ? 1 : 0, EftSaveOwner.Shop, s => s.S_EftManager!.Eft_Nums[n], (s, v) => s.S_EftManager!.Eft_Nums[n] = v));
-        }
-        list.Add(new("EftCount_Num", 1, EftSaveOwner.Shop, static s => s.S_EftManager!.EftCount_Num, static (s, v) => s.S_EftManager!.EftCount_Num = v));
-        list.Add(new("EFT_Num", 0, EftSaveOwner.Attack, static s => s.S_AttackManager!.EFT_Num, static (s, v) => s.S_AttackManager!.EFT_Num = v));
-        list.Add(new("Eft_Check", 0, EftSaveOwner.Sound, static s => s.S_SoundManager!.Eft_Check, static (s, v) => s.S_SoundManager!.Eft_Check = v));
-        list.Add(new("BG_Check", 0, EftSaveOwner.Sound, static s => s.S_SoundManager!.BG_Check, static (s, v) => s.S_SoundManager!.BG_Check = v));
-        return [.. list];
+        if (DataKey.Length != Keys.Count) return;
+        _binding.WriteAll(Context.Store);
     }
 }

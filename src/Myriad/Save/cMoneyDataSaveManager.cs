@@ -1,6 +1,7 @@
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Relics;
 using Myriad.Rewards;
 using Myriad.Stats;
@@ -9,10 +10,11 @@ using Myriad.Weapons;
 namespace Myriad.Save;
 
 /// <summary>
-/// The main save: the 150 keys of <see cref="MainSaveCatalog"/>. Its start step loads every key into the field that
-/// owns it; in every frame it writes every field back, first capturing all of them and then writing, so one save is
-/// always a snapshot of one moment. The stage switches call <see cref="MoneySaveData"/> right before they leave,
-/// and the scene's end writes once more, so a change made late in the last frame is not lost.
+/// The main save: the 150 keys of <see cref="MainSaveCatalog"/>, and after them every key no other save claims. Its
+/// start step loads every key into the field that owns it; the save of every frame captures all of the fields first
+/// and then writes those that changed, so the store holds one moment. The stage switches call
+/// <see cref="MoneySaveData"/> right before they leave, and the scene's end writes once more, so a change made late
+/// in the last frame is not lost.
 /// </summary>
 public sealed class cMoneyDataSaveManager : Component, IMainSave
 {
@@ -36,15 +38,18 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
     public cDayStageManager? S_DayStageManager;
     public CouponManager? S_CouponManager;
 
+    private readonly SaveBinding _binding = new(MainSaveCatalog.Group);
+    private bool _loaded;
+
     /// <summary>The catalogue's key names in list order.</summary>
     public readonly string[] DataKey = KeyNames(MainSaveCatalog.Entries);
 
-    /// <summary>The staged value of each key (by its position in <see cref="DataKey"/>), filled by the save.</summary>
-    public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.Count];
+    /// <summary>The staged value of each key (by its position in <see cref="DataKey"/>, then the unclaimed keys),
+    /// filled by each save before it writes.</summary>
+    public SaveSlot[] Staged => _binding.Staged;
 
-    private readonly object?[] _owners = new object?[10];
-    private readonly SaveMirror _written = new(MainSaveCatalog.Count);
-    private bool _loaded;
+    /// <summary>The keys and their owners in this scene.</summary>
+    public SaveBinding Binding => _binding;
 
     /// <summary>True once a load has run: a save before it would write the unloaded fields over the store.</summary>
     public bool HasLoaded => _loaded;
@@ -62,16 +67,7 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
         S_BossManager = Resolve<cBossSelectManager>(BossManager);
         S_DayStageManager = Resolve<cDayStageManager>(DayStageManager);
         S_CouponManager = Resolve<CouponManager>(MoneyManager);
-        _owners[(int)SaveOwner.Money] = S_MoneyManager;
-        _owners[(int)SaveOwner.Monster] = S_MonsterManager;
-        _owners[(int)SaveOwner.State] = S_StateBoxManager;
-        _owners[(int)SaveOwner.Item] = S_ItemBoxManager;
-        _owners[(int)SaveOwner.Umul] = S_UmulManager;
-        _owners[(int)SaveOwner.Gacha] = S_GachaManager;
-        _owners[(int)SaveOwner.UmulGacha] = S_cUmulGachaManager;
-        _owners[(int)SaveOwner.Boss] = S_BossManager;
-        _owners[(int)SaveOwner.Day] = S_DayStageManager;
-        _owners[(int)SaveOwner.Coupon] = S_CouponManager;
+        Bind(_binding);
     }
 
     public override void Start() => LoadData();
@@ -84,27 +80,38 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
         MoneySaveData();
     }
 
+    /// <summary>Loads every key into its owner field. In the scene's start steps (the skill manager asks again) a key
+    /// that an earlier start step read is not read twice.</summary>
     public void LoadData()
     {
-        SaveTable.Load(MainSaveCatalog.Entries, _owners, Context.Store, Context.Log);
+        _binding.Load(Scene, Context.Log);
         _loaded = true;
     }
 
     public void MoneySaveData()
     {
         if (!_loaded) return;
-        SaveTable.Save(MainSaveCatalog.Plan, _owners, Staged, Context.Store, _written);
+        _binding.Save(Context.Store);
     }
 
     /// <summary>Writes every key from its owner field into <paramref name="store"/> as a save would, without touching
     /// the game's own store or staging fields (for checks and tools that look at the whole state).</summary>
-    public void SaveInto(Platform.IPreferenceStore store) =>
-        SaveTable.Save(MainSaveCatalog.Plan, _owners, new SaveSlot[MainSaveCatalog.Count], store, new SaveMirror(MainSaveCatalog.Count));
-
-    internal static string[] KeyNames(SaveEntry[] entries)
+    public void SaveInto(Platform.IPreferenceStore store)
     {
-        var names = new string[entries.Length];
-        for (int i = 0; i < entries.Length; i++) names[i] = entries[i].Key;
+        var copy = new SaveBinding(MainSaveCatalog.Group);
+        Bind(copy);
+        copy.WriteAll(store);
+    }
+
+    /// <summary>The catalogue's owners are this save's managers; those of the unclaimed keys are found in the scene.</summary>
+    private void Bind(SaveBinding binding) =>
+        binding.SetOwners(Scene.Root, S_MoneyManager, S_MonsterManager, S_StateBoxManager, S_ItemBoxManager, S_UmulManager,
+            S_GachaManager, S_cUmulGachaManager, S_BossManager, S_DayStageManager, S_CouponManager);
+
+    internal static string[] KeyNames(IReadOnlyList<SaveKey> keys)
+    {
+        var names = new string[keys.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = keys[i].Key;
         return names;
     }
 }

@@ -1,57 +1,53 @@
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Stats;
 
 namespace Myriad.Save;
 
 /// <summary>
-/// The stat save: the main catalogue's 22 stat keys, loaded into the stat board when the scene starts, with one
-/// default of its own: 450 for the attack-speed price, where the main catalogue has 5000.
+/// The stat save: a second face over the main catalogue's 22 stat keys, with one default of its own: 450 for the
+/// attack-speed price, where the catalogue has 5000. It starts after the main save, which has read the 22 keys in
+/// that start already, so a start reads each of them once and the catalogue's defaults hold; its own
+/// <see cref="LoadData"/> and <see cref="SaveData"/> read and write them at any other time.
 /// </summary>
 public sealed class cStateDataSaveManager : Component
 {
     public const string AttackSpeedPriceDefault = "450";
 
     /// <summary>The 22 keys with this loader's defaults.</summary>
-    public static readonly SaveEntry[] Entries = BuildEntries();
-
-    private static readonly SavePlan s_plan = new(Entries);
+    public static readonly SaveGroup Keys = SaveGroup.View("the stat save", StatKeys());
 
     public SceneObject? StateManager;
 
     /// <summary>The key names in list order, built in the start step.</summary>
     public string[] DataKey = [];
 
-    /// <summary>The staged value of each key, filled by <see cref="SaveData"/>.</summary>
-    public readonly SaveSlot[] Staged = new SaveSlot[MainSaveCatalog.StatKeyCount];
+    private readonly SaveBinding _binding = new(Keys);
 
-    private readonly object?[] _owners = new object?[10];
-    private readonly SaveMirror _written = new(MainSaveCatalog.StatKeyCount);
+    /// <summary>The staged value of each key, filled by <see cref="SaveData"/> (which no control of the game calls:
+    /// the main save writes these keys in every frame).</summary>
+    public SaveSlot[] Staged => _binding.Staged;
 
-    private static SaveEntry[] BuildEntries()
-    {
-        var list = new SaveEntry[MainSaveCatalog.StatKeyCount];
-        for (int i = 0; i < list.Length; i++)
-        {
-            var e = MainSaveCatalog.Entries[MainSaveCatalog.FirstStatKey + i];
-            list[i] = e.Key == "StateLevelUpGold_Num" ? e.WithDefault(AttackSpeedPriceDefault) : e;
-        }
-        return list;
-    }
+    /// <summary>The catalogue's keys of the stat board, in its order.</summary>
+    private static SaveKey[] StatKeys() =>
+        [.. MainSaveCatalog.Entries
+            .Where(static e => e.OwnerType == typeof(cStateBoxManager))
+            .Select(static e => e == Stats.StatKeys.StateLevelUpGold_Num ? e.WithDefault(AttackSpeedPriceDefault) : e)];
 
     public override void Start()
     {
-        DataKey = cMoneyDataSaveManager.KeyNames(Entries);
+        DataKey = cMoneyDataSaveManager.KeyNames(Keys.Keys);
         LoadData();
     }
 
     /// <summary>The stat board, looked up on its object at every use.</summary>
-    private object?[] Owners()
+    private SaveBinding Bound()
     {
-        _owners[(int)SaveOwner.State] = StateManager?.GetComponent<cStateBoxManager>();
-        return _owners;
+        _binding.SetOwners(null, StateManager?.GetComponent<cStateBoxManager>());
+        return _binding;
     }
 
-    public void LoadData() => SaveTable.Load(Entries, Owners(), Context.Store, Context.Log);
+    public void LoadData() => Bound().Load(Scene, Context.Log);
 
-    public void SaveData() => SaveTable.Save(s_plan, Owners(), Staged, Context.Store, _written);
+    public void SaveData() => Bound().WriteAll(Context.Store);
 }

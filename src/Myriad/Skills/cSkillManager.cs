@@ -50,8 +50,8 @@ public sealed class cSkillManager : Component
 
     public override void Start()
     {
-        // A second load of the main save, as the game has always done: any stored field a start step changed
-        // between the two loads is set back before the fight's managers hand the stored values on.
+        // The main save is asked to load again, as the game has always done; in the start steps every key is read
+        // once, so this reads nothing the main save's own start step has read.
         Resolve<IMainSave>(DataManager)?.LoadData();
         if (S_AttackManager is not null) S_AttackManager.Piver_Num = 1;
     }

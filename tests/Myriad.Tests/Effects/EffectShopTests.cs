@@ -47,10 +47,10 @@ public class EffectShopTests
 
         // The attack manager's first pool build saves: the 24 keys hold their defaults from the first frame on.
         var keys = cEftDataSaveManager.Entries;
-        Assert.Equal(24, keys.Length);
+        Assert.Equal(24, keys.Count);
         Assert.Equal("Eft_Num0", keys[0].Key);
-        Assert.Equal(["EftCount_Num", "EFT_Num", "Eft_Check", "BG_Check"], keys[20..].Select(k => k.Key));
-        foreach (var k in keys) Assert.Equal((k.Key, k.Default), (k.Key, store.GetInt(k.Key, int.MinValue)));
+        Assert.Equal(["EftCount_Num", "EFT_Num", "Eft_Check", "BG_Check"], keys.Skip(20).Select(k => k.Key));
+        foreach (var k in keys) Assert.Equal((k.Key, k.DefaultText), (k.Key, store.GetInt(k.Key, int.MinValue).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(1, store.GetInt("Eft_Num0", -1));
         Assert.Equal(1, store.GetInt("EftCount_Num", -1));
     }

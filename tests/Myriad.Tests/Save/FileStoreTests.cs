@@ -220,7 +220,7 @@ public class FileStoreTests
             host.Game.Leave();
         }
         using var again = Open(dir);
-        Assert.Equal(0, again.DropUnknownKeys(Myriad.Save.MainSaveCatalog.IsKnownKey));
+        Assert.Equal(0, again.DropUnknownKeys(Myriad.Persistence.SaveKeys.IsKnown));
         var host2 = HeadlessHost.Launch("Stage1", new HostOptions { Store = again });
         host2.Step();
         Assert.Equal(20, host2.Manager<Myriad.Quests.cQuestManager>().MaxStage_Num);

@@ -323,7 +323,7 @@ public class HostileSaveTests
         var log = new List<string>();
         using (var store = Open(dir, log))
         {
-            Assert.Equal(2, store.DropUnknownKeys(Myriad.Save.MainSaveCatalog.IsKnownKey));
+            Assert.Equal(2, store.DropUnknownKeys(Myriad.Persistence.SaveKeys.IsKnown));
             Assert.Single(log, l => l.Contains("Junk_Key", StringComparison.Ordinal) && l.Contains("Old", StringComparison.Ordinal));
             store.Flush();
         }

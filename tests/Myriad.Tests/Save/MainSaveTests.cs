@@ -2,6 +2,7 @@ using System.Globalization;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Relics;
 using Myriad.Save;
@@ -37,33 +38,17 @@ internal static class Saves
         };
     }
 
-    /// <summary>The owners of the main catalogue's fields, as the main save holds them.</summary>
-    public static object?[] Owners(cMoneyDataSaveManager save)
-    {
-        var owners = new object?[10];
-        owners[(int)SaveOwner.Money] = save.S_MoneyManager;
-        owners[(int)SaveOwner.Monster] = save.S_MonsterManager;
-        owners[(int)SaveOwner.State] = save.S_StateBoxManager;
-        owners[(int)SaveOwner.Item] = save.S_ItemBoxManager;
-        owners[(int)SaveOwner.Umul] = save.S_UmulManager;
-        owners[(int)SaveOwner.Gacha] = save.S_GachaManager;
-        owners[(int)SaveOwner.UmulGacha] = save.S_cUmulGachaManager;
-        owners[(int)SaveOwner.Boss] = save.S_BossManager;
-        owners[(int)SaveOwner.Day] = save.S_DayStageManager;
-        owners[(int)SaveOwner.Coupon] = save.S_CouponManager;
-        return owners;
-    }
-
-    /// <summary>Every owner field of the main catalogue, read through the catalogue's own capture.</summary>
+    /// <summary>Every owner field of the main catalogue, read through each key's own capture.</summary>
     public static SaveSlot[] Fields(HeadlessHost host)
     {
-        var owners = Owners(host.Manager<cMoneyDataSaveManager>());
-        var slots = new SaveSlot[MainSaveCatalog.Count];
+        var binding = host.Manager<cMoneyDataSaveManager>().Binding;
+        var slots = new SaveSlot[MainSaveCatalog.Entries.Length];
         for (int i = 0; i < slots.Length; i++)
         {
             var e = MainSaveCatalog.Entries[i];
-            Assert.True(owners[(int)e.Owner] is not null, $"the scene has no owner for {e.Key}");
-            e.Capture(owners[(int)e.Owner]!, ref slots[i]);
+            var owner = binding.OwnerOf(i);
+            Assert.True(owner is not null, $"the scene has no owner for {e.Key}");
+            e.Capture(owner, ref slots[i]);
         }
         return slots;
     }
@@ -475,7 +460,7 @@ public class MainSaveTests
         host.Step(2);
         // Every field of every owner takes a value it has never had, behind the store's back.
         var other = new MemoryPreferenceStore();
-        for (int i = 0; i < MainSaveCatalog.Count; i++)
+        for (int i = 0; i < MainSaveCatalog.Entries.Length; i++)
         {
             var e = MainSaveCatalog.Entries[i];
             if (e.Kind == PreferenceKind.Int) other.SetInt(e.Key, 1000 + i);
@@ -483,10 +468,10 @@ public class MainSaveTests
             else other.SetString(e.Key, (5_000_000_000L + i).ToString(CultureInfo.InvariantCulture));
         }
         var save = host.Manager<cMoneyDataSaveManager>();
-        SaveTable.Load(MainSaveCatalog.Entries, Saves.Owners(save), other, null);
+        save.Binding.LoadFrom(other, null);
         host.Step();
         var fields = Saves.Fields(host);
-        for (int i = 0; i < MainSaveCatalog.Count; i++)
+        for (int i = 0; i < MainSaveCatalog.Entries.Length; i++)
         {
             var e = MainSaveCatalog.Entries[i];
             string field = e.Kind switch

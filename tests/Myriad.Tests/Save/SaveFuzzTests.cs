@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Save;
 
@@ -97,7 +98,7 @@ public class SaveFuzzTests
             Assert.Contains(contents, c => c.AsSpan().SequenceEqual(file));
             if (backup is not null) Assert.Contains(contents, c => c.AsSpan().SequenceEqual(backup));
 
-            store.DropUnknownKeys(MainSaveCatalog.IsKnownKey);
+            store.DropUnknownKeys(SaveKeys.IsKnown);
             var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store, Random = new SeededRandom(2), Log = log.Add });
             host.Step(2);
             foreach (var e in MainSaveCatalog.Entries) AssertInRange(store, e);
@@ -106,32 +107,9 @@ public class SaveFuzzTests
         return loaded;
     }
 
-    private static void AssertInRange(FilePreferenceStore store, SaveEntry e)
+    private static void AssertInRange(FilePreferenceStore store, SaveKey e)
     {
-        switch (e.Kind)
-        {
-            case PreferenceKind.Int:
-            {
-                var r = SaveRanges.WholeOf(e.Key, int.MaxValue);
-                int v = store.GetInt(e.Key, int.MinValue);
-                Assert.True(v >= r.Min && v <= r.Max, $"{e.Key} = {v}");
-                break;
-            }
-            case PreferenceKind.Float:
-            {
-                var r = SaveRanges.RealOf(e.Key);
-                float v = store.GetFloat(e.Key, float.NaN);
-                Assert.True(float.IsFinite(v) && v >= r.Min && v <= r.Max, $"{e.Key} = {v}");
-                break;
-            }
-            default:
-            {
-                var r = SaveRanges.WholeOf(e.Key, long.MaxValue);
-                var t = store.GetString(e.Key, "absent");
-                Assert.True(long.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) && v >= r.Min && v <= r.Max, $"{e.Key} = {t}");
-                break;
-            }
-        }
+        Assert.True(store.Snapshot.TryGetValue(e.Key, out var v) && e.Holds(v), $"{e.Key} = {v}, outside {e.RangeText}");
     }
 
     private static readonly string[] s_snippets =

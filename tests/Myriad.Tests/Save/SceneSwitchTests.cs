@@ -109,20 +109,42 @@ public class SceneSwitchTests
     }
 
     [Theory]
-    [InlineData(true, 5000L)] // the main load runs last: its default
-    [InlineData(false, 450L)] // the stat save runs after every main load: its own default
-    public void The_stat_saves_attack_speed_price_depends_on_which_loader_runs_last(bool statSaveAtItsStep, long price)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_stat_keys_are_read_once_at_a_start_with_the_catalogues_defaults_wherever_the_stat_save_starts(bool statSaveAtItsStep)
     {
         int statSaveStep = statSaveAtItsStep ? StatSaveStep : StartStepsAfterSkills;
         var host = Saves.Launch(new MemoryPreferenceStore(), scenes: Catalogue(
             s => s.FindComponent<cStateDataSaveManager>()!.StartOrder = statSaveStep)).Step();
         var s = host.Manager<cStateBoxManager>();
-        Assert.Equal(price, s.LevelUpGold_Num);
-        // The other 21 stat fields are the same first-run values either way.
+        Assert.Equal(5000L, s.LevelUpGold_Num);
         Assert.Equal((1, 3L, 100L, 1, 100.0f, 3.0f, 0.5f, 300L, 2L, 3.0f, 0.45f, 1),
             (s.DamageLevel_Num, s.Damage_Num, s.DamageLevelUpGold_Num, s.CriDamageLevelCount_Num, s.CriDamage_Num, s.CriDamage_Check,
              s.CriPersent_Num, s.CriPersentLevelUpGold_Num, s.GoldUp_Num, s.GoldUp_Check, s.AttackSpeed_Num, s.LevelCount_Num));
-        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), host.Context.Store.GetString("StateLevelUpGold_Num"));
+        Assert.Equal("5000", host.Context.Store.GetString("StateLevelUpGold_Num"));
+    }
+
+    /// <summary>A store that can lose a key, as one written by an older build lacks it.</summary>
+    private sealed class ForgettingStore : MemoryPreferenceStore
+    {
+        public void Forget(string key)
+        {
+            _ = Snapshot; // numbers set as numbers become their entries first
+            Entries.Remove(key);
+        }
+    }
+
+    [Fact]
+    public void The_stat_saves_own_load_takes_450_for_a_missing_attack_speed_price()
+    {
+        var store = new ForgettingStore();
+        var host = Saves.Launch(store).Step();
+        var s = host.Manager<cStateBoxManager>();
+        s.CriDamage_Num = 187.5f;
+        host.Step();
+        store.Forget("StateLevelUpGold_Num");
+        host.Manager<cStateDataSaveManager>().LoadData(); // outside the start: it reads its 22 keys
+        Assert.Equal((450L, 187.5f), (s.LevelUpGold_Num, s.CriDamage_Num));
     }
 
     private static int StatSaveStep => StageRig.StepOf(typeof(cStateDataSaveManager));

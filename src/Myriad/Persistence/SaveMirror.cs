@@ -1,8 +1,8 @@
-namespace Myriad.Save;
+namespace Myriad.Persistence;
 
 /// <summary>Whether the slots still hold what the store holds: the store and its change count right after this
 /// writer's last save, and the slot array it saved from; with the marks of the slots a capture changed.</summary>
-public sealed class SaveMirror(int count)
+internal sealed class SaveMirror(int count)
 {
     private Platform.IPreferenceStore? _store;
     private SaveSlot[]? _staged;

@@ -1,4 +1,4 @@
-namespace Myriad.Save;
+namespace Myriad.Persistence;
 
 /// <summary>A value captured for writing: the entry kind's field is used; a 64-bit value is handed to the store as a
 /// number, which keeps its decimal text (a steady save allocates nothing, nor does a changed one).</summary>

@@ -1,22 +1,21 @@
 using System.Linq.Expressions;
 
-namespace Myriad.Save;
+namespace Myriad.Persistence;
 
 /// <summary>
-/// A catalogue's capture as one compiled method: for each owner present, each field read straight into its slot and
+/// A group's capture as one compiled method: for each owner present, each field read straight into its slot and
 /// compared with the value the slot already holds, with no call or dispatch per key. It is compiled once, on a
-/// worker thread as soon as the catalogue is first touched; a save that comes before it is ready waits for it.
+/// worker thread as soon as the group is made; a save that comes before it is ready waits for it.
 /// </summary>
-public sealed class SavePlan
+internal sealed class SavePlan
 {
     private delegate int CaptureAll(object?[] owners, SaveSlot[] staged, int[] changed);
 
     private readonly Lazy<CaptureAll> _capture;
 
-    public SavePlan(SaveEntry[] entries)
+    public SavePlan(SaveGroup group)
     {
-        Entries = entries;
-        _capture = new Lazy<CaptureAll>(() => Compile(entries), LazyThreadSafetyMode.ExecutionAndPublication);
+        _capture = new Lazy<CaptureAll>(() => Compile(group), LazyThreadSafetyMode.ExecutionAndPublication);
         ThreadPool.UnsafeQueueUserWorkItem(static lazy =>
         {
             // A fault here is kept by the lazy value and raised again in the save that needs it, on the game's thread.
@@ -25,30 +24,30 @@ public sealed class SavePlan
         }, _capture, preferLocal: false);
     }
 
-    public SaveEntry[] Entries { get; }
-
-    /// <summary>Copies every present owner's fields into the slots and lists the positions of the slots that changed,
+    /// <summary>Copies every present owner's fields (by the group's owner positions) into the slots and lists the positions of the slots that changed,
     /// in list order, in <paramref name="changed"/>; returns how many did.</summary>
     internal int Capture(object?[] owners, SaveSlot[] staged, int[] changed) => _capture.Value(owners, staged, changed);
 
-    private static CaptureAll Compile(SaveEntry[] entries)
+    private static CaptureAll Compile(SaveGroup group)
     {
+        var keys = group.Keys;
         var owners = Expression.Parameter(typeof(object?[]), "owners");
         var staged = Expression.Parameter(typeof(SaveSlot[]), "staged");
         var changed = Expression.Parameter(typeof(int[]), "changed");
         var count = Expression.Variable(typeof(int), "count");
         var body = new List<Expression> { Expression.Assign(count, Expression.Constant(0)) };
         var locals = new List<ParameterExpression> { count };
-        var owned = new Dictionary<SaveOwner, ParameterExpression>();
-        for (int i = 0; i < entries.Length; i++)
+        var owned = new Dictionary<int, ParameterExpression>();
+        for (int i = 0; i < keys.Count; i++)
         {
-            var e = entries[i];
-            if (!owned.TryGetValue(e.Owner, out var o))
+            var e = keys[i];
+            int at = group.OwnerIndexOf(i);
+            if (!owned.TryGetValue(at, out var o))
             {
-                o = Expression.Variable(e.OwnerType, e.Owner.ToString());
-                owned[e.Owner] = o;
+                o = Expression.Variable(e.OwnerType, e.OwnerType.Name);
+                owned[at] = o;
                 locals.Add(o);
-                body.Insert(1, Expression.Assign(o, Expression.TypeAs(Expression.ArrayIndex(owners, Expression.Constant((int)e.Owner)), e.OwnerType)));
+                body.Insert(1, Expression.Assign(o, Expression.TypeAs(Expression.ArrayIndex(owners, Expression.Constant(at)), e.OwnerType)));
             }
             // In list order, so the changed positions come out in list order; an absent owner's keys are passed over.
             body.Add(Expression.IfThen(Expression.NotEqual(o, Expression.Constant(null, e.OwnerType)), e.CaptureInto(o, staged, changed, count, i)));
