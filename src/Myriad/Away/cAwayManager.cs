@@ -91,7 +91,8 @@ public sealed class cAwayManager : Component
         long now = AwayTime.UnixNow(Context.Clock);
         bool firstOfRun = Context.Service<AwayRun>() is null;
         if (firstOfRun) Context.AddService(new AwayRun(now));
-        if (firstOfRun && LoadData() is { } last)
+        // Every start reads the time (each saved key is read once a start); only the first of a run counts it.
+        if (LoadData() is { } last && firstOfRun)
         {
             if (AwayTime.SetBack(last, now))
                 Context.Log(string.Create(CultureInfo.InvariantCulture, $"away: the clock ({now}) stands before the last save ({last}); no time away is counted"));
