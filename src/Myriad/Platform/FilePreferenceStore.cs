@@ -339,19 +339,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 
     /// <summary>Renames a save the game cannot use to <c>NAME.corrupt-TIME</c> (or <c>NAME.newer-TIME</c> for a newer
     /// game's), never over another file: it stays for the player, or for the newer game.</summary>
-    private string MoveAside(string path, ReadOutcome why)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var name = Path.GetFileName(path) + (why == ReadOutcome.Newer ? ".newer-" : ".corrupt-") + stamp;
-        var target = Path.Combine(Folder, name);
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-        {
-            target = Path.Combine(Folder, name + "-" + n.ToString(CultureInfo.InvariantCulture));
-        }
-        File.Move(path, target, overwrite: false);
-        DataFolder.FlushDirectory(Folder);
-        return target;
-    }
+    private static string MoveAside(string path, ReadOutcome why) => GameFiles.MoveAside(path, why == ReadOutcome.Newer ? "newer" : "corrupt");
 
     // ----- writing ----------------------------------------------------------------------------------------
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
@@ -151,6 +152,25 @@ public static class GameFiles
         {
         }
         return removed;
+    }
+
+    /// <summary>Renames a file the game cannot use to <c>NAME.TAG-TIME</c> beside it (<c>prefs.json.corrupt-20260101T101500Z</c>),
+    /// never over another file, and returns the new path: it is kept for the player, never overwritten or deleted. A
+    /// link is moved itself, never what it points to.</summary>
+    public static string MoveAside(string path, string tag)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        var name = Path.GetFileName(path) + "." + tag + "-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = Path.Combine(folder, name);
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = Path.Combine(folder, name + "-" + n.ToString(CultureInfo.InvariantCulture));
+        }
+        var info = new FileInfo(path);
+        if ((info.Attributes & FileAttributes.Directory) != 0 && info.LinkTarget is null) Directory.Move(path, target);
+        else File.Move(path, target, overwrite: false);
+        DataFolder.FlushDirectory(folder);
+        return target;
     }
 
     internal static bool TryDelete(string path)
