@@ -168,6 +168,15 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     private async Task<ScoreStore.ScoreStore> StoreAsync()
     {
         if (_store is not null) return _store;
+        // SQLite follows a link: planted as the file or one of its companions, it would make the game write its
+        // tables into another program's database. Such a file is left alone, and so are the boards.
+        foreach (var suffix in s_companions)
+        {
+            if (GameFiles.Read(_path + suffix, 0) is { Status: FileReadStatus.NotRegular } odd)
+            {
+                throw new ScoreStoreException(StoreFault.Unavailable, $"{FileName}{suffix} is not opened: {odd.Problem}", new NotAFileException());
+            }
+        }
         try
         {
             _store = await ScoreStore.ScoreStore.OpenSqliteAsync(_path, _lockWait).ConfigureAwait(false);
@@ -195,11 +204,18 @@ public sealed class LocalGameServices : IGameServices, IDisposable
         return _store;
     }
 
+    /// <summary>The database and the files SQLite keeps beside it.</summary>
+    private static readonly string[] s_companions = ["", "-wal", "-shm", "-journal"];
+
+    /// <summary>Marks a leaderboard file that is a link, a folder or a device, not a file.</summary>
+    private sealed class NotAFileException : Exception;
+
     /// <summary>Where a damaged leaderboard file was moved, once that happened.</summary>
     public string? DamagedMovedTo { get; private set; }
 
     private string Problem(Exception e) => e switch
     {
+        ScoreStoreException { InnerException: NotAFileException } => $"순위표 파일({FileName})이 파일이 아니라 링크나 폴더여서 열지 않았습니다. 게임 진행에는 영향이 없습니다.",
         ScoreStoreException { Fault: StoreFault.Locked } => $"다른 프로그램이 순위표 파일({FileName})을 쓰고 있어 지금은 열 수 없습니다. 잠시 뒤 다시 시도하세요.",
         ScoreStoreException { Fault: StoreFault.Damaged } => $"순위표 파일({FileName})이 손상되어 열 수 없습니다. 게임 진행에는 영향이 없습니다.",
         ScoreStoreException { Fault: StoreFault.TooNew } => $"순위표 파일({FileName})이 더 새로운 버전의 게임에서 만들어져 열 수 없습니다.",

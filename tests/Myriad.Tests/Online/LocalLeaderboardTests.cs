@@ -177,6 +177,38 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.True(host.Manager<cMoneyManager>().Gold_Num > gold, "the game plays on");
     }
 
+    [SkippableTheory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-journal")]
+    public void A_link_planted_as_the_leaderboard_file_or_its_journal_is_never_opened_through(string suffix)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "links need a privilege there");
+        // Another program's database elsewhere: through the link the game would write its tables into it.
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.File("other-program.db");
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={victim};Pooling=False"))
+        {
+            db.Open();
+            using var make = db.CreateCommand();
+            make.CommandText = "CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('mine');";
+            make.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(victim);
+        File.CreateSymbolicLink(_dir.File(LocalGameServices.FileName + suffix), victim);
+        var (host, services, untouched) = Game();
+        host.Manager<cAttackManager>().NowDamage = 55;
+        host.Click("ScoureUpdate_Btn");
+        SettleHost(host, services);
+
+        Assert.True(host.IsShown("Leaderboard_Box"));
+        Assert.Equal($"순위표 파일({LocalGameServices.FileName})이 파일이 아니라 링크나 폴더여서 열지 않았습니다. 게임 진행에는 영향이 없습니다.", host.Text("Leaderboard_Status"));
+        Assert.Equal(before, File.ReadAllBytes(victim));
+        Assert.Equal(victim, new FileInfo(_dir.File(LocalGameServices.FileName + suffix)).LinkTarget);
+        Assert.DoesNotContain(Directory.GetFiles(elsewhere.Path), f => f != victim);
+        AssertSaveUntouched(untouched);
+    }
+
     [Fact]
     public void A_leaderboard_file_locked_by_another_program_is_reported_and_works_again_once_it_is_free()
     {
