@@ -25,47 +25,15 @@ public sealed class GameOnlineTests(PostgresCluster cluster) : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
-    private static readonly GameSettings s_settings = new() { DisplayName = "Hero" };
-
     private (HeadlessHost Host, OnlineGameServices Services, List<string> MyLog) Game(Uri server, TimeSpan? timeout = null)
     {
-        OnlineGameServices? services = null;
-        var host = HeadlessHost.Launch("Stage1", new HostOptions
-        {
-            Log = l => { lock (_log) _log.Add(l); },
-            Configure = c =>
-            {
-                c.AddService(s_settings);
-                c.AddService<IGameServices>(services = new OnlineGameServices(_data, s_settings, server, c.GameThread,
-                    l => { lock (_log) _log.Add(l); }, TimeSpan.FromMilliseconds(200), timeout));
-            },
-        });
-        var myLog = new List<string>();
-        host.Manager<cGameLoginManager>().myLog!.Changed += myLog.Add;
-        host.Click("Rank_Box_Btn").Step();
-        return (host, services!, myLog);
+        var game = OnlineGame.Start(_data, server, l => { lock (_log) _log.Add(l); }, timeout: timeout);
+        return (game.Host, game.Services, game.MyLog);
     }
 
-    /// <summary>Steps frames until the condition holds (network answers take real time), at most 30 seconds.</summary>
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "timed out waiting for " + what);
-            host.Step();
-            Thread.Sleep(5);
-        }
-    }
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, string what) => OnlineGame.StepUntil(host, condition, what);
 
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
+    private static int FreePort() => OnlineGame.FreePort();
 
     [SkippableTheory]
     [MemberData(nameof(ServiceTests.Stores), MemberType = typeof(ServiceTests))]

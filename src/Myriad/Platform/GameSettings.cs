@@ -65,6 +65,8 @@ public sealed class GameSettings
         log ??= static s => Console.Error.WriteLine(s);
         var path = Path.Combine(folder, FileName);
         var settings = new GameSettings { FilePath = path };
+        // What an interrupted write left behind: the file it was to replace wins.
+        GameFiles.DeleteTemps(folder, FileName);
         var file = GameFiles.Read(path, MaxFileBytes);
         if (file.Status == FileReadStatus.Missing)
         {

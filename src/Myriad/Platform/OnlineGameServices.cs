@@ -1,8 +1,8 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Myriad.Engine;
 using Myriad.ScoreClient;
 using Myriad.ScoreStore;
@@ -12,35 +12,47 @@ namespace Myriad.Platform;
 
 /// <summary>
 /// The game services of a game with a score server (<c>scoreServer</c> in the settings): sign-in registers the
-/// profile on the server once and signs in with the account key kept in the data folder; every score is first
-/// written to a queue in the data folder and then sent, and whatever could not be sent is tried again until the
-/// server takes it, so no score is lost offline. All network work runs on workers; results come back on the game
-/// thread in a later frame, and a slow or dead server never holds up a frame.
+/// profile on the server once and signs in with the account key kept in the data folder (<see cref="ScoreAccounts"/>),
+/// once a run; every score is written to the queue in the data folder (<see cref="Outbox"/>) the moment it is
+/// reported, before any network call, and then sent with its id, so that a score the server took once is never
+/// counted twice; whatever could not be sent is tried again until the server takes it, so no score is lost offline.
+/// The files are kept by a worker that never waits on the network; the network work runs on two others. Results
+/// come back on the game thread in a later frame, a slow or dead server never holds up a frame, and a quit waits
+/// for it at most <see cref="QuitWait"/>.
 /// </summary>
 public sealed class OnlineGameServices : IGameServices, IDisposable
 {
-    public const string AccountFile = "score-account.json";
+    public const string AccountFile = ScoreAccounts.FileName;
     public const string QueueFile = "score-queue.json";
 
-    private readonly string _dataDir;
+    /// <summary>The longest a quit waits for the network; the queue is on disk by then whatever the server does.</summary>
+    public static readonly TimeSpan QuitWait = TimeSpan.FromSeconds(1);
+
+    /// <summary>The longest a quit waits for the queue's last write (the disk, never the network).</summary>
+    private static readonly TimeSpan FileWait = TimeSpan.FromSeconds(10);
+
     private readonly Uri _server;
     private readonly GameThreadInbox _gameThread;
     private readonly Action<string> _log;
     private readonly ScoreApi _api;
+    private readonly SerialWorker _files = new();
     private readonly SerialWorker _posts = new();
     private readonly SerialWorker _reads = new();
+    private readonly CancellationTokenSource _stop = new();
     private readonly Timer _retry;
-    private readonly TimeSpan _retryEvery;
+    private readonly Outbox _queue;
+    private readonly ScoreAccounts _accounts;
 
-    // Owned by the posting worker.
-    private readonly List<Queued> _queue = new();
-    private Credentials? _account;
-    private bool _loaded;
+    // What each reported item's caller is told once it is sent or given up for now.
+    private readonly ConcurrentDictionary<QueuedItem, Action<bool>> _answers = new(ReferenceEqualityComparer.Instance);
+
+    // Owned by the posting worker: the account signed in this run.
+    private ScoreAccount? _session;
 
     // Read by the game thread and the reading worker.
     private long _accountId = -1;
-    private int _waiting;
     private int _flushQueued;
+    private int _disposed;
 
     private bool _debug;
     private Sprite? _picture;
@@ -49,15 +61,23 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     public OnlineGameServices(string dataDir, GameSettings settings, Uri server, GameThreadInbox gameThread, Action<string> log,
         TimeSpan? retryEvery = null, TimeSpan? timeout = null)
     {
-        _dataDir = dataDir;
         _server = server;
         _gameThread = gameThread;
         _log = log;
         Boards = GameBoards.From(settings);
         ProfileName = GameBoards.ProfileName(settings.DisplayName, Environment.UserName);
         _api = new ScoreApi(server, timeout ?? TimeSpan.FromSeconds(10));
-        _retryEvery = retryEvery ?? TimeSpan.FromSeconds(20);
-        _retry = new Timer(_ => RetryTick(), null, _retryEvery, _retryEvery);
+        _accounts = new ScoreAccounts(dataDir, log);
+        _queue = new Outbox(dataDir, QueueFile, new Dictionary<string, Func<string, long, JsonElement, QueuedItem?>>
+        {
+            [QueuedScore.KindName] = QueuedScore.Read,
+        }, l => log("score server: " + l));
+        // Read at once (as the save is) and apart: a damaged or unreadable account file leaves the queue as it is,
+        // and the other way round.
+        _accounts.Load();
+        _queue.Load();
+        var retry = retryEvery ?? TimeSpan.FromSeconds(20);
+        _retry = new Timer(_ => RetryTick(), null, retry, retry);
         // Scores left from an earlier run go out as soon as the server answers.
         QueueFlush();
     }
@@ -73,7 +93,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     public string UserName { get; private set; } = "";
 
     /// <summary>Scores written to the queue and not yet taken by the server.</summary>
-    public int Waiting => Volatile.Read(ref _waiting);
+    public int Waiting => _queue.CountOf(QueuedScore.KindName);
 
     public event Action? LeaderboardRequested;
 
@@ -89,7 +109,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
                 {
                     try
                     {
-                        var png = await _api.PictureAsync(id).ConfigureAwait(false);
+                        var png = await _api.PictureAsync(id, _stop.Token).ConfigureAwait(false);
                         if (!Png.TryDecode(png, out var pixels, out int w, out int h)) throw new ScoreApiException(HttpStatusCode.OK, "the picture is not a PNG the game reads");
                         var sprite = new Sprite("profile." + id.ToString(CultureInfo.InvariantCulture), w, h, pixels);
                         _gameThread.Post(() => _picture = sprite);
@@ -98,6 +118,9 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
                     {
                         _log($"score server: the profile picture did not come: {e.Message}");
                         _gameThread.Post(() => _pictureAsked = false, frames: 120); // ask again in about two seconds
+                    }
+                    catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+                    {
                     }
                 });
             }
@@ -115,14 +138,19 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     {
         _posts.Run(async () =>
         {
-            Credentials? account = null;
+            ScoreAccount? account = null;
             try
             {
-                account = await SignedInAsync().ConfigureAwait(false);
+                account = await SessionAsync().ConfigureAwait(false);
+                if (account is null) _log($"score server: sign-in failed: {_accounts.Problem}");
             }
             catch (ScoreApiException e)
             {
                 _log($"score server: sign-in failed: {e.Message}");
+            }
+            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+            {
+                return;
             }
             _gameThread.Post(() =>
             {
@@ -143,24 +171,35 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
             _gameThread.Post(() => done(false));
             return;
         }
-        var item = new Queued(board, score, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), Guid.NewGuid().ToString("N"));
-        _posts.Run(async () =>
+        var item = new QueuedScore(QueuedItem.NewId(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), board, score);
+        // The queue's own worker writes it at once: no network call is ahead of it there.
+        _files.Run(() =>
         {
-            bool delivered = false;
-            try
+            _answers[item] = done;
+            if (!_queue.Add(item, LowestOfItsBoard))
             {
-                Load();
-                _queue.Add(item);
-                SaveQueue();
-                await FlushAsync().ConfigureAwait(false);
-                delivered = !_queue.Contains(item);
+                _answers.TryRemove(item, out _);
+                _gameThread.Post(() => done(false));
+                return Task.CompletedTask;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log($"score server: the score queue {QueueFile} could not be written: {e.Message}");
-            }
-            _gameThread.Post(() => done(delivered));
+            SaveQueue();
+            QueueFlush();
+            return Task.CompletedTask;
         });
+    }
+
+    /// <summary>What a full queue lets go of: the lowest score on the new one's board (the later of two equal ones),
+    /// which the board would never show above the others.</summary>
+    private static QueuedItem LowestOfItsBoard(IReadOnlyList<QueuedItem> waiting, QueuedItem added)
+    {
+        if (added is not QueuedScore score) return added;
+        QueuedScore lowest = score;
+        foreach (var item in waiting)
+        {
+            if (item is QueuedScore other && other.Board == score.Board && (other.Score < lowest.Score || (other.Score == lowest.Score && other.QueuedAt > lowest.QueuedAt)))
+                lowest = other;
+        }
+        return lowest;
     }
 
     public void ShowLeaderboardUI() => LeaderboardRequested?.Invoke();
@@ -172,10 +211,15 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
             LeaderboardPage page;
             try
             {
-                var top = await _api.TopAsync(board, count).ConfigureAwait(false);
+                var top = await _api.TopAsync(board, count, _stop.Token).ConfigureAwait(false);
                 long me = Interlocked.Read(ref _accountId);
-                var mine = me < 0 ? null : await _api.StandingAsync(board, me).ConfigureAwait(false);
+                var mine = me < 0 ? null : await _api.StandingAsync(board, me, _stop.Token).ConfigureAwait(false);
                 page = GameBoards.Page(board, [.. top.Entries.Select(Entry)], mine is null ? null : Entry(mine), me < 0 ? null : me, Waiting);
+                if (FilesNotice() is { } notice) page = page with { Notice = notice };
+            }
+            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+            {
+                return;
             }
             catch (ScoreApiException e)
             {
@@ -194,14 +238,34 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
 
     private static BoardEntry Entry(EntryResponse e) => new(e.Rank, e.AccountId, e.Name, e.Score, e.ReachedAt);
 
-    /// <summary>Waits for both workers (tests, and the way out).</summary>
-    public bool Drain(TimeSpan timeout) => _posts.Drain(timeout) & _reads.Drain(timeout);
+    /// <summary>What the player is told of the files in the data folder: a damaged queue or account file moved
+    /// aside in this run, or an account file that cannot be read.</summary>
+    private string? FilesNotice() =>
+        _queue.Notice
+        ?? (_accounts.Problem is not null ? $"점수 서버 계정 파일({AccountFile})을 읽을 수 없어 로그인하지 않습니다.\n파일을 고치거나 지우세요."
+        : _accounts.MovedTo is { } moved ? $"점수 서버 계정 파일({AccountFile})이 손상되어\n{Path.GetFileName(moved)}(으)로 옮겼습니다." : null);
 
+    /// <summary>Waits for the workers (tests).</summary>
+    public bool Drain(TimeSpan timeout) => _files.Drain(timeout) & _posts.Drain(timeout) & _reads.Drain(timeout);
+
+    /// <summary>
+    /// The way out: every score reported is in the queue file (its worker never waits on the network), and calls
+    /// to the server still running are given up at once, so the quit waits for the server at most
+    /// <see cref="QuitWait"/>. A score whose answer was lost is sent again at the next start, and taken once.
+    /// </summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _retry.Dispose();
-        Drain(TimeSpan.FromSeconds(3));
-        _api.Dispose();
+        _stop.Cancel();
+        var clock = Stopwatch.StartNew();
+        bool written = _files.Drain(FileWait);
+        var rest = QuitWait - clock.Elapsed;
+        bool ended = _posts.Drain(rest > TimeSpan.Zero ? rest : TimeSpan.Zero) & _reads.Drain(TimeSpan.Zero);
+        if (written) SaveQueue();
+        else _log($"score server: the score queue {QueueFile} was still being written on the way out");
+        // A worker still running holds the client; it ends with the process.
+        if (ended) _api.Dispose();
     }
 
     /// <summary>Tries the queue again now (the retry timer does it every so often).</summary>
@@ -214,82 +278,130 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
 
     private void QueueFlush()
     {
-        if (Interlocked.Exchange(ref _flushQueued, 1) == 1) return;
+        if (_stop.IsCancellationRequested || Interlocked.Exchange(ref _flushQueued, 1) == 1) return;
         _posts.Run(async () =>
         {
             Volatile.Write(ref _flushQueued, 0);
-            try
-            {
-                Load();
-                if (_queue.Count > 0) await FlushAsync().ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log($"score server: the score queue could not be written: {e.Message}");
-            }
+            await FlushAsync().ConfigureAwait(false);
         });
     }
 
-    /// <summary>Sends the queue in order; stops at the first score the server could not take for now.</summary>
-    private async Task FlushAsync()
+    private void SaveQueue()
     {
-        if (_queue.Count == 0) return;
-        Credentials? account;
         try
         {
-            account = await SignedInAsync().ConfigureAwait(false);
+            _queue.Save();
         }
-        catch (ScoreApiException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug($"score server: {_queue.Count} scores wait: {e.Message}");
-            return;
-        }
-        if (account is null) return;
-        while (_queue.Count > 0)
-        {
-            var next = _queue[0];
-            try
-            {
-                var outcome = await _api.PostAsync(account.Key, next.Board, next.Score).ConfigureAwait(false);
-                Debug($"score server: {next.Score} posted to {next.Board}; rank {outcome.Standing.Rank}");
-            }
-            catch (ScoreApiException e) when (e.Status == HttpStatusCode.Unauthorized)
-            {
-                _log("score server: the account key was refused; the profile will be registered again");
-                _account = null;
-                Interlocked.Exchange(ref _accountId, -1);
-                return;
-            }
-            catch (ScoreApiException e) when (!e.Transient)
-            {
-                // The server will never take this one (a board it does not keep, a score it refuses): drop it.
-                _log($"score server: {next.Score} on {next.Board} was refused and dropped: {e.Message}");
-            }
-            catch (ScoreApiException e)
-            {
-                Debug($"score server: {_queue.Count} scores wait: {e.Message}");
-                return;
-            }
-            _queue.RemoveAt(0);
-            SaveQueue();
+            _log($"score server: the score queue {QueueFile} could not be written: {e.Message}");
         }
     }
 
-    /// <summary>The account, signed in: the kept key if the server knows it, else a new registration.</summary>
-    private async Task<Credentials?> SignedInAsync()
+    /// <summary>What sending one item came to.</summary>
+    private enum Sent { Taken, Refused, Wait, KeyRefused }
+
+    /// <summary>Sends the queue in order; stops at the first item the server could not take for now. The items
+    /// sent leave the file at the end (and every second of a long queue): one sent again after a crash is taken
+    /// once, by its id.</summary>
+    private async Task FlushAsync()
     {
-        Load();
-        if (_account is { } known)
+        if (_queue.First() is null) return;
+        var lastSave = Stopwatch.StartNew();
+        try
+        {
+            bool signedInAgain = false;
+            while (!_stop.IsCancellationRequested && _queue.First() is { } next)
+            {
+                var account = await SessionAsync().ConfigureAwait(false);
+                if (account is null) break;
+                var sent = await SendAsync(account, next).ConfigureAwait(false);
+                if (sent == Sent.Wait) break;
+                if (sent == Sent.KeyRefused)
+                {
+                    _log("score server: the account key was refused; the profile will be registered again");
+                    _accounts.Forget(ServerKey);
+                    EndSession();
+                    if (signedInAgain) break;
+                    signedInAgain = true;
+                    continue;
+                }
+                _queue.Remove(next);
+                if (_answers.TryRemove(next, out var done)) _gameThread.Post(() => done(sent == Sent.Taken));
+                if (lastSave.Elapsed >= TimeSpan.FromSeconds(1))
+                {
+                    SaveQueue();
+                    lastSave.Restart();
+                }
+            }
+        }
+        catch (ScoreApiException e)
+        {
+            Debug($"score server: {Waiting} scores wait: {e.Message}");
+        }
+        catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+        {
+        }
+        finally
+        {
+            SaveQueue();
+            // Those still waiting are told now; they go out with a later try.
+            if (!_stop.IsCancellationRequested)
+            {
+                foreach (var waiting in _answers.Keys)
+                {
+                    if (_answers.TryRemove(waiting, out var done)) _gameThread.Post(() => done(false));
+                }
+            }
+        }
+    }
+
+    private async Task<Sent> SendAsync(ScoreAccount account, QueuedItem item)
+    {
+        if (item is not QueuedScore score) return Sent.Wait;
+        try
+        {
+            var outcome = await _api.PostAsync(account.Key, score.Board, score.Score, _stop.Token).ConfigureAwait(false);
+            Debug($"score server: {score.Score} posted to {score.Board}; rank {outcome.Standing.Rank}");
+            return Sent.Taken;
+        }
+        catch (ScoreApiException e) when (e.Status == HttpStatusCode.Unauthorized)
+        {
+            return Sent.KeyRefused;
+        }
+        catch (ScoreApiException e) when (!e.Transient)
+        {
+            // The server will never take this one (a board it does not keep, a score it refuses): drop it.
+            _log($"score server: {score.Score} on {score.Board} was refused and dropped: {e.Message}");
+            return Sent.Refused;
+        }
+        catch (ScoreApiException e)
+        {
+            Debug($"score server: {Waiting} scores wait: {e.Message}");
+            return Sent.Wait;
+        }
+    }
+
+    /// <summary>The account signed in this run: the first call signs in with the kept key (or registers the profile
+    /// when the server does not know it, or none is kept); later ones use it. Null when no account may be used (the
+    /// account file cannot be read).</summary>
+    private async Task<ScoreAccount?> SessionAsync()
+    {
+        if (_session is not null) return _session;
+        if (_accounts.Problem is not null) return null;
+        if (_accounts.For(ServerKey) is { } known)
         {
             try
             {
-                var me = await _api.SignInAsync(known.Key).ConfigureAwait(false);
-                SetAccount(known with { Id = me.Id, Name = me.Name });
-                return _account;
+                var me = await _api.SignInAsync(known.Key, _stop.Token).ConfigureAwait(false);
+                var now = known with { Id = me.Id, Name = me.Name };
+                if (now != known) Keep(now);
+                return Begin(now);
             }
             catch (ScoreApiException e) when (e.Status == HttpStatusCode.Unauthorized)
             {
                 _log("score server: the server does not know this game's account key; registering the profile again");
+                _accounts.Forget(ServerKey);
             }
         }
         // A name another player has is tried again with a number after it.
@@ -298,11 +410,11 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
             string name = attempt == 1 ? ProfileName : $"{ProfileName} {(attempt < 10 ? attempt.ToString(CultureInfo.InvariantCulture) : Random.Shared.Next(10, 10000).ToString(CultureInfo.InvariantCulture))}";
             try
             {
-                var created = await _api.RegisterAsync(name).ConfigureAwait(false);
-                SetAccount(new Credentials(created.Id, created.Name, created.Key));
-                SaveAccount();
+                var created = await _api.RegisterAsync(name, _stop.Token).ConfigureAwait(false);
+                var account = new ScoreAccount(created.Id, created.Name, created.Key);
+                Keep(account);
                 Debug($"score server: registered as '{created.Name}'");
-                return _account;
+                return Begin(account);
             }
             catch (ScoreApiException e) when (e.Status == HttpStatusCode.Conflict)
             {
@@ -311,84 +423,33 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         throw new ScoreApiException(HttpStatusCode.Conflict, "no free name was found for this profile");
     }
 
-    private void SetAccount(Credentials c)
+    private ScoreAccount Begin(ScoreAccount account)
     {
-        _account = c;
-        Interlocked.Exchange(ref _accountId, c.Id);
+        _session = account;
+        Interlocked.Exchange(ref _accountId, account.Id);
+        return account;
     }
 
-    // ----- files in the data folder ------------------------------------------------------------------------
+    private void EndSession()
+    {
+        _session = null;
+        Interlocked.Exchange(ref _accountId, -1);
+    }
 
-    private sealed record Credentials(long Id, string Name, string Key);
-
-    private sealed record Queued(string Board, long Score, long QueuedAt, string Id);
+    /// <summary>Keeps the account in the data folder; one that cannot be written still serves this run.</summary>
+    private void Keep(ScoreAccount account)
+    {
+        try
+        {
+            _accounts.Set(ServerKey, account);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"score server: the account could not be kept in {AccountFile}: {e.Message}");
+        }
+    }
 
     private string ServerKey => _server.GetLeftPart(UriPartial.Authority);
-
-    private void Load()
-    {
-        if (_loaded) return;
-        _loaded = true;
-        try
-        {
-            var path = Path.Combine(_dataDir, AccountFile);
-            if (ReadText(path) is { } account && JsonNode.Parse(account) is JsonObject all && all[ServerKey] is JsonObject mine
-                && (long?)mine["id"] is long id && (string?)mine["name"] is { } name && (string?)mine["key"] is { } key && AccountKey.LooksValid(key))
-            {
-                SetAccount(new Credentials(id, name, key));
-            }
-            var queue = Path.Combine(_dataDir, QueueFile);
-            if (ReadText(queue) is { } waiting && JsonSerializer.Deserialize<List<Queued>>(waiting, Wire.Json) is { } items)
-            {
-                _queue.AddRange(items.Where(i => i is not null && GameBoards.Find(Boards, i.Board) is not null));
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException or ArgumentException)
-        {
-            _log($"score server: the account or queue file could not be read ({e.Message}); starting without it");
-        }
-        Volatile.Write(ref _waiting, _queue.Count);
-    }
-
-    private void SaveQueue()
-    {
-        Volatile.Write(ref _waiting, _queue.Count);
-        WriteFile(QueueFile, JsonSerializer.Serialize(_queue, Wire.Json), secret: false);
-    }
-
-    private void SaveAccount()
-    {
-        var path = Path.Combine(_dataDir, AccountFile);
-        JsonObject all;
-        try
-        {
-            all = ReadText(path) is { } text ? JsonNode.Parse(text) as JsonObject ?? new JsonObject() : new JsonObject();
-        }
-        catch (Exception e) when (e is JsonException or IOException or ArgumentException)
-        {
-            all = new JsonObject();
-        }
-        all[ServerKey] = new JsonObject { ["id"] = _account!.Id, ["name"] = _account.Name, ["key"] = _account.Key };
-        WriteFile(AccountFile, all.ToJsonString(new JsonSerializerOptions { WriteIndented = true }), secret: true);
-    }
-
-    /// <summary>The largest account or queue file read: a queue of thousands of scores is well under it.</summary>
-    private const int MaxFileBytes = 4 << 20;
-
-    /// <summary>The text of one of these files, or null when there is none; a link, a pipe, a device or a file over
-    /// the bound is not read (an <see cref="IOException"/> says why).</summary>
-    private static string? ReadText(string path)
-    {
-        var file = GameFiles.Read(path, MaxFileBytes);
-        if (file.Status == FileReadStatus.Missing) return null;
-        if (file.Status != FileReadStatus.Read) throw new IOException($"{Path.GetFileName(path)}: {file.Problem}");
-        return new UTF8Encoding(false, true).GetString(file.Bytes);
-    }
-
-    /// <summary>A fresh temporary file, flushed, renamed over the old one (a link in either name is replaced, never
-    /// written through); a file holding a key is readable by its owner only.</summary>
-    private void WriteFile(string name, string text, bool secret) =>
-        GameFiles.WriteReplacing(_dataDir, name, Encoding.UTF8.GetBytes(text), ownerOnly: secret);
 
     private void Debug(string line)
     {
