@@ -21,6 +21,14 @@ public static class AnswerLimits
     /// <summary>The most characters of a server's reason kept for the log.</summary>
     public const int MaxReasonChars = 200;
 
+    /// <summary>The most characters of an account key (the service makes 43).</summary>
+    public const int MaxKeyChars = 128;
+
+    /// <summary>Whether text can be an account key to keep and send in a header: 16 to 128 of the letters, digits,
+    /// '-' and '_'.</summary>
+    public static bool IsKey(string? key) =>
+        key is { Length: >= 16 and <= MaxKeyChars } && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
     /// <summary>Whether a name can be kept and shown: 1 to 16 characters in well-formed text, no control character.</summary>
     public static bool IsShowableName(string? name)
     {

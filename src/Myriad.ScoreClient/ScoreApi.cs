@@ -5,19 +5,12 @@ using Myriad.ScoreWire;
 
 namespace Myriad.ScoreClient;
 
-/// <summary>What went wrong with a call: the server refused it (with its reason) or could not be reached.</summary>
-public sealed class ScoreApiException(HttpStatusCode? status, string message, Exception? inner = null) : Exception(message, inner)
-{
-    /// <summary>The server's answer, or null when there was none (no connection, a time-out).</summary>
-    public HttpStatusCode? Status { get; } = status;
-
-    /// <summary>True when trying again later may work: no answer, too many requests, or the server's own trouble.</summary>
-    public bool Transient => Status is null or HttpStatusCode.TooManyRequests or >= HttpStatusCode.InternalServerError or HttpStatusCode.RequestTimeout;
-}
-
 /// <summary>
 /// A client of the score service's HTTP interface. It keeps no secret of its own: calls that need an account take
-/// the key as an argument and send it in the Authorization header only.
+/// the key as an argument and send it in the Authorization header only. It takes a server's answers with care: it
+/// follows no redirect (a key would go wherever one pointed), reads at most <see cref="AnswerLimits.MaxBodyBytes"/>
+/// of a body within the time-out, and refuses an answer whose fields are not what a sound server sends (a name of a
+/// megabyte, a key that cannot be one, more lines than asked for).
 /// </summary>
 public sealed class ScoreApi : IDisposable
 {
@@ -27,14 +20,27 @@ public sealed class ScoreApi : IDisposable
     public ScoreApi(Uri server, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
     {
         Server = server;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+        _http = handler is null ? new HttpClient(CreateHandler(), disposeHandler: true) : new HttpClient(handler, disposeHandler: false);
         _http.BaseAddress = server;
         _http.Timeout = timeout ?? TimeSpan.FromSeconds(10);
+        _http.MaxResponseContentBufferSize = AnswerLimits.MaxBodyBytes;
         _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Myriad", "1"));
         _owns = true;
     }
 
     public Uri Server { get; }
+
+    /// <summary>The connections a client of the score service uses (for callers that share one among several
+    /// clients): no redirect followed, no cookie kept, no compressed body unpacked, headers bounded.</summary>
+    public static SocketsHttpHandler CreateHandler() => new()
+    {
+        AllowAutoRedirect = false,
+        UseCookies = false,
+        AutomaticDecompression = DecompressionMethods.None,
+        MaxResponseHeadersLength = 16, // kilobytes
+        MaxResponseDrainSize = 0,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+    };
 
     /// <summary>Whether an address may carry account keys: HTTPS anywhere, plain HTTP only to this computer.</summary>
     public static bool IsSafeAddress(Uri server, out string reason)
@@ -54,23 +60,28 @@ public sealed class ScoreApi : IDisposable
     }
 
     public Task<RegisterResponse> RegisterAsync(string name, CancellationToken cancel = default) =>
-        Send<RegisterResponse>(HttpMethod.Post, "v1/accounts", null, new RegisterRequest(name), cancel);
+        Send<RegisterResponse>(HttpMethod.Post, "v1/accounts", null, new RegisterRequest(name),
+            r => r.Id > 0 && AnswerLimits.IsShowableName(r.Name) && AnswerLimits.IsKey(r.Key), cancel);
 
     public Task<AccountResponse> SignInAsync(string key, CancellationToken cancel = default) =>
-        Send<AccountResponse>(HttpMethod.Post, "v1/session", key, null, cancel);
+        Send<AccountResponse>(HttpMethod.Post, "v1/session", key, null, r => r.Id > 0 && AnswerLimits.IsShowableName(r.Name), cancel);
 
-    public Task<PostResponse> PostAsync(string key, string board, long score, CancellationToken cancel = default) =>
-        Send<PostResponse>(HttpMethod.Post, $"v1/boards/{Uri.EscapeDataString(board)}/scores", key, new PostRequest(score), cancel);
+    /// <summary>Posts a score; <paramref name="id"/> names this one score, so that the server takes a repeat (after
+    /// an answer that was lost) as the same post.</summary>
+    public Task<PostResponse> PostAsync(string key, string board, long score, string? id = null, CancellationToken cancel = default) =>
+        Send<PostResponse>(HttpMethod.Post, $"v1/boards/{Uri.EscapeDataString(board)}/scores", key, new PostRequest(score, id),
+            r => IsEntry(r.Standing), cancel);
 
     public Task<BoardResponse> TopAsync(string board, int count, CancellationToken cancel = default) =>
-        Send<BoardResponse>(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}/top?count={count}", null, null, cancel);
+        Send<BoardResponse>(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}/top?count={count}", null, null, r => IsBoard(r, board, count), cancel);
 
     /// <summary>The player's own best and rank; null when the player has no score on the board.</summary>
     public async Task<EntryResponse?> StandingAsync(string board, long accountId, CancellationToken cancel = default)
     {
         try
         {
-            return await Send<EntryResponse>(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}/players/{accountId}", null, null, cancel).ConfigureAwait(false);
+            return await Send<EntryResponse>(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}/players/{accountId}", null, null,
+                IsEntry, cancel).ConfigureAwait(false);
         }
         catch (ScoreApiException e) when (e.Status == HttpStatusCode.NotFound)
         {
@@ -79,8 +90,10 @@ public sealed class ScoreApi : IDisposable
     }
 
     public Task<BoardResponse> AroundAsync(string board, long accountId, int each, CancellationToken cancel = default) =>
-        Send<BoardResponse>(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}/players/{accountId}/around?each={each}", null, null, cancel);
+        Send<BoardResponse>(HttpMethod.Get, $"v1/boards/{Uri.EscapeDataString(board)}/players/{accountId}/around?each={each}", null, null,
+            r => IsBoard(r, board, 2 * each + 1), cancel);
 
+    /// <summary>The player's picture as the server sends it (a PNG of at most <see cref="AnswerLimits.MaxBodyBytes"/>).</summary>
     public async Task<byte[]> PictureAsync(long accountId, CancellationToken cancel = default)
     {
         using var response = await Call(HttpMethod.Get, $"v1/players/{accountId}/picture", null, null, cancel).ConfigureAwait(false);
@@ -88,20 +101,27 @@ public sealed class ScoreApi : IDisposable
     }
 
     public Task<HealthResponse> HealthAsync(CancellationToken cancel = default) =>
-        Send<HealthResponse>(HttpMethod.Get, "health", null, null, cancel);
+        Send<HealthResponse>(HttpMethod.Get, "health", null, null, _ => true, cancel);
 
-    private async Task<T> Send<T>(HttpMethod method, string path, string? key, object? body, CancellationToken cancel)
+    private static bool IsEntry(EntryResponse? e) => e is { Rank: > 0, AccountId: > 0 } && AnswerLimits.IsShowableName(e.Name);
+
+    private static bool IsBoard(BoardResponse r, string board, int most) =>
+        r.Board == board && r.Entries is { } lines && lines.Count <= most && lines.All(IsEntry);
+
+    private async Task<T> Send<T>(HttpMethod method, string path, string? key, object? body, Func<T, bool> sound, CancellationToken cancel)
     {
         using var response = await Call(method, path, key, body, cancel).ConfigureAwait(false);
+        T? answer;
         try
         {
-            return await response.Content.ReadFromJsonAsync<T>(Wire.Json, cancel).ConfigureAwait(false)
-                ?? throw new ScoreApiException(response.StatusCode, "the server sent an empty answer");
+            answer = await response.Content.ReadFromJsonAsync<T>(Wire.Json, cancel).ConfigureAwait(false);
         }
-        catch (System.Text.Json.JsonException e)
+        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
         {
-            throw new ScoreApiException(response.StatusCode, "the server's answer could not be read", e);
+            throw new ScoreApiException(response.StatusCode, "the server's answer could not be read", e, badAnswer: true);
         }
+        if (answer is null || !sound(answer)) throw new ScoreApiException(response.StatusCode, "the server's answer is not one the game takes", badAnswer: true);
+        return answer;
     }
 
     private async Task<HttpResponseMessage> Call(HttpMethod method, string path, string? key, object? body, CancellationToken cancel)
@@ -112,7 +132,12 @@ public sealed class ScoreApi : IDisposable
         HttpResponseMessage response;
         try
         {
-            response = await _http.SendAsync(request, cancel).ConfigureAwait(false);
+            // The whole answer is read here, within the time-out and the size bound.
+            response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+        }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.ConfigurationLimitExceeded)
+        {
+            throw new ScoreApiException(null, $"the score server {Server.Host} sent an answer larger than the game reads ({e.Message})", e);
         }
         catch (HttpRequestException e)
         {
@@ -123,16 +148,25 @@ public sealed class ScoreApi : IDisposable
             throw new ScoreApiException(null, $"the score server {Server.Host} did not answer in time", e);
         }
         if (response.IsSuccessStatusCode) return response;
-        string reason;
-        try
-        {
-            reason = (await response.Content.ReadFromJsonAsync<ErrorResponse>(Wire.Json, cancel).ConfigureAwait(false))?.Error ?? "";
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
-        {
-            reason = "";
-        }
         var status = response.StatusCode;
+        string reason;
+        if ((int)status is >= 300 and < 400)
+        {
+            // Never followed: the key would go wherever it points, plain http on another computer included.
+            reason = "a redirect, which the game does not follow; set scoreServer to the address it names ("
+                + AnswerLimits.Reason(response.Headers.Location?.ToString()) + ")";
+        }
+        else
+        {
+            try
+            {
+                reason = AnswerLimits.Reason((await response.Content.ReadFromJsonAsync<ErrorResponse>(Wire.Json, cancel).ConfigureAwait(false))?.Error);
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
+            {
+                reason = "";
+            }
+        }
         response.Dispose();
         throw new ScoreApiException(status, $"{(int)status} {status}{(reason.Length > 0 ? ": " + reason : "")}");
     }

@@ -24,6 +24,7 @@ public sealed class HostileServer : IAsyncDisposable
     private readonly ConcurrentBag<TcpClient> _connections = new();
     private readonly Task _accepting;
     private long _sent;
+    private long _mostOnOneConnection;
 
     private HostileServer(Answer answer)
     {
@@ -44,20 +45,31 @@ public sealed class HostileServer : IAsyncDisposable
     /// <summary>The bytes of answers written so far (what a client had to take or refuse).</summary>
     public long BytesSent => Interlocked.Read(ref _sent);
 
+    /// <summary>The most bytes written on one connection: what one answer made a client take before it hung up.</summary>
+    public long MostOnOneConnection => Interlocked.Read(ref _mostOnOneConnection);
+
     // ----- answers ---------------------------------------------------------------------------------------------
 
     /// <summary>Takes the request and never says a word.</summary>
     public static Answer Silent { get; } = (_, _, stop) => Task.Delay(Timeout.Infinite, stop);
 
-    /// <summary>A whole answer: the status line, the headers given and the body with its length.</summary>
-    public static Answer Reply(int status, string body, params string[] headers) => async (_, connection, stop) =>
+    /// <summary>A whole answer: the status line, the headers given and the JSON body with its length.</summary>
+    public static Answer Reply(int status, string body, params string[] headers) => Reply(status, Encoding.UTF8.GetBytes(body), "application/json", headers);
+
+    /// <summary>A whole answer of any bytes.</summary>
+    public static Answer Reply(int status, byte[] body, string contentType, params string[] headers) => async (_, connection, stop) =>
     {
-        var bytes = Encoding.UTF8.GetBytes(body);
-        var head = $"HTTP/1.1 {status} Answer\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n"
+        var head = $"HTTP/1.1 {status} Answer\r\nContent-Type: {contentType}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n"
             + string.Concat(headers.Select(h => h + "\r\n")) + "\r\n";
         await connection.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
-        await connection.WriteAsync(bytes, stop);
+        await connection.WriteAsync(body, stop);
     };
+
+    /// <summary>Hangs up without a word once the request is read: an answer lost on the way.</summary>
+    public static Answer HangUp { get; } = (_, _, _) => Task.CompletedTask;
+
+    /// <summary>Each request answered by the answer <paramref name="pick"/> gives for it.</summary>
+    public static Answer Route(Func<Request, Answer> pick) => (request, connection, stop) => pick(request)(request, connection, stop);
 
     /// <summary>200 and a body that never ends: <paramref name="start"/>, then the same letter for ever, in chunks.</summary>
     public static Answer Endless(string start) => async (_, connection, stop) =>
@@ -91,7 +103,7 @@ public sealed class HostileServer : IAsyncDisposable
     {
         try
         {
-            var stream = new CountingStream(client.GetStream(), this);
+            using var stream = new CountingStream(client.GetStream(), this);
             var request = await ReadRequestAsync(stream);
             if (request is null) return;
             Requests.Enqueue(request);
@@ -126,9 +138,39 @@ public sealed class HostileServer : IAsyncDisposable
             int colon = line.IndexOf(':', StringComparison.Ordinal);
             if (colon > 0) headers[line[..colon].Trim()] = line[(colon + 1)..].Trim();
         }
-        var body = new byte[headers.TryGetValue("Content-Length", out var length) ? Math.Min(int.Parse(length, System.Globalization.CultureInfo.InvariantCulture), 1 << 20) : 0];
-        await stream.ReadExactlyAsync(body, _stop.Token);
+        byte[] body;
+        if (headers.TryGetValue("Transfer-Encoding", out var coding) && coding.Contains("chunked", StringComparison.OrdinalIgnoreCase))
+        {
+            var all = new List<byte>();
+            while (all.Count < 1 << 20)
+            {
+                int size = int.Parse(await ReadLineAsync(stream), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+                var chunk = new byte[size];
+                await stream.ReadExactlyAsync(chunk, _stop.Token);
+                await ReadLineAsync(stream);
+                if (size == 0) break;
+                all.AddRange(chunk);
+            }
+            body = [.. all];
+        }
+        else
+        {
+            body = new byte[headers.TryGetValue("Content-Length", out var length) ? Math.Min(int.Parse(length, System.Globalization.CultureInfo.InvariantCulture), 1 << 20) : 0];
+            await stream.ReadExactlyAsync(body, _stop.Token);
+        }
         return new Request(first[0], first.Length > 1 ? first[1] : "", headers, Encoding.UTF8.GetString(body));
+    }
+
+    private async Task<string> ReadLineAsync(Stream stream)
+    {
+        var line = new List<byte>();
+        var one = new byte[1];
+        while (line.Count < 1024 && await stream.ReadAsync(one, _stop.Token) == 1)
+        {
+            if (one[0] == '\n') break;
+            if (one[0] != '\r') line.Add(one[0]);
+        }
+        return Encoding.ASCII.GetString([.. line]);
     }
 
     public async ValueTask DisposeAsync()
@@ -142,6 +184,8 @@ public sealed class HostileServer : IAsyncDisposable
     /// <summary>The connection's stream, counting what the server writes.</summary>
     private sealed class CountingStream(NetworkStream inner, HostileServer server) : Stream
     {
+        private long _written;
+
         public override bool CanRead => true;
         public override bool CanSeek => false;
         public override bool CanWrite => true;
@@ -159,6 +203,12 @@ public sealed class HostileServer : IAsyncDisposable
         {
             await inner.WriteAsync(buffer, cancellationToken);
             Interlocked.Add(ref server._sent, buffer.Length);
+            _written += buffer.Length;
+            long most;
+            while ((most = Interlocked.Read(ref server._mostOnOneConnection)) < _written
+                && Interlocked.CompareExchange(ref server._mostOnOneConnection, _written, most) != most)
+            {
+            }
         }
     }
 }

@@ -13,29 +13,13 @@ namespace Myriad.Scores.Tests;
 /// never answers: every score is on disk when it is reported, a quit waits a second at most and loses nothing, and
 /// a damaged or unreadable file costs only what cannot be read.</summary>
 [Collection(ScoreServerGroup.Name)]
-public sealed class ScoreQueueTests(PostgresCluster cluster) : IDisposable
+public sealed class ScoreQueueTests(PostgresCluster cluster) : GameDataFolder
 {
     private const string Damage = "CgkIMyriadDamage01";
     private const string Stage = "CgkIMyriadStage001";
-    private readonly string _data = Directory.CreateTempSubdirectory("myriad-queue-").FullName;
-    private readonly List<string> _log = new();
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
-    }
-
-    private void Log(string line)
-    {
-        lock (_log) _log.Add(line);
-    }
-
-    private string QueuePath => Path.Combine(_data, OnlineGameServices.QueueFile);
-
-    private string AccountPath => Path.Combine(_data, OnlineGameServices.AccountFile);
 
     private OnlineGameServices Services(Uri server) =>
-        new(_data, OnlineGame.Settings, server, new GameThreadInbox(), Log, TimeSpan.FromHours(1));
+        new(Data, OnlineGame.Settings, server, new GameThreadInbox(), Log, TimeSpan.FromHours(1));
 
     /// <summary>The scores in the queue file, in order.</summary>
     private List<(string Board, long Score)> Queued()
@@ -68,7 +52,7 @@ public sealed class ScoreQueueTests(PostgresCluster cluster) : IDisposable
         var expected = new List<(string, long)>();
         await using (var silent = HostileServer.Start(HostileServer.Silent))
         {
-            using var game = OnlineGame.Start(_data, silent.Address, Log, timeout: TimeSpan.FromSeconds(10));
+            using var game = OnlineGame.Start(Data, silent.Address, Log, timeout: TimeSpan.FromSeconds(10));
             for (int i = 1; i <= 5; i++)
             {
                 game.Host.Manager<cAttackManager>().NowDamage = 100 * i;
@@ -189,14 +173,14 @@ public sealed class ScoreQueueTests(PostgresCluster cluster) : IDisposable
         }
 
         Assert.Equal([.. delivered], Stored(server).Select(s => s.Score));
-        var moved = Directory.GetFileSystemEntries(_data).Select(Path.GetFileName).Where(n => n!.Contains(".corrupt-", StringComparison.Ordinal) || n.Contains(".unreadable-", StringComparison.Ordinal)).ToList();
+        var moved = Directory.GetFileSystemEntries(Data).Select(Path.GetFileName).Where(n => n!.Contains(".corrupt-", StringComparison.Ordinal) || n.Contains(".unreadable-", StringComparison.Ordinal)).ToList();
         if (aside is null) Assert.Empty(moved);
         else
         {
             var name = Assert.Single(moved);
             Assert.StartsWith(aside, name);
             // Moved as it was: the damaged bytes stay for whoever wants to look.
-            var path = Path.Combine(_data, name!);
+            var path = Path.Combine(Data, name!);
             if (File.Exists(path)) Assert.Equal(name!.StartsWith(OnlineGameServices.QueueFile, StringComparison.Ordinal) ? queue : account, File.ReadAllText(path));
         }
         switch (damage)
@@ -206,7 +190,7 @@ public sealed class ScoreQueueTests(PostgresCluster cluster) : IDisposable
                 Assert.True(Directory.Exists(AccountPath));
                 Assert.Equal([(Damage, 111L), (Stage, 22L)], Queued());
                 Assert.DoesNotContain(server.Log, l => l.Contains("registered", StringComparison.Ordinal));
-                lock (_log) Assert.Contains(_log, l => l.Contains("a folder", StringComparison.Ordinal));
+                Assert.Contains(Logged(), l => l.Contains("a folder", StringComparison.Ordinal));
                 break;
             case "account with another server's entry broken":
                 // The readable entry was kept and signed in with: the scores are that account's.

@@ -46,8 +46,9 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     // What each reported item's caller is told once it is sent or given up for now.
     private readonly ConcurrentDictionary<QueuedItem, Action<bool>> _answers = new(ReferenceEqualityComparer.Instance);
 
-    // Owned by the posting worker: the account signed in this run.
+    // Owned by the posting worker: the account signed in this run, and the reasons for waiting said so far.
     private ScoreAccount? _session;
+    private readonly HashSet<string> _saidWhy = new(StringComparer.Ordinal);
 
     // Read by the game thread and the reading worker.
     private long _accountId = -1;
@@ -337,7 +338,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         }
         catch (ScoreApiException e)
         {
-            Debug($"score server: {Waiting} scores wait: {e.Message}");
+            Wait(e);
         }
         catch (OperationCanceledException) when (_stop.IsCancellationRequested)
         {
@@ -361,7 +362,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         if (item is not QueuedScore score) return Sent.Wait;
         try
         {
-            var outcome = await _api.PostAsync(account.Key, score.Board, score.Score, _stop.Token).ConfigureAwait(false);
+            var outcome = await _api.PostAsync(account.Key, score.Board, score.Score, score.Id, _stop.Token).ConfigureAwait(false);
             Debug($"score server: {score.Score} posted to {score.Board}; rank {outcome.Standing.Rank}");
             return Sent.Taken;
         }
@@ -377,9 +378,19 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         }
         catch (ScoreApiException e)
         {
-            Debug($"score server: {Waiting} scores wait: {e.Message}");
+            Wait(e);
             return Sent.Wait;
         }
+    }
+
+    /// <summary>Why the scores wait, in the log: a server that cannot be reached only with the debug lines, one that
+    /// answers wrong (a redirect, an answer the game does not take) always, once a run for each reason, since
+    /// only its operator or the settings can mend it.</summary>
+    private void Wait(ScoreApiException e)
+    {
+        string line = $"score server: {Waiting} scores wait: {e.Message}";
+        if ((e.BadAnswer || e.Status is >= HttpStatusCode.MultipleChoices and < HttpStatusCode.BadRequest) && _saidWhy.Add(e.Message)) _log(line);
+        else Debug(line);
     }
 
     /// <summary>The account signed in this run: the first call signs in with the kept key (or registers the profile

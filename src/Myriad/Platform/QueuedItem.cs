@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using Myriad.ScoreWire;
 
 namespace Myriad.Platform;
 
@@ -10,9 +11,6 @@ namespace Myriad.Platform;
 /// </summary>
 public abstract record QueuedItem(string Id, long QueuedAt)
 {
-    /// <summary>The longest id: 1 to 64 characters of <c>A-Z a-z 0-9 - _</c>.</summary>
-    public const int MaxIdLength = 64;
-
     /// <summary>The longest kind name.</summary>
     public const int MaxKindLength = 32;
 
@@ -25,7 +23,6 @@ public abstract record QueuedItem(string Id, long QueuedAt)
     /// <summary>A new id: 32 random hexadecimal digits.</summary>
     public static string NewId() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
 
-    /// <summary>Whether text can be an item's id.</summary>
-    public static bool IsValidId(string? id) =>
-        id is { Length: > 0 and <= MaxIdLength } && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+    /// <summary>Whether text can be an item's id: that of a post, which carries it.</summary>
+    public static bool IsValidId(string? id) => PostRequest.IsValidId(id);
 }

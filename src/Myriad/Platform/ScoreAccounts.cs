@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Myriad.ScoreClient;
-using Myriad.ScoreStore;
 
 namespace Myriad.Platform;
 
@@ -124,7 +123,7 @@ public sealed class ScoreAccounts
     private static ScoreAccount? Read(JsonNode? entry) =>
         entry is JsonObject e && e["id"] is JsonValue idValue && idValue.TryGetValue(out long id) && id > 0
         && e["name"] is JsonValue nameValue && nameValue.TryGetValue(out string? name) && AnswerLimits.IsShowableName(name)
-        && e["key"] is JsonValue keyValue && keyValue.TryGetValue(out string? key) && AccountKey.LooksValid(key)
+        && e["key"] is JsonValue keyValue && keyValue.TryGetValue(out string? key) && AnswerLimits.IsKey(key)
             ? new ScoreAccount(id, name!, key!)
             : null;
 }
