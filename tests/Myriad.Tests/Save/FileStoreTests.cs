@@ -230,6 +230,9 @@ public class FileStoreTests
     public void A_game_on_the_file_store_continues_after_a_restart_and_shows_a_damaged_save_on_the_start_scene()
     {
         using var dir = new TempFolder();
+        // A clock that stands still: each run writes once as it starts and once on the way out, however slow the
+        // machine, so the backup is the first run's save.
+        FilePreferenceStore Open(TempFolder dir) => FilePreferenceStore.Open(dir.Path, _ => { }, () => 0);
         using (var store = Open(dir))
         {
             var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
