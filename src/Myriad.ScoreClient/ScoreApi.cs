@@ -160,7 +160,7 @@ public sealed class ScoreApi : IDisposable
         {
             try
             {
-                reason = AnswerLimits.Reason((await response.Content.ReadFromJsonAsync<ErrorResponse>(Wire.Json, cancel).ConfigureAwait(false))?.Error);
+                reason = AnswerLimits.Reason((await response.Content.ReadFromJsonAsync<ProblemResponse>(Wire.Json, cancel).ConfigureAwait(false))?.Detail);
             }
             catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or InvalidOperationException)
             {

@@ -30,6 +30,44 @@ public sealed record Board(string Id, BoardKind Kind)
         _ => false,
     };
 
+    // The bounds below come from the balance simulator's fastest players (greedy and boss-rush, 12 seeds, 14 game
+    // days): stage 106 after an hour, 453 after a day, 921 after three, 2,181 after fourteen; the hardest hit 2.0e9
+    // after an hour, 1.3e13 after a day, 3.8e15 after seven, 2.4e16 after fourteen. Each bound is at least six times
+    // the fastest stage and 160 times the fastest hit at every age, and it starts high enough for some ten days of
+    // such play before the account was made.
+
+    /// <summary>The stage any account may post, however young.</summary>
+    public const int StageHeadStart = 2_000;
+
+    /// <summary>Stages an account's age adds in each hour.</summary>
+    public const int StagesPerHour = 50;
+
+    /// <summary>The decimal digits of the damage any account may post, however young (1e16).</summary>
+    public const double DamageDigitsAtStart = 16;
+
+    /// <summary>Decimal digits of damage an account's age adds in each hour: a quarter of a digit a day, so that the
+    /// capped damage can be posted from an age of about twelve days.</summary>
+    public const double DamageDigitsPerHour = 0.25 / 24;
+
+    /// <summary>Whether <paramref name="score"/> can be reached by an account of this <paramref name="age"/>: the
+    /// game's rules (<see cref="IsReachable"/>) and the fastest pace of play, with a wide margin.</summary>
+    public bool IsReachableIn(long score, TimeSpan age) => IsReachable(score) && score <= MostIn(age);
+
+    /// <summary>The highest score an account of this age can post on this board.</summary>
+    public long MostIn(TimeSpan age)
+    {
+        double hours = Math.Max(0, age.TotalHours);
+        if (Kind == BoardKind.Stage) return (long)Math.Min(int.MaxValue, StageHeadStart + StagesPerHour * hours);
+        double digits = DamageDigitsAtStart + DamageDigitsPerHour * hours;
+        // Past the cap's threshold every damage can be reached, the capped value too.
+        return digits >= Math.Log10(DamageCapThreshold) ? CappedDamage : (long)Math.Pow(10, digits);
+    }
+
+    /// <summary>The range of scores an account of this age may post, in words, for a refusal message.</summary>
+    public string ReachableTextIn(TimeSpan age) => MostIn(age) is var most && most >= (Kind == BoardKind.Stage ? int.MaxValue : CappedDamage)
+        ? ReachableText
+        : Kind == BoardKind.Stage ? $"1 to {most} for an account of this age" : $"0 to {most} for an account of this age";
+
     /// <summary>The range of scores, in words, for a refusal message.</summary>
     public string ReachableText => Kind switch
     {

@@ -82,10 +82,67 @@ public static class DisplayName
             reason = $"The name is longer than {MaxLength} characters.";
             return false;
         }
+        if (!LooksSafe(text, out reason)) return false;
         name = text;
         reason = "";
         return true;
     }
+
+    /// <summary>The rules of identifiers against look-alike and invisible names (UTS #39), on a name already trimmed
+    /// and composed: every character one an identifier may have (no variation selector, filler, blank or format
+    /// character), at least one letter or digit, scripts that may be mixed, one system of digits, and accents only on
+    /// a letter, at most four on one and never the same one twice.</summary>
+    private static bool LooksSafe(string text, out string reason)
+    {
+        bool letterOrDigit = false;
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value == ' ') continue;
+            if (!UnicodeSecurity.IsAllowed(r.Value))
+            {
+                reason = $"The name holds a character that a name cannot have (U+{r.Value:X4}).";
+                return false;
+            }
+            letterOrDigit |= Rune.IsLetterOrDigit(r);
+        }
+        if (!letterOrDigit)
+        {
+            reason = "The name has no letter or digit.";
+            return false;
+        }
+        if (!UnicodeSecurity.IsModeratelyRestrictive(text))
+        {
+            reason = "The name mixes scripts (such as Latin with Cyrillic or Greek letters).";
+            return false;
+        }
+        if (!UnicodeSecurity.HasOneDigitSystem(text))
+        {
+            reason = "The name mixes digits of different systems.";
+            return false;
+        }
+        int marks = 0;
+        Rune previous = new(' ');
+        foreach (var r in text.Normalize(NormalizationForm.FormD).EnumerateRunes())
+        {
+            bool mark = Rune.GetUnicodeCategory(r) is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
+            if (mark && (previous.Value == ' ' || ++marks > MaxMarks || r == previous))
+            {
+                reason = "The name has an accent that stands alone, stacks of accents or one accent twice.";
+                return false;
+            }
+            if (!mark) marks = 0;
+            previous = r;
+        }
+        reason = "";
+        return true;
+    }
+
+    /// <summary>The most combining marks one letter may carry.</summary>
+    public const int MaxMarks = 4;
+
+    /// <summary>The key under which names that look alike are one name: the name's skeleton (UTS #39), so that
+    /// "Hero" in Latin letters and "Неrо" with Cyrillic ones, or "l" and "I", cannot be two players.</summary>
+    public static string LookKey(string name) => UnicodeSecurity.Skeleton(name);
 
     /// <summary>Whether this process composes Unicode (it does not without ICU, in invariant globalisation mode):
     /// without it, "é" written as one character and as "e" with an accent are two names.</summary>

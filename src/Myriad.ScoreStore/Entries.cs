@@ -9,8 +9,9 @@ public sealed record BoardEntry(long Rank, long AccountId, string Name, long Sco
 /// <summary>One posted score as it was sent, kept with its time.</summary>
 public sealed record PostedScore(long Score, DateTimeOffset PostedAt);
 
-/// <summary>The outcome of a post: whether it beat the player's best, and the player's standing after it.</summary>
-public sealed record PostOutcome(bool Improved, BoardEntry Standing);
+/// <summary>The outcome of a post: whether it beat the player's best, the player's standing after it, and whether it
+/// repeated an id posted before (then nothing was added, and <see cref="Improved"/> is the first post's).</summary>
+public sealed record PostOutcome(bool Improved, BoardEntry Standing, bool Repeated = false);
 
 /// <summary>A score brought in by an import: a new player with one best score.</summary>
 public sealed record ImportedScore(string Name, long Score, DateTimeOffset ReachedAt);

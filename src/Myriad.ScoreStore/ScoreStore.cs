@@ -11,18 +11,26 @@ namespace Myriad.ScoreStore;
 public sealed class ScoreStore : IAsyncDisposable
 {
     /// <summary>The schema this code writes; a database of a later one is refused rather than damaged.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
 
     /// <summary>The most entries one read returns.</summary>
     public const int MaxPage = 100;
 
     private readonly StoreDialect _dialect;
     private readonly SemaphoreSlim _writer = new(1, 1);
+    private readonly SemaphoreSlim? _connections;
 
-    private ScoreStore(StoreDialect dialect) => _dialect = dialect;
+    private ScoreStore(StoreDialect dialect)
+    {
+        _dialect = dialect;
+        if (dialect.MaxConnections is int n) _connections = new SemaphoreSlim(n, n);
+    }
 
     /// <summary>What the store runs on (no secret in it).</summary>
     public string Describe => _dialect.Name;
+
+    /// <summary>The kind of database: "sqlite" or "postgresql".</summary>
+    public string Kind => _dialect.Kind;
 
     /// <summary>Opens the store and creates or migrates its schema.</summary>
     public static async Task<ScoreStore> OpenAsync(StoreDialect dialect, CancellationToken cancel = default)
@@ -52,8 +60,12 @@ public sealed class ScoreStore : IAsyncDisposable
     public ValueTask DisposeAsync()
     {
         _writer.Dispose();
+        _connections?.Dispose();
         return ValueTask.CompletedTask;
     }
+
+    /// <summary>Asks the database the least it can answer (a readiness check).</summary>
+    public Task PingAsync(CancellationToken cancel = default) => RunAsync(write: false, (c, t) => Scalar(c, t, "SELECT 1"), cancel);
 
     // ----- schema -----------------------------------------------------------------------------------------
 
@@ -65,6 +77,17 @@ public sealed class ScoreStore : IAsyncDisposable
         "CREATE TABLE IF NOT EXISTS bests (board TEXT NOT NULL, account_id BIGINT NOT NULL REFERENCES accounts (id), score BIGINT NOT NULL, reached_at BIGINT NOT NULL, PRIMARY KEY (board, account_id))",
         // Top N reads this index in order; a rank is a count over a range of it.
         "CREATE INDEX IF NOT EXISTS bests_by_rank ON bests (board, score DESC, reached_at, account_id)",
+    ];
+
+    // Schema 2: a name's look (its skeleton) is unique too, and a post may carry an id that is kept once. A skeleton
+    // that two accounts of schema 1 share stays with the older one; the other's is empty (it keeps its name).
+    private static readonly string[] s_schema2 =
+    [
+        "ALTER TABLE accounts ADD COLUMN name_look TEXT",
+        "CREATE UNIQUE INDEX IF NOT EXISTS accounts_by_look ON accounts (name_look)",
+        "ALTER TABLE scores ADD COLUMN post_id TEXT",
+        "ALTER TABLE scores ADD COLUMN improved INTEGER NOT NULL DEFAULT 0",
+        "CREATE UNIQUE INDEX IF NOT EXISTS scores_by_post ON scores (account_id, board, post_id)",
     ];
 
     private async Task MigrateAsync(CancellationToken cancel)
@@ -81,11 +104,38 @@ public sealed class ScoreStore : IAsyncDisposable
                     $"The leaderboard database {_dialect.Name} was written by a newer version (schema {version}); this one knows schema {SchemaVersion}.");
             }
             if (version == SchemaVersion) return 0;
-            foreach (var sql in Schema) await Exec(c, t, sql).ConfigureAwait(false);
+            if (version < 1) foreach (var sql in Schema) await Exec(c, t, sql).ConfigureAwait(false);
+            if (version < 2)
+            {
+                foreach (var sql in s_schema2) await Exec(c, t, sql).ConfigureAwait(false);
+                await FillLooks(c, t).ConfigureAwait(false);
+            }
             await Exec(c, t, "DELETE FROM schema_version").ConfigureAwait(false);
             await Exec(c, t, "INSERT INTO schema_version (version) VALUES (@v)", ("v", SchemaVersion)).ConfigureAwait(false);
             return 0;
         }, cancel, prepare: true).ConfigureAwait(false);
+    }
+
+    private static async Task FillLooks(DbConnection c, DbTransaction t)
+    {
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var found = new List<(long Id, string Look)>();
+        await using (var cmd = Command(c, t, "SELECT id, name FROM accounts ORDER BY id"))
+        await using (var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            while (await r.ReadAsync().ConfigureAwait(false))
+            {
+                var look = DisplayName.LookKey(r.GetString(1));
+                if (taken.Add(look)) found.Add((r.GetInt64(0), look));
+            }
+        }
+        await using var update = Command(c, t, "UPDATE accounts SET name_look = @l WHERE id = @id", ("l", ""), ("id", 0L));
+        foreach (var (id, look) in found)
+        {
+            update.Parameters["l"].Value = look;
+            update.Parameters["id"].Value = id;
+            await update.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
     }
 
     // ----- accounts ---------------------------------------------------------------------------------------
@@ -113,7 +163,10 @@ public sealed class ScoreStore : IAsyncDisposable
     {
         var name = CheckedName(rawName);
         var key = DisplayName.UniqueKey(name);
-        var found = await RunAsync(write: false, (c, t) => ReadAccount(c, t, "name_key = @n", ("n", key)), cancel).ConfigureAwait(false);
+        var look = DisplayName.LookKey(name);
+        // A name that looks like the profile's is the profile: on one computer they are one player.
+        const string same = "name_key = @n OR name_look = @l";
+        var found = await RunAsync(write: false, (c, t) => ReadAccount(c, t, same, ("n", key), ("l", look)), cancel).ConfigureAwait(false);
         if (found is not null) return found;
         try
         {
@@ -122,7 +175,7 @@ public sealed class ScoreStore : IAsyncDisposable
         catch (NameRefusedException)
         {
             // Made by another writer a moment ago.
-            return await RunAsync(write: false, (c, t) => ReadAccount(c, t, "name_key = @n", ("n", key)), cancel).ConfigureAwait(false)
+            return await RunAsync(write: false, (c, t) => ReadAccount(c, t, same, ("n", key), ("l", look)), cancel).ConfigureAwait(false)
                 ?? throw new ScoreStoreException(StoreFault.Unavailable, $"The profile '{name}' could not be made.");
         }
     }
@@ -139,14 +192,15 @@ public sealed class ScoreStore : IAsyncDisposable
         {
             return await RunAsync(write: true, async (c, t) =>
             {
-                var id = await Scalar(c, t, "INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES (@n, @k, @h, @at) RETURNING id",
-                    ("n", name), ("k", DisplayName.UniqueKey(name)), ("h", (object?)keyHash ?? DBNull.Value), ("at", now.ToUnixTimeMilliseconds())).ConfigureAwait(false);
+                var id = await Scalar(c, t, "INSERT INTO accounts (name, name_key, name_look, key_hash, created_at) VALUES (@n, @k, @l, @h, @at) RETURNING id",
+                    ("n", name), ("k", DisplayName.UniqueKey(name)), ("l", DisplayName.LookKey(name)), ("h", (object?)keyHash ?? DBNull.Value),
+                    ("at", now.ToUnixTimeMilliseconds())).ConfigureAwait(false);
                 return new Account(Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture), name, Millis(now.ToUnixTimeMilliseconds()));
             }, cancel).ConfigureAwait(false);
         }
         catch (ScoreStoreException e) when (e.InnerException is DbException db && _dialect.IsUniqueViolation(db))
         {
-            throw new NameRefusedException($"The name '{name}' is taken.", taken: true);
+            throw new NameRefusedException($"The name '{name}' is taken (or one that looks the same).", taken: true);
         }
     }
 
@@ -160,28 +214,56 @@ public sealed class ScoreStore : IAsyncDisposable
 
     // ----- scores -----------------------------------------------------------------------------------------
 
-    /// <summary>Keeps a posted score with its time, and makes it the player's best on the board when it is higher than
-    /// the best so far (an equal score keeps the earlier time). A score the board's rules cannot reach is refused.</summary>
-    public async Task<PostOutcome> PostAsync(Board board, long accountId, long score, DateTimeOffset at, CancellationToken cancel = default)
+    /// <summary>Keeps a posted score at the time <paramref name="at"/> (or, when the player posted to this board later
+    /// than that, at that later time), as <see cref="PostAsync(Board, long, long, TimeProvider, string?, CancellationToken)"/>.</summary>
+    public async Task<PostOutcome> PostAsync(Board board, long accountId, long score, DateTimeOffset at, CancellationToken cancel = default) =>
+        (await PostAsync(board, accountId, score, new FixedClock(at), null, cancel).ConfigureAwait(false))!;
+
+    /// <summary>
+    /// Keeps a posted score with its time, and makes it the player's best on the board when it is higher than the
+    /// best so far (an equal score keeps the earlier time). The time is read from <paramref name="clock"/> once the
+    /// post holds the player's lock, so that posts are timed in the order the store commits them: the time a score is
+    /// reached is the time the store first commits it. A post with an <paramref name="postId"/> is kept once: a repeat
+    /// adds nothing and is answered as the first was (<see cref="PostOutcome.Repeated"/>); null when the id was posted
+    /// with another score. A score the board's rules cannot reach is refused.
+    /// </summary>
+    public async Task<PostOutcome?> PostAsync(Board board, long accountId, long score, TimeProvider clock, string? postId, CancellationToken cancel = default)
     {
         if (!board.IsReachable(score))
         {
             throw new ArgumentOutOfRangeException(nameof(score), score, $"A score on {board.Id} is {board.ReachableText}.");
         }
-        long ms = at.ToUnixTimeMilliseconds();
         // The write holds the writer's lock only for the two rows; the standing is read after it.
-        int changed = await RunAsync(write: true, async (c, t) =>
+        var (improved, repeated, conflict) = await RunAsync(write: true, async (c, t) =>
         {
-            await Exec(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
-                ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
-            return await Exec(c, t,
+            if (_dialect.LockAccount is { } lockSql) await Exec(c, t, lockSql, ("a", accountId)).ConfigureAwait(false);
+            if (postId is not null)
+            {
+                await using var find = Command(c, t, "SELECT score, improved FROM scores WHERE account_id = @a AND board = @b AND post_id = @p",
+                    ("a", accountId), ("b", board.Id), ("p", postId));
+                await using var r = await find.ExecuteReaderAsync().ConfigureAwait(false);
+                if (await r.ReadAsync().ConfigureAwait(false)) return (r.GetInt64(1) != 0, true, r.GetInt64(0) != score);
+            }
+            long ms = clock.GetUtcNow().ToUnixTimeMilliseconds();
+            var last = await Scalar(c, t, "SELECT MAX(posted_at) FROM scores WHERE account_id = @a AND board = @b", ("a", accountId), ("b", board.Id)).ConfigureAwait(false);
+            if (last is not null and not DBNull) ms = Math.Max(ms, Convert.ToInt64(last, System.Globalization.CultureInfo.InvariantCulture));
+            int changed = await Exec(c, t,
                 "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at) " +
                 "ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at WHERE excluded.score > bests.score",
                 ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
+            await Exec(c, t, "INSERT INTO scores (board, account_id, score, posted_at, post_id, improved) VALUES (@b, @a, @s, @at, @p, @i)",
+                ("b", board.Id), ("a", accountId), ("s", score), ("at", ms), ("p", (object?)postId ?? DBNull.Value), ("i", changed > 0 ? 1 : 0)).ConfigureAwait(false);
+            return (changed > 0, false, false);
         }, cancel).ConfigureAwait(false);
+        if (conflict) return null;
         var standing = await StandingAsync(board.Id, accountId, cancel).ConfigureAwait(false)
             ?? throw new ScoreStoreException(StoreFault.Unavailable, "The score was kept but the player's best could not be read back.");
-        return new PostOutcome(changed > 0, standing);
+        return new PostOutcome(improved, standing, repeated);
+    }
+
+    private sealed class FixedClock(DateTimeOffset at) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => at;
     }
 
     /// <summary>The best <paramref name="count"/> players of a board, first place first.</summary>
@@ -289,8 +371,8 @@ public sealed class ScoreStore : IAsyncDisposable
     private Task<int> ImportRowByRow(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
         RunAsync(write: true, async (c, t) =>
         {
-            await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES (@n, @k, NULL, @at) RETURNING id",
-                ("n", ""), ("k", ""), ("at", 0L));
+            await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, name_look, key_hash, created_at) VALUES (@n, @k, @l, NULL, @at) RETURNING id",
+                ("n", ""), ("k", ""), ("l", ""), ("at", 0L));
             await using var post = Command(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
                 ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
             await using var best = Command(c, t, "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at)",
@@ -301,6 +383,7 @@ public sealed class ScoreStore : IAsyncDisposable
                 long at = s.ReachedAt.ToUnixTimeMilliseconds();
                 account.Parameters["n"].Value = name;
                 account.Parameters["k"].Value = DisplayName.UniqueKey(name);
+                account.Parameters["l"].Value = DisplayName.LookKey(name);
                 account.Parameters["at"].Value = at;
                 long id = Convert.ToInt64(await account.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
                 foreach (var cmd in (DbCommand[])[post, best])
@@ -322,19 +405,20 @@ public sealed class ScoreStore : IAsyncDisposable
             for (int from = 0; from < scores.Count; from += ImportRows)
             {
                 int n = Math.Min(ImportRows, scores.Count - from);
-                var players = new System.Text.StringBuilder("INSERT INTO accounts (name, name_key, key_hash, created_at) VALUES ");
+                var players = new System.Text.StringBuilder("INSERT INTO accounts (name, name_key, name_look, key_hash, created_at) VALUES ");
                 var rows = new System.Text.StringBuilder();
-                var args = new List<(string, object)>(n * 4 + 1) { ("b", boardId) };
+                var args = new List<(string, object)>(n * 5 + 1) { ("b", boardId) };
                 for (int i = 0; i < n; i++)
                 {
                     var s = scores[from + i];
                     var name = CheckedName(s.Name);
                     string k = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
                     if (i > 0) { players.Append(", "); rows.Append(", "); }
-                    players.Append($"(@n{k}, @k{k}, NULL, @t{k})");
+                    players.Append($"(@n{k}, @k{k}, @l{k}, NULL, @t{k})");
                     rows.Append($"(@k{k}, @s{k}, @t{k})");
                     args.Add(("n" + k, name));
                     args.Add(("k" + k, DisplayName.UniqueKey(name)));
+                    args.Add(("l" + k, DisplayName.LookKey(name)));
                     args.Add(("s" + k, s.Score));
                     args.Add(("t" + k, s.ReachedAt.ToUnixTimeMilliseconds()));
                 }
@@ -396,6 +480,19 @@ public sealed class ScoreStore : IAsyncDisposable
     {
         bool queued = write && _dialect.SingleWriter;
         if (queued) await _writer.WaitAsync(cancel).ConfigureAwait(false);
+        bool gated = _connections is not null;
+        if (gated)
+        {
+            try
+            {
+                await _connections!.WaitAsync(cancel).ConfigureAwait(false);
+            }
+            catch
+            {
+                if (queued) _writer.Release();
+                throw;
+            }
+        }
         try
         {
             await using var connection = await _dialect.OpenAsync(cancel).ConfigureAwait(false);
@@ -420,6 +517,7 @@ public sealed class ScoreStore : IAsyncDisposable
         }
         finally
         {
+            if (gated) _connections!.Release();
             if (queued) _writer.Release();
         }
     }

@@ -9,6 +9,16 @@ public abstract class StoreDialect
     /// <summary>What the store runs on, for logs and messages (never a password).</summary>
     public abstract string Name { get; }
 
+    /// <summary>The kind of database, as the health check names it: "sqlite" or "postgresql".</summary>
+    public abstract string Kind { get; }
+
+    /// <summary>Locks the account @a for the rest of a write transaction, so that its posts commit one after the
+    /// other in the order they read the clock; null where writers are queued anyway.</summary>
+    public virtual string? LockAccount => null;
+
+    /// <summary>The most connections the store opens at once; null where the driver's pool bounds them.</summary>
+    public virtual int? MaxConnections => null;
+
     /// <summary>The column definition of a growing 64-bit primary key.</summary>
     public abstract string IdColumn { get; }
 
@@ -56,6 +66,51 @@ public sealed class SqliteDialect : StoreDialect
 
     public override string Name => "SQLite " + _path;
 
+    public override string Kind => "sqlite";
+
+    /// <summary>Each open connection holds descriptors (the file, its journal and shared memory): a bound keeps a
+    /// crowd of readers from exhausting the process's files.</summary>
+    public override int? MaxConnections => 32;
+
+    private int _fileReady;
+
+    /// <summary>The file and its folder for the owner only: the file holds the accounts' key digests. A new file is
+    /// made empty with that mode before SQLite opens it (its journal files take the same mode); an older file
+    /// readable by others is narrowed.</summary>
+    private void PrepareFile()
+    {
+        if (Interlocked.Exchange(ref _fileReady, 1) == 1) return;
+        var folder = Path.GetDirectoryName(_path)!;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        if (!File.Exists(_path))
+        {
+            try
+            {
+                using var _ = new FileStream(_path, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, UnixCreateMode = owner });
+            }
+            catch (IOException) when (File.Exists(_path))
+            {
+            }
+        }
+        foreach (var f in new[] { _path, _path + "-wal", _path + "-shm" })
+        {
+            try
+            {
+                if (File.Exists(f) && (File.GetUnixFileMode(f) & ~owner) != 0) File.SetUnixFileMode(f, owner);
+            }
+            catch (UnauthorizedAccessException)
+            {
+                // Another user's file: SQLite says what it can and cannot do with it.
+            }
+        }
+    }
+
     /// <summary>Closes the pooled connections to the file (before it is moved or replaced).</summary>
     public void ReleaseFile()
     {
@@ -69,6 +124,14 @@ public sealed class SqliteDialect : StoreDialect
 
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel)
     {
+        try
+        {
+            PrepareFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScoreStoreException(StoreFault.Unavailable, $"The leaderboard database {_path} cannot be made ({e.Message}).", e);
+        }
         var connection = new SqliteConnection(_connectionString);
         try
         {

@@ -1,31 +1,36 @@
 using System.Globalization;
+using System.Net;
+using Microsoft.Extensions.Configuration;
 using Myriad.ScoreStore;
 
 namespace Myriad.Scores;
 
-/// <summary>How a score server runs: its store, its boards, its limits and its addresses.</summary>
+/// <summary>How a score server runs: its store, its boards, its limits and its addresses. Read from the host's
+/// configuration (<see cref="ServerConfiguration"/>): <c>appsettings.json</c>, then the environment, then the
+/// command line, each stronger than the one before.</summary>
 public sealed class ServerOptions
 {
-    public const string PostgresVariable = "MYRIAD_SCORES_POSTGRES";
-    public const string CertificatePasswordVariable = "MYRIAD_SCORES_CERT_PASSWORD";
-
-    /// <summary>The folder of the SQLite store (used when no PostgreSQL connection is given).</summary>
+    /// <summary>The folder of the SQLite store (used when no PostgreSQL connection is given); relative to the
+    /// current folder.</summary>
     public string DataDir { get; set; } = "data";
 
     /// <summary>A PostgreSQL connection string; null keeps the SQLite store.</summary>
     public string? Postgres { get; set; }
 
-    /// <summary>The addresses to listen on (Kestrel's --urls form).</summary>
+    /// <summary>The addresses to listen on, separated by ';' (Kestrel's form).</summary>
     public string Urls { get; set; } = "http://127.0.0.1:5080";
 
-    /// <summary>A PFX certificate for HTTPS addresses; its password comes from <see cref="CertificatePasswordVariable"/>.</summary>
+    /// <summary>A PFX certificate for HTTPS addresses.</summary>
     public string? Certificate { get; set; }
 
-    /// <summary>The certificate's password, from <see cref="CertificatePasswordVariable"/> (never from the command line).</summary>
+    /// <summary>The certificate's password (from the environment or the file, never from the command line).</summary>
     public string? CertificatePassword { get; set; }
 
-    /// <summary>Trust X-Forwarded-For and X-Forwarded-Proto from a reverse proxy on this computer.</summary>
+    /// <summary>Trust X-Forwarded-For and X-Forwarded-Proto from the reverse proxies of <see cref="Proxies"/>.</summary>
     public bool BehindProxy { get; set; }
+
+    /// <summary>The proxies trusted when <see cref="BehindProxy"/> is set: addresses or networks (CIDR).</summary>
+    public List<string> Proxies { get; set; } = ["127.0.0.1", "::1"];
 
     /// <summary>The boards scores may be posted to; the game's two by default.</summary>
     public List<Board> Boards { get; set; } =
@@ -34,97 +39,99 @@ public sealed class ServerOptions
         new("CgkIMyriadStage001", BoardKind.Stage),
     ];
 
-    /// <summary>Requests one address may make in a minute (every route).</summary>
+    /// <summary>Requests one client (an IPv4 address, an IPv6 /64) may make in a minute (every route).</summary>
     public int PerAddressPerMinute { get; set; } = 600;
 
     /// <summary>Signed-in requests (sign-ins and posts) one account may make in a minute.</summary>
     public int PerAccountPerMinute { get; set; } = 60;
 
-    /// <summary>Registrations one address may make in an hour.</summary>
+    /// <summary>Registrations one client may make in an hour.</summary>
     public int RegistrationsPerHour { get; set; } = 20;
 
+    /// <summary>The most clients (or accounts) each rate limit keeps a count for; past it, newcomers share one count
+    /// until the oldest counts run out.</summary>
+    public int LimitClients { get; set; } = 100_000;
+
+    /// <summary>The most connections open at once (lowered to what the process's file limit allows, less a reserve).</summary>
+    public int MaxConnections { get; set; } = 4096;
+
+    /// <summary>The most connections open at once from one client (an IPv4 address, an IPv6 /64; not the proxies).</summary>
+    public int ConnectionsPerAddress { get; set; } = 64;
+
+    /// <summary>Seconds a connection may stay open with no request (the headers of a request must come within 10 s).</summary>
+    public int IdleSeconds { get; set; } = 30;
+
     /// <summary>The largest request body, in bytes.</summary>
-    public long MaxBodyBytes { get; set; } = 1024;
+    public int MaxBodyBytes { get; set; } = 1024;
 
     /// <summary>Write logs as JSON lines (the default) rather than plain text.</summary>
     public bool JsonLogs { get; set; } = true;
 
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
-    public const string Usage = """
-        Myriad score server
-
-        dotnet run --project src/Myriad.Scores -- [options]
-
-          --urls URLS              addresses to listen on (default http://127.0.0.1:5080; several with ';')
-          --data DIR               folder of the SQLite store scores.db (default ./data)
-          --postgres CONNECTION    use PostgreSQL instead (or set MYRIAD_SCORES_POSTGRES)
-          --cert FILE.pfx          certificate for https:// addresses (password in MYRIAD_SCORES_CERT_PASSWORD)
-          --behind-proxy           trust X-Forwarded-For/-Proto from a reverse proxy on this computer
-          --board ID=damage|stage  a board scores may be posted to (repeat; default: the game's two boards)
-          --per-address N          requests per minute from one address (default 600)
-          --per-account N          sign-ins and posts per minute by one account (default 60)
-          --registrations N        registrations per hour from one address (default 20)
-          --plain-logs             plain text logs instead of JSON lines
-        """;
-
-    /// <summary>Reads the command line; null with <paramref name="error"/> set when it cannot be used.</summary>
-    public static ServerOptions? Parse(string[] args, out string? error, Func<string, string?>? environment = null)
+    /// <summary>The options a configuration gives, or null with <paramref name="error"/> saying which value is wrong,
+    /// where it came from, and what it needs.</summary>
+    public static ServerOptions? From(IConfiguration config, out string? error)
     {
-        environment ??= Environment.GetEnvironmentVariable;
-        var o = new ServerOptions
-        {
-            Postgres = NullIfEmpty(environment(PostgresVariable)),
-            CertificatePassword = environment(CertificatePasswordVariable),
-        };
-        List<Board>? boards = null;
+        var o = new ServerOptions();
         error = null;
-        for (int i = 0; i < args.Length; i++)
+        foreach (var s in ServerConfiguration.Settings)
         {
-            string a = args[i];
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            switch (a)
+            if (s.Key == ServerConfiguration.BoardsKey)
             {
-                case "--plain-logs": o.JsonLogs = false; break;
-                case "--behind-proxy": o.BehindProxy = true; break;
-                case "--urls" or "--data" or "--postgres" or "--cert" or "--board" or "--per-address" or "--per-account" or "--registrations":
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
-                    switch (a)
+                // A board of a weaker source than the strongest that names boards is blanked (ServerConfiguration.Build).
+                var named = config.GetSection(s.Key).GetChildren().Where(b => b.Value is not null).ToList();
+                if (named.Count == 0) continue;
+                var boards = new List<Board>();
+                foreach (var b in named)
+                {
+                    if (!Board.IsValidId(b.Key) || !Enum.TryParse<BoardKind>(b.Value, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || int.TryParse(b.Value, out _))
                     {
-                        case "--urls": o.Urls = v; break;
-                        case "--data": o.DataDir = v; break;
-                        case "--postgres": o.Postgres = v; break;
-                        case "--cert": o.Certificate = v; break;
-                        case "--board":
-                            var parts = v.Split('=', 2);
-                            if (parts.Length != 2 || !Board.IsValidId(parts[0]) || !Enum.TryParse<BoardKind>(parts[1], ignoreCase: true, out var kind))
-                            {
-                                error = $"--board wants ID=damage or ID=stage, not '{v}'";
-                                return null;
-                            }
-                            (boards ??= []).Add(new Board(parts[0], kind));
-                            break;
-                        default:
-                            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                            {
-                                error = $"{a} wants a whole number of at least 1";
-                                return null;
-                            }
-                            if (a == "--per-address") o.PerAddressPerMinute = n;
-                            else if (a == "--per-account") o.PerAccountPerMinute = n;
-                            else o.RegistrationsPerHour = n;
-                            break;
+                        error = ServerConfiguration.Wrong(config, $"{s.Key}:{b.Key}", $"needs ID=damage or ID=stage (an ID of letters, digits, '_', '-', '.'), not '{b.Key}={b.Value}'");
+                        return null;
                     }
-                    break;
-                default:
-                    error = $"unknown option '{a}'";
-                    return null;
+                    boards.Add(new Board(b.Key, kind));
+                }
+                o.Boards = boards;
+                continue;
+            }
+            var value = config[s.Key];
+            if (value is null) continue;
+            if (!s.Apply(o, value, out var needs))
+            {
+                error = ServerConfiguration.Wrong(config, s.Key, $"{needs}, not '{value}'");
+                return null;
             }
         }
-        if (boards is not null) o.Boards = boards;
         return o;
     }
 
-    private static string? NullIfEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+    internal static bool Count(string v, Action<int> set)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1) return false;
+        set(n);
+        return true;
+    }
+
+    internal static bool Flag(string v, Action<bool> set)
+    {
+        if (!bool.TryParse(v, out bool b)) return false;
+        set(b);
+        return true;
+    }
+
+    internal static bool Text(string v, Action<string> set)
+    {
+        if (string.IsNullOrWhiteSpace(v)) return false;
+        set(v.Trim());
+        return true;
+    }
+
+    internal static bool ProxyList(string v, Action<List<string>> set)
+    {
+        var list = v.Split([',', ';', ' '], StringSplitOptions.RemoveEmptyEntries).ToList();
+        if (list.Count == 0 || !list.All(p => IPAddress.TryParse(p, out _) || IPNetwork.TryParse(p, out _))) return false;
+        set(list);
+        return true;
+    }
 }

@@ -5,6 +5,14 @@ using Myriad.Scores.Testing;
 
 namespace Myriad.Scores.Tests;
 
+/// <summary>A clock one millisecond later at every reading, so that no two readings are alike.</summary>
+public sealed class TickingClock(DateTimeOffset start) : TimeProvider
+{
+    private long _ticks;
+
+    public override DateTimeOffset GetUtcNow() => start.AddMilliseconds(Interlocked.Increment(ref _ticks));
+}
+
 /// <summary>A clock the test moves by hand.</summary>
 public sealed class ManualClock(DateTimeOffset start) : TimeProvider
 {
@@ -21,15 +29,36 @@ public sealed class RunningServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private RunningServer(WebApplication app, Uri address, string? dataDir)
+    private RunningServer(WebApplication app, Uri address, ServerOptions options)
     {
         _app = app;
         Address = address;
-        DataDir = dataDir;
+        DataDir = options.Postgres is null ? options.DataDir : null;
+        Postgres = options.Postgres;
     }
 
     public Uri Address { get; }
     public string? DataDir { get; }
+    public string? Postgres { get; }
+
+    /// <summary>A connection of the test's own to the server's database, for checks the interface does not show.</summary>
+    public System.Data.Common.DbConnection OpenDatabase()
+    {
+        System.Data.Common.DbConnection c = Postgres is { } pg
+            ? new Npgsql.NpgsqlConnection(pg)
+            : new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(DataDir!, "scores.db")};Pooling=false");
+        c.Open();
+        return c;
+    }
+
+    /// <summary>Runs a query of one value on the server's database.</summary>
+    public long Count(string sql)
+    {
+        using var c = OpenDatabase();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
     public ConcurrentQueue<string> Log { get; private init; } = new();
 
     public static async Task<RunningServer> StartAsync(string store, PostgresCluster cluster, Action<ServerOptions>? set = null,
@@ -47,7 +76,7 @@ public sealed class RunningServer : IAsyncDisposable
         var log = new ConcurrentQueue<string>();
         var app = await ScoreServer.CreateAsync(options, l => l.AddProvider(new ListLogger(log)).SetMinimumLevel(LogLevel.Information));
         await app.StartAsync();
-        return new RunningServer(app, ScoreServer.Address(app), store == "postgres" ? null : options.DataDir) { Log = log };
+        return new RunningServer(app, ScoreServer.Address(app), options) { Log = log };
     }
 
     public async ValueTask DisposeAsync()

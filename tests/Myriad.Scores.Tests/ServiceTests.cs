@@ -63,9 +63,9 @@ public sealed class ServiceTests(PostgresCluster cluster)
             Assert.Equal(HttpStatusCode.BadRequest, await StatusOf(() => api.RegisterAsync(bad)));
         }
         Assert.Equal(new string('가', 16), (await api.RegisterAsync(new string('가', 16))).Name);
-        // One name, however it is written: composed, cased, full-width.
+        // One name, however it is written: composed, cased.
         Assert.Equal("Café", (await api.RegisterAsync("Cafe\u0301")).Name);
-        foreach (var same in new[] { "Café", "CAFÉ", "Ｃａｆé" })
+        foreach (var same in new[] { "Café", "CAFÉ" })
         {
             Assert.Equal(HttpStatusCode.Conflict, await StatusOf(() => api.RegisterAsync(same)));
         }
@@ -116,7 +116,8 @@ public sealed class ServiceTests(PostgresCluster cluster)
     [MemberData(nameof(Stores))]
     public async Task An_unknown_board_and_a_score_the_game_cannot_reach_are_refused(string store)
     {
-        await using var server = await Start(store);
+        var clock = new ManualClock(new DateTimeOffset(2026, 5, 1, 9, 0, 0, TimeSpan.Zero));
+        await using var server = await Start(store, o => o.Clock = clock);
         using var api = new ScoreApi(server.Address);
         var key = (await api.RegisterAsync("Hero")).Key;
 
@@ -129,8 +130,19 @@ public sealed class ServiceTests(PostgresCluster cluster)
         Assert.Equal(HttpStatusCode.BadRequest, await StatusOf(() => api.TopAsync(Damage, 0)));
         Assert.Equal(HttpStatusCode.BadRequest, await StatusOf(() => api.TopAsync(Damage, 101)));
         Assert.Empty((await api.TopAsync(Damage, 10)).Entries);
-        // The capped damage is a score the game does reach.
+        // A one-second-old account cannot have played to the top of either board; an old enough one can, up to the capped damage.
+        clock.Advance(TimeSpan.FromSeconds(1));
+        foreach (var (board, score) in new[] { (Damage, Board.CappedDamage), (Damage, 80_000_000_000_000_000L), (Stage, (long)int.MaxValue), (Stage, 5_000L) })
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, await StatusOf(() => api.PostAsync(key, board, score)));
+        }
+        Assert.Equal(2_000L, (await api.PostAsync(key, Stage, 2_000)).Standing.Score);
+        Assert.Equal(10_000_000_000_000_000L, (await api.PostAsync(key, Damage, 10_000_000_000_000_000)).Standing.Score);
+        clock.Advance(TimeSpan.FromDays(2));
+        Assert.Equal(4_400L, (await api.PostAsync(key, Stage, 4_400)).Standing.Score);
+        clock.Advance(TimeSpan.FromDays(12));
         Assert.Equal(Board.CappedDamage, (await api.PostAsync(key, Damage, Board.CappedDamage)).Standing.Score);
+        Assert.Equal(HttpStatusCode.BadRequest, await StatusOf(() => api.PostAsync(key, Stage, int.MaxValue)));
     }
 
     [SkippableTheory]
@@ -159,7 +171,9 @@ public sealed class ServiceTests(PostgresCluster cluster)
         var refused = await http.GetAsync($"v1/boards/{Damage}/top");
         Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
         Assert.NotNull(refused.Headers.RetryAfter);
-        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("health")).StatusCode);
+        Assert.Equal("application/problem+json", refused.Content.Headers.ContentType?.MediaType);
+        // The health checks count too: one address cannot call them without end.
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await http.GetAsync("health/ready")).StatusCode);
     }
 
     [SkippableTheory]
