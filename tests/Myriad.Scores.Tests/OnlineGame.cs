@@ -61,14 +61,7 @@ public sealed class OnlineGame : IDisposable
     }
 
     /// <summary>A local port nothing listens on.</summary>
-    public static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
+    public static int FreePort() => PostgresCluster.FreePort();
 
     public void Dispose() => Services.Dispose();
 }

@@ -98,7 +98,8 @@ public sealed class PostgresCluster : IDisposable
         return null;
     }
 
-    private static int FreePort()
+    /// <summary>A local port nothing listens on now.</summary>
+    public static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
 
 namespace Myriad.Scores.Tests;
 
@@ -55,14 +54,7 @@ public sealed class PublishedServer : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
-    public static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
+    public static int FreePort() => Testing.PostgresCluster.FreePort();
 
     public static (int Code, string Output) Run(string program, string[] args, string folder, TimeSpan limit)
     {
