@@ -28,6 +28,7 @@ public sealed class PostgresCluster : IDisposable
                 return;
             }
             _pgCtl = Path.Combine(bin, "pg_ctl");
+            Bin = bin;
             // initdb and postgres refuse to run as root: the cluster then belongs to the postgres user.
             _asPostgres = Environment.UserName == "root";
             _dir = Directory.CreateTempSubdirectory("myriad-pg-").FullName;
@@ -46,6 +47,9 @@ public sealed class PostgresCluster : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The folder of PostgreSQL's programs (pg_dump, pg_restore).</summary>
+    public string? Bin { get; }
 
     /// <summary>Null when the cluster runs; else the reason the PostgreSQL tests are skipped.</summary>
     public string? Problem { get; }

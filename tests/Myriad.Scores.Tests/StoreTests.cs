@@ -39,4 +39,35 @@ public sealed class StoreTests(PostgresCluster cluster)
         Assert.Equal(1204L, (await again.StandingAsync("dmg", (await again.ProfileAsync("p1202", at)).Id))!.Rank);
         await store.DisposeAsync();
     }
+
+    [SkippableFact]
+    public async Task A_postgres_dump_restores_over_the_live_database_with_the_line_the_readme_gives()
+    {
+        Skip.If(cluster.Problem is not null, cluster.Problem);
+        var db = cluster.NewDatabase();
+        var name = new Npgsql.NpgsqlConnectionStringBuilder(db).Database!;
+        var at = new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+        var board = new Board("dmg", BoardKind.Damage);
+        await using (var store = await ScoreStore.ScoreStore.OpenAsync(new PostgresDialect(db)))
+        {
+            var (hero, _) = await store.RegisterAsync("Hero", at);
+            await store.PostAsync(board, hero.Id, 500, at);
+        }
+        var dump = Path.Combine(Directory.CreateTempSubdirectory("myriad-dump-").FullName, "scores.dump");
+        string[] server = ["-h", "127.0.0.1", "-p", cluster.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), "-U", "myriad"];
+        Assert.Equal(0, PublishedServer.Run(Path.Combine(cluster.Bin!, "pg_dump"), ["-Fc", "-f", dump, .. server, name], ".", TimeSpan.FromMinutes(1)).Code);
+        await using (var store = await ScoreStore.ScoreStore.OpenAsync(new PostgresDialect(db)))
+        {
+            var (late, _) = await store.RegisterAsync("Late", at);
+            await store.PostAsync(board, late.Id, 900, at);
+        }
+        Npgsql.NpgsqlConnection.ClearAllPools();
+
+        var plain = PublishedServer.Run(Path.Combine(cluster.Bin!, "pg_restore"), [.. server, "-d", name, dump], ".", TimeSpan.FromMinutes(1));
+        Assert.Contains("already exists", plain.Output, StringComparison.Ordinal);
+        var clean = PublishedServer.Run(Path.Combine(cluster.Bin!, "pg_restore"), ["--clean", "--if-exists", "--no-owner", .. server, "-d", name, dump], ".", TimeSpan.FromMinutes(1));
+        Assert.True(clean.Code == 0, clean.Output);
+        await using var restored = await ScoreStore.ScoreStore.OpenAsync(new PostgresDialect(db));
+        Assert.Equal([("Hero", 500L)], (await restored.TopAsync("dmg", 10)).Select(e => (e.Name, e.Score)));
+    }
 }
