@@ -61,7 +61,7 @@ public sealed class OnlineGame : IDisposable
     }
 
     /// <summary>A local port nothing listens on.</summary>
-    public static int FreePort() => PostgresCluster.FreePort();
+    public static int FreePort() => Myriad.Scores.Testing.PostgresCluster.FreePort();
 
     public void Dispose() => Services.Dispose();
 }
