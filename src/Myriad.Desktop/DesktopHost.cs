@@ -247,11 +247,12 @@ public sealed class DesktopHost
 
         public FontSet Atlas { get; }
         public Renderer Renderer { get; }
-        public InputMapper Input { get; } = new();
+        public InputMapper Input { get; } = InputMapper.ForOpenWindow();
         public RaylibAudio? Audio { get; }
 
         public void Dispose()
         {
+            Input.Dispose();
             Renderer.Dispose();
             Atlas.Dispose();
             if (Audio is not null)

@@ -4,9 +4,18 @@ using Raylib_cs;
 
 namespace Myriad.Desktop;
 
-/// <summary>Turns the window's mouse and keyboard into the scene's input queue, once a frame.</summary>
-public sealed class InputMapper
+/// <summary>
+/// Turns the window's mouse and keyboard into the scene's input queue, once a frame. The mouse button's presses and
+/// releases come from the window's own events where the platform lets them be seen (<see cref="PointerEvents"/>),
+/// each in order at the point where it happened, so that a click pressed and released between two frames is a
+/// click; elsewhere the button's state is compared once a frame.
+/// </summary>
+public sealed class InputMapper : IDisposable
 {
+    /// <summary>Frames in which the window says the button is up while its events say it is held, after which it is
+    /// taken as released (a release the window never saw, such as one while another program held the mouse).</summary>
+    private const int LostReleaseFrames = 3;
+
     private static readonly (KeyboardKey Raylib, Key Game, bool Repeats)[] s_keys =
     [
         (KeyboardKey.Escape, Key.Escape, false), (KeyboardKey.Enter, Key.Enter, false), (KeyboardKey.KpEnter, Key.Enter, false),
@@ -29,7 +38,9 @@ public sealed class InputMapper
         (KeyboardKey.Y, Key.Y, false), (KeyboardKey.Z, Key.Z, false),
     ];
 
+    private readonly PointerEvents? _events;
     private bool _down;
+    private int _upFrames;
     // Keys whose press raylib queued this frame: a tap pressed and released between two frames (a slow frame, or
     // the 5 frames a second of a hidden window) is in the queue although IsKeyPressed no longer sees it.
     private readonly bool[] _queued = new bool[512];
@@ -39,6 +50,16 @@ public sealed class InputMapper
     public bool FullScreenPressed { get; private set; }
     public bool ScreenshotPressed { get; private set; }
 
+    private InputMapper(nint windowHandle) => _events = PointerEvents.ForOpenWindow(windowHandle);
+
+    /// <summary>A mapper for the window now open on this thread.</summary>
+    public static unsafe InputMapper ForOpenWindow() => new((nint)Raylib.GetWindowHandle());
+
+    /// <summary>Whether the button's presses and releases are seen as events (else once a frame).</summary>
+    public bool SeesEveryClick => _events is not null;
+
+    public void Dispose() => _events?.Dispose();
+
     public void Poll(Scene scene, CanvasView view)
     {
         FullScreenPressed = false;
@@ -47,20 +68,8 @@ public sealed class InputMapper
         var p = view.ToCanvas(Raylib.GetMousePosition());
         bool moved = p != _last;
         _last = p;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            scene.QueuePointerDown(p);
-            _down = true;
-        }
-        else if (_down && moved)
-        {
-            scene.QueuePointerMove(p);
-        }
-        if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
-        {
-            scene.QueuePointerUp(p);
-            _down = false;
-        }
+        if (_events is not null) PollEvents(scene, view, p, moved);
+        else PollState(scene, p, moved);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) scene.QueueWheel(p, wheel);
 
@@ -87,6 +96,58 @@ public sealed class InputMapper
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (!ctrl) scene.QueueText(c);
+        }
+    }
+
+    /// <summary>The button's events since the last frame, in order, each where it happened; then the pointer's move.</summary>
+    private void PollEvents(Scene scene, CanvasView view, Vector2 p, bool moved)
+    {
+        bool any = false;
+        while (_events!.TryRead(out var e))
+        {
+            any = true;
+            var at = view.ToCanvas(e.Window);
+            if (e.Down)
+            {
+                if (_down) scene.QueuePointerUp(at); // a release that never arrived ends the old press first
+                scene.QueuePointerDown(at);
+                _down = true;
+            }
+            else if (_down)
+            {
+                scene.QueuePointerUp(at);
+                _down = false;
+            }
+        }
+        if (!_down) return;
+        if (moved) scene.QueuePointerMove(p);
+        // The events and the window's state come from the same messages, but a message may be read a frame before the
+        // window library handles it: only a button that stays up for some frames has lost its release.
+        _upFrames = any || Raylib.IsMouseButtonDown(MouseButton.Left) ? 0 : _upFrames + 1;
+        if (_upFrames >= LostReleaseFrames)
+        {
+            scene.QueuePointerUp(p);
+            _down = false;
+            _upFrames = 0;
+        }
+    }
+
+    /// <summary>The button's state compared with the last frame's: a press and release between two frames is not seen.</summary>
+    private void PollState(Scene scene, Vector2 p, bool moved)
+    {
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            scene.QueuePointerDown(p);
+            _down = true;
+        }
+        else if (_down && moved)
+        {
+            scene.QueuePointerMove(p);
+        }
+        if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
+        {
+            scene.QueuePointerUp(p);
+            _down = false;
         }
     }
 

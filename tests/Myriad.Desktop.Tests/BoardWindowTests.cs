@@ -88,6 +88,7 @@ public sealed class BoardWindowTests : TempFolderTest
         private readonly CanvasView _view;
         private readonly string? _display;
         private readonly string _last;
+        private Tool.Result? _result;
 
         private RealMouse(Process game, string window, CanvasView view, string? display, string last)
         {
@@ -99,12 +100,16 @@ public sealed class BoardWindowTests : TempFolderTest
         }
 
         /// <summary>Starts Stage1 with screenshots at the given seconds (a null path only waits for the window).</summary>
-        public static RealMouse Start(XServer x, string dir, params (float At, string? Path)[] shots)
+        public static RealMouse Start(XServer x, string dir, params (float At, string? Path)[] shots) => Start(x, dir, [], shots);
+
+        /// <summary>The same with further options for the game (--trace) and lines for its script before the screenshots.</summary>
+        public static RealMouse Start(XServer x, string dir, string[] options, (float At, string? Path)[] shots, params string[] scriptLines)
         {
             Skip.If(x.Unavailable is not null, x.Unavailable);
             Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
             string ready = Path.Combine(dir, "ready.png");
             var lines = new List<string> { Game.SkipTutorial.TrimEnd() };
+            lines.AddRange(scriptLines);
             string last = ready;
             foreach (var (at, path) in shots)
             {
@@ -115,7 +120,7 @@ public sealed class BoardWindowTests : TempFolderTest
             var script = Path.Combine(dir, "mouse.txt");
             File.WriteAllLines(script, lines);
 
-            var game = Game.Start(x.Display, "--scene", "Stage1", "--script", script, "--data-dir", dir, "--seed", "11");
+            var game = Game.Start(x.Display, ["--scene", "Stage1", "--script", script, "--data-dir", dir, "--seed", "11", .. options]);
             var first = shots[0].Path ?? ready;
             Wait(first, game);
             var search = Tool.Run("xdotool", ["search", "--name", "^Myriad$"], x.Display, TimeSpan.FromSeconds(10));
@@ -131,6 +136,16 @@ public sealed class BoardWindowTests : TempFolderTest
 
         /// <summary>A press held across frames (raylib polls the mouse once a frame).</summary>
         public void Press((float X, float Y) p) => Run([.. MoveTo(p), "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.5"]);
+
+        /// <summary>A click as short as a touchpad's tap, in one run of xdotool: pressed for <paramref name="hold"/>
+        /// seconds, or (0) pressed and released back to back, within one frame of the game.</summary>
+        public void QuickClick((float X, float Y) p, float hold)
+        {
+            string[] click = hold > 0
+                ? ["mousedown", "1", "sleep", hold.ToString(CultureInfo.InvariantCulture), "mouseup", "1"]
+                : ["mousedown", "1", "mouseup", "1"];
+            Run([.. MoveTo(p), .. click, "sleep", "0.5"]);
+        }
 
         /// <summary>Wheel notches over a point: button 5 turns the wheel toward the player, button 4 away.</summary>
         public void Wheel((float X, float Y) p, bool down, int notches)
@@ -160,13 +175,19 @@ public sealed class BoardWindowTests : TempFolderTest
             Thread.Sleep(150);
         }
 
-        public void Dispose()
+        /// <summary>Waits for the game to quit at the end of its script; what it printed.</summary>
+        public Tool.Result Finish()
         {
+            if (_result is { } done) return done;
             var r = Tool.Finish(_game, TimeSpan.FromSeconds(40));
             _game.Dispose();
+            _result = r;
             Assert.False(r.TimedOut, "the game did not quit at the end of its script");
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
             Assert.True(File.Exists(_last), "the last screenshot never came\n" + r.Stderr);
+            return r;
         }
+
+        public void Dispose() => Finish();
     }
 }
