@@ -251,8 +251,17 @@ public sealed unsafe class Renderer : IDisposable
         _list0 = list;
         _count = 0;
         _scissorDepth = 0;
-        PushScissor(new RectF(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight));
+        var canvas = new RectF(0, 0, CanvasView.CanvasWidth, CanvasView.CanvasHeight);
+        PushScissor(canvas);
         DrawTree(scene.Root);
+        // The open overlays over the rest, lowest first, each over its shade.
+        var overlays = scene.OpenOverlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            var o = overlays[i];
+            if (o.Shade.A > 0) DrawPlain(canvas, 0, Rl(o.Shade));
+            DrawTree(o.Owner, raised: true);
+        }
         PopScissor();
         list = _list0;
         _list0 = [];
@@ -332,9 +341,10 @@ public sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private void DrawTree(SceneObject obj)
+    private void DrawTree(SceneObject obj, bool raised = false)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        if (obj.IsRaised && !raised) return; // an open overlay is drawn after the rest of the scene
         var cs = obj.Components;
         bool masked = false;
         for (int i = 0; i < cs.Count; i++)

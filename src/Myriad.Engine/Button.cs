@@ -2,7 +2,7 @@ namespace Myriad.Engine;
 
 /// <summary>
 /// A button: a click runs the operations bound to it; pointer press and release reach the press-and-hold
-/// components. A button that is not interactable ignores all input.
+/// components. A button that is not interactable, or lies beneath an open pop-up, ignores all input.
 /// </summary>
 public sealed class Button : Component, IRaycastTarget
 {
@@ -30,7 +30,8 @@ public sealed class Button : Component, IRaycastTarget
     /// <summary>Colour multiplier of the owner's image while the button is disabled.</summary>
     public Color32 DisabledTint { get; set; } = new(140, 140, 140);
 
-    internal bool AcceptsInput => Interactable && IsActiveAndEnabled;
+    /// <summary>Usable: interactable, shown, and not beneath an open pop-up.</summary>
+    internal bool AcceptsInput => Interactable && IsActiveAndEnabled && Owner.Scene?.IsBeneathPopup(Owner) != true;
 
     /// <summary>Runs the bound operations, as a click does.</summary>
     public void Click()

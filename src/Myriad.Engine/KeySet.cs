@@ -9,6 +9,9 @@ public sealed class KeySet
 
     internal void Add(Key k) => _down[(int)k] = true;
 
+    /// <summary>Takes a key out of this frame's presses: whoever acted on it leaves it to nobody else.</summary>
+    public void Consume(Key k) => _down[(int)k] = false;
+
     /// <summary>Forgets the keys of this frame (the scene does at its end; a panel that holds the keyboard does so
     /// before anything beneath it reads them).</summary>
     public void Clear() => Array.Clear(_down);

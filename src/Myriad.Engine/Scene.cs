@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly List<InputEvent> _input = new();
     private readonly List<InputEvent> _inputBatch = new();
     private readonly List<Component> _scratch = new();
+    private readonly List<Overlay> _overlays = new();
     private int _nextCreationIndex;
     private float _fixedAccumulator;
     private bool _running;
@@ -488,6 +489,55 @@ public sealed class Scene
 
     public T? FindComponent<T>() where T : class => Root.GetComponentInChildren<T>();
 
+    // ----- overlays ---------------------------------------------------------------------------------------
+
+    /// <summary>The open overlays from the lowest to the uppermost, as they are drawn over the rest of the scene.</summary>
+    public IReadOnlyList<Overlay> OpenOverlays => _overlays;
+
+    /// <summary>The uppermost open pop-up, which takes every press; null when none is open.</summary>
+    public Overlay? TopPopup
+    {
+        get
+        {
+            for (int i = _overlays.Count - 1; i >= 0; i--) if (_overlays[i].Modal) return _overlays[i];
+            return null;
+        }
+    }
+
+    internal void OverlayOpened(Overlay o)
+    {
+        _overlays.Remove(o);
+        int at = _overlays.Count;
+        while (at > 0 && _overlays[at - 1].Layer > o.Layer) at--;
+        // A button held when a pop-up opens stays held until it is let go (a held draw goes on drawing under its
+        // own results); new presses are the pop-up's.
+        _overlays.Insert(at, o);
+    }
+
+    internal void OverlayClosed(Overlay o) => _overlays.Remove(o);
+
+    /// <summary>Whether an object lies beneath the uppermost open pop-up, where it takes no input.</summary>
+    public bool IsBeneathPopup(SceneObject obj)
+    {
+        int top = -1;
+        for (int i = _overlays.Count - 1; i >= 0; i--)
+        {
+            if (_overlays[i].Modal)
+            {
+                top = i;
+                break;
+            }
+        }
+        if (top < 0) return false;
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (!o.IsRaised) continue;
+            for (int i = top; i < _overlays.Count; i++) if (_overlays[i].Owner == o) return false;
+            return true; // inside an overlay below the pop-up
+        }
+        return true;
+    }
+
     // ----- input ------------------------------------------------------------------------------------------
 
     public void QueuePointerDown(Vector2 canvasPoint) => _input.Add(new InputEvent(InputKind.PointerDown, canvasPoint, null, default, 0));
@@ -544,8 +594,8 @@ public sealed class Scene
                 PointerUp(e.Point);
                 break;
             case InputKind.Wheel:
-                var hitW = HitTest(e.Point);
-                for (var o = hitW; o is not null; o = o.Parent)
+                var hitW = Pick(e.Point, out bool blockedW);
+                for (var o = blockedW ? null : hitW; o is not null; o = o.Parent)
                 {
                     if (o.GetComponent<IScrollHandler>() is { } sh && ((Component)sh).IsActiveAndEnabled) { sh.OnScroll(e.Value); break; }
                 }
@@ -567,12 +617,12 @@ public sealed class Scene
         _pressPoint = p;
         _lastPointer = p;
         _dragging = false;
-        var hit = HitTest(p);
+        var hit = Pick(p, out bool blocked);
         PointerPressed?.Invoke(hit);
         _pressedButton = null;
         _dragTarget = null;
         TextInput? focus = null;
-        for (var o = hit; o is not null; o = o.Parent)
+        for (var o = blocked ? null : hit; o is not null; o = o.Parent)
         {
             if (_pressedButton is null && focus is null)
             {
@@ -637,24 +687,46 @@ public sealed class Scene
 
     private bool IsPointOnObject(SceneObject obj, Vector2 p)
     {
-        var hit = HitTest(p);
+        var hit = Pick(p, out bool blocked);
+        if (blocked) return false;
         for (var o = hit; o is not null; o = o.Parent) if (o == obj) return true;
         return false;
     }
 
-    /// <summary>The topmost shown object under a canvas point that catches the pointer.</summary>
-    public SceneObject? HitTest(Vector2 p) => HitTest(Root, p);
+    /// <summary>The topmost shown object under a canvas point that catches the pointer. Beneath an open pop-up it is
+    /// the pop-up itself, which takes the press.</summary>
+    public SceneObject? HitTest(Vector2 p) => Pick(p, out _);
 
-    private static SceneObject? HitTest(SceneObject obj, Vector2 p)
+    /// <summary>The object a press lands on: the open overlays from the uppermost down, then the rest of the scene. A
+    /// press that an open pop-up catches outside everything of its own lands on the pop-up and is
+    /// <paramref name="blocked"/>: it presses nothing.</summary>
+    private SceneObject? Pick(Vector2 p, out bool blocked)
+    {
+        blocked = false;
+        for (int i = _overlays.Count - 1; i >= 0; i--)
+        {
+            var o = _overlays[i];
+            if (HitTest(o.Owner, p, raised: true) is { } inside) return inside;
+            if (o.Modal)
+            {
+                blocked = true;
+                return o.Owner;
+            }
+        }
+        return HitTest(Root, p, raised: false);
+    }
+
+    private static SceneObject? HitTest(SceneObject obj, Vector2 p, bool raised)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return null;
+        if (obj.IsRaised && !raised) return null; // an open overlay is hit before the rest, on its own
         bool clipped = obj.GetComponent<Mask>() is { Enabled: true } && !obj.Rect.Contains(p);
         if (!clipped)
         {
             var ch = obj.Children;
             for (int i = ch.Count - 1; i >= 0; i--)
             {
-                var h = HitTest(ch[i], p);
+                var h = HitTest(ch[i], p, raised: false);
                 if (h is not null) return h;
             }
         }

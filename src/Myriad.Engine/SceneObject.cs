@@ -35,6 +35,9 @@ public sealed class SceneObject
     /// <summary>Set once <see cref="Engine.Scene.Destroy"/> was asked for; the object leaves the tree at the end of the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Whether it is an open <see cref="Overlay"/>: drawn and hit apart from (above) the rest of the scene.</summary>
+    public bool IsRaised { get; internal set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

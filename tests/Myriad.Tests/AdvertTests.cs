@@ -67,14 +67,14 @@ public class AdvertTests
         Assert.Null(host.Scene.Find(AdvertPlayer.OverlayName));
         Assert.Equal(before, host.Wallet().Crystal_Num);
         Assert.False(Service(host).IsShowing);
-        // Esc closes it as the button does, and only it; the tab keys wait while it plays.
+        // Esc closes it as the button does; the tab keys and the buttons beneath wait while it plays.
         host.StepSeconds(LocalAdService.ReadyAgainDelay);
-        host.Click("SettingBox_OnOff_Btn").Step().Click("AdsShow_Btn").Step();
-        host.Key(Key.D1).Step();
+        host.Click("AdsShow_Btn").Step();
+        host.Key(Key.D1).Step().Click("SettingBox_OnOff_Btn").Step();
         Assert.True(host.IsShown("Skill_Box"));
+        Assert.False(host.IsShown("Setting_Box"));
         host.Key(Key.Escape).Step(3);
         Assert.Null(host.Scene.Find(AdvertPlayer.OverlayName));
-        Assert.True(host.IsShown("Setting_Box"));
         Assert.Equal(before, host.Wallet().Crystal_Num);
     }
 

@@ -53,49 +53,89 @@ public class PresentationTests
         Assert.True(host.IsShown("BossMonsterBox"));
     }
 
-    [Fact]
-    public void The_calendar_button_lies_under_the_settings_and_the_draw_results_and_cannot_be_pressed_through_them()
+    /// <summary>Every pop-up of a stage scene and how a player opens it: the buttons clicked in turn (held for a
+    /// frame when marked +, as a draw is); none when the game opens it itself.</summary>
+    public static TheoryData<string, string[]> PopUps => new()
+    {
+        { "Setting_Box", ["SettingBox_OnOff_Btn"] },
+        { "DisBox", ["SettingBox_OnOff_Btn", "DisBox_Btn"] },
+        { "CouponBox", ["SettingBox_OnOff_Btn", "CouponBox_Btn"] },
+        { "DayBox", ["DayBox_Btn"] },
+        { "Rank_Box", ["Rank_Box_Btn"] },
+        { "Leaderboard_Box", ["Rank_Box_Btn", "LeaderboardView_Btn"] },
+        { "BossMapSelectBox", ["BossChallenge_Btn"] },
+        { "BossClearBox", [] },
+        { "BossLoseBox", [] },
+        { "ItemGacha11_Box", ["Gacha_Box_Btn", "+ItemGachaCrystal_Btn11"] },
+        { "UmulGachaCoupon1_Box", ["Gacha_Box_Btn", "+UmulGachaCoupon_Btn1"] },
+        { "LodingSecne", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PopUps))]
+    public void An_open_pop_up_lies_over_the_stage_and_nothing_beneath_it_takes_a_press_a_key_or_a_click(string name, string[] opening)
     {
         var host = Stage.Quiet();
-        var root = host.Scene.Root;
-        int button = DrawIndex(root, host.Find("DayBox_Btn"));
-        Assert.True(button < DrawIndex(root, host.Find("Boards")) && button < DrawIndex(root, host.Find("Setting_Box")));
-        var (x, y) = (StageShell.DayButtonX, StageShell.DayButtonY);
+        host.Wallet().Crystal_Num = 5000;
+        host.Wallet().UmulCoupon_Num = 5;
+        foreach (var b in opening)
+        {
+            if (b[0] == '+') host.Press(b[1..]).Step(2).Release(b[1..]).Step();
+            else host.Click(b).Step(2);
+        }
+        var panel = host.Find(name);
+        if (opening.Length == 0) panel.SetActive(true);
+        host.Step();
+        Assert.True(panel.ActiveInHierarchy, name + " did not open");
+        Assert.Same(panel, host.Scene.TopPopup?.Owner);
+        Assert.Same(panel, host.Scene.OpenOverlays[^1].Owner); // drawn last, over everything of the stage
 
-        host.Click("SettingBox_OnOff_Btn").Step().Tap(x, y).Step();
-        Assert.False(host.IsShown("DayBox"));
-        host.Click("SettingBox_OnOff_Btn").Step();
+        // The stage's own buttons, the tab bar and its keys: a tap where each is, a scripted click, a digit.
+        var book = host.Find("BossDogam_Box");
+        bool bookShown = book.ActiveInHierarchy, settingsShown = host.IsShown("Setting_Box"), dayShown = host.IsShown("DayBox");
+        foreach (var beneath in new[] { "SettingBox_OnOff_Btn", "BossDogam_Box_Btn", "DayBox_Btn", "Item_Box_Btn", "BossChallenge_Btn", "RockOn_Btn" })
+        {
+            var r = host.Find(beneath).Rect;
+            var (x, y) = (r.X + r.Width / 2, r.Y + r.Height / 2);
+            // Where the pop-up's own button lies over the point, the tap is the pop-up's.
+            if (!OnButtonOf(host.Scene.HitTest(new(x, y)), panel)) host.Tap(x, y).Step();
+            host.Click(beneath).Step();
+        }
+        host.Key(Key.D2).Step();
+        Assert.Same(panel, host.Scene.TopPopup?.Owner);
+        Assert.Equal((bookShown, settingsShown, dayShown), (book.ActiveInHierarchy, host.IsShown("Setting_Box"), host.IsShown("DayBox")));
+        Assert.False(host.IsShown("Item_Box"));
+        Assert.False(host.IsShown("BossMapSelectBox") && name != "BossMapSelectBox");
+        Assert.True(host.Monster().Stage_Rock == 0, "the lock beneath the pop-up was pressed");
 
-        host.Wallet().Crystal_Num = 100;
-        host.Click("Gacha_Box_Btn").Step();
-        host.Gacha().ShowBox(0);
-        host.Step().Tap(x, y).Step();
-        Assert.True(host.IsShown("ItemGacha1_Box"));
-        Assert.False(host.IsShown("DayBox"));
+        // Esc closes it as its close button does; the victory waits for a choice, the loading screen for its load.
+        host.Key(Key.Escape).Step();
+        bool stays = name is "BossClearBox" or "LodingSecne";
+        Assert.Equal(stays, panel.ActiveInHierarchy);
+    }
 
-        host.Gacha().BoxOnOff(0);
-        host.Step().Tap(x, y).Step();
-        Assert.True(host.IsShown("DayBox"));
+    private static bool OnButtonOf(SceneObject? hit, SceneObject panel)
+    {
+        for (var o = hit; o is not null && o != panel.Parent; o = o.Parent)
+            if (o.GetComponent<Button>() is not null) return true;
+        return false;
     }
 
     [Fact]
-    public void Every_tab_slot_button_lies_under_the_settings_and_cannot_be_pressed_through_them()
+    public void Esc_closes_only_the_uppermost_pop_up_and_the_one_beneath_takes_presses_again()
     {
         var host = Stage.Quiet();
-        var root = host.Scene.Root;
-        int settings = DrawIndex(root, host.Find("Setting_Box"));
-        foreach (var tab in TabBar.Tabs)
-            Assert.True(DrawIndex(root, host.Find(tab.Panel + "_Btn")) < settings, tab.Panel + " is drawn over the settings");
-        var rank = host.Find("Rank_Box_Btn");
-        Assert.True(DrawIndex(root, rank) < settings, "the ranking tab is drawn over the settings");
-        Assert.Equal(TabBar.SlotRect(TabBar.RankingSlot), rank.Rect);
-
+        host.Click("SettingBox_OnOff_Btn").Step().Click("CouponBox_Btn").Step();
+        Assert.Equal(["Setting_Box", "CouponBox"], host.Scene.OpenOverlays.Select(static o => o.Owner.Name));
+        host.Key(Key.Escape).Step();
+        Assert.True(host.IsShown("Setting_Box"));
+        Assert.False(host.IsShown("CouponBox"));
+        host.Click("DisBox_Btn").Step();
+        Assert.True(host.IsShown("DisBox"));
+        host.Key(Key.Escape).Step().Key(Key.Escape).Step();
+        Assert.Empty(host.Scene.OpenOverlays);
         host.Click("SettingBox_OnOff_Btn").Step();
-        var r = rank.Rect;
-        host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
-        Assert.False(host.IsShown("Rank_Box"));
-        host.Click("SettingBox_OnOff_Btn").Step().Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
-        Assert.True(host.IsShown("Rank_Box"));
+        Assert.True(host.IsShown("Setting_Box"));
     }
 
     [Fact]

@@ -78,11 +78,6 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
     {
         _service?.Advance(DeltaTime, Scene.FrameCount);
         if (_overlay is null) return;
-        if (Scene.KeysDown.Contains(Key.Escape))
-        {
-            Close_Btn();
-            return;
-        }
         if (_finished)
         {
             _afterFinish += DeltaTime;
@@ -146,6 +141,7 @@ public sealed class AdvertPlayer : Component, IAdvertPresenter
         CloseOverlay();
         var o = Scene.Create(OverlayName, 540, 960, 1080, 1920);
         o.AddComponent(new Image { Color = new Color32(6, 8, 18, 250) });
+        Panels.Modal.Join(o, Close_Btn, layer: Panels.Modal.AdvertLayer);
         _overlay = o;
 
         var tag = Widgets.Panel(o, "Advert_Tag", -440, 880, 150, 64, new Color32(255, 200, 58), corner: 14, raycast: false);

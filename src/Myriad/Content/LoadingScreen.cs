@@ -14,6 +14,7 @@ public static class LoadingScreen
         var bar = Widgets.Fill(screen, "progressBar", 0, -60, 840, 44, Palette.Accent, amount: 0f);
         var percent = Widgets.Label(screen, "Loding_Percent", 0, -150, 400, 60, "0%", 40, Palette.Text);
         percent.Owner.AddComponent(new FillPercentLabel { Bar = bar, Label = percent });
+        Panels.Modal.Join(screen, null, layer: Panels.Modal.LoadingLayer);
         screen.SetActive(false);
         return (screen, bar);
     }

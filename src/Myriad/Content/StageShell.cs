@@ -25,12 +25,7 @@ public static class StageShell
     {
         DayBox.Build(p.Overlay, p.DayStage);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
-        var rank = RankPanel.Build(p, p.Overlay);
-        if (p.DownBar.Owner.GetComponent<TabKeys>() is { } keys)
-        {
-            keys.RankBox = rank;
-            keys.Leaderboard = p.Leaderboard;
-        }
+        RankPanel.Build(p, p.Overlay);
         SaveNoticeBanner.Build(p.Root);
         (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);
     }

@@ -84,13 +84,7 @@ public static class TabBar
     public static void Build(StageRig p)
     {
         var bar = p.DownBar;
-        var keys = bar.Owner.AddComponent(new TabKeys
-        {
-            Setting = p.Setting,
-            BossSelect = p.BossSelect,
-            DayStage = p.DayStage,
-            Advert = p.Ads.Owner.GetComponent<AdvertPlayer>(),
-        });
+        var keys = bar.Owner.AddComponent(new TabKeys { Advert = p.Ads.Owner.GetComponent<AdvertPlayer>() });
         p.TabBarFace = Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
         Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 

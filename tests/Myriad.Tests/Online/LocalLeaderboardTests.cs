@@ -233,7 +233,7 @@ public sealed class LocalLeaderboardTests : IDisposable
         }
 
         host.Manager<cAttackManager>().NowDamage = 30;
-        host.Click("ScoureUpdate_Btn");
+        host.Click("LeaderboardClose_Btn").Step().Click("ScoureUpdate_Btn");
         SettleHost(host, services);
         Assert.Equal("30", host.Text("Leaderboard_Score1"));
         Assert.Equal("", host.Text("Leaderboard_Status"));

@@ -160,6 +160,8 @@ public class QuestTests
         Assert.True(host.Find("Quest_Btn4").ActiveSelf);
         int hearts = host.Wallet().Heart_Num;
         host.Click("Quest_Btn4").Step();
+        Assert.Equal(hearts, host.Wallet().Heart_Num); // the defeat panel lies over the board until it is closed
+        host.Click("BossLose_Btn").Step().Click("Quest_Btn4").Step();
         Assert.Equal((hearts + 5, 4), (host.Wallet().Heart_Num, q.BossMaxStage_Num));
         Assert.Equal("보스 STAGE 4 클리어", host.Text("Quest_Text4"));
     }

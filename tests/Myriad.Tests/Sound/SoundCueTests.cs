@@ -192,7 +192,7 @@ public class SoundCueTests
         again.Click("SettingBox_OnOff_Btn").Step();
         Assert.Empty(heard.Take());
         again.Manager<Myriad.Shell.cSoundManager>().Eft_sound_OnOff();
-        again.Step();
+        again.Key(Key.Escape).Step();
         again.Click("SettingBox_OnOff_Btn").Step();
         Assert.Equal(["click"], heard.Take());
     }

@@ -48,6 +48,7 @@ public static class AwayPanel
             var pop = gold.Owner.GetComponent<Pop>() ?? gold.Owner.AddComponent<Pop>();
             away.Claimed += _ => pop.Play();
         }
+        Modal.Join(shade, null); // a pop-up over the stage; it waits for a choice, so Esc leaves it
         shade.SetActive(false);
         away.Away_Box = shade;
         return shade;

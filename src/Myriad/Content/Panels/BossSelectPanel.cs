@@ -38,6 +38,7 @@ public static class BossSelectPanel
             select.Stage_Clear[boss - 1] = beaten;
             select.StageRock_Btn[boss - 1] = BossGrid.Cover(cell, "BossRock_" + n, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10);
         }
+        Modal.Join(box, select.BossMapSelectBoxOnOff_Btn, shade: true);
         box.SetActive(false);
         select.BossMapSelectBox = box;
         return box;

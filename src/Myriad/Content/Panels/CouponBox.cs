@@ -19,7 +19,9 @@ public static class CouponBox
     public static SceneObject Build(SceneObject parent, CouponManager manager, Action? toggle = null)
     {
         // The shade and a frame as large as the settings' own: nothing of the settings shows through or around it.
-        var box = Widgets.Panel(parent, "CouponBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 190));
+        SceneObject? box = null;
+        Action close = toggle ?? (() => box!.SetActive(false));
+        box = Modal.Shade(parent, "CouponBox", close, new Color32(0, 0, 0, 190));
         var card = Modal.Frame(box, "CouponBox_Card", 0, 40, 900, 980);
         Widgets.Picture(card, "CouponBox_Icon", -330, 400, 90, 90, RewardArt.Ticket);
         Widgets.Label(card, "CouponBox_Title", 0, 400, 600, 90, "쿠폰 입력", 60, Palette.Accent);
@@ -50,7 +52,6 @@ public static class CouponBox
         no.Owner.AddComponent(new TimedNotice { Other = ok.Owner });
         card.AddComponent(new RewardLine { Manager = manager, Input = input, Notice = ok.Owner, Line = gift });
 
-        Action close = toggle ?? (() => box.SetActive(false));
         Widgets.Button(card, "CouponBox_Close", 370, 420, 90, 90, Palette.ButtonRed, "X", close, captionSize: 48);
         box.AddComponent(new FocusOnShow { Input = input, Notices = [ok.Owner, no.Owner] });
         box.SetActive(false);

@@ -36,8 +36,7 @@ public static class DayBox
     /// <summary>Builds the manager's box (hidden) under <paramref name="root"/>, an overlay layer.</summary>
     public static SceneObject Build(SceneObject root, cDayStageManager manager)
     {
-        // A shade over the whole screen keeps taps from reaching the boards below while the box is open.
-        var box = Widgets.Panel(root, "DayBox", 540, 960, 1080, 1920, new Color32(0, 0, 0, 150));
+        var box = Modal.Shade(root, "DayBox", manager.Box_OnOff);
         var card = Widgets.Panel(box, "DayBox_Card", 0, 60, 860, 760, Palette.Board, Art.InterfaceArt.PanelFace, corner: 24);
         card.GetComponent<Image>()!.Color = Palette.Board;
         Widgets.Label(card, "DayBox_Title", 0, 300, 760, 90, "요일 보상", 64, Palette.Accent);

@@ -13,8 +13,9 @@ public static class RankPanel
     public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var (login, rank, screen) = (p.Login, p.Rank, p.Leaderboard);
-        var shade = Modal.Shade(parent, "Rank_Box");
-        void Toggle() => shade.SetActive(!shade.ActiveSelf);
+        SceneObject? shade = null;
+        void Toggle() => shade!.SetActive(!shade.ActiveSelf);
+        shade = Modal.Shade(parent, "Rank_Box", Toggle);
         var box = Modal.Frame(shade, "Rank_Frame", 0, 40, 900, 1120);
         Widgets.Label(box, "Rank_Title", 0, 480, 600, 70, "랭킹", 52, Palette.Accent);
         Widgets.Button(box, "RankClose_Btn", 370, 480, 120, 70, Palette.ButtonGrey, "닫기", Toggle, 30);
@@ -41,7 +42,7 @@ public static class RankPanel
 
     private static void BuildScreen(SceneObject overlay, cLeaderboardScreen s)
     {
-        var shade = Modal.Shade(overlay, "Leaderboard_Box");
+        var shade = Modal.Shade(overlay, "Leaderboard_Box", s.Close);
         var box = Modal.Frame(shade, "Leaderboard_Frame", 0, 40, 980, 1560);
         Widgets.Label(box, "Leaderboard_Title", 0, 710, 600, 80, "순위표", 56, Palette.Accent);
         Widgets.Button(box, "LeaderboardClose_Btn", 400, 710, 130, 76, Palette.ButtonGrey, "닫기", s.Close, 32);

@@ -8,7 +8,7 @@ namespace Myriad.Content.Panels;
 /// <summary>
 /// The twelve result panels of the draws: 1, 11 or 35 slots, each a picture on a frame that takes the drawn
 /// grade's colour, with the grade's name below (weapons). A close button and Esc hide a panel. The panels belong
-/// to the draw tab and cover the canvas between the wallet bar and the tab bar.
+/// to the draw tab; each is a pop-up over the whole screen, its window between the wallet bar and the tab bar.
 /// </summary>
 public static class ResultPanels
 {
@@ -53,7 +53,7 @@ public static class ResultPanels
         string name = BoxName(prefix, draw);
         // From the top of the tab bar to the foot of the wallet bar, in the draw panel's frame.
         float bottom = StageLayout.BoardBottom - StageLayout.BoardCentreY, top = StageLayout.StageTop - StageLayout.BoardCentreY;
-        var box = Widgets.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, new Color32(0, 0, 0, 170), raycast: true);
+        var box = Widgets.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, Color32.Clear, raycast: true);
         var window = Widgets.Panel(box, name + "_Window", 0, 0, 1040, windowH, Palette.Board, corner: 28, raycast: true);
         Widgets.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
 
@@ -99,7 +99,7 @@ public static class ResultPanels
         var tint = drawPanel.GetComponent<AffordTint>();
         if (more.Owner.FindChild(name + "_Again_Caption")?.GetComponent<TextLabel>() is { } caption && tint is not null && wallet is not null)
             tint.Watch(caption, () => result.Info.CanPay(wallet));
-        box.AddComponent<CloseOnEscape>();
+        Modal.Join(box, () => toggle(manager, draw), shade: true);
         box.SetActive(false);
         result.Box = box;
         return new DrawResultWatch.Panel { Result = result, NewTags = tags, Names = names, Summary = summary };

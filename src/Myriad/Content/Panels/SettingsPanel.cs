@@ -17,7 +17,7 @@ public static class SettingsPanel
     public static SceneObject Build(StageRig p, SceneObject parent)
     {
         var s = p.Setting;
-        var shade = Modal.Shade(parent, "Setting_Box");
+        var shade = Modal.Shade(parent, "Setting_Box", s.SettingBox_OnOff_Btn);
         var box = Modal.Frame(shade, "Setting_Frame", 0, 40, 900, 980);
         Widgets.Label(box, "Setting_Title", 0, 420, 700, 70, "설정", 52, Palette.Accent);
         Widgets.Button(box, "SettingClose_Btn", 370, 420, 120, 70, Palette.ButtonGrey, "닫기", s.SettingBox_OnOff_Btn, 30);
@@ -30,7 +30,7 @@ public static class SettingsPanel
         shade.SetActive(false);
         s.Setting_Box = shade;
 
-        var disShade = Modal.Shade(parent, "DisBox");
+        var disShade = Modal.Shade(parent, "DisBox", s.DisBox_OnOff);
         var dis = Modal.Frame(disShade, "DisBox_Frame", 0, 40, 860, 900);
         var pages = new SceneObject[s_pages.Length];
         for (int i = 0; i < s_pages.Length; i++)

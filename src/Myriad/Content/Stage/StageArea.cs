@@ -229,6 +229,8 @@ public static class StageArea
         // The victory panel springs in; its title takes a little longer to settle.
         win.AddComponent(new Pop { OnShow = true, Seconds = 0.3f });
         if (win.FindChild("BossClear_Title") is { } title) title.AddComponent(new Pop { OnShow = true, Seconds = 0.5f });
+        // A choice to make: Esc does not close it.
+        Panels.Modal.Join(win, null, shade: true);
         win.SetActive(false);
         m.BossClearBox = win;
 
@@ -236,6 +238,7 @@ public static class StageArea
         Widgets.Label(lose, "BossLose_Title", 0, 130, 640, 80, "시간 초과", 64, Palette.ButtonRed);
         Widgets.Label(lose, "BossLose_Caption", 0, 40, 640, 50, "다시 도전할 수 있습니다", 34, Palette.Text);
         Widgets.Button(lose, "BossLose_Btn", 0, -130, 320, 100, Palette.ButtonBlue, "닫기", m.BossLose_Btn, 38);
+        Panels.Modal.Join(lose, m.BossLose_Btn, shade: true);
         lose.SetActive(false);
         m.BossLoseBox = lose;
     }
