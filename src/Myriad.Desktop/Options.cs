@@ -23,6 +23,9 @@ public sealed class Options
                                  (click presses, clicks and lets go one frame later: a hold button
                                  such as an upgrade or a draw acts once)
                                  at SECONDS tap X Y | key NAME | type TEXT | screenshot PATH | quit
+                                 (tap X Y: a point of the 1080 x 1920 canvas of --screenshot, 0,0 at
+                                 its bottom-left corner, y running up: from a screenshot's top it is
+                                 X and 1920 - Y)
           --headless           the same loop without a window (no screenshots)
           --stats              frames per second and frame-time percentiles on exit
           --check-redraw       draw every window frame whole as well and compare it with the picture the
@@ -39,8 +42,8 @@ public sealed class Options
           --help               this text
 
         Keys in the stage scenes:
-          1 ... 9              the tabs of the bar at the bottom, from the left (as many as it has)
-          0                    the settings
+          1 ... 9, 0           the ten slots of the bar at the bottom, from the left (0: 랭킹); the
+                               settings open from the gear at the top right
           Left, Right          the pages of the effect tab
           Esc                  closes the open panel
           F11                  full screen on and off

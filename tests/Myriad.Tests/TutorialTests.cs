@@ -91,6 +91,9 @@ public class TutorialTests
         Assert.Equal(Tutorials.RankingText, t.Dis_Text!.Text);
         Assert.Equal(10, t.tutorial_Check_Num);
         Assert.Equal(panels, new[] { t.pannel1!, t.pannel2!, t.pannel3!, t.pannel4! }.Select(static p => p.Rect).ToArray());
+        // With both guides done the tutorial is put away: its skip button leaves the crystal counter.
+        Assert.False(host.IsShown("Tutorial_Skip_Btn"));
+        Assert.False(host.IsShown(Tutorials.BoxName));
     }
 
     [Fact]

@@ -44,9 +44,22 @@ public static class Tutorials
         Guide(box, walk);
         var skip = Widgets.Button(box, "Tutorial_Skip_Btn", 960, 1840, 190, 76, Palette.ButtonGrey, "건너뛰기", () => box.SetActive(false), 30);
         skip.Owner.AddComponent(new KeyPressButton { Keys = [Key.Escape] });
+        box.AddComponent(new PutAwayWhenDone { Walkthrough = walk.GetComponent<Tutorial_Manager>() });
         box.SetActive(false);
         p.Monster.Tutorial_Box = box;
         return box;
+    }
+
+    /// <summary>Puts the tutorial away, its skip button with it, once the walkthrough has hidden itself after its
+    /// last step.</summary>
+    public sealed class PutAwayWhenDone : Component
+    {
+        public Tutorial_Manager? Walkthrough;
+
+        public override void Update()
+        {
+            if (Walkthrough is { } w && !w.Owner.ActiveSelf && w.tutorial_Check_Num >= Tutorial_Manager.Steps.Count) Owner.SetActive(false);
+        }
     }
 
     /// <summary>The ten-step walkthrough, hidden until the picture guide is closed.</summary>

@@ -71,7 +71,9 @@ public class WeekdayTests
         Assert.Equal(crystals, wallet.Crystal_Num);
 
         var (tuesday, tDays, _) = Launch(DayOfWeek.Tuesday, store);
-        tuesday.Click("DayBox_Btn").Step();
+        // A day later the welcome-back panel greets the player first; it lies over the calendar until claimed.
+        Assert.True(tuesday.IsShown(Content.Panels.AwayPanel.BoxName));
+        tuesday.Click("AwayClaim_Btn").Step().Click("DayBox_Btn").Step();
         Assert.Equal(0, tDays.MondayCount_Num);
     }
 
