@@ -81,16 +81,35 @@ async Task Run(string store)
         // The floor: the same pipeline (routing, limits, logging) on a board the server does not keep, with no store work.
         using var raw = new HttpClient(handler, disposeHandler: false) { BaseAddress = address };
         var floor = await Load(address, handler, clients, seconds / 4, (_, _, _) => Floor(raw));
-        var mixed = await Load(address, handler, clients, seconds, async (api, c, rng) =>
+        async Task<string> Mixed(ScoreApi api, int c, Random rng)
         {
             int roll = rng.Next(100);
             if (roll < 30) { await api.PostAsync(keys[c].Key, board, rng.NextInt64(0, 10_000_000_000)); return "post"; }
             if (roll < 70) { await api.TopAsync(board, 10); return "top"; }
             await api.StandingAsync(board, keys[c].Id);
             return "rank";
+        }
+        var mixed = await Load(address, handler, clients, seconds, Mixed);
+        // The same load while one more client asks for the readiness check as fast as it can (with the rate
+        // limits of this run set out of the way, so that only the check's own cost shows).
+        var flood = 0L;
+        using var stop = new CancellationTokenSource();
+        using var prober = new HttpClient { BaseAddress = address };
+        var probing = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                using var r = await prober.GetAsync("health/ready", CancellationToken.None);
+                flood++;
+            }
         });
+        var clock = Stopwatch.StartNew();
+        var beside = await Load(address, handler, clients, seconds / 2, Mixed);
+        await stop.CancelAsync();
+        await probing;
         Report(store, "floor (404, no store)", floor);
         Report(store, "mixed 30% post / 40% top 10 / 30% own rank", mixed);
+        Report(store, string.Create(inv, $"mixed beside one client calling /health/ready {flood / clock.Elapsed.TotalSeconds:0} times a second"), beside);
     }
     finally
     {
