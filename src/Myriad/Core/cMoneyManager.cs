@@ -2,8 +2,10 @@ using Myriad.Engine;
 
 namespace Myriad.Core;
 
-/// <summary>The wallet: the five balances and their nine labels. Up and down operations never refuse; a purchase
-/// asks <see cref="CanAfford"/> or pays through <see cref="TrySpend"/>, which takes nothing while the balance is short.</summary>
+/// <summary>The wallet: the five balances and their nine labels. Every spending goes through <see cref="TrySpend"/>,
+/// which takes nothing while the balance is short, and every payment through <see cref="Pay"/>, the one place an
+/// amount reaches a balance, which tells <see cref="Paid"/>. The up and down operations are faces over the two and
+/// never refuse.</summary>
 public sealed class cMoneyManager : Component
 {
     public TextLabel? Heart_Text;
@@ -22,6 +24,12 @@ public sealed class cMoneyManager : Component
     public int ItemCoupon_Num;
     public int UmulCoupon_Num;
 
+    /// <summary>Raised by every payment that changed a balance, with its currency and the amount it changed by.</summary>
+    public event Action<Payment>? Paid;
+
+    /// <summary>Raised by every spending (and every down operation) that changed a balance, with the amount taken.</summary>
+    public event Action<Payment>? Spent;
+
     public override void Update()
     {
         Gold_Text?.SetValue(Gold_Num, NumberText.Money);
@@ -35,16 +43,27 @@ public sealed class cMoneyManager : Component
         UmulCoupon_Text3?.SetNumber(UmulCoupon_Num, "/35");
     }
 
-    public void Heart_Up(int Heart) => Heart_Num = Saturating.Add(Heart_Num, Heart);
-    public void Heart_Down(int Heart) => Heart_Num = Saturating.Sub(Heart_Num, Heart);
-    public void Gold_Up(long Gold) => Gold_Num = Saturating.Add(Gold_Num, Gold);
-    public void Gold_Down(long Gold) => Gold_Num = Saturating.Sub(Gold_Num, Gold);
-    public void Crystal_Up(int Crystal) => Crystal_Num = Saturating.Add(Crystal_Num, Crystal);
-    public void Crystal_Down(int Crystal) => Crystal_Num = Saturating.Sub(Crystal_Num, Crystal);
-    public void ItemCoupon_Up(int Coupon_Num) => ItemCoupon_Num = Saturating.Add(ItemCoupon_Num, Coupon_Num);
-    public void ItemCoupon_Down(int Coupon_Num) => ItemCoupon_Num = Saturating.Sub(ItemCoupon_Num, Coupon_Num);
-    public void UmulCoupon_Up(int Coupon_Num) => UmulCoupon_Num = Saturating.Add(UmulCoupon_Num, Coupon_Num);
-    public void UmulCoupon_Down(int Coupon_Num) => UmulCoupon_Num = Saturating.Sub(UmulCoupon_Num, Coupon_Num);
+    public void Heart_Up(int Heart) => Pay(Currency.Heart, Heart);
+    public void Heart_Down(int Heart) => Take(Currency.Heart, Heart);
+    public void Gold_Up(long Gold) => Pay(Currency.Gold, Gold);
+    public void Gold_Down(long Gold) => Take(Currency.Gold, Gold);
+    public void Crystal_Up(int Crystal) => Pay(Currency.Crystal, Crystal);
+    public void Crystal_Down(int Crystal) => Take(Currency.Crystal, Crystal);
+    public void ItemCoupon_Up(int Coupon_Num) => Pay(Currency.ItemCoupon, Coupon_Num);
+    public void ItemCoupon_Down(int Coupon_Num) => Take(Currency.ItemCoupon, Coupon_Num);
+    public void UmulCoupon_Up(int Coupon_Num) => Pay(Currency.UmulCoupon, Coupon_Num);
+    public void UmulCoupon_Down(int Coupon_Num) => Take(Currency.UmulCoupon, Coupon_Num);
+
+    /// <summary>Pays <paramref name="amount"/> into the balance in <paramref name="currency"/> (held at the limits of
+    /// its kind) and tells <see cref="Paid"/> what reached it; returns that amount.</summary>
+    public long Pay(Currency currency, long amount)
+    {
+        long before = Balance(currency);
+        Set(currency, Saturating.Add(before, amount));
+        long paid = Saturating.Sub(Balance(currency), before);
+        if (paid != 0) Paid?.Invoke(new Payment(currency, paid));
+        return paid;
+    }
 
     /// <summary>The balance kept in <paramref name="currency"/>.</summary>
     public long Balance(Currency currency) => currency switch
@@ -64,15 +83,31 @@ public sealed class cMoneyManager : Component
     public bool TrySpend(Currency currency, long price)
     {
         if (!CanAfford(currency, price)) return false;
+        Take(currency, price);
+        return true;
+    }
+
+    /// <summary>Takes <paramref name="amount"/> from the balance, held at the limits of its kind; it never refuses.</summary>
+    private void Take(Currency currency, long amount)
+    {
+        long before = Balance(currency);
+        Set(currency, Saturating.Sub(before, amount));
+        long taken = Saturating.Sub(before, Balance(currency));
+        if (taken != 0) Spent?.Invoke(new Payment(currency, taken));
+    }
+
+    /// <summary>Sets a balance, an int one held within the int range.</summary>
+    private void Set(Currency currency, long value)
+    {
+        int small = (int)Math.Clamp(value, int.MinValue, int.MaxValue);
         switch (currency)
         {
-            case Currency.Gold: Gold_Down(price); break;
-            case Currency.Heart: Heart_Down((int)price); break;
-            case Currency.Crystal: Crystal_Down((int)price); break;
-            case Currency.ItemCoupon: ItemCoupon_Down((int)price); break;
-            default: UmulCoupon_Down((int)price); break;
+            case Currency.Gold: Gold_Num = value; break;
+            case Currency.Heart: Heart_Num = small; break;
+            case Currency.Crystal: Crystal_Num = small; break;
+            case Currency.ItemCoupon: ItemCoupon_Num = small; break;
+            default: UmulCoupon_Num = small; break;
         }
-        return true;
     }
 
     public string GetThousandCommaText(long data) => NumberText.Format(data, MoneyVariant.Money);

@@ -76,15 +76,17 @@ public sealed class cEftBuyManager : Component
 
     private static SceneObject? Element(SceneObject?[] row, int i) => (uint)i < (uint)row.Length ? row[i] : null;
 
-    /// <summary>Buys effect <paramref name="effect"/> (1 to 19) when the wallet holds at least the price; does not equip it.</summary>
-    public void Buy(int effect)
+    /// <summary>Buys effect <paramref name="effect"/> (1 to 19) when the wallet holds at least the price; does not equip
+    /// it. Returns whether it was bought.</summary>
+    public bool Buy(int effect)
     {
-        if ((uint)effect >= EffectCount || S_MoneyManager is not { } wallet) return;
-        if (!wallet.TrySpend(Currency.Heart, Price)) return;
+        if ((uint)effect >= EffectCount || S_MoneyManager is not { } wallet) return false;
+        if (!wallet.TrySpend(Currency.Heart, Price)) return false;
         Eft_Nums[effect] = 1;
         Eft_Update();
         EftCount_Num = Saturating.Add(EftCount_Num, 1);
         S_EftDataSaveManager?.EftSaveData();
+        return true;
     }
 
     public void EftBuyBtn1() => Buy(1);

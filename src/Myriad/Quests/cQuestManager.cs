@@ -231,7 +231,7 @@ public sealed class cQuestManager : Component
     public void QuestClearBtn1()
     {
         if (!Claimable(0, StageProgress, MaxStage_Num) || S_MoneyManager is not { } wallet) return;
-        wallet.ItemCoupon_Num = Saturating.Add(wallet.ItemCoupon_Num, 2);
+        wallet.Pay(Currency.ItemCoupon, 2);
         MaxStage_Num = Saturating.Add(MaxStage_Num, 10);
         Done(0);
     }
@@ -239,7 +239,7 @@ public sealed class cQuestManager : Component
     public void QuestClearBtn2()
     {
         if (!Claimable(1, DamageProgress, MaxDamageLv_Num) || S_MoneyManager is not { } wallet) return;
-        wallet.UmulCoupon_Num = Saturating.Add(wallet.UmulCoupon_Num, 1);
+        wallet.Pay(Currency.UmulCoupon, 1);
         MaxDamageLv_Num = Saturating.Add(MaxDamageLv_Num, 100);
         Done(1);
     }
@@ -248,7 +248,7 @@ public sealed class cQuestManager : Component
     {
         // After the UL step the quest is over: nothing is paid, whatever calls this.
         if (!WeaponQuestRuns || !Claimable(2, WeaponProgress, MaxItemDamageLevel_Num) || S_MoneyManager is not { } wallet) return;
-        wallet.Crystal_Num = Saturating.Add(wallet.Crystal_Num, RewordUp_Num);
+        wallet.Pay(Currency.Crystal, RewordUp_Num);
         ItemCheck_Num = Saturating.Add(ItemCheck_Num, 1);
         RewordUp_Num = Saturating.Add(RewordUp_Num, 20);
         RewordUp_Text?.SetNumber(RewordUp_Num);
@@ -258,7 +258,7 @@ public sealed class cQuestManager : Component
     public void QuestClearBtn4()
     {
         if (!Claimable(3, BossProgress, BossMaxStage_Num) || S_MoneyManager is not { } wallet) return;
-        wallet.Heart_Num = Saturating.Add(wallet.Heart_Num, 5);
+        wallet.Pay(Currency.Heart, 5);
         BossMaxStage_Num = Saturating.Add(BossMaxStage_Num, 2);
         Done(3);
     }
@@ -266,7 +266,7 @@ public sealed class cQuestManager : Component
     public void QuestClearBtn5()
     {
         if (!Claimable(4, EffectProgress, MaxSkillBuyCount) || S_MoneyManager is not { } wallet) return;
-        wallet.UmulCoupon_Num = Saturating.Add(wallet.UmulCoupon_Num, 5);
+        wallet.Pay(Currency.UmulCoupon, 5);
         MaxSkillBuyCount = Saturating.Add(MaxSkillBuyCount, 5);
         Done(4);
     }
@@ -274,7 +274,7 @@ public sealed class cQuestManager : Component
     public void QuestClearBtn6()
     {
         if (!Claimable(5, WeaponDrawProgress, MaxItemGachaCount) || S_MoneyManager is not { } wallet) return;
-        wallet.ItemCoupon_Num = Saturating.Add(wallet.ItemCoupon_Num, 10);
+        wallet.Pay(Currency.ItemCoupon, 10);
         S_GachaManager?.Crystal_ItemGacha_num_Clear(MaxItemGachaCount);
         Done(5);
     }
@@ -282,7 +282,7 @@ public sealed class cQuestManager : Component
     public void QuestClearBtn7()
     {
         if (!Claimable(6, RelicDrawProgress, MaxUmulGachaCount) || S_MoneyManager is not { } wallet) return;
-        wallet.UmulCoupon_Num = Saturating.Add(wallet.UmulCoupon_Num, 5);
+        wallet.Pay(Currency.UmulCoupon, 5);
         if (RelicGacha is { } relics) relics.Crystal_UmulGacha_num = Saturating.Sub(relics.Crystal_UmulGacha_num, MaxUmulGachaCount);
         Done(6);
     }
@@ -290,7 +290,7 @@ public sealed class cQuestManager : Component
     public void QuestClearBtn8()
     {
         if (!Claimable(7, StageProgress, MaxStage_Num50) || S_MoneyManager is not { } wallet) return;
-        wallet.Crystal_Num = Saturating.Add(wallet.Crystal_Num, 150);
+        wallet.Pay(Currency.Crystal, 150);
         MaxStage_Num50 = Saturating.Add(MaxStage_Num50, 50);
         Done(7);
     }
@@ -325,10 +325,13 @@ public sealed class cQuestManager : Component
     };
 
     /// <summary>Hearts for crystals: 20 hearts buy 10 crystals; with fewer hearts nothing happens.</summary>
-    public void Heart_Crystal()
+    public void Heart_Crystal() => Exchange();
+
+    /// <summary>The exchange of <see cref="Heart_Crystal"/>; returns whether it was made.</summary>
+    public bool Exchange()
     {
-        if (S_MoneyManager is not { } wallet || wallet.Heart_Num < ExchangeHearts) return;
-        wallet.Heart_Num -= ExchangeHearts;
-        wallet.Crystal_Num = Saturating.Add(wallet.Crystal_Num, ExchangeCrystals);
+        if (S_MoneyManager is not { } wallet || !wallet.TrySpend(Currency.Heart, ExchangeHearts)) return false;
+        wallet.Pay(Currency.Crystal, ExchangeCrystals);
+        return true;
     }
 }

@@ -28,9 +28,9 @@ public sealed partial class cUmulGachaManager : Component
 
     /// <summary>
     /// One draw: paid in full, then one roll per slot in order, then the hand-over. A draw that cannot be paid only
-    /// hands over (the single draws) or does nothing at all (the multi-draws).
+    /// hands over (the single draws) or does nothing at all (the multi-draws). Returns whether the draw was paid.
     /// </summary>
-    public void Draw(int draw)
+    public bool Draw(int draw)
     {
         var result = Results[draw];
         var info = result.Info;
@@ -39,7 +39,7 @@ public sealed partial class cUmulGachaManager : Component
         if (wallet is null || !info.TryPay(wallet))
         {
             if (info.RefreshesWhenShort) board?.UmulUpdate();
-            return;
+            return false;
         }
         for (int i = 0; i < result.SlotCount; i++)
         {
@@ -56,6 +56,7 @@ public sealed partial class cUmulGachaManager : Component
             if (info.CountsForQuest) Crystal_UmulGacha_num = Saturating.Add(Crystal_UmulGacha_num, 1);
         }
         board?.UmulUpdate();
+        return true;
     }
 
     public void BoxOnOff(int draw) => GachaPanels.Toggle(Results[draw], Wallet);

@@ -17,8 +17,9 @@ public sealed class cEventBtnAnim : Component
     public SceneObject? EventManager;
     public cEventTimeManager? S_Event;
 
-    /// <summary>Raised when a tap has paid its crystals (the reward chime listens).</summary>
-    public event Action? Rewarded;
+    /// <summary>Raised when a tap has paid its crystals, with the crystals it paid (the reward chime and the popup
+    /// listen).</summary>
+    public event Action<long>? Rewarded;
 
     public override void OnEnable()
     {
@@ -57,8 +58,8 @@ public sealed class cEventBtnAnim : Component
     private void Reword(int least, int most)
     {
         if (!Owner.ActiveSelf) return;
-        MoneyManager?.GetComponent<cMoneyManager>()?.Crystal_Up(Context.Random.Range(least, most + 1));
+        long paid = MoneyManager?.GetComponent<cMoneyManager>()?.Pay(Currency.Crystal, Context.Random.Range(least, most + 1)) ?? 0;
         Setflase();
-        Rewarded?.Invoke();
+        Rewarded?.Invoke(paid);
     }
 }

@@ -51,13 +51,12 @@ public sealed class cShopManager : Component, IGoldShop
     public void Gold_4Buy() => Buy(3);
     public void Gold_5Buy() => Buy(4);
 
-    /// <summary>Buys pack k (0..4) at the size in force now; with too few crystals nothing happens.</summary>
-    public void Buy(int pack)
+    /// <summary>Buys pack k (0..4) at the size in force now; with too few crystals nothing happens. Returns whether it
+    /// was bought.</summary>
+    public bool Buy(int pack)
     {
-        if (MoneyManager?.GetComponent<cMoneyManager>() is not { } wallet) return;
-        int price = Packs[pack].Price;
-        if (wallet.Crystal_Num < price) return;
-        wallet.Crystal_Num -= price;
-        wallet.Gold_Num = Saturating.Add(wallet.Gold_Num, Box1_Item_Nums[pack]);
+        if (MoneyManager?.GetComponent<cMoneyManager>() is not { } wallet || !wallet.TrySpend(Currency.Crystal, Packs[pack].Price)) return false;
+        wallet.Pay(Currency.Gold, Box1_Item_Nums[pack]);
+        return true;
     }
 }

@@ -51,6 +51,6 @@ public sealed class cSkillAdsManager : Component
     public void HandleShowResult5(ShowResult result)
     {
         if (result != ShowResult.Finished || S_MoneyManager is null) return;
-        S_MoneyManager.Crystal_Num = Saturating.Add(S_MoneyManager.Crystal_Num, RewardCrystals);
+        S_MoneyManager.Pay(Currency.Crystal, RewardCrystals);
     }
 }

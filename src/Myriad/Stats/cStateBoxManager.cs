@@ -156,11 +156,14 @@ public sealed class cStateBoxManager : Component
     // ----- upgrades -----
 
     /// <summary>Takes the price from the wallet; false (and nothing taken) while the gold is below it.</summary>
-    private bool Pay(long price) => S_MoneyManager?.TrySpend(Currency.Gold, price) ?? false;
+    private bool Spend(long price) => S_MoneyManager?.TrySpend(Currency.Gold, price) ?? false;
 
-    public void Damage_Level_Btn()
+    public void Damage_Level_Btn() => DamageLevelUp();
+
+    /// <summary>The attack upgrade; returns whether it was bought.</summary>
+    public bool DamageLevelUp()
     {
-        if (!Pay(DamageLevelUpGold_Num)) return;
+        if (!Spend(DamageLevelUpGold_Num)) return false;
         int l = DamageLevel_Num;
         long p = DamageLevelUpGold_Num;
         Damage_Num = Saturating.Add(Damage_Num, l);
@@ -168,11 +171,15 @@ public sealed class cStateBoxManager : Component
         DamageLevelUpGold_Num = StatGrowth.DamagePrice(Damage_Num, l, p);
         DamageLevelCount_Num = Saturating.Add(DamageLevelCount_Num, 1);
         if (S_AttackManager is not null) S_AttackManager.Damage_Num = Damage_Num;
+        return true;
     }
 
-    public void CriDamage_Level_Btn()
+    public void CriDamage_Level_Btn() => CriDamageLevelUp();
+
+    /// <summary>The critical damage upgrade; returns whether it was bought.</summary>
+    public bool CriDamageLevelUp()
     {
-        if (!Pay(CriDamageLevelUpGold_Num)) return;
+        if (!Spend(CriDamageLevelUpGold_Num)) return false;
         int l = CriDamageLevel_Num;
         long p = CriDamageLevelUpGold_Num;
         CriDamage_Check += l;
@@ -181,21 +188,29 @@ public sealed class cStateBoxManager : Component
         CriDamage_Num += 2.0f;
         CriDamageLevelUpGold_Num = StatGrowth.CriDamagePrice(CriDamage_Check, l, p);
         if (S_AttackManager is not null) S_AttackManager.CriDamage_Set = CriDamage_Num;
+        return true;
     }
 
-    public void CriPersent_Level_Btn()
+    public void CriPersent_Level_Btn() => CriPersentLevelUp();
+
+    /// <summary>The critical chance upgrade; returns whether it was bought.</summary>
+    public bool CriPersentLevelUp()
     {
-        if (CriPersentLevel_Num >= CriPersentMaxLevel || !Pay(CriPersentLevelUpGold_Num)) return;
+        if (CriPersentLevel_Num >= CriPersentMaxLevel || !Spend(CriPersentLevelUpGold_Num)) return false;
         CriPersentLevel_Num = Saturating.Add(CriPersentLevel_Num, 1);
         CriPersentLevelUpGold_Num = StatGrowth.CriPersentPrice(CriPersentLevelUpGold_Num);
         CriPersent_Num += 0.5f;
         CriPersentLevelCount_Num = Saturating.Add(CriPersentLevelCount_Num, 1);
         if (S_AttackManager is not null) S_AttackManager.CriPersent_Num = CriPersent_Num;
+        return true;
     }
 
-    public void GoldUp_Level_Btn()
+    public void GoldUp_Level_Btn() => GoldUpLevelUp();
+
+    /// <summary>The gold gain upgrade; returns whether it was bought.</summary>
+    public bool GoldUpLevelUp()
     {
-        if (!Pay(GoldUpLevelUpGold_Num)) return;
+        if (!Spend(GoldUpLevelUpGold_Num)) return false;
         int l = GoldUpLevel_Num;
         long p = GoldUpLevelUpGold_Num;
         GoldUp_Check += l;
@@ -204,16 +219,21 @@ public sealed class cStateBoxManager : Component
         GoldUp_Num = Saturating.Add(GoldUp_Num, 2);
         GoldUpLevelCount_Num = Saturating.Add(GoldUpLevelCount_Num, 1);
         if (S_MonsterManager is not null) S_MonsterManager.MonsterGoldSet = GoldUp_Num;
+        return true;
     }
 
-    public void AttackSpeed_Level_Btn()
+    public void AttackSpeed_Level_Btn() => AttackSpeedLevelUp();
+
+    /// <summary>The attack speed upgrade; returns whether it was bought.</summary>
+    public bool AttackSpeedLevelUp()
     {
-        if (Level_Num >= AttackSpeedMaxLevel || !Pay(LevelUpGold_Num)) return;
+        if (Level_Num >= AttackSpeedMaxLevel || !Spend(LevelUpGold_Num)) return false;
         LevelUpGold_Num = StatGrowth.AttackSpeedPrice(LevelUpGold_Num);
         Level_Num = Saturating.Add(Level_Num, 1);
         AttackSpeed_Num += -0.004f;
         LevelCount_Num = Saturating.Add(LevelCount_Num, 1);
         if (S_AttackManager is not null) S_AttackManager.AttackTime = AttackSpeed_Num;
+        return true;
     }
 
     public string GetThousandCommaText(long data) => NumberText.Format(data, MoneyVariant.Money);

@@ -1,3 +1,4 @@
+using Myriad.Core;
 namespace Myriad.Weapons;
 
 /// <summary>The six draws of each gacha, in the order: 1, 11 and 35 with crystals, then 1, 11 and 35 with coupons.</summary>
@@ -7,22 +8,22 @@ public static class GachaDraws
 
     public static readonly GachaDrawInfo[] Weapons =
     [
-        new(DrawCurrency.Crystals, 10, 1, true),
-        new(DrawCurrency.Crystals, 100, 11, true),
-        new(DrawCurrency.Crystals, 300, 35, true),
-        new(DrawCurrency.WeaponCoupons, 1, 1, true),
-        new(DrawCurrency.WeaponCoupons, 11, 11, true),
-        new(DrawCurrency.WeaponCoupons, 35, 35, true),
+        new(Currency.Crystal, 10, 1, true),
+        new(Currency.Crystal, 100, 11, true),
+        new(Currency.Crystal, 300, 35, true),
+        new(Currency.ItemCoupon, 1, 1, true),
+        new(Currency.ItemCoupon, 11, 11, true),
+        new(Currency.ItemCoupon, 35, 35, true),
     ];
 
     public static readonly GachaDrawInfo[] Relics =
     [
-        new(DrawCurrency.Crystals, 100, 1, true),
-        new(DrawCurrency.Crystals, 1000, 11, false),
-        new(DrawCurrency.Crystals, 3000, 35, false),
-        new(DrawCurrency.RelicCoupons, 1, 1, true),
-        new(DrawCurrency.RelicCoupons, 11, 11, false),
-        new(DrawCurrency.RelicCoupons, 35, 35, false),
+        new(Currency.Crystal, 100, 1, true),
+        new(Currency.Crystal, 1000, 11, false),
+        new(Currency.Crystal, 3000, 35, false),
+        new(Currency.UmulCoupon, 1, 1, true),
+        new(Currency.UmulCoupon, 11, 11, false),
+        new(Currency.UmulCoupon, 35, 35, false),
     ];
 
     public static GachaResult[] Results(GachaDrawInfo[] draws)

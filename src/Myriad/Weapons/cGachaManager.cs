@@ -29,12 +29,14 @@ public sealed partial class cGachaManager : Component
         S_ItemBoxManager = Resolve<cItemBoxManager>(ItemBoxManager);
     }
 
-    /// <summary>One draw: paid in full, then one roll per slot in order; the board is refreshed in any case.</summary>
-    public void Draw(int draw)
+    /// <summary>One draw: paid in full, then one roll per slot in order; the board is refreshed in any case. Returns
+    /// whether the draw was paid.</summary>
+    public bool Draw(int draw)
     {
         var result = Results[draw];
         var info = result.Info;
-        if (S_MoneyManager is not null && info.TryPay(S_MoneyManager))
+        bool paid = S_MoneyManager is not null && info.TryPay(S_MoneyManager);
+        if (paid)
         {
             for (int i = 0; i < result.SlotCount; i++)
             {
@@ -43,6 +45,7 @@ public sealed partial class cGachaManager : Component
             }
         }
         S_ItemBoxManager?.GachaUpdate();
+        return paid;
     }
 
     /// <summary>One weapon into one slot; a roll of 0 leaves the slot as it was and yields nothing.</summary>

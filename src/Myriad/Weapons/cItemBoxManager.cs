@@ -49,20 +49,22 @@ public sealed partial class cItemBoxManager : Component
         for (int i = 0; i < Grades.Length; i++) TextUpdate(i);
     }
 
-    /// <summary>A reinforcement attempt: the gold is spent whatever the roll; success raises bonus, price and level.</summary>
-    public void LevelUp_Btn(int grade)
+    /// <summary>A reinforcement attempt: the gold is spent whatever the roll; success raises bonus, price and level.
+    /// Returns whether the attempt was paid.</summary>
+    public bool LevelUp_Btn(int grade)
     {
         var g = Grades[grade];
-        if (g.IsMax || S_MoneyManager?.TrySpend(Currency.Gold, g.LevelUpGold_Num) != true) return;
+        if (g.IsMax || S_MoneyManager?.TrySpend(Currency.Gold, g.LevelUpGold_Num) != true) return false;
         int roll = Context.Random.Range(1, 101);
         if (roll > g.LevelUpForceRange_Num)
         {
             g.false_Img?.Owner.SetActive(true);
-            return;
+            return true;
         }
         g.true_Img?.Owner.SetActive(true);
         LevelUp(grade);
         if (grade == WeaponGrades.UXL) GachaUpdate();
+        return true;
     }
 
     /// <summary>The success step alone: bonus step, chance − 2, price × factor in single precision, level + 1.</summary>

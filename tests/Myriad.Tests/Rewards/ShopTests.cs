@@ -1,3 +1,4 @@
+using Myriad.Core;
 using Myriad.Engine;
 using Myriad.Rewards;
 using Myriad.Shop;
@@ -164,9 +165,9 @@ public class ShopTests
         // crystals are worth less than that in the quest board's exchange.
         foreach (var trade in cShopTradeManager.Trades.SelectMany(t => t))
         {
-            if (trade is { Pays: ShopCurrency.Gold, Gets: ShopCurrency.Crystals })
+            if (trade is { Pays: Currency.Gold, Gets: Currency.Crystal })
                 Assert.All(cShopManager.Packs, pack => Assert.True(trade.Price * pack.Price > trade.Amount * pack.KillsOfGold, trade.Name));
-            if (trade is { Pays: ShopCurrency.Crystals, Gets: ShopCurrency.Hearts })
+            if (trade is { Pays: Currency.Crystal, Gets: Currency.Heart })
                 Assert.True(trade.Amount * Quests.cQuestManager.ExchangeCrystals < trade.Price * Quests.cQuestManager.ExchangeHearts, trade.Name);
         }
     }

@@ -1,3 +1,4 @@
+using Myriad.Core;
 using Myriad.Tests.Support;
 using Myriad.Weapons;
 
@@ -41,8 +42,8 @@ public class DrawPriceTests
         var info = relic ? GachaDraws.Relics[draw] : GachaDraws.Weapons[draw];
         switch (info.Pays)
         {
-            case DrawCurrency.Crystals: wallet.Crystal_Num = balance; break;
-            case DrawCurrency.WeaponCoupons: wallet.ItemCoupon_Num = balance; break;
+            case Currency.Crystal: wallet.Crystal_Num = balance; break;
+            case Currency.ItemCoupon: wallet.ItemCoupon_Num = balance; break;
             default: wallet.UmulCoupon_Num = balance; break;
         }
         host.Step();
@@ -52,7 +53,7 @@ public class DrawPriceTests
         Assert.Equal(drawn == 0 ? balance : balance - info.Price, info.Balance(wallet));
         Assert.Equal(drawn, relic ? host.Relics().Umul_Count_8_Num : host.Weapons().D__ItemCount_Num);
         int counted = relic ? host.RelicGacha().Crystal_UmulGacha_num : host.Gacha().Crystal_ItemGacha_num;
-        Assert.Equal(info.Pays == DrawCurrency.Crystals ? drawn : 0, counted);
+        Assert.Equal(info.Pays == Currency.Crystal ? drawn : 0, counted);
         Assert.Equal(0, random.PendingInts);
     }
 }

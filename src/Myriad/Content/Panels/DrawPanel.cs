@@ -19,7 +19,7 @@ public static class DrawPanel
     private static bool AnyCouponDraw(GachaDrawInfo[] draws, cMoneyManager wallet)
     {
         foreach (var d in draws)
-            if (d.Pays != DrawCurrency.Crystals && d.CanPay(wallet)) return true;
+            if (d.Pays != Currency.Crystal && d.CanPay(wallet)) return true;
         return false;
     }
 
@@ -83,7 +83,7 @@ public static class DrawPanel
         for (int d = 0; d < draws.Length; d++)
         {
             var info = draws[d];
-            bool coupon = info.Pays != DrawCurrency.Crystals;
+            bool coupon = info.Pays != Currency.Crystal;
             int col = d % 3;
             float x = -340 + col * 340, y = coupon ? -85 : 30;
             string name = prefix + (coupon ? "GachaCoupon_Btn" : "GachaCrystal_Btn") + s_sizes[col];

@@ -105,9 +105,7 @@ public static class QuestPanel
         var done = BoardLayout.Marker(card, "Heart_Crystal_Done", 130, 0, "교환 완료!", Palette.ButtonGreen).Owner;
         Widgets.Button(card, "Heart_Crystal_Btn", 400, 0, 210, FooterHeight - 24, Palette.ButtonBlue, "교환", () =>
         {
-            int before = wallet.Heart_Num;
-            q.Heart_Crystal();
-            if (wallet.Heart_Num != before) done.SetActive(true);
+            if (q.Exchange()) done.SetActive(true);
         }, 32);
         card.AddComponent<AffordTint>().Watch(price, () => wallet.Heart_Num >= cQuestManager.ExchangeHearts);
     }

@@ -60,9 +60,7 @@ public static class ShopPanel
             var done = BoardLayout.Marker(row, "GoldPack_Done" + n, 60, 0, "구매 완료!", Palette.ButtonGreen).Owner;
             var price = PriceButton(row, "Gold_" + n + "Buy", Art.InterfaceArt.CrystalIcon, pack.Price.ToString(CultureInfo.InvariantCulture), () =>
             {
-                int before = wallet.Crystal_Num;
-                shop.Buy(k);
-                if (wallet.Crystal_Num != before) done.SetActive(true);
+                if (shop.Buy(k)) done.SetActive(true);
             });
             tint.Watch(price, () => wallet.Crystal_Num >= pack.Price);
         }
@@ -83,7 +81,7 @@ public static class ShopPanel
             {
                 if (trades.Buy(trade)) done.SetActive(true);
             });
-            if (trade.Pays == ShopCurrency.Gold) price.FontSize = 28;
+            if (trade.Pays == Currency.Gold) price.FontSize = 28;
             labels.Prices.Add((price, trade));
             tint.Watch(price, () => trades.CanBuy(trade));
         }
@@ -92,18 +90,18 @@ public static class ShopPanel
 
     private static string Caption(ShopTrade t) => t.Pays switch
     {
-        ShopCurrency.Gold => "처치 골드 ×" + t.Price.ToString(CultureInfo.InvariantCulture) + "로 교환",
-        _ => t.Gets is ShopCurrency.Hearts ? "이펙트 구매에 쓰는 하트" : "뽑기 탭에서 바로 사용",
+        Currency.Gold => "처치 골드 ×" + t.Price.ToString(CultureInfo.InvariantCulture) + "로 교환",
+        _ => t.Gets is Currency.Heart ? "이펙트 구매에 쓰는 하트" : "뽑기 탭에서 바로 사용",
     };
 
     private static string Roman(int n) => n switch { 1 => "I", 2 => "II", 3 => "III", 4 => "IV", _ => "V" };
 
-    public static Sprite Icon(ShopCurrency c) => c switch
+    public static Sprite Icon(Currency c) => c switch
     {
-        ShopCurrency.Hearts => Art.InterfaceArt.HeartIcon,
-        ShopCurrency.Gold => Art.InterfaceArt.GoldIcon,
-        ShopCurrency.Crystals => Art.InterfaceArt.CrystalIcon,
-        ShopCurrency.WeaponCoupons => Art.RewardArt.Ticket,
+        Currency.Heart => Art.InterfaceArt.HeartIcon,
+        Currency.Gold => Art.InterfaceArt.GoldIcon,
+        Currency.Crystal => Art.InterfaceArt.CrystalIcon,
+        Currency.ItemCoupon => Art.RewardArt.Ticket,
         _ => Art.IconArt.Coupon,
     };
 

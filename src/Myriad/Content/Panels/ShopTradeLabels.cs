@@ -24,7 +24,7 @@ public sealed class ShopTradeLabels : Component
         for (int i = 0; i < Prices.Count; i++)
         {
             var (label, trade) = Prices[i];
-            if (trade.Pays == ShopCurrency.Gold) label.SetValue(t.Units(trade.Pays, trade.Price), NumberText.Money);
+            if (trade.Pays == Currency.Gold) label.SetValue(t.Units(trade.Pays, trade.Price), NumberText.Money);
             else label.SetNumber(trade.Price);
         }
         if (Info is null || t.MoneyManager?.GetComponent<cMoneyManager>() is not { } w) return;

@@ -95,7 +95,7 @@ public sealed class SoundCues : Component
         _gift = Scene.FindComponent<cEventBtnAnim>();
         _away = Scene.FindComponent<Away.cAwayManager>();
         if (_quests is not null) _quests.Claimed += PlayReward;
-        if (_gift is not null) _gift.Rewarded += PlayReward;
+        if (_gift is not null) _gift.Rewarded += OnGiftRewarded;
         if (_away is not null) _away.Claimed += OnAwayClaimed;
         Scene.ButtonClicked += OnButtonClicked;
     }
@@ -104,13 +104,15 @@ public sealed class SoundCues : Component
     {
         Scene.ButtonClicked -= OnButtonClicked;
         if (_quests is not null) _quests.Claimed -= PlayReward;
-        if (_gift is not null) _gift.Rewarded -= PlayReward;
+        if (_gift is not null) _gift.Rewarded -= OnGiftRewarded;
         if (_away is not null) _away.Claimed -= OnAwayClaimed;
     }
 
     private void OnButtonClicked(Button _) => PlayClick();
 
     private void OnAwayClaimed(long _) => PlayReward();
+
+    private void OnGiftRewarded(long _) => PlayReward();
 
     public override void Update()
     {

@@ -18,7 +18,6 @@ public static class EventButton
     /// <summary>Moves the scene's event timer and button into the stage and gives the button its look and its tap.</summary>
     public static void Build(SceneObject area, StageRig p)
     {
-        var wallet = p.Wallet;
         var start = p.EventTime.Owner;
         start.SetParent(area);
         start.LocalPosition = new Vector3(StartX, StartY, 0);
@@ -38,13 +37,11 @@ public static class EventButton
         var popup = Widgets.Label(area, "EventReward_Text", 0, StartY, 320, 60, "", 44, Palette.Crystal);
         var rise = popup.Owner.AddComponent<EventRewardPopup>();
         popup.Owner.SetActive(false);
-        btn.Clicked += () =>
+        btn.Clicked += anim.Event_Reword_Btn1;
+        anim.Rewarded += paid =>
         {
-            int before = wallet.Crystal_Num;
             var at = face.LocalPosition;
-            anim.Event_Reword_Btn1();
-            rise.Show(new Vector3(Math.Clamp(at.X, -StageArea.Width / 2 + 160, StageArea.Width / 2 - 160), at.Y + 70, 0),
-                wallet.Crystal_Num - before);
+            rise.Show(new Vector3(Math.Clamp(at.X, -StageArea.Width / 2 + 160, StageArea.Width / 2 - 160), at.Y + 70, 0), paid);
         };
 
         face.SetActive(false);

@@ -1,3 +1,0 @@
-namespace Myriad.Weapons;
-
-public enum DrawCurrency { Crystals, WeaponCoupons, RelicCoupons }
