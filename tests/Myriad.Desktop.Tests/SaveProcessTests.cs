@@ -92,6 +92,7 @@ public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
         using var game = StartPlaying();
         WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the save");
+        Assert.DoesNotContain(signal, Tool.IgnoredSignals(game.Id)); // started as a terminal starts it
         Thread.Sleep(600);
         var sent = DateTime.UtcNow;
         Tool.Signal(game, signal);

@@ -130,6 +130,45 @@ public static partial class Tool
     [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
 
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint SetSignalAction(int signal, nint action);
+
+    /// <summary>The signals a terminal delivers to the program in front: SIGHUP, SIGINT and SIGQUIT.</summary>
+    private static readonly int[] s_terminalSignals = [1, 2, 3];
+
+    /// <summary>
+    /// A test run started in the background of a script, as CI starts it, inherits SIGINT and SIGQUIT ignored (and
+    /// one under nohup SIGHUP), and so does every program it starts: the game then keeps them ignored, as Unix
+    /// programs do with a signal that was ignored when they began, and a Ctrl+C test waits for an end that never
+    /// comes. The programs the tests start are to get these signals as a terminal gives them, so they are set back to
+    /// their defaults here, before the first program starts.
+    /// </summary>
+    static Tool()
+    {
+        foreach (int signal in IgnoredSignals(Environment.ProcessId).Intersect(s_terminalSignals)) SetSignalAction(signal, 0 /* SIG_DFL */);
+    }
+
+    /// <summary>The signals a process ignores (Linux: its status in /proc; elsewhere none are known).</summary>
+    public static IEnumerable<int> IgnoredSignals(int pid)
+    {
+        string[] lines;
+        try
+        {
+            lines = File.ReadAllLines($"/proc/{pid}/status");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            yield break;
+        }
+        var line = lines.FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        if (line is null) yield break;
+        ulong mask = ulong.Parse(line["SigIgn:".Length..].Trim(), System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        for (int signal = 1; signal <= 64; signal++)
+        {
+            if ((mask >> (signal - 1) & 1) != 0) yield return signal;
+        }
+    }
+
     /// <summary>Asks a process to end, as a terminal or service manager does (SIGTERM).</summary>
     public static void Terminate(Process p) => Signal(p, 15);
 
