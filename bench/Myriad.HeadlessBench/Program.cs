@@ -34,6 +34,20 @@ int frames = int.Parse(Arg("--frames", "200000"), inv);
 var stage = HeadlessHost.Launch("Stage1", new HostOptions { FrameTime = 1f / 300f, RethrowErrors = true, Random = new SeededRandom(1) });
 stage.Step(3000);
 var attack = stage.Manager<cAttackManager>();
+// The same stage far on: a save at stage 1,000,000, and one with every key at the largest value the game can reach.
+var far = Saved(static store => store.SetInt("Stage_Num", 1_000_000));
+var largest = Saved(static store =>
+{
+    foreach (var e in MainSaveCatalog.Entries)
+    {
+        switch (e.Kind)
+        {
+            case PreferenceKind.Int: store.SetInt(e.Key, (int)SaveRanges.WholeOf(e.Key, int.MaxValue).Max); break;
+            case PreferenceKind.Float: store.SetFloat(e.Key, SaveRanges.RealOf(e.Key).Max); break;
+            default: store.SetString(e.Key, SaveRanges.WholeOf(e.Key, long.MaxValue).Max.ToString(CultureInfo.InvariantCulture)); break;
+        }
+    }
+});
 var save = stage.Manager<cMoneyDataSaveManager>();
 var empty = HeadlessHost.Launch("Empty", new HostOptions
 {
@@ -47,6 +61,10 @@ var figures = new (string Name, Func<int, Sample> Floor, Func<int, Sample> Game)
 {
     ("steady stage frame", n => Sample.Of(n, () => empty.Step()), n => Sample.Of(n, () => { attack.Timer = 0f; stage.Step(); })),
     ("frame with an attack", n => Sample.Of(n, () => empty.Step()), n => Sample.Of(n, () => { attack.Timer = attack.AttackTime; stage.Step(); })),
+    ("steady frame, stage 1,000,000", n => Sample.Of(n, () => empty.Step()), n => Sample.Of(n, () => { far.Attack.Timer = 0f; far.Host.Step(); })),
+    ("frame with an attack, stage 1,000,000", n => Sample.Of(n, () => empty.Step()), n => Sample.Of(n, () => { far.Attack.Timer = far.Attack.AttackTime; far.Host.Step(); })),
+    ("steady frame, the largest values", n => Sample.Of(n, () => empty.Step()), n => Sample.Of(n, () => { largest.Attack.Timer = 0f; largest.Host.Step(); })),
+    ("frame with an attack, the largest values", n => Sample.Of(n, () => empty.Step()), n => Sample.Of(n, () => { largest.Attack.Timer = largest.Attack.AttackTime; largest.Host.Step(); })),
     ("main save, 150 unchanged keys", n => Sample.Of(n, () => copyFrom.AsSpan().CopyTo(copyTo)), n => Sample.Of(n, save.MoneySaveData)),
 };
 
@@ -69,6 +87,16 @@ foreach (var (name, floor, game) in figures)
         $"ratio min {ratios[0]:0.0} median {ratios[rounds / 2]:0.0}; allocated {g.Max(x => x.BytesPerCall):0.##} B per call (floor {f.Max(x => x.BytesPerCall):0.##} B)"));
 }
 return 0;
+
+// A stage scene started from a save made by seed, past its first frames.
+static (HeadlessHost Host, cAttackManager Attack) Saved(Action<MemoryPreferenceStore> seed)
+{
+    var store = new MemoryPreferenceStore();
+    seed(store);
+    var host = HeadlessHost.Launch("Stage1", new HostOptions { FrameTime = 1f / 300f, RethrowErrors = true, Random = new SeededRandom(1), Store = store });
+    host.Step(3000);
+    return (host, host.Manager<cAttackManager>());
+}
 
 internal readonly record struct Sample(double Ns, double BytesPerCall)
 {

@@ -11,6 +11,7 @@ public sealed class GameThreadInbox
 {
     private readonly ConcurrentQueue<(long DueFrame, Action Work)> _queue = new();
     private readonly List<(long DueFrame, Action Work)> _later = new();
+    private List<Action>? _due = new();
     private long _frame;
 
     /// <summary>Runs <paramref name="work"/> in the next frame (or, with <paramref name="frames"/> above 1, that many frames later).</summary>
@@ -23,7 +24,8 @@ public sealed class GameThreadInbox
     /// <summary>Actions posted and not run yet.</summary>
     public int Pending => _queue.Count + _later.Count;
 
-    /// <summary>Called by the game once at the start of every frame, on the game thread.</summary>
+    /// <summary>Called by the game once at the start of every frame, on the game thread. A frame with nothing due
+    /// allocates nothing.</summary>
     internal void Run(Action<string> log, bool rethrow)
     {
         long frame = Interlocked.Increment(ref _frame);
@@ -31,23 +33,36 @@ public sealed class GameThreadInbox
         int count = _queue.Count;
         for (int i = 0; i < count && _queue.TryDequeue(out var item); i++) _later.Add(item);
         if (_later.Count == 0) return;
-        var due = new List<Action>();
-        _later.RemoveAll(item =>
+        // The due actions leave the waiting list in the order they were posted; the others keep theirs. An action
+        // that runs a frame of its own (a nested call) gets a list of its own.
+        var due = _due ?? new List<Action>();
+        _due = null;
+        int kept = 0;
+        for (int i = 0; i < _later.Count; i++)
         {
-            if (item.DueFrame > frame) return false;
-            due.Add(item.Work);
-            return true;
-        });
-        foreach (var work in due)
+            var item = _later[i];
+            if (item.DueFrame > frame) _later[kept++] = item;
+            else due.Add(item.Work);
+        }
+        _later.RemoveRange(kept, _later.Count - kept);
+        try
         {
-            try
+            foreach (var work in due)
             {
-                work();
+                try
+                {
+                    work();
+                }
+                catch (Exception ex) when (!rethrow)
+                {
+                    log($"error in a delivery to the game thread: {ex}");
+                }
             }
-            catch (Exception ex) when (!rethrow)
-            {
-                log($"error in a delivery to the game thread: {ex}");
-            }
+        }
+        finally
+        {
+            due.Clear();
+            _due = due;
         }
     }
 }

@@ -269,12 +269,25 @@ public sealed class cMonsterManager : Component
         if (Monster.Length == 0) return;
         if (MonsterOn is not null)
         {
-            Destroy(MonsterOn);
+            MonsterOn.SetActive(false);
             Monster_Num = NextKind(Monster_Num);
         }
         if ((uint)Monster_Num >= (uint)Monster.Length) Monster_Num = 0;
-        MonsterOn = MonsterPosition is null ? null : Instantiate(Monster[Monster_Num], MonsterPosition);
+        MonsterOn = MonsterPosition is { } position ? Kept(Monster_Num, position) : null;
     }
+
+    /// <summary>The monster of a kind on the stage. Each kind is made the first time it comes and then kept, hidden
+    /// while the others fight, so that a stage advance makes nothing new however long the game runs.</summary>
+    private SceneObject Kept(int kind, SceneObject position)
+    {
+        if (_kept.Length != Monster.Length) Array.Resize(ref _kept, Monster.Length);
+        var monster = _kept[kind];
+        if (monster is null || monster.IsDestroyed) return _kept[kind] = Instantiate(Monster[kind], position);
+        monster.SetActive(true);
+        return monster;
+    }
+
+    private SceneObject?[] _kept = [];
 
     private int NextKind(int kind) => kind + 1 > Monster.Length - 1 ? 0 : kind + 1;
 
