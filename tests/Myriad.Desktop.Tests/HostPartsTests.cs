@@ -222,12 +222,21 @@ public sealed class FrameStatsTests
         Assert.Equal(5000, stats.Percentile(1));
         Assert.Equal(5000f, stats.Max);
 
+        // A day's worth of headless frames, twice: the first run lets the runtime compile the loop and the histogram's
+        // code for good (work it may do on this thread, at moments that depend on the machine's load), the second
+        // must allocate nothing.
+        AddFrames(stats);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1_000_000; i++) stats.Add(0.0018f + (i % 7) * 1e-5f); // a day's worth of headless frames
+        AddFrames(stats);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1_001_001, stats.Count);
+        Assert.Equal(2_001_001, stats.Count);
         Assert.Equal("1.84 µs", FrameStats.Time(0.00184));
         Assert.Equal("8.70 ms", FrameStats.Time(8.7));
+    }
+
+    private static void AddFrames(FrameStats stats)
+    {
+        for (int i = 0; i < 1_000_000; i++) stats.Add(0.0018f + (i % 7) * 1e-5f);
     }
 
     [Theory]
