@@ -292,6 +292,7 @@ public sealed class DesktopHost
         var context = new GameContext(data.Store, random, new SystemClock(), app, audio)
         {
             Log = _err.WriteLine,
+            FixedFrames = _options.FixedDt is not null,
         };
         context.AddService(data.Settings);
         var services = GameServicesFor(data, context);

@@ -36,6 +36,11 @@ public sealed class GameContext
     /// <summary>A line for the player or the log; the desktop prints it and may show it.</summary>
     public Action<string> Log { get; set; } = static s => Console.Error.WriteLine(s);
 
+    /// <summary>True when every frame lasts a fixed time of play (<c>--fixed-dt</c>: a scripted run, the fast-forward):
+    /// a result the game has handed to a worker and waits for is then awaited in the next frame, so that the same input
+    /// gives the same frames on a busy machine as on an idle one. Otherwise the game plays on until it arrives.</summary>
+    public bool FixedFrames { get; set; }
+
     /// <summary>Tests want a fault in a component to fail them; the game logs it and goes on.</summary>
     public bool RethrowErrors { get; set; }
 }

@@ -67,6 +67,10 @@ public sealed class SimRun
     public Wall StageWall { get; private set; }
     public Wall BossWall { get; private set; }
     public double WallSeconds { get; private set; }
+
+    /// <summary>The processor time the run's thread took (NaN where the system does not say): beside
+    /// <see cref="WallSeconds"/> it tells a run that waited for a core from one that had more to do.</summary>
+    public double CpuSeconds { get; private set; } = double.NaN;
     public long Frames => Interlocked.Read(ref _framesDone);
     public int StageNow => Volatile.Read(ref _stageNow);
     public Exception? Failure { get; private set; }
@@ -84,6 +88,7 @@ public sealed class SimRun
     public void Run(CancellationToken cancel = default)
     {
         var watch = Stopwatch.StartNew();
+        double cpu = ThreadCpu.Seconds();
         try
         {
             Play(cancel);
@@ -99,6 +104,7 @@ public sealed class SimRun
         finally
         {
             WallSeconds = watch.Elapsed.TotalSeconds;
+            CpuSeconds = ThreadCpu.Seconds() - cpu;
             Done = true;
         }
     }
@@ -115,6 +121,7 @@ public sealed class SimRun
             FrameTime = dt,
             RethrowErrors = true,
             Log = Log.Add,
+            Configure = static c => c.FixedFrames = true, // a coupon's check comes in the next frame, as in any replay
         });
         var session = new Session(host);
         var policy = Policy;

@@ -119,7 +119,11 @@ public sealed class CouponManager : Component
             _checkStartedThisFrame = false;
             return;
         }
-        if (!_check.IsCompleted) return;
+        if (!_check.IsCompleted)
+        {
+            if (!Context.FixedFrames) return;
+            ((IAsyncResult)_check).AsyncWaitHandle.WaitOne();
+        }
         var (friend, user) = _check.IsCompletedSuccessfully ? _check.Result : (false, false);
         _check = null;
         checking_Text?.SetActive(false);

@@ -15,10 +15,14 @@ public class CouponTests
     private static readonly string s_friendHash = CouponCode.Hash(Friend);
     private static readonly string s_userHash = CouponCode.Hash(User);
 
-    private static HeadlessHost Launch(MemoryPreferenceStore? store = null)
+    private static HeadlessHost Launch(MemoryPreferenceStore? store = null, bool fixedFrames = false)
     {
         var settings = new GameSettings { FriendCouponHash = s_friendHash, UserCouponHash = s_userHash };
-        var host = Saves.Launch(store ?? new MemoryPreferenceStore(), configure: c => c.AddService(settings)).Step();
+        var host = Saves.Launch(store ?? new MemoryPreferenceStore(), configure: c =>
+        {
+            c.AddService(settings);
+            c.FixedFrames = fixedFrames;
+        }).Step();
         host.Click("SettingBox_OnOff_Btn").Step().Click("CouponBox_Btn").Step();
         Assert.True(host.IsShown("CouponBox"));
         return host;
@@ -164,6 +168,21 @@ public class CouponTests
         Settle(host);
         Assert.Equal(crystals + 300, wallet.Crystal_Num);
         Assert.False(host.IsShown("checking_Text"));
+        Assert.True(host.IsShown("true_Text"));
+    }
+
+    [Fact]
+    public void With_fixed_frames_the_result_comes_in_the_frame_after_the_check_began_however_busy_the_machine()
+    {
+        // A scripted run (a fixed frame time) waits for the check, so its frames do not depend on the machine.
+        var host = Launch(fixedFrames: true);
+        var wallet = host.Manager<cMoneyManager>();
+        int crystals = wallet.Crystal_Num;
+        host.Type(Friend).Step().Click("UseCoupon_Btn").Step();
+        Assert.True(host.IsShown("checking_Text"));
+        host.Step();
+        Assert.False(host.Manager<CouponManager>().IsChecking);
+        Assert.Equal(crystals + 300, wallet.Crystal_Num);
         Assert.True(host.IsShown("true_Text"));
     }
 
