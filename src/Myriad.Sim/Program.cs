@@ -122,5 +122,7 @@ foreach (var r in runs)
     if (r.Failure is { } f) AnsiConsole.MarkupLine($"[red]{Markup.Escape(r.Label)} failed:[/] {Markup.Escape(f.ToString())}");
     foreach (var line in r.Log.Take(20)) Console.Error.WriteLine($"{r.Label}: {line}");
 }
-Console.WriteLine($"{runs.Count} run(s), {settings.Hours:0.##} game hours each, in {wall:0.0} s on {jobs} thread(s); report in {Path.GetFullPath(options.Out)}");
+double cpu = runs.Sum(static r => r.CpuSeconds);
+string cpuText = double.IsNaN(cpu) ? "" : $" ({cpu:0.0} s of processor time, {runs.Max(static r => r.WallSeconds):0.0} s for the longest run)";
+Console.WriteLine($"{runs.Count} run(s), {settings.Hours:0.##} game hours each, in {wall:0.0} s on {jobs} thread(s){cpuText}; report in {Path.GetFullPath(options.Out)}");
 return runs.Any(r => r.Failure is not null) ? 1 : cancel.IsCancellationRequested ? 130 : 0;

@@ -130,6 +130,7 @@ public static class Report
         lines.Add(("boss fights / won", static r => $"{r.Policy.Tally.BossTries:N0} / {r.Policy.Tally.BossWins:N0}"));
         lines.Add(("weekday rewards", static r => r.Policy.Tally.WeekdayClaims.ToString("N0", s_inv)));
         lines.Add(("wall-clock seconds", static r => r.WallSeconds.ToString("0.0", s_inv)));
+        lines.Add(("processor seconds", static r => double.IsNaN(r.CpuSeconds) ? "—" : r.CpuSeconds.ToString("0.0", s_inv)));
         return lines;
     }
 
