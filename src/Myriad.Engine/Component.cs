@@ -43,6 +43,7 @@ public abstract class Component
     internal bool StartQueued;
     internal bool Destroyed;
     internal int CreationIndex;
+    internal int UpdateIndex; // its place in the scene's list of components with an update step
 
     /// <summary>Creation step: look up the managers this one keeps.</summary>
     public virtual void Awake() { }

@@ -18,6 +18,12 @@ public sealed class Scene
     private static readonly ConcurrentDictionary<Type, (bool Update, bool Fixed)> s_overrides = new();
 
     private readonly List<Component> _updates = new();
+    // The components of _updates that were started and enabled when it was last looked at, in its order: a frame
+    // updates these (most listed components sit on hidden objects) and looks at the whole list only when one may
+    // have joined. _liveChanges counts the steps that can make a component join; _liveSeen is the count _live is of.
+    private readonly List<Component> _live = new();
+    private int _liveChanges;
+    private int _liveSeen = -1;
     private readonly List<Component> _fixedUpdates = new();
     private readonly List<Component> _pendingStarts = new();
     private readonly List<Component> _startBatch = new();
@@ -126,7 +132,12 @@ public sealed class Scene
         c.CreationIndex = _nextCreationIndex++;
         var (upd, fix) = s_overrides.GetOrAdd(c.GetType(), static t => (
             Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.FixedUpdate))));
-        if (upd) _updates.Add(c);
+        if (upd)
+        {
+            c.UpdateIndex = _updates.Count;
+            _updates.Add(c);
+            _liveChanges++;
+        }
         if (fix) _fixedUpdates.Add(c);
     }
 
@@ -176,6 +187,7 @@ public sealed class Scene
     {
         if (!c.Awoken || c.Destroyed || c.EnableCalled || !c.Enabled || !c.Owner.ActiveInHierarchy) return;
         c.EnableCalled = true;
+        _liveChanges++;
         Guard(c, static x => x.OnEnable());
         if (!c.Started && !c.StartQueued)
         {
@@ -242,6 +254,7 @@ public sealed class Scene
                 if (c.Started || c.Destroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // started when it is next enabled
                 c.Started = true;
+                _liveChanges++;
                 Guard(c, static x => x.Start());
             }
         }
@@ -266,14 +279,7 @@ public sealed class Scene
         DeliverInput();
         RunPendingStarts();
 
-        // Most listed components sit on hidden objects: the component's own enable flag (set exactly while it is
-        // enabled on a shown object) turns those away before their objects are looked at.
-        int n = _updates.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _updates[i];
-            if (c.Started && c.EnableCalled && c.IsActiveAndEnabled) Guard(c, static x => x.Update());
-        }
+        RunUpdates();
 
         if (_fixedUpdates.Count > 0)
         {
@@ -298,6 +304,41 @@ public sealed class Scene
         KeysDown.Clear();
         PointerWentDown = false;
     }
+
+    /// <summary>Every listed component that is started and enabled on a shown object, in the order they were listed;
+    /// one that joins during the loop (enabled by an earlier one's update) is updated in this frame when it comes later
+    /// in the order, as a walk over the whole list would; one listed during the loop waits for the next frame.</summary>
+    private void RunUpdates()
+    {
+        int n = _updates.Count;
+        if (_liveSeen != _liveChanges)
+        {
+            _live.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var c = _updates[i];
+                if (c.Started && c.EnableCalled) _live.Add(c);
+            }
+            _liveSeen = _liveChanges;
+        }
+        int seen = _liveSeen;
+        for (int k = 0; k < _live.Count; k++)
+        {
+            var c = _live[k];
+            if (!IsDue(c)) continue;
+            Guard(c, static x => x.Update());
+            if (_liveChanges == seen) continue;
+            // Something joined: the rest of the frame walks the whole list after this component.
+            for (int i = c.UpdateIndex + 1; i < n; i++)
+            {
+                var next = _updates[i];
+                if (IsDue(next)) Guard(next, static x => x.Update());
+            }
+            return;
+        }
+    }
+
+    private static bool IsDue(Component c) => c.Started && c.EnableCalled && c.IsActiveAndEnabled;
 
     private void Guard(Component c, Action<Component> step)
     {
@@ -435,7 +476,11 @@ public sealed class Scene
             obj.DetachFromParent();
         }
         _pendingDestroys.Clear();
-        _updates.RemoveAll(static c => c.Destroyed);
+        if (_updates.RemoveAll(static c => c.Destroyed) > 0)
+        {
+            for (int i = 0; i < _updates.Count; i++) _updates[i].UpdateIndex = i;
+            _liveChanges++;
+        }
         _fixedUpdates.RemoveAll(static c => c.Destroyed);
         _pendingStarts.RemoveAll(static c => c.Destroyed);
         _routines.RemoveAll(static r => (!r.IsRunning || r.Owner.Destroyed) && Unlist(r));
@@ -465,6 +510,8 @@ public sealed class Scene
         for (int i = 0; i < Root.Children.Count; i++) TearDown(Root.Children[i]);
         _routines.RemoveAll(static r => Unlist(r));
         _updates.Clear();
+        _live.Clear();
+        _liveChanges++;
         _fixedUpdates.Clear();
         _pendingStarts.Clear();
         _running = false;
