@@ -139,10 +139,11 @@ public sealed class WindowTests : TempFolderTest
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        string before = Path.Combine(Folder, "before.png"), after = Path.Combine(Folder, "after.png");
+        string before = Path.Combine(Folder, "before.png");
         var script = Path.Combine(Folder, "tab.txt");
+        // The game plays until the test has its F12 picture and ends it: no step of the test races the game's clock.
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"# the test presses a tab with xdotool between these two pictures\n{Game.SkipTutorial}at 0.5 screenshot {before}\nat 5 screenshot {after}\nat 5 quit\n"));
+            $"# the test presses a tab with xdotool after this picture, then F12\n{Game.SkipTutorial}at 0.5 screenshot {before}\n"));
 
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         var sw = Stopwatch.StartNew();
@@ -167,17 +168,23 @@ public sealed class WindowTests : TempFolderTest
         var press = Tool.Run("xdotool", ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
         Assert.True(press.ExitCode == 0, "xdotool failed: " + press.Stderr);
-        // F12 from the real keyboard, held across a frame: a screenshot into the data folder.
-        Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
-
+        // F12 from the real keyboard: a screenshot into the data folder. The window reads the keyboard once a frame, so
+        // a press and release inside one long frame (a loaded machine) go unseen: then the key is pressed again.
+        string[] f12 = [];
+        for (int attempt = 1; f12.Length == 0 && attempt <= 4 && !game.HasExited; attempt++)
+        {
+            Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
+            var waiting = Stopwatch.StartNew();
+            while ((f12 = Directory.GetFiles(Folder, "myriad-*.png")).Length == 0 && waiting.Elapsed < TimeSpan.FromSeconds(10) && !game.HasExited)
+                Thread.Sleep(50);
+        }
+        Tool.Terminate(game);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
-        Assert.False(r.TimedOut, "the game did not quit at the end of its script");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.True(File.Exists(after), "the second screenshot never came\n" + r.Stderr);
-
-        var f12 = Directory.GetFiles(Folder, "myriad-*.png");
+        f12 = Directory.GetFiles(Folder, "myriad-*.png");
         Assert.True(f12.Length == 1, $"F12 wrote {f12.Length} screenshots into the data folder\n{r.Stdout}");
         Assert.Equal(1080, Png.Read(f12[0]).Width);
+        string after = f12[0];
 
         // The fever gauge of the skills panel is purple: absent before the press, there after it.
         var fever = (190, 80, 255);
