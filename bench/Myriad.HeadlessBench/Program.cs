@@ -34,7 +34,8 @@ int frames = int.Parse(Arg("--frames", "200000"), inv);
 var stage = HeadlessHost.Launch("Stage1", new HostOptions { FrameTime = 1f / 300f, RethrowErrors = true, Random = new SeededRandom(1) });
 stage.Step(3000);
 var attack = stage.Manager<cAttackManager>();
-// The same stage far on: a save at stage 1,000,000, and one with every key at the largest value the game can reach.
+// The same stage far on: a save at stage 1,000,000, and one with every key at the largest value the game can reach
+// (the largest of each kind, which the save's load brings down to the key's own range).
 var far = Saved(static store => store.SetInt("Stage_Num", 1_000_000));
 var largest = Saved(static store =>
 {
@@ -42,9 +43,9 @@ var largest = Saved(static store =>
     {
         switch (e.Kind)
         {
-            case PreferenceKind.Int: store.SetInt(e.Key, (int)SaveRanges.WholeOf(e.Key, int.MaxValue).Max); break;
-            case PreferenceKind.Float: store.SetFloat(e.Key, SaveRanges.RealOf(e.Key).Max); break;
-            default: store.SetString(e.Key, SaveRanges.WholeOf(e.Key, long.MaxValue).Max.ToString(CultureInfo.InvariantCulture)); break;
+            case PreferenceKind.Int: store.SetInt(e.Key, int.MaxValue); break;
+            case PreferenceKind.Float: store.SetFloat(e.Key, float.MaxValue); break;
+            default: store.SetDecimal(e.Key, long.MaxValue); break;
         }
     }
 });
@@ -93,7 +94,14 @@ static (HeadlessHost Host, cAttackManager Attack) Saved(Action<MemoryPreferenceS
 {
     var store = new MemoryPreferenceStore();
     seed(store);
-    var host = HeadlessHost.Launch("Stage1", new HostOptions { FrameTime = 1f / 300f, RethrowErrors = true, Random = new SeededRandom(1), Store = store });
+    var host = HeadlessHost.Launch("Stage1", new HostOptions
+    {
+        FrameTime = 1f / 300f,
+        RethrowErrors = true,
+        Random = new SeededRandom(1),
+        Store = store,
+        Log = static _ => { },
+    });
     host.Step(3000);
     return (host, host.Manager<cAttackManager>());
 }
