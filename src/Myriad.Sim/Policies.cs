@@ -23,6 +23,8 @@ public sealed class Tally
     public long BossWins;
     public long WeekdayClaims;
     public long Restarts;
+    public long AwayClaims;
+    public long AwayGold;
 }
 
 /// <summary>A simulated player. The run calls <see cref="BeforeFrame"/> before every frame and
@@ -40,13 +42,22 @@ public abstract class Policy
     /// <summary>True once the policy has asked the run to stop (a script's quit).</summary>
     public bool QuitRequested { get; protected set; }
 
-    public static readonly string[] Names = ["idle", "greedy", "boss-rush", "script"];
+    /// <summary>Asked once a game second, before <see cref="EverySecond"/>: NaN to play on, or the game time at which
+    /// the player, who closes the game now, starts it again.</summary>
+    public virtual double ComesBackAt(double gameTime) => double.NaN;
+
+    /// <summary>The save the game finds when it is started again after a time away (the one it left, by default).</summary>
+    public virtual Platform.MemoryPreferenceStore OnReturn(Platform.MemoryPreferenceStore save) => save;
+
+    public static readonly string[] Names = ["idle", "greedy", "boss-rush", "casual", "casual-no-away", "script"];
 
     public static Policy Create(string name, Script? script) => name switch
     {
         "idle" => new IdlePolicy(),
         "greedy" => new GreedyPolicy(),
         "boss-rush" => new BossRushPolicy(),
+        "casual" => new CasualPolicy(),
+        "casual-no-away" => new CasualUnpaidPolicy(),
         "script" => new ScriptPolicy(script ?? throw new ArgumentException("the script policy needs --script FILE")),
         _ => throw new ArgumentException($"unknown policy '{name}' (policies: {string.Join(", ", Names)})"),
     };
@@ -256,7 +267,7 @@ public class GreedyPolicy : Policy
 /// after a defeat it waits until that estimate has grown by a tenth. It moves on to the next stage scene when the
 /// collection book offers it and the scene has no further boss.
 /// </summary>
-public sealed class BossRushPolicy : GreedyPolicy
+public class BossRushPolicy : GreedyPolicy
 {
     /// <summary>How much the estimate must grow after a defeat before the same boss is tried again.</summary>
     public const double RetryGrowth = 1.1;

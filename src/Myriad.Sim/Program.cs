@@ -117,6 +117,10 @@ else
     table.Caption("walls: length@start; every figure in summary.md");
 }
 AnsiConsole.Write(table);
+var days = new Table().Border(TableBorder.Rounded).AddColumn("days to").Caption("game days: median (fastest–slowest) over the seeds");
+foreach (var (name, _) in Report.DayMilestones) days.AddColumn(new TableColumn(name).RightAligned().NoWrap());
+foreach (var (policy, cells) in Report.Days(runs, settings)) days.AddRow([Markup.Escape(policy), .. cells.Select(Markup.Escape)]);
+AnsiConsole.Write(days);
 foreach (var r in runs)
 {
     if (r.Failure is { } f) AnsiConsole.MarkupLine($"[red]{Markup.Escape(r.Label)} failed:[/] {Markup.Escape(f.ToString())}");

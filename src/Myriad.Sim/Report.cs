@@ -129,12 +129,50 @@ public static class Report
         lines.Add(("relic tries / sales", static r => $"{r.Policy.Tally.RelicReinforceTries:N0} / {r.Policy.Tally.RelicSales:N0}"));
         lines.Add(("boss fights / won", static r => $"{r.Policy.Tally.BossTries:N0} / {r.Policy.Tally.BossWins:N0}"));
         lines.Add(("weekday rewards", static r => r.Policy.Tally.WeekdayClaims.ToString("N0", s_inv)));
+        lines.Add(("welcome-back claims / gold", static r => $"{r.Policy.Tally.AwayClaims.ToString("N0", s_inv)} / {Number(r.Policy.Tally.AwayGold)}"));
         lines.Add(("wall-clock seconds", static r => r.WallSeconds.ToString("0.0", s_inv)));
         lines.Add(("processor seconds", static r => double.IsNaN(r.CpuSeconds) ? "—" : r.CpuSeconds.ToString("0.0", s_inv)));
         return lines;
     }
 
     public static ProgressRow? Last(SimRun r) => r.Rows.Count == 0 ? null : r.Rows[^1];
+
+    /// <summary>The milestones of the days table: when each was first reached in a run (NaN: never).</summary>
+    public static readonly (string Name, Func<SimRun, double> At)[] DayMilestones =
+    [
+        ("stage 100", static r => r.StageReached[Array.IndexOf(SimSettings.StageMilestones, 100)]),
+        ("stage 500", static r => r.StageReached[Array.IndexOf(SimSettings.StageMilestones, 500)]),
+        ("stage 1000", static r => r.StageReached[Array.IndexOf(SimSettings.StageMilestones, 1000)]),
+        ("boss 10", static r => r.BossReached[Array.IndexOf(SimSettings.BossMilestones, 10)]),
+        ("boss 29", static r => r.BossReached[Array.IndexOf(SimSettings.BossMilestones, 29)]),
+    ];
+
+    /// <summary>One row a policy, in the order asked for: the game days to each of <see cref="DayMilestones"/> over
+    /// the policy's seeds, as the median with the fastest and the slowest run.</summary>
+    public static List<(string Policy, string[] Cells)> Days(IReadOnlyList<SimRun> runs, SimSettings settings)
+    {
+        var rows = new List<(string, string[])>();
+        foreach (var policy in runs.Select(static r => r.Policy.Name).Distinct())
+        {
+            var mine = runs.Where(r => r.Policy.Name == policy).ToArray();
+            rows.Add((policy, [.. DayMilestones.Select(m => DaysText([.. mine.Select(m.At)], settings.Hours * 3600))]));
+        }
+        return rows;
+    }
+
+    /// <summary>"1.42 (1.10–2.05)": the median and the range in game days; a run that never got there counts as
+    /// slower than all, shown as the days it played ("&gt;7.00").</summary>
+    public static string DaysText(double[] seconds, double played)
+    {
+        if (seconds.Length == 0) return "—";
+        var sorted = seconds.Select(static s => double.IsNaN(s) ? double.PositiveInfinity : s).Order().ToArray();
+        int n = sorted.Length;
+        double median = n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+        string D(double s) => double.IsPositiveInfinity(s)
+            ? ">" + (played / 86400).ToString("0.00", s_inv)
+            : (s / 86400).ToString("0.00", s_inv);
+        return n == 1 ? D(median) : $"{D(median)} ({D(sorted[0])}–{D(sorted[^1])})";
+    }
 
     public static string Markdown(IReadOnlyList<SimRun> runs, SimSettings settings, double wallSeconds, int jobs)
     {
@@ -159,6 +197,19 @@ public static class Report
             if (r.Failure is { } f) sb.Append("\n**").Append(r.Label).Append(" failed:** ").Append(f.GetType().Name).Append(": ").Append(f.Message).Append('\n');
             if (r.Cancelled) sb.Append("\n**").Append(r.Label).Append("** was stopped before its end.\n");
             if (r.Policy is ScriptPolicy sp) foreach (var p in sp.Problems) sb.Append("\n- ").Append(p);
+        }
+        sb.Append("\n## Days to the milestones\n\n");
+        sb.Append("Game days from a new save, the median of each policy's runs (the fastest and the slowest in brackets); ");
+        sb.Append(s_inv, $">{settings.Hours / 24:0.00}: not reached in the days played.\n\n| policy | ");
+        foreach (var (name, _) in DayMilestones) sb.Append(name).Append(" | ");
+        sb.Append("\n|---|");
+        foreach (var _ in DayMilestones) sb.Append("---|");
+        sb.Append('\n');
+        foreach (var (policy, cells) in Days(runs, settings))
+        {
+            sb.Append("| ").Append(policy).Append(" | ");
+            foreach (var c in cells) sb.Append(c).Append(" | ");
+            sb.Append('\n');
         }
         sb.Append("\n## Plots\n\n");
         foreach (var p in Plots) sb.Append("![").Append(p.Title).Append("](").Append(p.File).Append(")\n\n");

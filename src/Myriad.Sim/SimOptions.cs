@@ -11,7 +11,8 @@ public sealed class SimOptions
         usage: dotnet run --project src/Myriad.Sim -- [options]
 
           --hours H          game hours to play (default 24)
-          --policy LIST      idle, greedy, boss-rush, script; several joined by commas (default greedy)
+          --policy LIST      idle, greedy, boss-rush, casual, casual-no-away, script; several joined by commas
+                             (default greedy)
           --seed N           one seed (default 1)
           --seeds A..B|LIST  several seeds: 1..8 or 1,4,9
           --out DIR          the report folder (default report): progress.csv, plots, summary.md

@@ -113,16 +113,20 @@ public sealed class SimRun
     {
         float dt = Settings.FrameTime;
         double step = dt;
-        var host = HeadlessHost.Launch("Stage1", new HostOptions
+        var save = new MemoryPreferenceStore();
+        var random = new SeededRandom(Seed);
+        // The start scene loads the first stage scene, which is where a run of the game (and every return) begins.
+        HeadlessHost Open() => HeadlessHost.Launch("Stage1", new HostOptions
         {
-            Store = new MemoryPreferenceStore(),
-            Random = new SeededRandom(Seed),
+            Store = save,
+            Random = random,
             Clock = _clock,
             FrameTime = dt,
             RethrowErrors = true,
             Log = Log.Add,
             Configure = static c => c.FixedFrames = true, // a coupon's check comes in the next frame, as in any replay
         });
+        var host = Open();
         var session = new Session(host);
         var policy = Policy;
         long total = Settings.TotalFrames;
@@ -134,6 +138,7 @@ public sealed class SimRun
         double lastStage = 0, lastBoss = 0;
         Wall stageWall = default, bossWall = default;
         long played = 0;
+        bool left = false;
 
         for (long frame = 0; frame < total; frame++)
         {
@@ -144,9 +149,42 @@ public sealed class SimRun
             if (policy.QuitRequested) break;
             if (frame == nextSecond)
             {
-                if (session.InStage) policy.EverySecond(session, time);
-                secondNo++;
-                nextSecond = FrameAt(secondNo, step);
+                double back = policy.ComesBackAt(time);
+                if (!double.IsNaN(back))
+                {
+                    // The game is closed (its way out saves) and started again later on the save it left; the rows of
+                    // the time between show the state that the save holds.
+                    host.Game.Leave();
+                    long returnFrame = Math.Max(frame + 1, FrameAt(back, step));
+                    while (nextMinute < Math.Min(returnFrame, total))
+                    {
+                        if (Rows.Count > 0) Rows.Add(Rows[^1] with { Minute = minute });
+                        minute++;
+                        nextMinute = FrameAt(minute * 60L, step) - 1;
+                    }
+                    if (returnFrame >= total)
+                    {
+                        played = total;
+                        left = true;
+                        break;
+                    }
+                    frame = returnFrame;
+                    time = frame * step;
+                    _clock.GameSeconds = time;
+                    save = policy.OnReturn(save);
+                    host = Open();
+                    session = new Session(host);
+                    session.Refresh();
+                    // As at the first start, the first moves come a second in, after the start steps have loaded.
+                    secondNo = (long)Math.Floor(time + 1e-9) + 1;
+                    nextSecond = FrameAt(secondNo, step);
+                }
+                if (frame == nextSecond)
+                {
+                    if (session.InStage) policy.EverySecond(session, time);
+                    secondNo++;
+                    nextSecond = FrameAt(secondNo, step);
+                }
             }
 
             host.Game.Tick(dt);
@@ -194,11 +232,11 @@ public sealed class SimRun
         StageWall = Longer(stageWall, lastStage, last);
         BossWall = Longer(bossWall, lastBoss, last);
         Interlocked.Exchange(ref _framesDone, played);
-        host.Game.Leave();
+        if (!left) host.Game.Leave();
     }
 
     /// <summary>The first frame whose start lies at or after the given game second.</summary>
-    private static long FrameAt(long second, double step) => (long)Math.Ceiling(second / step - 1e-9);
+    private static long FrameAt(double second, double step) => (long)Math.Ceiling(second / step - 1e-9);
 
     private static Wall Longer(Wall best, double from, double to) => to - from > best.Length ? new Wall(from, to - from) : best;
 

@@ -16,20 +16,21 @@ public class AwayEarningsTests
     // damage sum, the critical base, the kill gold) and the rest in double precision.
     public static TheoryData<Row> Table => new()
     {
-        // 3 damage, 25.5 % critical at 6: 3.765 a hit, x2 x3 = 22.59; one attack a kill every 0.45 s; 30 gold a
-        // kill and 1.5 a second of rest reward: 68.17 a second in play, half of it for two hours.
-        new("a new game, two hours", new AwayFight(), 7200, 245400),
-        new("stage 19, a slow kill: the rest reward dominates", new AwayFight { Stage = 19, MaxHp = 50000, GoldBase = 3000 }, 3600, 561856),
+        // 3 damage, 25.5 % critical at 6, each spread by 0.8 to 1.2 and truncated: 2.5 and 5.5 on average, 3.265 a
+        // hit, x2 x3 = 19.59; one attack a kill every 0.45 s; 30 gold a kill, 29.5 on average, and 1.475 a second of
+        // rest reward: 67.03 a second in play, half of it for two hours.
+        new("a new game, two hours", new AwayFight(), 7200, 241310),
+        new("stage 19, a slow kill: the rest reward dominates", new AwayFight { Stage = 19, MaxHp = 50000, GoldBase = 3000 }, 3600, 560342),
         new("weapons, relics and bonuses, twelve hours", new AwayFight
         {
             Stage = 120, MaxHp = 2_000_000, Damage = 5000, GradePercents = [100, 50, 0, 0, 0, 0, 0, 0, 0, 0, 0], RelicDamagePercent = 30,
             CriticalDamagePercent = 250f, RelicCriticalPercent = 40, CriticalChance = 60f, AttackTime = 0.2f,
             GoldBase = 400_000, GoldStatPercent = 80, GoldRelicPercent = 25, RestRewardPercent = 150,
-        }, 43200, 24796769430),
-        new("stage 500 halves the damage", new AwayFight { Stage = 500, MaxHp = 1_000_000_000_000, Damage = 100_000_000, GoldBase = 1_000_000_000, GoldStatPercent = 500 }, 43200, 13176785854444),
-        new("every hit critical, the fastest attack, one minute", new AwayFight { Stage = 2, MaxHp = 17, CriticalChance = 100f, AttackTime = 0.054f }, 60, 16711),
-        new("a monster that never dies pays the rest reward only", new AwayFight { MaxHp = Max }, 7200, 5400),
-        new("no attack (an endless attack time) pays the rest reward only", new AwayFight { AttackTime = float.PositiveInfinity }, 7200, 5400),
+        }, 43200, 24796762140),
+        new("stage 500 halves the damage", new AwayFight { Stage = 500, MaxHp = 1_000_000_000_000, Damage = 100_000_000, GoldBase = 1_000_000_000, GoldStatPercent = 500 }, 43200, 13176785853895),
+        new("every hit critical, the fastest attack, one minute", new AwayFight { Stage = 2, MaxHp = 17, CriticalChance = 100f, AttackTime = 0.054f }, 60, 16433),
+        new("a monster that never dies pays the rest reward only", new AwayFight { MaxHp = Max }, 7200, 5310),
+        new("no attack (an endless attack time) pays the rest reward only", new AwayFight { AttackTime = float.PositiveInfinity }, 7200, 5310),
         new("no gold per kill pays nothing", new AwayFight { GoldBase = 0 }, 7200, 0),
         new("no time away pays nothing", new AwayFight(), 0, 0),
         new("a negative time pays nothing", new AwayFight(), -60, 0),
@@ -53,9 +54,9 @@ public class AwayEarningsTests
     public void A_hit_is_the_mean_of_normal_and_critical_hits_and_a_kill_takes_whole_attacks()
     {
         var fight = new AwayFight();
-        Assert.Equal(22.59, AwayEarnings.MeanHit(fight), 6);
+        Assert.Equal(19.59, AwayEarnings.MeanHit(fight), 6);
         Assert.Equal(30, AwayEarnings.KillGold(fight));
-        // 10 hit points fall to one attack of 22.59; 23 need two; 46 need three.
+        // 10 hit points fall to one attack of 19.59; 23 need two; 46 need three.
         Assert.Equal(1 / 0.45, AwayEarnings.KillsPerSecond(fight), 5);
         Assert.Equal(1 / 0.9, AwayEarnings.KillsPerSecond(fight with { MaxHp = 23 }), 5);
         Assert.Equal(1 / 1.35, AwayEarnings.KillsPerSecond(fight with { MaxHp = 46 }), 5);
@@ -64,6 +65,19 @@ public class AwayEarningsTests
         // Twice as long away earns twice as much, up to the truncation.
         long hour = AwayEarnings.For(fight, 3600);
         Assert.InRange(AwayEarnings.For(fight, 7200) - 2 * hour, 0, 1);
+    }
+
+    [Theory]
+    [InlineData(3, 0.8, 1.2, 2.5)] // 2.4 to 3.6: 2 or 3, each half the time
+    [InlineData(6, 0.8, 1.2, 5.5)]
+    [InlineData(30, 0.7, 1.3, 29.5)]
+    [InlineData(1, 0.7, 1.3, 0.5)] // 0.7 to 1.3: 0 below 1, 1 from there, each half the range
+    [InlineData(0.5, 0.8, 1.2, 0)]
+    [InlineData(0, 0.8, 1.2, 0)]
+    [InlineData(1e12, 0.8, 1.2, 1e12 - 0.5)]
+    public void A_spread_means_what_its_truncated_rolls_pay_on_average(double value, double low, double high, double mean)
+    {
+        Assert.Equal(mean, AwayEarnings.Spread(value, low, high), 9);
     }
 
     [Theory]
