@@ -230,12 +230,14 @@ public class FileStoreTests
     public void A_game_on_the_file_store_continues_after_a_restart_and_shows_a_damaged_save_on_the_start_scene()
     {
         using var dir = new TempFolder();
-        // A clock that stands still: each run writes once as it starts and once on the way out, however slow the
-        // machine, so the backup is the first run's save.
+        // Clocks that stand still (the store's and the game's, whose time of the last save is a saved key): each run
+        // writes once as it starts and once on the way out, however slow the machine, so the backup is the first
+        // run's save.
         FilePreferenceStore Open(TempFolder dir) => FilePreferenceStore.Open(dir.Path, _ => { }, () => 0);
+        var clock = new FixedClock(new DateTime(2027, 3, 1, 12, 0, 0, DateTimeKind.Utc));
         using (var store = Open(dir))
         {
-            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store, Clock = clock });
             host.Step();
             host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 55555;
             host.Step();
@@ -244,7 +246,7 @@ public class FileStoreTests
         }
         using (var store = Open(dir))
         {
-            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
+            var host = HeadlessHost.Launch("Stage1", new HostOptions { Store = store, Clock = clock });
             host.Step();
             Assert.Equal(55555, host.Manager<Myriad.Core.cMoneyManager>().Gold_Num);
             host.Manager<Myriad.Core.cMoneyManager>().Gold_Num = 66666;
