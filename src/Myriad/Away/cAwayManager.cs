@@ -52,7 +52,7 @@ public sealed class cAwayManager : Component
     /// <summary>The gold the panel pays; 0 when nothing waits.</summary>
     public long AwayGold_Num;
 
-    /// <summary>Raised with the gold paid, at the claim.</summary>
+    /// <summary>Raised at the claim with the gold that reached the wallet (less than the earnings only at its limit).</summary>
     public event Action<long>? Claimed;
 
     private readonly SaveBinding _saved = new(AwaySave.Keys);
@@ -173,12 +173,12 @@ public sealed class cAwayManager : Component
     private void Pay(int times)
     {
         long gold = Saturating.Mul(AwayGold_Num, times);
-        S_MoneyManager?.Gold_Up(gold);
+        long paid = S_MoneyManager?.Pay(Currency.Gold, gold) ?? 0;
         AwayGold_Num = 0;
         AwayTime_Num = 0;
         Away_Box?.SetActive(false);
         AwaySaveData();
-        Claimed?.Invoke(gold);
+        Claimed?.Invoke(paid);
     }
 
     private void WriteLabels()
