@@ -1,14 +1,16 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
-using Raylib_cs;
 
-// The window's frame beside its floor, in the same run: a bare raylib window that clears itself and draws one texture,
-// and the game's stage fight, uncapped, at the same window size, taken in turns so that both see the same machine.
+// The window beside its floor, in the same run: a bare raylib window that clears itself and draws one texture, and
+// the game on the screens a player sits on (the quiet fight and the busy screens of Screens.cs), taken in turns so that
+// all of them see the same machine. Every game run starts from a save in a fresh data folder that puts it in the
+// fight at stage 10, never in the first-play guide.
 //
-//   dotnet run -c Release --project bench/Myriad.WindowBench -- [--size 540x960] [--rounds 5] [--frames 600]
-//   dotnet run -c Release --project bench/Myriad.WindowBench -- --start [--rounds 5]      (time to the first frame)
-//   ... --game publish/linux-x64/Myriad.Desktop     (the player's build instead of the Release build's dll)
+//   dotnet run -c Release --project bench/Myriad.WindowBench -- [--size 540x960] [--rounds 5] [--frames 2000]
+//       [--screens fight,fever,draw11,hold,effects]        frame work, uncapped, at 60 frames of play a second
+//   ... --start [--rounds 5]                                process start to the first frame shown
+//   ... --steady SECONDS [--rounds 3]                       60 frames a second: CPU per thread, resident memory
+//   ... --prepare SCREEN DIR                                writes the screen's save and prints the game's arguments
+//   ... --game /tmp/myriad-player/Myriad.Desktop            the player's build instead of the Release build's dll
 //
 // It needs a display (xvfb-run -a -s "-screen 0 1200x2000x24" ...) and the game built in Release
 // (dotnet build -c Release src/Myriad.Desktop).
@@ -21,56 +23,23 @@ string Arg(string name, string fallback)
 }
 
 if (args.Length > 0 && args[0] == "--floor") return Floor.Run(args);
-
-var size = Arg("--size", "540x960");
-int rounds = int.Parse(Arg("--rounds", "5"), inv);
-int frames = int.Parse(Arg("--frames", "600"), inv);
-string game = Arg("--game", Locate.Game());
-// A published game is its own executable; a built one is a dll that dotnet runs.
-string gameHost = game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "dotnet" : Path.GetFullPath(game);
-string[] gameArgs = gameHost == "dotnet" ? [game] : [];
-bool start = args.Contains("--start");
-var self = Environment.ProcessPath!;
-var selfArgs = self.EndsWith("dotnet", StringComparison.Ordinal) ? new[] { typeof(Floor).Assembly.Location } : [];
-
-var floorRuns = new List<double>();
-var gameRuns = new List<double>();
-var tails = new List<double>();
-var floorTails = new List<double>();
-for (int r = 0; r < rounds; r++)
+if (args.Length > 2 && args[0] == "--prepare")
 {
-    var data = Directory.CreateTempSubdirectory("myriad-window-bench").FullName;
-    if (start)
-    {
-        floorRuns.Add(Measure.Start(self, [.. selfArgs, "--floor", "--size", size, "--frames", "1"]));
-        gameRuns.Add(Measure.Start(gameHost, [.. gameArgs, "--scene", "Stage1", "--window", size, "--fps", "0", "--frames", "1", "--stats", "--data-dir", data]));
-    }
-    else
-    {
-        var (f50, f99) = Measure.Percentiles(self, [.. selfArgs, "--floor", "--size", size, "--frames", frames.ToString(inv)]);
-        floorRuns.Add(f50);
-        floorTails.Add(f99 / f50);
-        var (p50, p99) = Measure.Percentiles(gameHost, [.. gameArgs, "--scene", "Stage1", "--window", size, "--fps", "0", "--frames", frames.ToString(inv),
-            "--stats", "--data-dir", data]);
-        gameRuns.Add(p50);
-        tails.Add(p99 / p50);
-    }
-    Directory.Delete(data, true);
+    Console.WriteLine(string.Join(' ', Screens.Prepare(args[1], args[2])));
+    return 0;
 }
-var ratios = gameRuns.Zip(floorRuns, (g, f) => g / f).Order().ToList();
-floorRuns.Sort();
-gameRuns.Sort();
-string what = start ? "first frame on screen (ms from process start)" : $"frame work p50 (ms), {size}, uncapped";
-Console.WriteLine(string.Create(inv, $"{what}: floor min {floorRuns[0]:0.00} median {floorRuns[rounds / 2]:0.00}; " +
-    $"game min {gameRuns[0]:0.00} median {gameRuns[rounds / 2]:0.00}; ratio min {ratios[0]:0.00} median {ratios[rounds / 2]:0.00} ({rounds} rounds)"));
-if (tails.Count > 0)
-{
-    tails.Sort();
-    floorTails.Sort();
-    Console.WriteLine(string.Create(inv, $"p99 / p50: floor min {floorTails[0]:0.00} median {floorTails[rounds / 2]:0.00}; " +
-        $"game min {tails[0]:0.00} median {tails[rounds / 2]:0.00}"));
-}
-return 0;
+
+var run = new Runs(
+    Size: Arg("--size", "540x960"),
+    Rounds: int.Parse(Arg("--rounds", args.Contains("--steady") ? "3" : "5"), inv),
+    Frames: int.Parse(Arg("--frames", "2000"), inv),
+    Game: args.Contains("--game") ? Arg("--game", "") : Locate.Game());
+var screens = Arg("--screens", string.Join(',', Screens.Names)).Split(',', StringSplitOptions.RemoveEmptyEntries);
+foreach (var s in screens) Screens.Describe(s);
+
+if (args.Contains("--start")) return run.Start();
+if (args.Contains("--steady")) return run.Steady(screens, double.Parse(Arg("--steady", "60"), inv));
+return run.FrameWork(screens);
 
 internal static class Locate
 {
@@ -82,86 +51,5 @@ internal static class Locate
             if (File.Exists(p)) return p;
         }
         throw new FileNotFoundException("build the game first: dotnet build -c Release src/Myriad.Desktop");
-    }
-}
-
-internal static partial class Measure
-{
-    [GeneratedRegex(@"p50 ([0-9.]+) ms")]
-    private static partial Regex P50Pattern();
-
-    [GeneratedRegex(@"p99 ([0-9.]+) ms")]
-    private static partial Regex P99Pattern();
-
-    [GeneratedRegex(@"first frame ([0-9.]+) ms")]
-    private static partial Regex FirstPattern();
-
-    public static (double P50, double P99) Percentiles(string file, string[] args)
-    {
-        var output = Run(file, args);
-        return (Parse(output, P50Pattern()), Parse(output, P99Pattern()));
-    }
-
-    /// <summary>Milliseconds from starting the process to the end of its first drawn frame, as the process reports it.</summary>
-    public static double Start(string file, string[] args)
-    {
-        var sw = Stopwatch.StartNew();
-        var output = Run(file, args);
-        var m = FirstPattern().Match(output);
-        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : sw.Elapsed.TotalMilliseconds;
-    }
-
-    private static double Parse(string output, Regex pattern)
-    {
-        var m = pattern.Match(output);
-        if (!m.Success) throw new InvalidOperationException("no figure in the output:\n" + output);
-        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-    }
-
-    private static string Run(string file, string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} exited with {p.ExitCode}: {err.Result}");
-        return output + err.Result;
-    }
-}
-
-/// <summary>The floor: a raylib window that clears itself and draws one texture a frame, as fast as it can.</summary>
-internal static class Floor
-{
-    public static unsafe int Run(string[] args)
-    {
-        int i = Array.IndexOf(args, "--size");
-        var wh = (i >= 0 ? args[i + 1] : "540x960").Split('x');
-        int w = int.Parse(wh[0], CultureInfo.InvariantCulture), h = int.Parse(wh[1], CultureInfo.InvariantCulture);
-        int f = Array.IndexOf(args, "--frames");
-        int frames = f >= 0 ? int.Parse(args[f + 1], CultureInfo.InvariantCulture) : 600;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(w, h, "floor");
-        Raylib.SetTargetFPS(0);
-        var img = Raylib.GenImageChecked(256, 256, 16, 16, Color.White, Color.Gray);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        var times = new double[frames];
-        for (int n = 0; n < frames; n++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, 256, 256), new Rectangle(0, 0, w, h), default, 0, Color.White);
-            Raylib.EndDrawing();
-            times[n] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (n == 0) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms"));
-        }
-        Raylib.UnloadTexture(tex);
-        Raylib.CloseWindow();
-        Array.Sort(times);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"floor: p50 {times[frames / 2]:0.00} ms p99 {times[Math.Min(frames - 1, frames * 99 / 100)]:0.00} ms"));
-        return 0;
     }
 }
