@@ -434,9 +434,9 @@ public sealed class DesktopHost
 
     private static string DrawReport(Renderer r)
     {
-        var (frames, pixels, windowPixels) = r.Redrawn;
+        var (frames, pixels, windowPixels, unshown) = r.Redrawn;
         string text = string.Create(CultureInfo.InvariantCulture,
-            $"draw: {frames} window frames, {(windowPixels == 0 ? 0 : 100.0 * pixels / windowPixels):0.0} % of their pixels drawn again");
+            $"draw: {frames} window frames, {(windowPixels == 0 ? 0 : 100.0 * pixels / windowPixels):0.0} % of their pixels drawn again, {unshown} unchanged and not shown again");
         if (!r.CheckRedraw) return text;
         var (checkedFrames, differed, worst) = r.RedrawCheck;
         return text + string.Create(CultureInfo.InvariantCulture,

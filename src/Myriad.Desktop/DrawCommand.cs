@@ -36,6 +36,7 @@ public struct DrawCommand
     // What the draw call needs beyond the comparison.
     public Texture2D Texture;
     public Font Font;
+    public FontAtlas? Atlas;
     public byte[]? Text;
     public int TextStart;
 

@@ -283,7 +283,7 @@ public sealed unsafe class FontAtlas : IDisposable
             System.Text.Rune.DecodeFromUtf8(line, out var rune, out int used);
             line = line[Math.Max(1, used)..];
             if (_font.GlyphCount == 0) break;
-            int index = _index.TryGetValue(rune.Value, out var found) ? found : _fallbackIndex;
+            int index = GlyphIndex(rune.Value);
             var rec = _recs[index];
             var info = _infos[index];
             x0 = Math.Min(x0, pen + info.OffsetX - pad);
@@ -294,6 +294,9 @@ public sealed unsafe class FontAtlas : IDisposable
         }
         return x0 > x1 ? (0, 0, 0, 0) : (x0, y0, x1, y1);
     }
+
+    /// <summary>The glyph a character is drawn with: its own, else the '?' that raylib falls back to.</summary>
+    public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
 
     private static Texture2D Upload(uint[] pixels, int width, int height)
     {

@@ -41,7 +41,13 @@ public sealed class FontSet : IDisposable
     {
         int pending = 0;
         foreach (var l in _levels) if (l.HasPending) pending++;
-        if (pending == 0) return;
+        if (pending > 0) Pack(pending);
+    }
+
+    /// <summary>Lays out the levels with new characters (beside each other when there are several) and uploads them;
+    /// a method of its own, so that a frame with nothing new does not make the closure of the parallel layout.</summary>
+    private void Pack(int pending)
+    {
         var layouts = new FontAtlas.Layout?[_levels.Length];
         if (pending == 1)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Myriad.Engine;
 using Raylib_cs;
@@ -69,8 +70,9 @@ public sealed unsafe class Renderer : IDisposable
     /// pixels.</summary>
     public (int Frames, int Differed, int WorstPixels) RedrawCheck { get; private set; }
 
-    /// <summary>Window frames drawn, and the target pixels drawn again in them.</summary>
-    public (long Frames, long Pixels, long WindowPixels) Redrawn { get; private set; }
+    /// <summary>Window frames drawn, the target pixels drawn again in them, and the frames that changed nothing and
+    /// so were not shown again.</summary>
+    public (long Frames, long Pixels, long WindowPixels, long Unshown) Redrawn { get; private set; }
 
     public Renderer(FontSet font) => _font = font;
 
@@ -103,11 +105,11 @@ public sealed unsafe class Renderer : IDisposable
             switch (cs[i])
             {
                 case TextLabel { Enabled: true } label:
-                    Block(label).Update(label.Text, label.Version, _font);
+                    Block(label).Update(label.Chars, label, label.Version, _font);
                     break;
                 case TextInput { Enabled: true } input:
                     var shown = input.Text.Length > 0 ? input.Text : input.Placeholder;
-                    Block(input).Update(shown, 0, _font);
+                    Block(input).Update(shown, shown, 0, _font);
                     break;
             }
         }
@@ -130,52 +132,90 @@ public sealed unsafe class Renderer : IDisposable
     {
         Record(scene, view, ref _shotList);
         BeginCamera(view);
-        Replay(_shotList.AsSpan(0, _count), new PixelRect(0, 0, view.TargetWidth, view.TargetHeight));
-        Raylib.EndScissorMode();
+        Replay(_shotList.AsSpan(0, _count), [new PixelRect(0, 0, view.TargetWidth, view.TargetHeight)], view, clear: false);
         Raylib.EndMode2D();
     }
 
-    /// <summary>Draws a window frame: the parts of the kept picture that changed are drawn again, then the picture is
-    /// copied to the window. A frame that moves nothing costs one copy.</summary>
+    /// <summary>How long the window may go without being shown again while nothing changes: a window uncovered on
+    /// a desktop without a compositor gets its picture back within this.</summary>
+    public static readonly TimeSpan RefreshInterval = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>Draws a window frame: the parts of the window's picture that changed since the last frame are drawn
+    /// again and shown. The picture is kept in the window's back buffer where the window can show a part of it
+    /// (<see cref="SubBufferCopy"/>), else in a texture that is copied to the window and swapped in whole. A frame that
+    /// changes nothing shows nothing again (the window keeps its picture) until <see cref="RefreshInterval"/> has
+    /// passed.</summary>
     public void DrawWindow(Scene scene, CanvasView view)
     {
         int w = view.TargetWidth, h = view.TargetHeight;
+        if (!_presentChecked)
+        {
+            _presentChecked = true;
+            _subBuffer = SubBufferCopy.ForCurrentWindow();
+        }
         Record(scene, view, ref _list);
-        if (!_hasCache || _cache.Texture.Width != w || _cache.Texture.Height != h)
+        bool direct = _subBuffer is not null;
+        if (!direct && (!_hasCache || _cache.Texture.Width != w || _cache.Texture.Height != h))
         {
             if (_hasCache) Raylib.UnloadRenderTexture(_cache);
             _cache = Raylib.LoadRenderTexture(w, h);
             _hasCache = true;
             _beforeCount = 0;
         }
+        // A new size: the back buffer is made anew by the next swap, so this frame and the next are drawn whole.
+        bool resized = view != _cacheView;
         _dirty.Reset(w, h);
-        if (_beforeCount == 0 || view != _cacheView) _dirty.MarkAll();
+        if (_beforeCount == 0 || resized || _wholeNext) _dirty.MarkAll();
         else _dirty.MarkChanges(_before.AsSpan(0, _beforeCount), _list.AsSpan(0, _count));
+        _wholeNext = direct && resized;
         _cacheView = view;
         var now = _list.AsSpan(0, _count);
-        var rects = _dirty.TakeRects();
+        var rects = CollectionsMarshal.AsSpan(_dirty.TakeRects());
         long pixels = 0;
-        if (rects.Count > 0)
-        {
-            Raylib.BeginTextureMode(_cache);
-            BeginCamera(view);
-            foreach (var r in rects)
-            {
-                Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
-                Raylib.ClearBackground(RlColor.Black);
-                Replay(now, r);
-                pixels += r.Area;
-            }
-            Raylib.EndScissorMode();
-            Raylib.EndMode2D();
-            Raylib.EndTextureMode();
-        }
-        var (frames, redrawn, window) = Redrawn;
-        Redrawn = (frames + 1, redrawn + pixels, window + (long)w * h);
+        foreach (var r in rects) pixels += r.Area;
         RlImage whole = CheckRedraw ? DrawWhole(view, now) : default;
         (_before, _list) = (_list, _before);
         _beforeCount = _count;
-
+        var (frames, redrawn, window, unshown) = Redrawn;
+        long stamp = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool refresh = System.Diagnostics.Stopwatch.GetElapsedTime(_shownAt, stamp) >= RefreshInterval;
+        if (rects.Length == 0 && !CheckRedraw && !refresh)
+        {
+            // The window still shows this picture: only its events are taken in, as showing a frame would.
+            Raylib.PollInputEvents();
+            Redrawn = (frames + 1, redrawn, window + (long)w * h, unshown + 1);
+            return;
+        }
+        _shownAt = stamp;
+        Redrawn = (frames + 1, redrawn + pixels, window + (long)w * h, unshown);
+        if (direct)
+        {
+            Raylib.BeginDrawing();
+            if (rects.Length > 0)
+            {
+                BeginCamera(view);
+                Replay(now, rects, view, clear: true);
+                Raylib.EndMode2D();
+            }
+            if (CheckRedraw) Compare(whole, w, h);
+            if (resized) Raylib.EndDrawing(); // the swap that gives the back buffer the window's new size
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (refresh) _subBuffer!.Show(new PixelRect(0, 0, w, h), h);
+                else foreach (var r in rects) _subBuffer!.Show(r, h);
+                Raylib.PollInputEvents();
+            }
+            return;
+        }
+        if (rects.Length > 0)
+        {
+            Raylib.BeginTextureMode(_cache);
+            BeginCamera(view);
+            Replay(now, rects, view, clear: true);
+            Raylib.EndMode2D();
+            Raylib.EndTextureMode();
+        }
         Raylib.BeginDrawing();
         // The kept picture is copied to the window as it is, pixel for pixel (its alpha plays no part).
         Rlgl.BindFramebuffer(ReadFramebuffer, _cache.Id);
@@ -185,6 +225,14 @@ public sealed unsafe class Renderer : IDisposable
         if (CheckRedraw) Compare(whole, w, h);
         Raylib.EndDrawing();
     }
+
+    private long _shownAt;
+    private bool _presentChecked;
+    private SubBufferCopy? _subBuffer;
+    private bool _wholeNext;
+
+    /// <summary>True when the window's back buffer keeps the picture and only changed parts are shown.</summary>
+    public bool ShowsParts => _subBuffer is not null;
 
     /// <summary>Draws the frame's commands whole into a second picture and reads it back.</summary>
     private RlImage DrawWhole(CanvasView view, ReadOnlySpan<DrawCommand> now)
@@ -199,8 +247,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.BeginTextureMode(_check);
         Raylib.ClearBackground(RlColor.Black);
         BeginCamera(view);
-        Replay(now, new PixelRect(0, 0, w, h));
-        Raylib.EndScissorMode();
+        Replay(now, [new PixelRect(0, 0, w, h)], view, clear: false);
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
         return Raylib.LoadImageFromTexture(_check.Texture);
@@ -241,8 +288,14 @@ public sealed unsafe class Renderer : IDisposable
     [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static extern void BlitFramebuffer(int x0, int y0, int x1, int y1, int dx0, int dy0, int dx1, int dy1, int mask);
 
-    private static void BeginCamera(CanvasView view) =>
-        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Target = Vector2.Zero, Rotation = 0, Zoom = view.Scale });
+    /// <summary>The camera over the view, a hair up and to the left (<see cref="ClippedDraw.Nudge"/>).</summary>
+    private static void BeginCamera(CanvasView view) => Raylib.BeginMode2D(new Camera2D
+    {
+        Offset = new Vector2(view.X - ClippedDraw.Nudge, view.Y - ClippedDraw.Nudge),
+        Target = Vector2.Zero,
+        Rotation = 0,
+        Zoom = view.Scale,
+    });
 
     /// <summary>Walks the scene and keeps its draw calls, in order, in <paramref name="list"/>.</summary>
     private void Record(Scene scene, CanvasView view, ref DrawCommand[] list)
@@ -295,48 +348,42 @@ public sealed unsafe class Renderer : IDisposable
         return PixelRect.Around(_view.X + r.X * s, _view.Y + r.Y * s, _view.X + (r.X + r.Width) * s, _view.Y + (r.Y + r.Height) * s);
     }
 
-    /// <summary>Draws the commands that reach into <paramref name="area"/>, each under its clip within the area.</summary>
-    private static void Replay(ReadOnlySpan<DrawCommand> list, PixelRect area)
+    /// <summary>Draws the commands into disjoint areas of the target, each command cut to its clip and to every area
+    /// it reaches (<see cref="ClippedDraw"/>): no scissor, so the whole drawing is one batch. Areas that do not overlap
+    /// may take the commands in any interleaving, so each command is drawn into all of them before the next one and its
+    /// texture is bound once, as in a whole drawing. With <paramref name="clear"/> each area is made black first.</summary>
+    private static void Replay(ReadOnlySpan<DrawCommand> list, ReadOnlySpan<PixelRect> areas, CanvasView view, bool clear)
     {
-        PixelRect scissor = default;
-        bool set = false;
+        if (clear)
+        {
+            foreach (var r in areas)
+            {
+                var a = ClippedDraw.Area.Of(r, view);
+                Raylib.DrawRectangleRec(new Rectangle(a.X0, a.Y0, a.X1 - a.X0, a.Y1 - a.Y0), RlColor.Black);
+            }
+        }
         for (int i = 0; i < list.Length; i++)
         {
             ref readonly var c = ref list[i];
-            if (!c.Bounds.Overlaps(area)) continue;
-            var s = c.Clip.Intersect(area);
-            if (!set || s != scissor)
+            foreach (var r in areas)
             {
-                Raylib.BeginScissorMode(s.X0, s.Y0, s.Width, s.Height);
-                scissor = s;
-                set = true;
-            }
-            switch (c.Op)
-            {
-                case DrawOp.Texture:
-                    Raylib.DrawTexturePro(c.Texture, c.Source, c.Dest, Vector2.Zero, 0, c.Tint);
-                    break;
-                case DrawOp.NinePatch:
-                    var info = new NPatchInfo
-                    {
-                        Source = c.Source,
-                        Left = c.Index,
-                        Top = c.Index,
-                        Right = c.Index,
-                        Bottom = c.Index,
-                        Layout = NPatchLayout.NinePatch,
-                    };
-                    Raylib.DrawTextureNPatch(c.Texture, info, c.Dest, Vector2.Zero, 0, c.Tint);
-                    break;
-                case DrawOp.Rectangle:
-                    Raylib.DrawRectangleRec(c.Dest, c.Tint);
-                    break;
-                case DrawOp.Text:
-                    fixed (byte* text = c.Text)
-                    {
-                        Raylib.DrawTextEx(c.Font, (sbyte*)(text + c.TextStart), new Vector2(c.Dest.X, c.Dest.Y), c.Dest.Width, 0, c.Tint);
-                    }
-                    break;
+                if (!c.Bounds.Overlaps(r)) continue;
+                var area = ClippedDraw.Area.Of(c.Clip.Intersect(r), view);
+                switch (c.Op)
+                {
+                    case DrawOp.Texture:
+                        ClippedDraw.Quad(c.Texture, c.Source, c.Dest, c.Tint, area);
+                        break;
+                    case DrawOp.NinePatch:
+                        ClippedDraw.NinePatch(c.Texture, c.Source, c.Index, c.Dest, c.Tint, area);
+                        break;
+                    case DrawOp.Rectangle:
+                        ClippedDraw.Rectangle(c.Dest, c.Tint, area);
+                        break;
+                    case DrawOp.Text:
+                        ClippedDraw.Text(c.Atlas!, c.Font, c.Text.AsSpan(c.TextStart), new Vector2(c.Dest.X, c.Dest.Y), c.Dest.Width, c.Tint, area);
+                        break;
+                }
             }
         }
     }
@@ -640,7 +687,7 @@ public sealed unsafe class Renderer : IDisposable
 
     private void DrawLabel(SceneObject obj, TextLabel label)
     {
-        if (label.Color.A == 0 || label.Text.Length == 0) return;
+        if (label.Color.A == 0 || label.Chars.Length == 0) return;
         if (!_texts.TryGetValue(label, out var block)) return; // shown this frame after the prepare pass
         var rect = obj.Rect;
         var s = obj.WorldScale;
@@ -681,17 +728,18 @@ public sealed unsafe class Renderer : IDisposable
             float y = top + i * lineH;
             var (x0, y0, x1, y1) = block.Ink[level][i];
             var bounds = Target(new Rectangle(x + x0 * k, y + y0 * k, (x1 - x0) * k, (y1 - y0) * k));
-            if (ring) AddLine(block, i, atlas.RingFont, fontStamp + 1, x, y, size, ringColor, bounds);
-            AddLine(block, i, font, fontStamp, x, y, size, tint, bounds);
+            if (ring) AddLine(block, i, atlas, atlas.RingFont, fontStamp + 1, x, y, size, ringColor, bounds);
+            AddLine(block, i, atlas, font, fontStamp, x, y, size, tint, bounds);
         }
     }
 
-    private void AddLine(TextBlock block, int line, Font font, long fontStamp, float x, float y, float size, RlColor tint, PixelRect bounds)
+    private void AddLine(TextBlock block, int line, FontAtlas atlas, Font font, long fontStamp, float x, float y, float size, RlColor tint, PixelRect bounds)
     {
         ref var c = ref Add(DrawOp.Text, bounds);
         c.Stamp = block.Stamp;
         c.Index = line;
         c.Font = font;
+        c.Atlas = atlas;
         c.FontStamp = fontStamp;
         c.Dest = new Rectangle(x, y, size, 0);
         c.Tint = tint;
@@ -804,7 +852,7 @@ public sealed unsafe class Renderer : IDisposable
         /// <summary>Names the current text; a new one for every change.</summary>
         public long Stamp;
         private int _version = -1;
-        private string? _text;
+        private object? _source;
         private readonly int[] _measured = NewMeasured();
 
         private static float[][] NewWidths(int lines)
@@ -828,10 +876,12 @@ public sealed unsafe class Renderer : IDisposable
             return m;
         }
 
-        public void Update(string text, int version, FontSet font)
+        /// <summary>Takes a new text, unless it is the one already taken: the same source at the same version (a
+        /// label's version, or a text that is its own source).</summary>
+        public void Update(ReadOnlySpan<char> text, object source, int version, FontSet font)
         {
-            if (ReferenceEquals(text, _text) && version == _version) return;
-            _text = text;
+            if (ReferenceEquals(source, _source) && version == _version) return;
+            _source = source;
             _version = version;
             Stamp = NextStamp();
             font.Want(text);

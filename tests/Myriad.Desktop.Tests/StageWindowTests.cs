@@ -57,13 +57,21 @@ public sealed class StageWindowTests : TempFolderTest
         Assert.InRange(seen, 5, rate * 1.03);
     }
 
-    [SkippableFact]
-    public void The_window_redraws_only_what_changed_and_shows_the_same_picture_as_a_whole_drawing()
+    [SkippableTheory]
+    [InlineData(null, false)] // the window's back buffer keeps the picture and shows the changed parts
+    [InlineData("swap", false)] // a texture keeps it and the whole window is swapped in
+    [InlineData(null, true)]
+    [InlineData("swap", true)]
+    public void The_window_redraws_only_what_changed_and_shows_the_same_picture_as_a_whole_drawing(string? present, bool busy)
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
-        // Four attacks: damage numbers rise and fade, the monster shakes, the health bar and the gold change.
-        var r = Game.Run(_x.Display, "--scene", "Stage1", "--frames", "120", "--fixed-dt", "0.0166667", "--seed", "5",
-            "--data-dir", Folder, "--check-redraw");
+        // Four attacks: damage numbers rise and fade, the monster shakes, the health bar and the gold change; busy,
+        // the guide is put away and the effect tab plays its ten cards over the fight.
+        var script = Path.Combine(Folder, "busy.txt");
+        File.WriteAllText(script, Game.SkipTutorial + "at 0.4 click Effect_Box_Btn\n");
+        string[] args = ["--scene", "Stage1", "--frames", "120", "--fixed-dt", "0.0166667", "--seed", "5", "--data-dir", Folder, "--check-redraw"];
+        var env = new Dictionary<string, string> { [SubBufferCopy.Variable] = present ?? "" };
+        var r = Game.RunWith(env, _x.Display, busy ? [.. args, "--script", script] : args);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var m = System.Text.RegularExpressions.Regex.Match(r.Stdout,
             @"draw: (\d+) window frames, ([0-9.]+) % .*redraw check: (\d+) frames compared with a whole drawing, (\d+) differed");
