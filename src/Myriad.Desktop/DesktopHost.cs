@@ -312,6 +312,7 @@ public sealed class DesktopHost
         if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
 
         var stats = _options.Stats ? new FrameStats() : null;
+        var settling = new SettledScenes();
         var clock = Stopwatch.StartNew();
         long frameStart = clock.ElapsedTicks;
         double gameTime = 0;
@@ -362,6 +363,7 @@ public sealed class DesktopHost
                 gameTime += dt;
                 frames++;
                 if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+                if (window is not null) settling.Frame(game.Current);
 
                 if (window is not null && game.Loading is { } next) window.Renderer.Preload(next);
                 bool unseen = window is not null && FramePacing.Unseen;
@@ -369,7 +371,7 @@ public sealed class DesktopHost
                 if (window is not null && !unseen && game.Current is { } drawn)
                 {
                     window.Audio?.Update();
-                    window.Renderer.Prepare(drawn, (float)gameTime);
+                    window.Renderer.Prepare(drawn, (float)gameTime, view);
                     window.Renderer.DrawWindow(drawn, view);
                     if (frames == 1 && stats is not null)
                         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -416,6 +418,30 @@ public sealed class DesktopHost
         }
         else if (_options.CheckRedraw && drawReport is not null) _out.WriteLine(drawReport);
         return ExitOk;
+    }
+
+    /// <summary>
+    /// Building a scene leaves much behind that it needed only once (pictures painted and uploaded, the sounds'
+    /// tracks, the glyph atlases' layouts), most of it in the large-object heap, which is not compacted by itself:
+    /// once a scene has been shown for <see cref="SteadyAfterFrames"/> frames, one compacting collection gives that
+    /// memory back, as a game does after a loading screen.
+    /// </summary>
+    private sealed class SettledScenes
+    {
+        private Scene? _scene;
+        private int _frames;
+
+        public void Frame(Scene? current)
+        {
+            if (!ReferenceEquals(current, _scene))
+            {
+                _scene = current;
+                _frames = 0;
+            }
+            if (++_frames != SteadyAfterFrames) return;
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     /// <summary>The game services of this run: the score server of the settings, else the leaderboards on this computer.</summary>

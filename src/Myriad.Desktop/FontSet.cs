@@ -31,11 +31,6 @@ public sealed class FontSet : IDisposable
         return _levels.Length - 1;
     }
 
-    public void Want(ReadOnlySpan<char> text)
-    {
-        foreach (var l in _levels) l.Want(text);
-    }
-
     /// <summary>Packs every level that has new characters: the sizes side by side, then their uploads.</summary>
     public void Build()
     {

@@ -17,6 +17,7 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
     private readonly Dictionary<SoundSource, (Sound Alias, SoundClip Clip)> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SoundSource, Loop> _loops = new(ReferenceEqualityComparer.Instance);
     private readonly List<SoundSource> _ended = new();
+    private readonly List<SoundSource> _waiting = new();
 
     private sealed class Loop
     {
@@ -43,7 +44,15 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     public void Play(SoundSource source)
     {
-        if (source.Clip is not { } clip || clip.Samples.Length == 0) return;
+        if (source.Clip is not { } clip) return;
+        if (!clip.IsMade)
+        {
+            // Still being made by the warm-up: a loop starts once it is made (the music of a scene that opened at
+            // once), a one-shot that cannot sound now is let go rather than held up for.
+            if (source.Loop && !_waiting.Contains(source)) _waiting.Add(source);
+            return;
+        }
+        if (clip.Samples.Length == 0) return;
         Plays++;
         if (source.Loop)
         {
@@ -70,6 +79,16 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
     /// </summary>
     public void Update()
     {
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            var s = _waiting[i];
+            if (Gone(s) || !s.IsPlaying || s.Clip is not { } c) _waiting.RemoveAt(i);
+            else if (c.IsMade)
+            {
+                _waiting.RemoveAt(i);
+                Play(s);
+            }
+        }
         _ended.Clear();
         foreach (var (s, v) in _voices)
         {
@@ -108,6 +127,7 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
     /// <summary>Lets go of the voices and streams of a scene that was left.</summary>
     public void ReleaseVoices()
     {
+        _waiting.Clear();
         foreach (var (_, v) in _voices)
         {
             Raylib.StopSound(v.Alias);

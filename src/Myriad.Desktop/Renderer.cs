@@ -78,10 +78,12 @@ public sealed unsafe class Renderer : IDisposable
 
     public FontSet Font => _font;
 
-    /// <summary>Brings every shown label's text up to date and loads the glyphs it needs; call before drawing.</summary>
-    public void Prepare(Scene scene, float time)
+    /// <summary>Brings every shown label's text up to date and loads the glyphs it needs at the size it is drawn
+    /// through <paramref name="view"/>; call before drawing.</summary>
+    public void Prepare(Scene scene, float time, CanvasView view)
     {
         _time = time;
+        _prepared = view;
         if (++_frame % TextureKeepFrames == 0)
         {
             ReleaseUnusedTextures();
@@ -96,6 +98,10 @@ public sealed unsafe class Renderer : IDisposable
         _font.Build(); // packs the atlases again if a new character arrived
     }
 
+    private CanvasView _prepared;
+
+    /// <summary>Every text is measured and drawn from the atlas of the size it has on the target, and that atlas
+    /// alone is given its characters: a level holds only what is drawn at it.</summary>
     private void PrepareTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
@@ -105,11 +111,15 @@ public sealed unsafe class Renderer : IDisposable
             switch (cs[i])
             {
                 case TextLabel { Enabled: true } label:
-                    Block(label).Update(label.Chars, label, label.Version, _font);
+                    var block = Block(label);
+                    block.Update(label.Chars, label, label.Version);
+                    block.WantAt(_font.LevelFor(label.FontSize * Math.Abs(obj.WorldScale.Y) * _prepared.Scale), label.Chars, _font);
                     break;
                 case TextInput { Enabled: true } input:
                     var shown = input.Text.Length > 0 ? input.Text : input.Placeholder;
-                    Block(input).Update(shown, shown, 0, _font);
+                    var field = Block(input);
+                    field.Update(shown, shown, 0);
+                    field.WantAt(_font.LevelFor(InputTextSize(obj.Rect) * _prepared.Scale), shown, _font);
                     break;
             }
         }
@@ -759,13 +769,15 @@ public sealed unsafe class Renderer : IDisposable
         return _fontStamps[level];
     }
 
+    private static float InputTextSize(RectF field) => Math.Min(field.Height * 0.55f, 48f);
+
     private void DrawInput(SceneObject obj, TextInput input)
     {
         if (!_texts.TryGetValue(input, out var block)) return;
         var rect = obj.Rect;
         float pad = Math.Min(20f, rect.Width * 0.05f);
         var inner = new RectF(rect.X + pad, rect.Y, Math.Max(0, rect.Width - 2 * pad), rect.Height);
-        float size = Math.Min(rect.Height * 0.55f, 48f);
+        float size = InputTextSize(rect);
         bool placeholder = input.Text.Length == 0;
         var color = placeholder ? new Color32(120, 126, 150) : new Color32(30, 34, 50);
         DrawBlock(block, inner, size, TextAlign.Left, color, Color32.Clear);
@@ -794,6 +806,12 @@ public sealed unsafe class Renderer : IDisposable
             _shot = Raylib.LoadRenderTexture((int)CanvasView.CanvasWidth, (int)CanvasView.CanvasHeight);
             _hasShot = true;
         }
+        // The canvas at its own size draws its text from other levels than the window: they get its characters first.
+        var window = _prepared;
+        _prepared = CanvasView.Full;
+        PrepareTree(scene.Root);
+        _prepared = window;
+        _font.Build();
         Raylib.BeginTextureMode(_shot);
         Raylib.ClearBackground(RlColor.Black);
         Draw(scene, CanvasView.Full);
@@ -853,6 +871,7 @@ public sealed unsafe class Renderer : IDisposable
         public long Stamp;
         private int _version = -1;
         private object? _source;
+        private int _wantedLevels;
         private readonly int[] _measured = NewMeasured();
 
         private static float[][] NewWidths(int lines)
@@ -878,13 +897,13 @@ public sealed unsafe class Renderer : IDisposable
 
         /// <summary>Takes a new text, unless it is the one already taken: the same source at the same version (a
         /// label's version, or a text that is its own source).</summary>
-        public void Update(ReadOnlySpan<char> text, object source, int version, FontSet font)
+        public void Update(ReadOnlySpan<char> text, object source, int version)
         {
             if (ReferenceEquals(source, _source) && version == _version) return;
             _source = source;
             _version = version;
+            _wantedLevels = 0;
             Stamp = NextStamp();
-            font.Want(text);
             int need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
             if (Utf8.Length < need) Utf8 = new byte[need];
             int n = Encoding.UTF8.GetBytes(text, Utf8);
@@ -910,6 +929,14 @@ public sealed unsafe class Renderer : IDisposable
             }
             Lines = n == 0 ? 0 : lines;
             Array.Fill(_measured, -1);
+        }
+
+        /// <summary>Gives the level's atlas this text's characters, once per text and level.</summary>
+        public void WantAt(int level, ReadOnlySpan<char> text, FontSet font)
+        {
+            if ((_wantedLevels & (1 << level)) != 0) return;
+            _wantedLevels |= 1 << level;
+            font[level].Want(text);
         }
 
         /// <summary>Measures the lines with one level's font, once per text and atlas generation.</summary>

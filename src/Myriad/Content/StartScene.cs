@@ -15,7 +15,7 @@ public sealed class StartScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
-        GameSounds.WarmUp();
+        GameSounds.WarmUp(scene.Context.Audio);
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);

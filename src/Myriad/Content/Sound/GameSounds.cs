@@ -1,4 +1,5 @@
 using Myriad.Engine;
+using Myriad.Platform;
 using static Myriad.Content.Sound.Synth;
 
 namespace Myriad.Content.Sound;
@@ -30,21 +31,24 @@ public static class GameSounds
     /// <summary>The loudest sample of a button click.</summary>
     internal const float ClickPeak = 0.1f;
 
-    private static readonly Lazy<SoundClip>[] s_hits = Enumerable.Range(0, EffectCount).Select(k => Once(() => MakeHit(k))).ToArray();
-    private static readonly Lazy<SoundClip> s_click = Once(MakeClick), s_reward = Once(MakeReward), s_levelUp = Once(MakeLevelUp),
-        s_bossStart = Once(MakeBossStart), s_bossWin = Once(MakeBossWin), s_bossLose = Once(MakeBossLose), s_music = Once(Score.Render);
+    // Every sound is a clip from the start, its samples made when first asked for: by the warm-up, or at once by a
+    // player of the sound that comes first.
+    private static readonly SoundClip[] s_hits = [.. Enumerable.Range(0, EffectCount).Select(k => Later($"hit.{k}", () => MakeHit(k)))];
+    private static readonly SoundClip s_click = Later("click", MakeClick), s_reward = Later("reward", MakeReward),
+        s_levelUp = Later("levelup", MakeLevelUp), s_bossStart = Later("boss.start", MakeBossStart), s_bossWin = Later("boss.win", MakeBossWin),
+        s_bossLose = Later("boss.lose", MakeBossLose), s_music = Later("music", Score.Render);
     private static int s_warming;
 
     /// <summary>The hit sound of attack effect <paramref name="kind"/> (0 to 19; other values wrap round).</summary>
-    public static SoundClip EffectHit(int kind) => s_hits[((kind % EffectCount) + EffectCount) % EffectCount].Value;
+    public static SoundClip EffectHit(int kind) => s_hits[((kind % EffectCount) + EffectCount) % EffectCount];
 
-    public static SoundClip Click => s_click.Value;
-    public static SoundClip Reward => s_reward.Value;
-    public static SoundClip LevelUp => s_levelUp.Value;
-    public static SoundClip BossStart => s_bossStart.Value;
-    public static SoundClip BossWin => s_bossWin.Value;
-    public static SoundClip BossLose => s_bossLose.Value;
-    public static SoundClip Music => s_music.Value;
+    public static SoundClip Click => s_click;
+    public static SoundClip Reward => s_reward;
+    public static SoundClip LevelUp => s_levelUp;
+    public static SoundClip BossStart => s_bossStart;
+    public static SoundClip BossWin => s_bossWin;
+    public static SoundClip BossLose => s_bossLose;
+    public static SoundClip Music => s_music;
 
     /// <summary>Every cue with its name, for the sound check and the tests.</summary>
     public static IReadOnlyList<(string Name, Func<SoundClip> Clip)> Cues { get; } =
@@ -54,24 +58,27 @@ public static class GameSounds
     ];
 
     /// <summary>
-    /// Starts making every sound on a worker thread, the quick ones first and the music last, so the first stage
-    /// scene finds them made. A sound asked for before the worker reaches it is made at once by the one who asks;
-    /// each is made only once either way. Later calls do nothing.
+    /// Starts making every sound on a worker thread, the quick ones first and the music last, so that the first
+    /// stage scene finds them made; the scene is built without waiting for them. A game that cannot play sound
+    /// (<see cref="SilentAudio"/>) makes none: a sound is then made only if something reads its samples. Later calls
+    /// do nothing.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp(IAudio audio)
     {
+        if (audio is SilentAudio) return;
         if (Interlocked.Exchange(ref s_warming, 1) != 0) return;
         var thread = new Thread(static () =>
         {
-            foreach (var (_, clip) in Cues) _ = clip();
-            for (int k = 0; k < EffectCount; k++) _ = EffectHit(k);
-            _ = Music;
+            foreach (var (_, clip) in Cues) _ = clip().Samples;
+            for (int k = 0; k < EffectCount; k++) _ = EffectHit(k).Samples;
+            _ = Music.Samples;
         })
         { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
 
-    private static Lazy<SoundClip> Once(Func<SoundClip> make) => new(make, LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>A clip of <paramref name="name"/> whose samples <paramref name="make"/> makes (under the same name).</summary>
+    private static SoundClip Later(string name, Func<SoundClip> make) => new(name, Synth.Rate, () => make().Samples);
 
     // ---- hits ----
 

@@ -17,7 +17,7 @@ public sealed class SoundCheckScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
-        GameSounds.WarmUp();
+        GameSounds.WarmUp(scene.Context.Audio);
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Sound_Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
