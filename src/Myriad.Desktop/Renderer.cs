@@ -94,7 +94,7 @@ public sealed unsafe class Renderer : IDisposable
             _texts.Clear();
             _textsOf = scene;
         }
-        PrepareTree(scene.Root);
+        PrepareTree(scene.Root, 1f);
         _font.Build(); // packs the atlases again if a new character arrived
     }
 
@@ -102,9 +102,12 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>Every text is measured and drawn from the atlas of the size it has on the target, and that atlas
     /// alone is given its characters: a level holds only what is drawn at it.</summary>
-    private void PrepareTree(SceneObject obj)
+    /// <param name="parentScale">The parent's scale in y on the canvas, carried down rather than worked out again for
+    /// every label.</param>
+    private void PrepareTree(SceneObject obj, float parentScale)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
+        float scale = parentScale * obj.Scale.Y;
         var cs = obj.Components;
         for (int i = 0; i < cs.Count; i++)
         {
@@ -113,7 +116,7 @@ public sealed unsafe class Renderer : IDisposable
                 case TextLabel { Enabled: true } label:
                     var block = Block(label);
                     block.Update(label.Chars, label, label.Version);
-                    block.WantAt(_font.LevelFor(label.FontSize * Math.Abs(obj.WorldScale.Y) * _prepared.Scale), label.Chars, _font);
+                    block.WantAt(_font.LevelFor(label.FontSize * Math.Abs(scale) * _prepared.Scale), label.Chars, _font);
                     break;
                 case TextInput { Enabled: true } input:
                     var shown = input.Text.Length > 0 ? input.Text : input.Placeholder;
@@ -124,7 +127,7 @@ public sealed unsafe class Renderer : IDisposable
             }
         }
         var ch = obj.Children;
-        for (int i = 0; i < ch.Count; i++) PrepareTree(ch[i]);
+        for (int i = 0; i < ch.Count; i++) PrepareTree(ch[i], scale);
     }
 
     private TextBlock Block(object key)
@@ -809,7 +812,7 @@ public sealed unsafe class Renderer : IDisposable
         // The canvas at its own size draws its text from other levels than the window: they get its characters first.
         var window = _prepared;
         _prepared = CanvasView.Full;
-        PrepareTree(scene.Root);
+        PrepareTree(scene.Root, 1f);
         _prepared = window;
         _font.Build();
         Raylib.BeginTextureMode(_shot);
