@@ -298,12 +298,20 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The glyph a character is drawn with: its own, else the '?' that raylib falls back to.</summary>
     public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
 
+    /// <summary>Uploads an atlas of white glyphs as grey and alpha, two bytes a pixel rather than four: the glyphs
+    /// are drawn tinted, so only their coverage counts.</summary>
     private static Texture2D Upload(uint[] pixels, int width, int height)
     {
-        Texture2D t;
-        fixed (uint* p = pixels)
+        var grey = new byte[pixels.Length * 2];
+        for (int i = 0; i < pixels.Length; i++)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            grey[2 * i] = 255;
+            grey[2 * i + 1] = (byte)(pixels[i] >> 24);
+        }
+        Texture2D t;
+        fixed (byte* p = grey)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             t = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);

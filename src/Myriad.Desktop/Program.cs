@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MallocArenas.Limit();
         var options = Options.Parse(args, out var error);
         if (options is null)
         {
