@@ -10,12 +10,12 @@ internal sealed record Runs(string Size, int Rounds, int Frames, string Game)
     /// a fixed seed), drawn as fast as the machine can: p50, p99 over p50, managed allocation, redrawn area.</summary>
     public int FrameWork(string[] screens)
     {
-        var floor = new List<(double P50, double Tail)>();
+        var floor = new List<(double P50, double P99, double Tail)>();
         var game = screens.ToDictionary(s => s, _ => new List<Figures>());
         for (int r = 0; r < Rounds; r++)
         {
             var f = Measure.Percentiles(Measure.Self, [.. Measure.SelfArgs, "--floor", "--size", Size, "--frames", Frames.ToString(Inv)]);
-            floor.Add((f.P50, f.P99 / f.P50));
+            floor.Add((f.P50, f.P99, f.P99 / f.P50));
             foreach (var s in screens)
             {
                 using var data = new DataFolder();
@@ -27,12 +27,12 @@ internal sealed record Runs(string Size, int Rounds, int Frames, string Game)
         }
         Console.WriteLine(string.Create(Inv, $"frame work at {Size}, uncapped, {Frames} frames of 1/60 s, {Rounds} rounds (min / median):"));
         Console.WriteLine(string.Create(Inv,
-            $"  floor                                        p50 {Stat.Of(floor.Select(x => x.P50)),-16} ms  p99/p50 {Stat.Of(floor.Select(x => x.Tail))}"));
+            $"  floor                                        p50 {Stat.Of(floor.Select(x => x.P50)),-16} ms  p99 {Stat.Of(floor.Select(x => x.P99)),-16} ms  p99/p50 {Stat.Of(floor.Select(x => x.Tail))}"));
         foreach (var s in screens)
         {
             var g = game[s];
             Console.WriteLine(string.Create(Inv,
-                $"  {Screens.Describe(s),-44} p50 {Stat.Of(g.Select(x => x.P50)),-16} ms  p99/p50 {Stat.Of(g.Select(x => x.P99 / x.P50)),-12}" +
+                $"  {Screens.Describe(s),-44} p50 {Stat.Of(g.Select(x => x.P50)),-16} ms  p99 {Stat.Of(g.Select(x => x.P99)),-16} ms  p99/p50 {Stat.Of(g.Select(x => x.P99 / x.P50)),-12}" +
                 $"  ratio {Stat.Of(g.Select(x => x.Ratio)),-12}  alloc {Stat.Of(g.Select(x => x.Alloc), "0.#"),-10} B/frame  redrawn {Stat.Of(g.Select(x => x.Redrawn), "0.0")} %"));
         }
         return 0;
