@@ -45,11 +45,11 @@ public sealed unsafe class RaylibAudio : IAudio, IDisposable
     public void Play(SoundSource source)
     {
         if (source.Clip is not { } clip) return;
-        if (!clip.IsMade)
+        if (source.Loop && !clip.IsMade)
         {
-            // Still being made by the warm-up: a loop starts once it is made (the music of a scene that opened at
-            // once), a one-shot that cannot sound now is let go rather than held up for.
-            if (source.Loop && !_waiting.Contains(source)) _waiting.Add(source);
+            // A loop still being made by the warm-up (the music of a scene that opened at once) starts once it is
+            // made; a one-shot is made now if it must be (the warm-up makes the short ones first).
+            if (!_waiting.Contains(source)) _waiting.Add(source);
             return;
         }
         if (clip.Samples.Length == 0) return;

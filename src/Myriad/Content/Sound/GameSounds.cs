@@ -67,14 +67,17 @@ public static class GameSounds
     {
         if (audio is SilentAudio) return;
         if (Interlocked.Exchange(ref s_warming, 1) != 0) return;
-        var thread = new Thread(static () =>
-        {
-            foreach (var (_, clip) in Cues) _ = clip().Samples;
-            for (int k = 0; k < EffectCount; k++) _ = EffectHit(k).Samples;
-            _ = Music.Samples;
-        })
-        { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
+        var thread = new Thread(MakeAll) { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
         thread.Start();
+    }
+
+    /// <summary>Makes every sound that is not made yet, on this thread (waiting for one the warm-up is making): the
+    /// quick ones first, the music last.</summary>
+    public static void MakeAll()
+    {
+        foreach (var (_, clip) in Cues) _ = clip().Samples;
+        for (int k = 0; k < EffectCount; k++) _ = EffectHit(k).Samples;
+        _ = Music.Samples;
     }
 
     /// <summary>A clip of <paramref name="name"/> whose samples <paramref name="make"/> makes (under the same name).</summary>

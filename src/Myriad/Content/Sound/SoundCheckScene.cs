@@ -17,7 +17,8 @@ public sealed class SoundCheckScene : ISceneContent
 
     public IEnumerable<float> Build(Scene scene)
     {
-        GameSounds.WarmUp(scene.Context.Audio);
+        // The check plays every sound on a key from the first frame, the music with the scene: all are made first.
+        GameSounds.MakeAll();
         var root = scene.Root;
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Sound_Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
