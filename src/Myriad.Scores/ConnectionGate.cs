@@ -12,17 +12,33 @@ namespace Myriad.Scores;
 /// </summary>
 public sealed class ConnectionGate(int perClient, Func<IPAddress, bool> isProxy, ScoreMetrics metrics)
 {
-    /// <summary>Descriptors kept free for everything that is not a client connection.</summary>
-    public const int Reserve = 256;
+    /// <summary>Descriptors kept free for everything that is not a client connection, and for the connections that
+    /// are accepted only to be closed again at once (a burst of them holds many for a moment): 256 and a quarter
+    /// of the limit.</summary>
+    public static long Reserve(long files) => 256 + files / 4;
 
     private readonly Lock _lock = new();
     private readonly Dictionary<ClientAddress, int> _open = new();
 
-    /// <summary>The connections a server may hold: the configured number, or less when the file limit is lower.</summary>
+    /// <summary>The connections a server may hold: the configured number, or less when the file limit, less the
+    /// descriptors the process holds already (the runtime's own, some 250) and the reserve, is lower.</summary>
     public static int Allowed(int configured)
     {
-        long files = OpenFileLimit() ?? long.MaxValue;
-        return (int)Math.Clamp(Math.Min(configured, files - Reserve), 16, int.MaxValue);
+        if (OpenFileLimit() is not { } files) return configured;
+        return (int)Math.Clamp(Math.Min(configured, files - OpenFiles() - Reserve(files)), 16, int.MaxValue);
+    }
+
+    /// <summary>The descriptors this process holds now (0 where the system does not say).</summary>
+    public static int OpenFiles()
+    {
+        try
+        {
+            return Directory.Exists("/proc/self/fd") ? Directory.GetFileSystemEntries("/proc/self/fd").Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>The soft limit of open files of this process, where the system says it (Linux).</summary>

@@ -172,12 +172,19 @@ public sealed class PublishedServerTests(PublishedServer published) : IDisposabl
             // 1,200 connections that say nothing, from one address: the others are still served.
             await Flood("127.0.0.1", 1_200);
             Assert.True(await Answers("127.0.0.2"), "another client was not answered: " + server.Output);
-            // Then as many again from twenty addresses, past the file limit: the server lives on, drops the idle ones
+            // Then twice as many from forty addresses, past the file limit: the server lives on, drops the idle ones
             // after its idle time and answers again.
-            for (int a = 0; a < 20; a++) await Flood($"127.0.0.{10 + a}", 60);
-            await Task.Delay(TimeSpan.FromSeconds(5));
-            Assert.False(server.HasExited, "the server died: " + server.Output);
-            Assert.True(await Answers("127.0.0.3"), "the server does not answer after the idle connections: " + server.Output);
+            for (int a = 0; a < 40; a++) await Flood($"127.0.0.{10 + a}", 60);
+            // The idle ones go after 3 seconds (and the heartbeat's second); on a busy machine it may take longer.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            bool back = false;
+            while (!back && waited.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                await Task.Delay(TimeSpan.FromSeconds(1));
+                Assert.False(server.HasExited, $"the server died ({server.ExitCode}): " + server.Errors + server.Output[^Math.Min(3000, server.Output.Length)..]);
+                back = await Answers("127.0.0.3");
+            }
+            Assert.True(back, "the server does not answer after the idle connections: " + server.Output);
             var rss = File.ReadLines($"/proc/{server.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
             Assert.True(long.Parse(rss.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) < 600_000, rss);
         }
