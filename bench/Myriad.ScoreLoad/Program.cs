@@ -45,6 +45,7 @@ async Task Run(string store)
         PerAddressPerMinute = 100_000_000,
         PerAccountPerMinute = 100_000_000,
         RegistrationsPerHour = 100_000,
+        ConnectionsPerAddress = 100_000, // every client of the run comes from 127.0.0.1
     };
     string where;
     if (store == "postgres") where = options.Postgres = cluster!.NewDatabase();
@@ -100,6 +101,7 @@ async Task Run(string store)
             while (!stop.IsCancellationRequested)
             {
                 using var r = await prober.GetAsync("health/ready", CancellationToken.None);
+                if (r.StatusCode != HttpStatusCode.OK) throw new ScoreApiException(r.StatusCode, "the readiness check failed");
                 flood++;
             }
         });
