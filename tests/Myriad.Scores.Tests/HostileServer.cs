@@ -71,6 +71,20 @@ public sealed class HostileServer : IAsyncDisposable
     /// <summary>Each request answered by the answer <paramref name="pick"/> gives for it.</summary>
     public static Answer Route(Func<Request, Answer> pick) => (request, connection, stop) => pick(request)(request, connection, stop);
 
+    /// <summary>Passes each request on to a real server and its answer back, except that the answer to a request
+    /// <paramref name="lose"/> picks is lost on the way: the server acted on it, the client never hears.</summary>
+    public static Answer Forward(Uri to, Func<Request, bool> lose) => async (request, connection, stop) =>
+    {
+        using var http = new HttpClient { BaseAddress = to };
+        using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Path);
+        if (request.Headers.TryGetValue("Authorization", out var key)) message.Headers.TryAddWithoutValidation("Authorization", key);
+        if (request.Body.Length > 0) message.Content = new StringContent(request.Body, Encoding.UTF8, "application/json");
+        using var answer = await http.SendAsync(message, stop);
+        var body = await answer.Content.ReadAsByteArrayAsync(stop);
+        if (lose(request)) return;
+        await Reply((int)answer.StatusCode, body, answer.Content.Headers.ContentType?.ToString() ?? "application/json")(request, connection, stop);
+    };
+
     /// <summary>200 and a body that never ends: <paramref name="start"/>, then the same letter for ever, in chunks.</summary>
     public static Answer Endless(string start) => async (_, connection, stop) =>
     {

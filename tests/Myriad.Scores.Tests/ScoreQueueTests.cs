@@ -107,6 +107,29 @@ public sealed class ScoreQueueTests(PostgresCluster cluster) : GameDataFolder
         Assert.Equal(1, SignIns());
     }
 
+    [Fact]
+    public async Task A_post_whose_answer_was_lost_is_sent_again_with_its_id_and_the_service_keeps_it_once()
+    {
+        await using var server = await RunningServer.StartAsync("sqlite", cluster);
+        int posts = 0;
+        await using var lossy = HostileServer.Start(HostileServer.Forward(server.Address,
+            r => r.Path.EndsWith("/scores", StringComparison.Ordinal) && Interlocked.Increment(ref posts) == 1));
+        using (var services = Services(lossy.Address))
+        {
+            services.ReportScore(777, Damage, _ => { });
+            Assert.True(services.Drain(TimeSpan.FromSeconds(30)));
+            // The service stored it; the game never heard, so it waits.
+            Assert.Equal([(Damage, 777L)], Stored(server));
+            Assert.Equal(1, services.Waiting);
+
+            services.RetryNow();
+            Assert.True(services.Drain(TimeSpan.FromSeconds(30)));
+            Assert.Equal(0, services.Waiting);
+        }
+        Assert.Equal(2, posts);
+        Assert.Equal([(Damage, 777L)], Stored(server));
+    }
+
     public static TheoryData<string, long[], string?> DamagedFiles => new()
     {
         // what is wrong, the scores that reach the server, the file moved aside
