@@ -17,10 +17,14 @@ public sealed class PublishedServerGroup : ICollectionFixture<PublishedServer>
 public sealed class PublishedServerTests(PublishedServer published) : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("myriad-published-data-").FullName;
+    private readonly List<string> _copies = [];
 
     public void Dispose()
     {
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        foreach (var dir in _copies.Append(_data))
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 
     private string Folder(string settings)
@@ -28,6 +32,7 @@ public sealed class PublishedServerTests(PublishedServer published) : IDisposabl
         Skip.If(published.Problem is not null, published.Problem);
         Skip.If(OperatingSystem.IsWindows(), "the published server's tests start it as a Linux or macOS service would");
         var folder = published.Copy();
+        _copies.Add(folder);
         File.WriteAllText(Path.Combine(folder, "appsettings.json"), settings);
         return folder;
     }
