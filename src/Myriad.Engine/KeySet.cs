@@ -12,7 +12,5 @@ public sealed class KeySet
     /// <summary>Takes a key out of this frame's presses: whoever acted on it leaves it to nobody else.</summary>
     public void Consume(Key k) => _down[(int)k] = false;
 
-    /// <summary>Forgets the keys of this frame (the scene does at its end; a panel that holds the keyboard does so
-    /// before anything beneath it reads them).</summary>
-    public void Clear() => Array.Clear(_down);
+    internal void Clear() => Array.Clear(_down);
 }

@@ -17,11 +17,6 @@ namespace Myriad.Away;
 /// before the claim, and the key keeps the old time until then, so a game closed with the panel open offers the
 /// earnings again at its next start. A save without the key (a new game, or one from before away earnings) shows
 /// no panel and pays nothing.
-/// <para>
-/// While the panel is open the keys are its own: Enter, Space and Esc claim, and no other key reaches the scene.
-/// This manager is created before every panel of the scene, so its per-frame step runs before theirs and can take
-/// the keys first; while an advert plays, the keys are the advert's.
-/// </para>
 /// </summary>
 public sealed class cAwayManager : Component
 {
@@ -118,7 +113,6 @@ public sealed class cAwayManager : Component
         if (Pending)
         {
             WriteLabels();
-            TakeKeys();
             return;
         }
         _sinceWrite += DeltaTime;
@@ -185,15 +179,5 @@ public sealed class cAwayManager : Component
     {
         if (AwayTime_Text is not null) AwayTime_Text.Text = _timeText;
         AwayGold_Text?.SetValue(AwayGold_Num, NumberText.Money);
-    }
-
-    /// <summary>The panel holds the keyboard: Enter, Space and Esc claim; nothing beneath sees a key. While its
-    /// advert plays, the keys are the advert's.</summary>
-    private void TakeKeys()
-    {
-        if (_waitingForAdvert) return;
-        var keys = Scene.KeysDown;
-        if (keys.Contains(Key.Enter) || keys.Contains(Key.Space) || keys.Contains(Key.Escape)) AwayClaim_Btn();
-        keys.Clear();
     }
 }

@@ -64,7 +64,6 @@ public sealed class StageRig
         ShopTrades = Shop.Owner.AddComponent<cShopTradeManager>();
         EventTime = managers.AddChild("EventManager").AddComponent<cEventTimeManager>();
         EventBtn = managers.AddChild("EventBtn").AddComponent<cEventBtnAnim>();
-        // Before every panel's components: while its panel is open, it takes the keys before they do.
         Away = managers.AddChild("AwayManager").AddComponent<cAwayManager>();
         Ads = managers.AddChild("SkillAdsManager").AddComponent<cSkillAdsManager>();
         Ads.Owner.AddComponent<AdvertPlayer>();

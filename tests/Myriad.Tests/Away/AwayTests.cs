@@ -281,7 +281,8 @@ public class AwayTests
             }
             host.Tap(centre.X, centre.Y).Step(2);
         }
-        host.Key(Key.D2).Step().Key(Key.D5).Step();
+        // Esc too: the panel waits for a choice, and the guide beneath keeps its place.
+        host.Key(Key.D2).Step().Key(Key.D5).Step().Key(Key.Escape).Step();
         Assert.True(host.IsShown(Tutorials.BoxName));
         Assert.True(host.IsShown(AwayPanel.BoxName));
         Assert.False(host.IsShown("Setting_Box"));
@@ -290,10 +291,11 @@ public class AwayTests
         Assert.Equal(stats, host.IsShown("State_Box"));
         Assert.Equal(Gold, host.Wallet().Gold_Num);
 
-        // Esc claims; the guide beneath keeps its place until the next Esc, which is its own again.
-        host.Key(Key.Escape).Step();
+        // Enter takes the gold; then Esc is the guide's again.
+        host.Key(Key.Enter).Step();
         Assert.False(host.IsShown(AwayPanel.BoxName));
         Assert.True(host.IsShown(Tutorials.BoxName));
+        Assert.True(host.IsShown("Tutorial_box1")); // the Enter did not turn the guide's page
         Assert.Equal(Gold + AwayEarnings.For(Fight(1), 7200), host.Wallet().Gold_Num);
         host.Key(Key.Escape).Step();
         Assert.False(host.IsShown(Tutorials.BoxName));

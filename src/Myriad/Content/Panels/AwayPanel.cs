@@ -6,8 +6,9 @@ namespace Myriad.Content.Panels;
 
 /// <summary>
 /// The welcome-back panel: what the fight earned while the game was closed, with a button that takes it and one that
-/// doubles it through the rewarded advert. It covers the whole screen (the first-play guide too) and takes every
-/// press while it is open; the claim chimes (the scene's sound cues listen) and bounces the gold counter.
+/// doubles it through the rewarded advert (Enter and Space take it too). It covers the whole screen (the first-play
+/// guide too) and takes every press and key while it is open; Esc leaves it, which waits for a choice. The claim
+/// chimes (the scene's sound cues listen) and bounces the gold counter.
 /// </summary>
 public static class AwayPanel
 {
@@ -36,6 +37,7 @@ public static class AwayPanel
         Widgets.Label(frame, "Away_Rule", 0, -65, 860, 44, RuleLine, 27, Palette.TextDim);
 
         var claim = Widgets.Button(frame, "AwayClaim_Btn", -215, -190, 380, 116, Palette.ButtonGreen, ClaimCaption, away.AwayClaim_Btn, 44);
+        claim.Owner.AddComponent(new KeyPressButton { Keys = [Key.Enter, Key.Space] });
         var twice = Widgets.Button(frame, "AwayDouble_Btn", 215, -190, 380, 116, Palette.Accent, DoubleCaption, away.AwayDouble_Btn, 38,
             captionColor: Palette.BarEdge);
         var badge = Widgets.Picture(twice.Owner, "AwayDouble_Badge", -148, 0, 46, 46, AdvertArt.PlayBadge);
