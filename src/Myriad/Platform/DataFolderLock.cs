@@ -76,6 +76,7 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
+        if (_held is Microsoft.Win32.SafeHandles.SafeFileHandle folder) Posix.UnlockFolder(folder);
         _held?.Dispose();
         _held = null;
     }

@@ -12,6 +12,7 @@ internal static class Posix
     private const int S_IFLNK = 0xA000;
     private const int LOCK_EX = 2;
     private const int LOCK_NB = 4;
+    private const int LOCK_UN = 8;
 
     private static readonly Layout? s_layout = PickLayout();
 
@@ -138,6 +139,15 @@ internal static class Posix
         }
         problem = "";
         return handle;
+    }
+
+    /// <summary>Releases a folder's lock before its handle is closed. Closing alone is not enough while another thread
+    /// of the process starts a program: the new process holds a copy of every open file until it has started, and with
+    /// it the lock, so a game that opens the folder again at once would find it taken.</summary>
+    public static void UnlockFolder(SafeFileHandle handle)
+    {
+        if (handle.IsInvalid || handle.IsClosed) return;
+        _ = Native.flock((int)handle.DangerousGetHandle(), LOCK_UN);
     }
 
     private static class Native

@@ -195,6 +195,39 @@ public class FileStoreTests
         Assert.Equal("777", next.GetString("Gold_Num"));
     }
 
+    /// <summary>A program started meanwhile holds a copy of every open file until it has started; the lock is released
+    /// before the folder's handle closes, so such a start cannot keep the folder taken.</summary>
+    [Fact]
+    public void A_folder_given_up_can_be_taken_again_at_once_while_the_process_starts_programs()
+    {
+        using var dir = new TempFolder();
+        using var stop = new CancellationTokenSource();
+        var starter = new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false });
+                p?.WaitForExit();
+            }
+        });
+        starter.Start();
+        int taken = 0;
+        for (int i = 0; i < 2000; i++)
+        {
+            try
+            {
+                DataFolderLock.Acquire(dir.Path).Dispose();
+            }
+            catch (DataFolderInUseException)
+            {
+                taken++;
+            }
+        }
+        stop.Cancel();
+        starter.Join();
+        Assert.Equal(0, taken);
+    }
+
     [Fact]
     public void Bad_data_folders_are_refused_with_a_message()
     {
