@@ -70,7 +70,7 @@ public sealed class ClickThroughTests : TempFolderTest
         Assert.False(twin.IsShown("Tutorial"));
 
         // Every slot of the tab bar: a tab shows its board, a slot not offered takes the press and does nothing.
-        for (int slot = 0; slot < Content.TabBar.Slots; slot++)
+        for (int slot = 0; slot < Content.TabBar.Slots.Count; slot++)
         {
             var r = Content.TabBar.SlotRect(slot);
             walk.ClickAt(r.X + r.Width / 2, r.Y + r.Height / 2, pressOnly: !walk.IsOffered(r));

@@ -26,7 +26,7 @@ public class TabBarTests
     {
         var host = Stage.Quiet();
         var bar = host.Manager<cDownBarBtn_Manager>();
-        for (int slot = 0; slot < TabBar.Slots; slot++)
+        for (int slot = 0; slot < TabBar.Slots.Count; slot++)
         {
             var r = TabBar.SlotRect(slot);
             var hit = host.Scene.HitTest(new(r.X + r.Width / 2, r.Y + r.Height / 2));
@@ -35,16 +35,15 @@ public class TabBarTests
             Assert.Equal(r, hit!.Rect);
             var button = hit.GetComponent<Button>()!;
             var caption = hit.FindChild(hit.Name + "_Caption")!.GetComponent<TextLabel>()!.Text;
-            if (TabBar.SlotTable[slot].Panel is { } panel && bar.Panels[(int)panel] is not null)
+            Assert.Equal(TabBar.Slots[slot].Caption, caption);
+            if (TabBar.Slots[slot].Panel is { } panel && bar.Panels[(int)panel] is not null)
             {
                 Assert.True(button.Interactable);
-                Assert.Equal(TabBar.Tabs.Single(t => t.Panel == panel).Caption, caption);
                 host.Tap(r.X + 5, r.Y + 5).Step();
                 Assert.Equal(panel, bar.Shown);
             }
             else if (slot != TabBar.RankingSlot)
             {
-                Assert.Equal(TabBar.SlotTable[slot].Caption, caption);
                 Assert.False(button.Interactable);
                 Assert.Equal(TabBar.NotOffered, host.Text(hit.Name + "_State"));
                 var before = bar.Shown;
@@ -55,10 +54,10 @@ public class TabBarTests
         // The daily dungeon is never offered, and the walkthrough says so; the ranking opens the leaderboards, and the
         // walkthrough says that instead.
         Assert.False(host.Find("Slot9_Btn").GetComponent<Button>()!.Interactable);
-        Assert.Equal("일일던전 미구현", host.Manager<Tutorial_Manager>().Step_Texts[8]);
+        Assert.Equal("일일던전 미구현", host.Manager<Tutorial_Manager>().Steps[8].Text);
         Assert.True(host.Find(TabBar.RankingButton).GetComponent<Button>()!.Interactable);
-        Assert.False(host.IsShown(TabBar.RankingButton + "_State"));
-        Assert.Equal(Tutorials.RankingText, host.Manager<Tutorial_Manager>().Step_Texts[9]);
+        Assert.Null(host.Scene.Find(TabBar.RankingButton + "_State")); // built on offer, never greyed first
+        Assert.Equal(Tutorials.RankingText, host.Manager<Tutorial_Manager>().Steps[9].Text);
         var ranking = TabBar.SlotRect(TabBar.RankingSlot);
         host.Tap(ranking.X + 5, ranking.Y + 5).Step();
         Assert.True(host.IsShown("Rank_Box"));
@@ -90,17 +89,47 @@ public class TabBarTests
         var host = WithRanking(() => opened++);
         var r = TabBar.SlotRect(TabBar.RankingSlot);
         Assert.Equal(r, host.Find(TabBar.RankingButton).Rect);
-        Assert.False(host.IsShown(TabBar.RankingButton + "_State"), "an offered slot does not say 준비 중");
+        Assert.Null(host.Scene.Find(TabBar.RankingButton + "_State")); // an offered slot does not say 준비 중
         host.Tap(r.X + 50, r.Y + 50).Step();
         Assert.Equal(1, opened);
         host.Key(Key.D0).Step();
         Assert.Equal(2, opened);
 
         var t = host.Manager<Tutorial_Manager>();
-        Assert.Equal(Tutorials.RankingText, t.Step_Texts[9]);
-        Assert.Equal("일일던전 미구현", t.Step_Texts[8]);
+        Assert.Equal(Tutorials.RankingText, t.Steps[9].Text);
+        Assert.Equal("일일던전 미구현", t.Steps[8].Text);
         t.tutorial_Check_Num = 9;
         t.Tutorial_Btn();
         Assert.Equal(Tutorials.RankingText, t.Dis_Text!.Text);
+    }
+
+    [Fact]
+    public void A_scene_that_gives_the_ranking_nothing_to_open_builds_its_slot_greyed_and_the_walkthrough_and_guide_say_so()
+    {
+        var host = WithRanking(null!);
+        var slot = host.Find(TabBar.RankingButton).GetComponent<Button>()!;
+        Assert.False(slot.Interactable);
+        Assert.Equal(TabBar.NotOffered, host.Text(TabBar.RankingButton + "_State"));
+        Assert.Equal("랭킹도전 미구현", host.Manager<Tutorial_Manager>().Steps[9].Text);
+        Assert.Equal(Palette.ButtonGrey, host.Find("Guide_Slot10").GetComponent<Image>()!.Color);
+        Assert.Equal(Palette.ButtonBlue, host.Find("Guide_Slot1").GetComponent<Image>()!.Color);
+        Assert.Equal(TabBar.Slots.Count, host.Find("DownBar").Children.Count(c => c.GetComponent<Button>() is not null));
+    }
+
+    [Fact]
+    public void A_further_tabs_panel_takes_the_place_after_the_nine_and_shows_alone()
+    {
+        var host = Stage.Quiet();
+        var bar = host.Manager<cDownBarBtn_Manager>();
+        var extra = host.Find("Boards").AddChild("Extra_Box");
+        int place = bar.AddPanel(extra);
+        Assert.Equal(Enum.GetValues<TabPanel>().Length, place);
+        bar.Show(place);
+        Assert.True(extra.ActiveSelf);
+        Assert.Equal((place, (TabPanel?)null), (bar.ShownPanel, bar.Shown));
+        Assert.All(Enum.GetValues<TabPanel>(), p => Assert.False(bar.Panels[(int)p]!.ActiveSelf));
+        bar.Quest_Box_On();
+        Assert.Equal(TabPanel.Quest_Box, bar.Shown);
+        Assert.False(extra.ActiveSelf);
     }
 }

@@ -69,7 +69,7 @@ public class TutorialTests
         Assert.Null(host.Scene.Find("Tutorial_Canvas"));
         host.Step();
         Assert.True(host.IsShown("Tutorial"));
-        Assert.Equal(Tutorial_Manager.Steps[0].Text, host.Text("Dis_Text"));
+        Assert.Equal(host.Manager<Tutorial_Manager>().Steps[0].Text, host.Text("Dis_Text"));
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class TutorialTests
         for (int step = 1; step < 10; step++)
         {
             host.Click("pannel" + (1 + step % 4)).Step();
-            Assert.Equal(t.Step_Texts[step], host.Text("Dis_Text"));
+            Assert.Equal(t.Steps[step].Text, host.Text("Dis_Text"));
             Assert.Equal(step + 1, t.tutorial_Check_Num);
         }
         var panels = new[] { t.pannel1!, t.pannel2!, t.pannel3!, t.pannel4! }.Select(static p => p.Rect).ToArray();
@@ -126,17 +126,30 @@ public class TutorialTests
         Assert.Equal(TabBar.SlotRect(4), below!.Rect);
         Assert.False(below.Parent?.Name == "Tutorial", "the press stayed on the walkthrough");
         host.Tap(500, 1500).Step();
-        Assert.Equal(Tutorial_Manager.Steps[5].Text, host.Text("Dis_Text"));
+        Assert.Equal(t.Steps[5].Text, host.Text("Dis_Text"));
     }
 
+    /// <summary>The walkthrough's ten steps are the bar's slots: their top-left corners and what they say (the
+    /// ranking, on offer, says what it does; the daily dungeon, not offered, that it is not there yet).</summary>
     [Fact]
-    public void The_tab_bar_slots_follow_the_walkthrough_table()
+    public void The_walkthrough_steps_are_the_tab_bars_slots()
     {
-        for (int i = 0; i < TabBar.Slots; i++)
-        {
-            var (x, y, _) = Tutorial_Manager.Steps[i];
-            Assert.Equal(new RectF(x, y - 90, 195, 90), TabBar.SlotRect(i));
-        }
+        (float X, float Y, string Text)[] expected =
+        [
+            (10, 210, "플레이어의 능력치를 올릴 수 있습니다."),
+            (225, 210, "무기를 강화하고 진화시킬 수 있습니다."),
+            (440, 210, "유물을 강화하고 판매할 수 있습니다."),
+            (660, 210, "특수능력을 사용해 좀 더 수월한 사냥을 하실 수 있습니다."),
+            (880, 210, "도전과제를 클리어 하고 보상을 획득할 수 있습니다."),
+            (10, 105, "무기와 유물을 뽑을 수 있습니다."),
+            (225, 105, "게임에 필요한 아이템 및 기능을 구매할 수 있습니다."),
+            (440, 105, "획득한 공격 이펙트를 장착할 수 있습니다."),
+            (660, 105, "일일던전 미구현"),
+            (880, 105, Tutorials.RankingText),
+        ];
+        var t = Walkthrough().Manager<Tutorial_Manager>();
+        Assert.Equal(expected, t.Steps);
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(new RectF(expected[i].X, expected[i].Y - 90, 195, 90), TabBar.SlotRect(i));
     }
 
     [Fact]

@@ -129,8 +129,8 @@ public sealed class StageRig
     /// <summary>The rewarded advert; the overlay that plays it sits on the same object.</summary>
     public cSkillAdsManager Ads { get; }
 
-    /// <summary>What the tab bar's ranking slot opens (the leaderboards), set by any builder of the scene; while it is
-    /// empty when the scene starts, the slot is shown as not offered and the walkthrough says so.</summary>
+    /// <summary>What the tab bar's ranking slot opens (the leaderboards), set by any builder of the scene; if it is
+    /// still empty when the scene's build ends, the slot is built greyed and the walkthrough says it is not offered.</summary>
     public Action? Ranking { get; set; }
 
     /// <summary>Every reference from one manager to another (the managers look them up in their creation step).</summary>

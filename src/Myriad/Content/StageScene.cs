@@ -58,6 +58,7 @@ public sealed class StageScene : ISceneContent
         // The effect-sound switch silences the interface cues along with the attack hits.
         rig.Sound.EftBox = [.. rig.Sound.EftBox, .. cues.SourceObjects];
         _extend?.Invoke(rig);
+        TabBar.Finish(rig);
         yield return 1f;
     }
 }

@@ -6,36 +6,82 @@ using Myriad.Shell;
 namespace Myriad.Content;
 
 /// <summary>
-/// The tab bar along the bottom: two rows of five slots on the walkthrough's rectangles, in its order (stats,
-/// weapons, relics, skills, quests; draws, shop, effects, the daily dungeon and the ranking). A tab is one line in
-/// <see cref="Tabs"/> and takes the slot of its panel; the collection book and the settings have buttons of their
-/// own on the stage. A slot whose feature the game does not offer is shown greyed with "준비 중" and does nothing.
+/// The tab bar along the bottom: the ten slots of <see cref="Slots"/>, in two rows of five from the top left. The
+/// table is the one place a slot is said: the bar builds its buttons and panels from it, the walkthrough's ten steps
+/// are its slots (their rectangles and what they say), and the keys 1 to 9 and 0 press them in its order. A slot is a
+/// panel's tab (it has a builder), a feature of its own (it names what it opens, when the scene offers it), or, without
+/// either, shown greyed with "준비 중" and does nothing. The collection book and the settings have buttons of their
+/// own on the stage.
 /// </summary>
 public static class TabBar
 {
-    /// <summary>One tab: its panel, caption and builder, and when it wears the red mark (something to claim or
-    /// afford on it), if ever.</summary>
-    public readonly record struct Tab(TabPanel Panel, string Caption, Func<StageRig, SceneObject, SceneObject> Build,
-        Func<StageRig, bool>? Hint = null);
+    /// <summary>
+    /// One slot. <paramref name="Walkthrough"/> is what the walkthrough says of it while the bar offers it, and
+    /// <paramref name="Unoffered"/> (the same when not given) what it says otherwise. A tab has <paramref name="Build"/>,
+    /// which lays its panel out in the boards, may have <paramref name="Hint"/> (when its red mark shows), and names its
+    /// <paramref name="Panel"/> when it is one of the bar manager's own nine; a feature has <paramref name="Opens"/>,
+    /// which gives the action of the scene it runs, or null while the scene offers none. <paramref name="Button"/> names
+    /// the slot's button (by default the panel's name with "_Btn", or "SlotN_Btn").
+    /// </summary>
+    public readonly record struct Slot(string Caption, string Walkthrough, string? Unoffered = null,
+        Func<StageRig, SceneObject, SceneObject>? Build = null, TabPanel? Panel = null, Func<StageRig, bool>? Hint = null,
+        Func<StageRig, Action?>? Opens = null, string? Button = null);
 
-    /// <summary>The tabs of a stage scene; the stats tab is shown when the scene starts.</summary>
-    public static readonly List<Tab> Tabs =
+    /// <summary>The ten slots, from the top left; the first is the tab shown when the scene starts.</summary>
+    public static readonly IReadOnlyList<Slot> Slots =
     [
-        new(TabPanel.State_Box, "능력치", StatBoard.Build, StatBoard.AnyAffordable),
-        new(TabPanel.Item_Box, "무기", static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner), WeaponBoard.AnyAffordable),
-        new(TabPanel.Umul_Box, "유물", static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner), RelicBoard.AnyUpgradable),
-        new(TabPanel.Skill_Box, "스킬", SkillPanel.Build),
-        new(TabPanel.Gacha_Box, "뽑기", static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet), DrawPanel.AnyFreeDraw),
-        new(TabPanel.BossDogam_Box, "도감", BossDogamPanel.Build),
-        new(TabPanel.Effect_Box, "효과", EffectPanel.Build, AnyEffectAffordable),
-        new(TabPanel.Quest_Box, "퀘스트", QuestPanel.Build, AnyQuestReward),
-        new(TabPanel.Shop_Box, "상점", ShopPanel.Build),
+        new("능력치", "플레이어의 능력치를 올릴 수 있습니다.", Build: StatBoard.Build, Panel: TabPanel.State_Box, Hint: StatBoard.AnyAffordable),
+        new("무기", "무기를 강화하고 진화시킬 수 있습니다.", Build: static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner),
+            Panel: TabPanel.Item_Box, Hint: WeaponBoard.AnyAffordable),
+        new("유물", "유물을 강화하고 판매할 수 있습니다.", Build: static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner),
+            Panel: TabPanel.Umul_Box, Hint: RelicBoard.AnyUpgradable),
+        new("스킬", "특수능력을 사용해 좀 더 수월한 사냥을 하실 수 있습니다.", Build: SkillPanel.Build, Panel: TabPanel.Skill_Box),
+        new("퀘스트", "도전과제를 클리어 하고 보상을 획득할 수 있습니다.", Build: QuestPanel.Build, Panel: TabPanel.Quest_Box, Hint: AnyQuestReward),
+        new("뽑기", "무기와 유물을 뽑을 수 있습니다.", Build: static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet),
+            Panel: TabPanel.Gacha_Box, Hint: DrawPanel.AnyFreeDraw),
+        new("상점", "게임에 필요한 아이템 및 기능을 구매할 수 있습니다.", Build: ShopPanel.Build, Panel: TabPanel.Shop_Box),
+        new("효과", "획득한 공격 이펙트를 장착할 수 있습니다.", Build: EffectPanel.Build, Panel: TabPanel.Effect_Box, Hint: AnyEffectAffordable),
+        new("일일던전", "일일던전 미구현"),
+        new("랭킹", Tutorials.RankingText, "랭킹도전 미구현", Opens: static p => p.Ranking, Button: RankingButton),
     ];
+
+    public const int RankingSlot = 9;
+    public const string RankingButton = "Rank_Box_Btn";
+    public const string NotOffered = "준비 중";
+    public const float ButtonWidth = Tutorial_Manager.StepWidth;
+    public const float ButtonHeight = Tutorial_Manager.StepHeight;
+
+    /// <summary>The left edges of the five columns; the rows' top edges are at 210 and 105.</summary>
+    private static readonly float[] s_columns = [10, 225, 440, 660, 880];
+    private const float TopRow = 210, BottomRow = 105;
+
+    /// <summary>The collection book's button, on the stage under the weekday reward's calendar.</summary>
+    public const float DogamButtonX = StageShell.DayButtonX, DogamButtonY = StageShell.DayButtonY - 140;
+
+    /// <summary>The settings button, at the right end of the stage header.</summary>
+    public const float SettingButtonX = 1010, SettingButtonY = StageLayout.StageTop - 60;
+
+    /// <summary>The top-left corner of a slot on the canvas (the walkthrough highlights it from there).</summary>
+    public static (float X, float Y) SlotCorner(int slot) => (s_columns[slot % s_columns.Length], slot < s_columns.Length ? TopRow : BottomRow);
+
+    /// <summary>The canvas rectangle of a slot (left, bottom, width, height).</summary>
+    public static RectF SlotRect(int slot)
+    {
+        var (x, y) = SlotCorner(slot);
+        return new RectF(x, y - ButtonHeight, ButtonWidth, ButtonHeight);
+    }
+
+    /// <summary>The slot of a panel's tab, or -1 for a panel reached otherwise (the collection book).</summary>
+    public static int SlotOf(TabPanel panel)
+    {
+        for (int i = 0; i < Slots.Count; i++) if (Slots[i].Panel == panel) return i;
+        return -1;
+    }
 
     /// <summary>Whether an effect not yet owned can be bought with the hearts at hand.</summary>
     public static bool AnyEffectAffordable(StageRig p)
     {
-        if (p.Wallet.Heart_Num < Effects.cEftBuyManager.Price) return false;
+        if (!p.Wallet.CanAfford(Core.Currency.Heart, Effects.cEftBuyManager.Price)) return false;
         foreach (int owned in p.EftBuy.Eft_Nums)
             if (owned == 0) return true;
         return false;
@@ -49,38 +95,13 @@ public static class TabBar
         return false;
     }
 
-    /// <summary>What each slot holds, in slot order: a panel's tab, or (no panel) a feature of its own.</summary>
-    public static readonly IReadOnlyList<(string Caption, TabPanel? Panel)> SlotTable =
-    [
-        ("능력치", TabPanel.State_Box), ("무기", TabPanel.Item_Box), ("유물", TabPanel.Umul_Box), ("스킬", TabPanel.Skill_Box),
-        ("퀘스트", TabPanel.Quest_Box), ("뽑기", TabPanel.Gacha_Box), ("상점", TabPanel.Shop_Box), ("이펙트", TabPanel.Effect_Box),
-        ("일일던전", null), ("랭킹", null),
-    ];
-
-    public const int Slots = 10;
-    public const int DungeonSlot = 8;
-    public const int RankingSlot = 9;
-    public const string RankingButton = "Rank_Box_Btn";
-    public const string NotOffered = "준비 중";
-    public const float ButtonWidth = Tutorial_Manager.StepWidth;
-    public const float ButtonHeight = Tutorial_Manager.StepHeight;
-
-    /// <summary>The collection book's button, on the stage under the weekday reward's calendar.</summary>
-    public const float DogamButtonX = StageShell.DayButtonX, DogamButtonY = StageShell.DayButtonY - 140;
-
-    /// <summary>The settings button, at the right end of the stage header.</summary>
-    public const float SettingButtonX = 1010, SettingButtonY = StageLayout.StageTop - 60;
-
-    /// <summary>The canvas rectangle of a slot (left, bottom, width, height): the walkthrough's step of the same number.</summary>
-    public static RectF SlotRect(int slot) => Tutorial_Manager.StepRect(slot);
-
-    /// <summary>The slot of a panel's tab, or -1 for a panel reached otherwise (the collection book).</summary>
-    public static int SlotOf(TabPanel panel)
+    private static string ButtonName(int slot)
     {
-        for (int i = 0; i < SlotTable.Count; i++) if (SlotTable[i].Panel == panel) return i;
-        return -1;
+        var s = Slots[slot];
+        return s.Button ?? (s.Panel is { } panel ? panel + "_Btn" : "Slot" + (slot + 1) + "_Btn");
     }
 
+    /// <summary>The bar's face and its tabs with their panels; the other slots wait for <see cref="Finish"/>.</summary>
     public static void Build(StageRig p)
     {
         var bar = p.DownBar;
@@ -89,37 +110,66 @@ public static class TabBar
         Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
         var hints = p.Root.AddComponent(new TabHints { Rig = p });
-        foreach (var tab in Tabs)
+        for (int slot = 0; slot < Slots.Count; slot++)
         {
-            var panel = tab.Build(p, p.Boards);
-            panel.SetActive(tab.Panel == TabPanel.State_Box);
-            bar.Panels[(int)tab.Panel] = panel;
-            var panelKind = tab.Panel;
-            int slot = SlotOf(tab.Panel);
-            if (slot < 0) continue;
-            keys.Buttons[slot] = SlotButton(p, slot, tab.Panel + "_Btn", tab.Caption, Palette.ButtonBlue, () => bar.Open(panelKind));
+            var tab = Slots[slot];
+            if (tab.Build is not { } build) continue;
+            var panel = build(p, p.Boards);
+            panel.SetActive(slot == 0);
+            int index = bar.AddPanel(panel, tab.Panel);
+            var button = SlotButton(p, slot, ButtonName(slot), tab.Caption, Palette.ButtonBlue, () => bar.Show(index));
+            keys.Buttons[slot] = button;
             if (tab.Hint is { } hint)
             {
-                var mark = HintMark.Build(keys.Buttons[slot]!.Owner, tab.Panel + "_Btn_Mark", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
+                var mark = HintMark.Build(button.Owner, button.Owner.Name + "_Mark", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
                 hints.Marks.Add((mark, hint));
             }
         }
-        // The ranking slot opens what the scene gives it, which may be built after the bar: it is settled when the
-        // scene starts.
-        var ranking = Unoffered(p, RankingSlot, RankingButton);
-        ranking.Clicked += () => p.Ranking?.Invoke();
-        ranking.Owner.AddComponent(new RankingSlot { Rig = p });
-        keys.Buttons[RankingSlot] = ranking;
-        for (int i = 0; i < Slots; i++)
-        {
-            if (keys.Buttons[i] is null) Unoffered(p, i, "Slot" + (i + 1) + "_Btn");
-        }
+        var book = BossDogamPanel.Build(p, p.Boards);
+        book.SetActive(false);
+        bar.AddPanel(book, TabPanel.BossDogam_Box);
 
         var dogam = Widgets.Button(p.Root, "BossDogam_Box_Btn", DogamButtonX, DogamButtonY, 120, 120, Palette.Card, onClick: bar.BossDogam_Box_On);
         Widgets.Picture(dogam.Owner, "BossDogam_Box_Icon", 0, 12, 76, 76, IconArt.Book);
         Widgets.Label(dogam.Owner, "BossDogam_Box_BtnText", 0, -42, 120, 36, "도감", 26, Palette.Text);
         var setting = Widgets.Button(p.Root, "SettingBox_OnOff_Btn", SettingButtonX, SettingButtonY, 96, 96, Palette.Card, onClick: p.Setting.SettingBox_OnOff_Btn);
         Widgets.Picture(setting.Owner, "SettingBox_Icon", 0, 0, 70, 70, IconArt.Gear);
+    }
+
+    /// <summary>Whether the bar offers a slot: a tab, or a feature the scene has given what it opens.</summary>
+    public static bool IsOffered(StageRig p, int slot) => Slots[slot].Build is not null || Slots[slot].Opens?.Invoke(p) is not null;
+
+    /// <summary>What the walkthrough says of a slot as the bar shows it.</summary>
+    public static string WalkthroughText(StageRig p, int slot) =>
+        IsOffered(p, slot) ? Slots[slot].Walkthrough : Slots[slot].Unoffered ?? Slots[slot].Walkthrough;
+
+    /// <summary>
+    /// Once every builder of the scene has run (a later one gives the ranking what it opens): the slots that are not
+    /// tabs, each built once in the look it keeps, a feature on offer or a greyed slot; and the walkthrough's steps,
+    /// which say what the bar now shows.
+    /// </summary>
+    public static void Finish(StageRig p)
+    {
+        var keys = p.DownBar.Owner.GetRequired<TabKeys>();
+        for (int slot = 0; slot < Slots.Count; slot++)
+        {
+            var s = Slots[slot];
+            if (s.Build is not null) continue;
+            keys.Buttons[slot] = s.Opens?.Invoke(p) is { } open
+                ? SlotButton(p, slot, ButtonName(slot), s.Caption, Palette.ButtonBlue, open)
+                : Unoffered(p, slot, ButtonName(slot));
+        }
+        if (p.Root.GetComponentInChildren<Tutorial_Manager>() is { } walk)
+        {
+            var steps = new (float X, float Y, string Text)[Slots.Count];
+            for (int slot = 0; slot < steps.Length; slot++)
+            {
+                var (x, y) = SlotCorner(slot);
+                steps[slot] = (x, y, WalkthroughText(p, slot));
+            }
+            walk.Steps = steps;
+        }
+        Tutorials.DrawBar(p);
     }
 
     /// <summary>Shows each tab's red mark while its condition holds.</summary>
@@ -147,23 +197,12 @@ public static class TabBar
     /// <summary>A slot of a feature the game does not offer: greyed, its name over "준비 중", and no action.</summary>
     private static Button Unoffered(StageRig p, int slot, string name)
     {
-        var b = SlotButton(p, slot, name, SlotTable[slot].Caption, Palette.ButtonGrey, null);
+        var b = SlotButton(p, slot, name, Slots[slot].Caption, Palette.ButtonGrey, null);
         b.Interactable = false;
         var caption = b.Owner.FindChild(name + "_Caption")!;
         caption.LocalPosition = new(0, 14, 0);
         caption.GetComponent<TextLabel>()!.FontSize = 32;
         Widgets.Label(b.Owner, name + "_State", 0, -24, ButtonWidth - 12, 30, NotOffered, 24, Palette.TextDim);
         return b;
-    }
-
-    /// <summary>Shows a slot built as not offered as a tab on offer, as the scene starts.</summary>
-    internal static void Offer(Button slot)
-    {
-        slot.Interactable = true;
-        slot.Owner.GetComponent<Image>()!.Color = Palette.ButtonBlue;
-        var caption = slot.Owner.FindChild(slot.Owner.Name + "_Caption")!;
-        caption.LocalPosition = System.Numerics.Vector3.Zero;
-        caption.GetComponent<TextLabel>()!.FontSize = 36;
-        slot.Owner.FindChild(slot.Owner.Name + "_State")?.SetActive(false);
     }
 }

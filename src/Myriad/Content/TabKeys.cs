@@ -9,7 +9,7 @@ public sealed class TabKeys : Component
 {
     private static readonly Key[] s_keys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9, Key.D0];
 
-    public readonly Button?[] Buttons = new Button?[TabBar.Slots];
+    public readonly Button?[] Buttons = new Button?[TabBar.Slots.Count];
 
     /// <summary>The advert player: while an advert plays, the keys are its own.</summary>
     public AdvertPlayer? Advert;

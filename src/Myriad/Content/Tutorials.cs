@@ -40,7 +40,6 @@ public static class Tutorials
     {
         var box = p.Root.AddChild(BoxName);
         var walk = Walkthrough(box);
-        if (p.Root.FindChild(TabBar.RankingButton)?.GetComponent<RankingSlot>() is { } ranking) ranking.Walkthrough = walk.GetComponent<Tutorial_Manager>();
         Guide(box, walk);
         var skip = Widgets.Button(box, "Tutorial_Skip_Btn", 960, 1840, 190, 76, Palette.ButtonGrey, "건너뛰기", () => box.SetActive(false), 30);
         skip.Owner.AddComponent(new KeyPressButton { Keys = [Key.Escape] });
@@ -58,7 +57,7 @@ public static class Tutorials
 
         public override void Update()
         {
-            if (Walkthrough is { } w && !w.Owner.ActiveSelf && w.tutorial_Check_Num >= Tutorial_Manager.Steps.Count) Owner.SetActive(false);
+            if (Walkthrough is { } w && !w.Owner.ActiveSelf && w.tutorial_Check_Num >= w.Steps.Count) Owner.SetActive(false);
         }
     }
 
@@ -179,18 +178,24 @@ public static class Tutorials
             Widgets.Picture(card, "Guide_Own" + (i + 1) + "_Icon", 0, 30, 140, 140, own[i].Icon);
             Widgets.Label(card, "Guide_Own" + (i + 1) + "_Name", 0, -85, 320, 56, own[i].Name, 38, Palette.Text);
         }
-        var bar = Widgets.Panel(o, "Guide_Bar", 0, -200, 880, 330, Palette.Bar, corner: 18, raycast: false);
-        for (int i = 0; i < TabBar.Slots; i++)
+        // The bar's slots are drawn into it once the bar knows what it offers (TabBar.Finish).
+        Widgets.Panel(o, GuideBarName, 0, -200, 880, 330, Palette.Bar, corner: 18, raycast: false);
+    }
+
+    private const string GuideBarName = "Guide_Bar";
+
+    /// <summary>The guide's picture of the bar's two rows of five, as the bar shows them: each slot under its caption,
+    /// blue on offer, grey otherwise.</summary>
+    public static void DrawBar(StageRig p)
+    {
+        if (p.Root.FindChild(GuideBarName) is not { } bar) return;
+        for (int i = 0; i < TabBar.Slots.Count; i++)
         {
             int col = i % 5, row = i / 5;
-            var slot = TabBar.SlotTable[i];
-            // As the bar shows them: a tab under its own caption; the ranking on offer; the rest greyed.
-            var tab = TabBar.Tabs.Find(t => slot.Panel == t.Panel);
-            bool offered = tab.Build is not null || i == TabBar.RankingSlot;
-            var face = offered ? Palette.ButtonBlue : Palette.ButtonGrey;
+            var face = TabBar.IsOffered(p, i) ? Palette.ButtonBlue : Palette.ButtonGrey;
             var cell = Widgets.Panel(bar, "Guide_Slot" + (i + 1), -344 + col * 172, 75 - row * 150, 160, 130, face, Art.InterfaceArt.ButtonFace, 14, raycast: false);
             cell.GetComponent<Image>()!.Color = face;
-            Widgets.Label(cell, "Guide_Slot" + (i + 1) + "_Name", 0, 0, 150, 60, tab.Build is null ? slot.Caption : tab.Caption, 30, Palette.Text);
+            Widgets.Label(cell, "Guide_Slot" + (i + 1) + "_Name", 0, 0, 150, 60, TabBar.Slots[i].Caption, 30, Palette.Text);
         }
     }
 }

@@ -5,7 +5,8 @@ namespace Myriad.Shell;
 
 /// <summary>
 /// The tab walkthrough: four dark panels cover the screen around one button of the tab bar at a time, and a line
-/// explains that button. Each tap shows the next of the ten steps; the tap after the last hides the walkthrough.
+/// explains that button. Each tap shows the next of the ten steps; the tap after the last hides the walkthrough. The
+/// steps are the tab bar's slots, which the scene hands over as it builds the bar.
 /// </summary>
 public sealed class Tutorial_Manager : Component
 {
@@ -14,32 +15,19 @@ public sealed class Tutorial_Manager : Component
     public const float ScreenWidth = 1080;
     public const float ScreenHeight = 1920;
 
-    /// <summary>The ten steps: the top-left corner of the highlighted button and its explanation. The tab bar lays its
-    /// ten slots out on the same rectangles, in the same order.</summary>
-    public static readonly IReadOnlyList<(float X, float Y, string Text)> Steps =
-    [
-        (10, 210, "플레이어의 능력치를 올릴 수 있습니다."),
-        (225, 210, "무기를 강화하고 진화시킬 수 있습니다."),
-        (440, 210, "유물을 강화하고 판매할 수 있습니다."),
-        (660, 210, "특수능력을 사용해 좀 더 수월한 사냥을 하실 수 있습니다."),
-        (880, 210, "도전과제를 클리어 하고 보상을 획득할 수 있습니다."),
-        (10, 105, "무기와 유물을 뽑을 수 있습니다."),
-        (225, 105, "게임에 필요한 아이템 및 기능을 구매할 수 있습니다."),
-        (440, 105, "획득한 공격 이펙트를 장착할 수 있습니다."),
-        (660, 105, "일일던전 미구현"),
-        (880, 105, "랭킹도전 미구현"),
-    ];
+    private IReadOnlyList<(float X, float Y, string Text)> _steps = [];
+    private string _ofCount = "/0";
 
-    /// <summary>The canvas rectangle (left, bottom, width, height) of step <paramref name="step"/>.</summary>
-    public static RectF StepRect(int step)
+    /// <summary>The steps, in order: the top-left corner of the highlighted button and its explanation.</summary>
+    public IReadOnlyList<(float X, float Y, string Text)> Steps
     {
-        var s = Steps[step];
-        return new RectF(s.X, s.Y - StepHeight, StepWidth, StepHeight);
+        get => _steps;
+        set
+        {
+            _steps = value;
+            _ofCount = "/" + value.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
-
-    /// <summary>The explanation of each step, from <see cref="Steps"/>; a scene whose bar offers a feature that the
-    /// table calls not offered explains it here instead.</summary>
-    public readonly string[] Step_Texts = Steps.Select(static s => s.Text).ToArray();
 
     public SceneObject? pannel1;
     public SceneObject? pannel2;
@@ -67,8 +55,8 @@ public sealed class Tutorial_Manager : Component
         if (tutorial_Check_Num < 0) tutorial_Check_Num = 0;
         var step = Steps[tutorial_Check_Num];
         SetRect(step.X, step.Y, StepWidth, StepHeight);
-        if (Dis_Text is not null) Dis_Text.Text = Step_Texts[tutorial_Check_Num];
-        Step_Text?.SetNumber(tutorial_Check_Num + 1, "/10");
+        if (Dis_Text is not null) Dis_Text.Text = step.Text;
+        Step_Text?.SetNumber(tutorial_Check_Num + 1, _ofCount);
         tutorial_Check_Num++;
     }
 
