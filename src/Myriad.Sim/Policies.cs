@@ -325,12 +325,7 @@ public class BossRushPolicy : GreedyPolicy
     public static double ExpectedBossDamage(Session s)
     {
         var a = s.Attack;
-        a.AllDamage_Set();
-        double all = a.All_Damage;
-        double p = Math.Clamp(a.CriPersent_Num / 100.0, 0, 1);
-        double crit = (a.CriDamage_Set + a.Umul_CriDamage_num) * 0.01 * all + all;
-        double perHit = ((1 - p) * all + p * crit) * a.SkillDamageUp_Num * a.Piver_Num;
-        if (s.Monster.Stage_Num >= 500) perHit *= 0.5;
+        double perHit = a.ExpectedHitDamage();
         double dt = s.Host.FrameTime;
         double framesPerAttack = Math.Max(1, Math.Ceiling(a.AttackTime / dt - 1e-6));
         double hits = Math.Floor(s.Monster.BossClearTime / dt / framesPerAttack) - 1;

@@ -124,6 +124,21 @@ public sealed class cAttackManager : Component
 
     public void AllDamage_Set() => All_Damage = AllDamage(Damage_Num, Grade_Damage, Umul_Damage_num);
 
+    /// <summary>The mean damage of one attack with the present values (the critical chance and damage, the skills
+    /// and the fever, the halving from stage 500, the cap); nothing changes.</summary>
+    public double ExpectedHitDamage()
+    {
+        double all = AllDamage(Damage_Num, Grade_Damage, Umul_Damage_num);
+        double p = Math.Clamp(CriPersent_Num / 100.0, 0, 1);
+        double critical = (CriDamage_Set + Umul_CriDamage_num) * 0.01 * all + all;
+        double hit = ((1 - p) * all + p * critical) * SkillDamageUp_Num * Piver_Num;
+        if (StageNum >= HalvedFromStage) hit *= 0.5;
+        return Math.Min(hit, DamageCap);
+    }
+
+    /// <summary>The mean damage a second: <see cref="ExpectedHitDamage"/> once every attack time.</summary>
+    public double ExpectedDamagePerSecond() => AttackTime > 0 && float.IsFinite(AttackTime) ? ExpectedHitDamage() / AttackTime : 0;
+
     /// <summary>The damage before the random spread: the base, each grade's percentage of it, then relic 1's
     /// percentage of the sum.</summary>
     public static long AllDamage(long baseDamage, ReadOnlySpan<long> gradeBonuses, long relicPercent)

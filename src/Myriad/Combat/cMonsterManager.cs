@@ -358,9 +358,7 @@ public sealed class cMonsterManager : Component
     public void BossSetting_btn()
     {
         BossSettingState();
-        int r = unchecked((int)BossClearReword_Num);
-        BossCrystal = unchecked(r + 10);
-        BossHeart = unchecked(2 * r + 10);
+        (BossHeart, BossCrystal) = BossHeartsAndCrystals(BossClearReword_Num);
         BossNowTimer = BossClearTime;
         WriteBossRewards();
     }
@@ -370,12 +368,32 @@ public sealed class cMonsterManager : Component
         int i = BossMonster_Num;
         if (i >= 0 && i < BossTable.Rows)
         {
-            BossGold = Saturating.Add(BossTable.GoldBase(i), Saturating.Mul(BossClearReword_Num, BossTable.GoldFactor(i)));
+            BossGold = BossTableGold(i, BossClearReword_Num);
             BossMaxHp = BossTable.HitPointBase(i);
         }
         BossMaxHp = Saturating.Mul(6, BossMaxHp);
         BossHP = BossMaxHp;
         BossGold = Saturating.Mul(Saturating.Mul(BossGold, Skill_MoneyUp_Num), 20);
+    }
+
+    private static long BossTableGold(int row, long reword) =>
+        Saturating.Add(BossTable.GoldBase(row), Saturating.Mul(reword, BossTable.GoldFactor(row)));
+
+    private static (int Hearts, int Crystals) BossHeartsAndCrystals(long reword)
+    {
+        int r = unchecked((int)reword);
+        return (unchecked(2 * r + 10), unchecked(r + 10));
+    }
+
+    /// <summary>What a fight against boss <paramref name="number"/> (from 1) would be with the present relics and
+    /// skills, as <see cref="BossSetting_btn"/> sets it up; nothing changes. Null for a number the table lacks.</summary>
+    public BossOffer? Offer(int number)
+    {
+        int row = number - 1;
+        if (row < 0 || row >= BossTable.Rows) return null;
+        long gold = Saturating.Mul(Saturating.Mul(BossTableGold(row, BossClearReword_Num), Skill_MoneyUp_Num), 20);
+        var (hearts, crystals) = BossHeartsAndCrystals(BossClearReword_Num);
+        return new BossOffer(number, Saturating.Mul(6, BossTable.HitPointBase(row)), BossClearTime, gold, hearts, crystals);
     }
 
     private void WriteBossRewards()

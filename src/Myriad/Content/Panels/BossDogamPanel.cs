@@ -3,7 +3,7 @@ using Myriad.Engine;
 namespace Myriad.Content.Panels;
 
 /// <summary>The collection book: the scene's bosses, covered until beaten, and the buttons to the neighbouring
-/// stage scenes.</summary>
+/// stage scenes. A tap on a boss opens its card: hit points, time limit and reward.</summary>
 public static class BossDogamPanel
 {
     public static SceneObject Build(StageRig p, SceneObject parent)
@@ -17,12 +17,15 @@ public static class BossDogamPanel
         box.AddComponent(new BeatenCount { Select = p.BossSelect, Label = progress, First = p.FirstBoss, Last = p.LastBoss });
 
         book.RockStage1_BossMonster = new SceneObject?[Combat.BossTable.Rows];
+        var info = BossInfo.Build(box, p);
         float top = h / 2 - 90;
         for (int boss = p.FirstBoss; boss <= p.LastBoss; boss++)
         {
             var (x, y) = BossGrid.Cell(boss - p.FirstBoss, top);
             string n = BossGrid.Number(boss);
-            var cell = Widgets.Panel(box, "DogamCell_" + n, x, y, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card, corner: 14, raycast: false);
+            var cell = Widgets.Panel(box, "DogamCell_" + n, x, y, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10, Palette.Card, corner: 14);
+            int number = boss;
+            cell.AddComponent(new Button()).Clicked += () => info.Show(number);
             Widgets.Picture(cell, "DogamBoss_" + n, 0, 10, 76, 76, StageLook.Boss(boss));
             Widgets.Label(cell, "DogamBoss_" + n + "_Caption", 0, -38, 110, 30, "보스 " + n, 24, Palette.Text);
             book.RockStage1_BossMonster[boss - 1] = BossGrid.Cover(cell, "DogamRock_" + n, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10);

@@ -38,9 +38,30 @@ public static class BossSelectPanel
             select.Stage_Clear[boss - 1] = beaten;
             select.StageRock_Btn[boss - 1] = BossGrid.Cover(cell, "BossRock_" + n, BossGrid.CellWidth - 10, BossGrid.CellHeight - 10);
         }
+        Guide(p, box);
         Modal.Join(box, select.BossMapSelectBoxOnOff_Btn, shade: true);
         box.SetActive(false);
         select.BossMapSelectBox = box;
         return box;
+    }
+
+    /// <summary>The card under the grid: the next boss's hit points and time limit beside the player's damage a second.</summary>
+    private static void Guide(StageRig p, SceneObject box)
+    {
+        float y = -StageLayout.BoardHeight / 2 + 105;
+        var card = Widgets.Panel(box, "BossGuide_Card", 0, y, 1020, 180, Palette.Card, Art.InterfaceArt.PanelFace, 18, raycast: false);
+        card.GetRequired<Image>().Color = Palette.Card;
+        card.AddComponent(new BossGuide
+        {
+            Select = p.BossSelect,
+            Monster = p.Monster,
+            Attack = p.Attack,
+            FirstBoss = p.FirstBoss,
+            LastBoss = p.LastBoss,
+            Title = Widgets.Label(card, "BossGuide_Title", 0, 56, 960, 46, "", 34, Palette.Accent),
+            Hp = Widgets.Label(card, "BossGuide_Hp", -245, 2, 470, 46, "", 32, Palette.Hp),
+            Dps = Widgets.Label(card, "BossGuide_Dps", 245, 2, 470, 46, "", 32, Palette.Gold),
+            Outlook = Widgets.Label(card, "BossGuide_Outlook", 0, -54, 960, 42, "", 30, Palette.TextDim),
+        });
     }
 }

@@ -235,8 +235,10 @@ public static class StageArea
         m.BossClearBox = win;
 
         var lose = Widgets.Panel(area, "BossLoseBox", 0, -20, 720, 440, new Color32(40, 48, 88, 250), Art.InterfaceArt.PanelFace, 24);
-        Widgets.Label(lose, "BossLose_Title", 0, 130, 640, 80, "시간 초과", 64, Palette.ButtonRed);
-        Widgets.Label(lose, "BossLose_Caption", 0, 40, 640, 50, "다시 도전할 수 있습니다", 34, Palette.Text);
+        Widgets.Label(lose, "BossLose_Title", 0, 140, 640, 80, "시간 초과", 64, Palette.ButtonRed);
+        var left = Widgets.Label(lose, "BossLose_Left", 0, 62, 640, 56, "", 42, Palette.Hp);
+        lose.AddComponent(new BossLeftLine { Monster = m, Label = left });
+        Widgets.Label(lose, "BossLose_Caption", 0, 0, 640, 46, "강화하고 다시 도전할 수 있습니다", 32, Palette.Text);
         Widgets.Button(lose, "BossLose_Btn", 0, -130, 320, 100, Palette.ButtonBlue, "닫기", m.BossLose_Btn, 38);
         Panels.Modal.Join(lose, m.BossLose_Btn, shade: true);
         lose.SetActive(false);
