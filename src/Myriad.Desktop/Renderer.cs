@@ -469,12 +469,21 @@ public sealed unsafe class Renderer : IDisposable
     private static Color32 Multiply(Color32 a, Color32 b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
+    /// <summary>A disabled button's face: its colour without its hue, so that no disabled button looks like a green
+    /// one that can be pressed.</summary>
+    private static Color32 Greyed(Color32 c)
+    {
+        int l = (c.R * 30 + c.G * 59 + c.B * 11) / 100;
+        int g = 40 + l * 2 / 3;
+        return new Color32((byte)g, (byte)g, (byte)Math.Min(255, g + 10), c.A);
+    }
+
     private void DrawImage(SceneObject obj, UiImage img)
     {
         var color = img.Color;
         if (obj.GetComponent<Button>() is { } button)
         {
-            if (!button.Interactable) color = Multiply(color, button.DisabledTint);
+            if (!button.Interactable) color = Multiply(Greyed(color), button.DisabledTint);
             else if (button.IsPressed) color = Multiply(color, new Color32(200, 200, 200));
         }
         if (color.A == 0) return;

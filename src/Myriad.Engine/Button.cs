@@ -27,8 +27,8 @@ public sealed class Button : Component, IRaycastTarget
     /// <summary>True between a press and its release (the desktop darkens a held button).</summary>
     public bool IsPressed { get; private set; }
 
-    /// <summary>Colour multiplier of the owner's image while the button is disabled.</summary>
-    public Color32 DisabledTint { get; set; } = new(140, 140, 140);
+    /// <summary>Colour multiplier of the owner's image while the button is disabled (the desktop greys the image first).</summary>
+    public Color32 DisabledTint { get; set; } = new(190, 190, 190);
 
     /// <summary>Usable: interactable, shown, and not beneath an open pop-up.</summary>
     internal bool AcceptsInput => Interactable && IsActiveAndEnabled && Owner.Scene?.IsBeneathPopup(Owner) != true;

@@ -88,7 +88,8 @@ public class PresentationTests
         host.Step();
         Assert.True(panel.ActiveInHierarchy, name + " did not open");
         Assert.Same(panel, host.Scene.TopPopup?.Owner);
-        Assert.Same(panel, host.Scene.OpenOverlays[^1].Owner); // drawn last, over everything of the stage
+        // Drawn over everything of the stage: only notices (toasts) come after it.
+        Assert.All(host.Scene.OpenOverlays.SkipWhile(o => o.Owner != panel).Skip(1), static o => Assert.False(o.Modal));
 
         // The stage's own buttons, the tab bar and its keys: a tap where each is, a scripted click, a digit.
         var book = host.Find("BossDogam_Box");
@@ -126,14 +127,14 @@ public class PresentationTests
     {
         var host = Stage.Quiet();
         host.Click("SettingBox_OnOff_Btn").Step().Click("CouponBox_Btn").Step();
-        Assert.Equal(["Setting_Box", "CouponBox"], host.Scene.OpenOverlays.Select(static o => o.Owner.Name));
+        Assert.Equal(["Setting_Box", "CouponBox"], host.Scene.OpenOverlays.Where(static o => o.Modal).Select(static o => o.Owner.Name));
         host.Key(Key.Escape).Step();
         Assert.True(host.IsShown("Setting_Box"));
         Assert.False(host.IsShown("CouponBox"));
         host.Click("DisBox_Btn").Step();
         Assert.True(host.IsShown("DisBox"));
         host.Key(Key.Escape).Step().Key(Key.Escape).Step();
-        Assert.Empty(host.Scene.OpenOverlays);
+        Assert.Null(host.Scene.TopPopup);
         host.Click("SettingBox_OnOff_Btn").Step();
         Assert.True(host.IsShown("Setting_Box"));
     }
@@ -219,16 +220,54 @@ public class PresentationTests
     }
 
     [Fact]
-    public void A_stat_price_out_of_reach_turns_red_and_takes_its_colour_again_once_it_can_be_paid()
+    public void A_stat_price_out_of_reach_greys_its_button_and_a_press_on_it_shakes_it_and_says_why()
     {
         var host = Stage.Quiet();
         var label = host.Find("DamageLevelUpGold_Text").GetComponent<TextLabel>()!;
+        var button = host.Find("Damage_LevelUp_Btn");
         host.Wallet().Gold_Num = 0;
         host.Step();
-        Assert.Equal(Content.Panels.AffordTint.ShortColour, label.Color);
+        Assert.Equal(Content.Panels.AffordTint.ShortOnButtonColour, label.Color);
+        Assert.Equal(Content.Panels.AffordTint.ShortFace, button.GetComponent<Image>()!.Color);
+
+        var r = button.Rect;
+        var home = button.LocalPosition;
+        host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
+        Assert.Equal(CurrencyWords.Short(Myriad.Core.Currency.Gold), host.Scene.FindComponent<Content.Panels.ReasonLine>()!.Last);
+        Assert.Contains("골드가 부족합니다", host.Scene.FindComponent<Toasts>()!.Shown);
+        Assert.NotEqual(home, button.LocalPosition); // shaking
+        host.StepSeconds(Shake.Seconds + 0.1f);
+        Assert.Equal(home, button.LocalPosition);
+
         host.Wallet().Gold_Num = 1_000_000;
         host.Step();
         Assert.Equal(Palette.Gold, label.Color);
+        Assert.Equal(Palette.ButtonGreen, button.GetComponent<Image>()!.Color);
+    }
+
+    [Theory]
+    [InlineData("DayBox", "DayReword_Btn", Content.Panels.DayBox.ClaimedReason)]
+    [InlineData("Item_Box", "D_LevelUp_Btn", Content.Panels.StatBoard.MaxReason)]
+    public void A_press_on_a_disabled_button_says_why(string panel, string name, string reason)
+    {
+        var host = Stage.Quiet();
+        if (panel == "DayBox")
+        {
+            host.Click("DayBox_Btn").Step().Click("DayReword_Btn").Step();
+        }
+        else
+        {
+            var board = host.Manager<Myriad.Weapons.cItemBoxManager>();
+            var grade = board.Grades[0];
+            (grade.ItemCount_Num, grade.Item_UseCheck, grade.ForceCount_Num) = (1, 1, Myriad.Weapons.WeaponGrades.MaxLevel);
+            board.GachaUpdate();
+            host.Click("Item_Box_Btn").Step(2);
+        }
+        var button = host.Find(name);
+        Assert.False(button.GetComponent<Button>()!.Interactable);
+        var r = button.Rect;
+        host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
+        Assert.Equal(reason, host.Scene.FindComponent<Content.Panels.ReasonLine>()!.Last);
     }
 
     /// <summary>The stage with the draw tab open, crystals for many draws, and the rolls of eleven draws after the

@@ -20,6 +20,15 @@ public sealed class AdvertButtonState : Component
 
     public override void Awake() => _button = Owner.GetComponent<Button>();
 
+    /// <summary>What a press says while no advert is ready: how long the next one takes.</summary>
+    public string WaitReason()
+    {
+        int seconds = Ads?.Ads is LocalAdService local ? (int)MathF.Ceiling(local.ReadyIn) : 0;
+        return seconds > 0
+            ? "다음 광고는 " + seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "초 뒤에 볼 수 있습니다"
+            : "광고를 준비하고 있습니다";
+    }
+
     public override void Update()
     {
         bool ready = Ads?.IsReady ?? false;

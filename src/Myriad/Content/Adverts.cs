@@ -19,12 +19,13 @@ public static class Adverts
         Widgets.Label(card, "Ads_Dis", -120, -26, 520, 40, "광고를 끝까지 보면 크리스탈 10개", 26, Palette.TextDim, TextAlign.Left);
         var button = Widgets.Button(card, "AdsShow_Btn", 330, 0, 290, 96, Palette.ButtonGreen, "광고 보기", ads.ShowRewardedAd5, 32);
         var badge = Widgets.Picture(button.Owner, "AdsShow_Badge", -112, 0, 48, 48, AdvertArt.PlayBadge);
-        button.Owner.AddComponent(new AdvertButtonState
+        var state = button.Owner.AddComponent(new AdvertButtonState
         {
             Ads = ads,
             Caption = button.Owner.FindChild("AdsShow_Btn_Caption")!.GetComponent<TextLabel>(),
             Badge = badge.Owner,
         });
+        Panels.OutOfReach.On(button).When(() => ads.IsReady, state.WaitReason);
         return button;
     }
 }

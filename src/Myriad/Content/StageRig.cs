@@ -117,6 +117,9 @@ public sealed class StageRig
     public cEventBtnAnim EventBtn { get; }
     public cAwayManager Away { get; }
 
+    /// <summary>The lines and flying rewards that float over everything (what a reward paid, why a press did nothing).</summary>
+    public Toasts Toasts { get; set; } = null!;
+
     /// <summary>The layer that overlays (settings, selection) are built into, above the boards and the tab bar.</summary>
     public SceneObject Overlay { get; set; } = null!;
 

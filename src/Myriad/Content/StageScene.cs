@@ -35,6 +35,8 @@ public sealed class StageScene : ISceneContent
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
         var rig = new StageRig(root, Number);
+        rig.Toasts = Toasts.Build(root);
+        rig.Toasts.Owner.AddComponent(new ReasonLine { Toasts = rig.Toasts });
         WalletBar.Build(rig.Wallet);
         yield return 0.2f;
 

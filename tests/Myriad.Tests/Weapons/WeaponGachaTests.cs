@@ -161,25 +161,31 @@ public class AffordTintTests
 {
     private static Color32 ColorOf(HeadlessHost host, string label) => host.Find(label).GetComponent<TextLabel>()!.Color;
 
+    private static Color32 FaceOf(HeadlessHost host, string button) => host.Find(button).GetComponent<Image>()!.Color;
+
     [Fact]
-    public void Prices_the_wallet_cannot_pay_turn_red_until_they_can_be_paid()
+    public void Prices_the_wallet_cannot_pay_turn_red_on_a_grey_face_until_they_can_be_paid()
     {
         var host = BoardFixture.Launch();
         host.Find("Gacha_Box").SetActive(true);
         host.Wallet().Crystal_Num = 9;
         host.Wallet().Gold_Num = 299;
         host.Step();
-        Assert.Equal(AffordTint.ShortColour, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        // On a button the red is lighter and the face grey; a price on a card is plain red.
+        Assert.Equal(AffordTint.ShortOnButtonColour, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        Assert.Equal(AffordTint.ShortFace, FaceOf(host, "ItemGachaCrystal_Btn1"));
         Assert.Equal(AffordTint.ShortColour, ColorOf(host, "D_LevelUpGold_Text"));
-        Assert.Equal(AffordTint.ShortColour, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
+        Assert.Equal(AffordTint.ShortOnButtonColour, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
 
         host.Wallet().Crystal_Num = 10;
         host.Wallet().Gold_Num = 300;
         host.Wallet().UmulCoupon_Num = 1;
         host.Step();
         Assert.Equal(Myriad.Content.Palette.Crystal, ColorOf(host, "ItemGachaCrystal_Btn1_Price"));
+        Assert.Equal(Myriad.Content.Palette.ButtonGreen, FaceOf(host, "ItemGachaCrystal_Btn1"));
         Assert.Equal(Myriad.Content.Palette.Gold, ColorOf(host, "D_LevelUpGold_Text"));
         Assert.Equal(Myriad.Content.Palette.Text, ColorOf(host, "UmulGachaCoupon_Btn1_Count"));
-        Assert.Equal(AffordTint.ShortColour, ColorOf(host, "ItemGachaCrystal_Btn11_Price"));
+        Assert.Equal(Myriad.Content.Palette.ButtonBlue, FaceOf(host, "UmulGachaCoupon_Btn1"));
+        Assert.Equal(AffordTint.ShortOnButtonColour, ColorOf(host, "ItemGachaCrystal_Btn11_Price"));
     }
 }

@@ -33,6 +33,9 @@ public static class DayBox
         return n;
     }
 
+    /// <summary>What a press on the claim button says once today's reward is taken.</summary>
+    public const string ClaimedReason = "오늘의 보상은 이미 받았습니다";
+
     /// <summary>Builds the manager's box (hidden) under <paramref name="root"/>, an overlay layer.</summary>
     public static SceneObject Build(SceneObject root, cDayStageManager manager)
     {
@@ -48,6 +51,7 @@ public static class DayBox
         var claim = Widgets.Button(card, "DayReword_Btn", 0, -230, 420, 120, Palette.ButtonGreen, onClick: manager.DayRewordBtn);
         manager.RewordCount_Text = Widgets.Label(claim.Owner, "RewordCount_Text", 0, 0, 400, 100, "받기(0/1)", 50, Palette.Text);
         claim.Owner.AddComponent(new ClaimButtonState { Manager = manager, Button = claim });
+        OutOfReach.On(claim).When(() => manager.CanClaimToday, ClaimedReason);
         var claimPop = claim.Owner.AddComponent<Pop>();
         card.AddComponent(new PopWhenRises { Value = () => ClaimedCount(manager), Pops = [art, claimPop] });
 

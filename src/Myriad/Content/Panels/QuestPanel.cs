@@ -107,6 +107,7 @@ public static class QuestPanel
         {
             if (q.Exchange()) done.SetActive(true);
         }, 32);
-        card.AddComponent<AffordTint>().Watch(price, () => wallet.Heart_Num >= cQuestManager.ExchangeHearts);
+        card.AddComponent<AffordTint>().Watch(price, () => wallet.Heart_Num >= cQuestManager.ExchangeHearts, CurrencyWords.Short(Core.Currency.Heart),
+            card.FindChild("Heart_Crystal_Btn")?.GetComponent<Button>());
     }
 }

@@ -20,6 +20,9 @@ public static class RelicBoard
         return false;
     }
 
+    public const string MaxReason = "최대 강화입니다";
+    public const string SpareReason = "강화하려면 같은 유물이 하나 더 필요합니다";
+
     public static SceneObject Build(SceneObject parent, cUmulBoxManager board, SceneObject boardObject)
     {
         var panel = BoardLayout.Panel(parent, "Umul_Box", "유물", "강화: 여분 1개 사용 · 성공 50%");
@@ -29,7 +32,11 @@ public static class RelicBoard
         for (int i = 0; i < RelicTable.Count; i++)
         {
             var relic = board.Items[i];
-            if (panel.FindChild("Umul" + (i + 1) + "_LevelUp_Btn")?.GetComponent<Button>() is { } up) tint.WatchButton(up, () => !relic.IsMax);
+            if (panel.FindChild("Umul" + (i + 1) + "_LevelUp_Btn")?.GetComponent<Button>() is { } up)
+            {
+                tint.WatchButton(up, () => !relic.IsMax, MaxReason);
+                OutOfReach.On(up).When(() => relic.Count_Num >= 2, SpareReason);
+            }
         }
         return panel;
     }

@@ -51,13 +51,17 @@ public static class StatBoard
             var labels = BuildRow(p, box, row, top - rowHeight / 2 - i * rowHeight, rowHeight - 12);
             Assign(s, i, labels);
             // A price out of reach turns red, as the weapon board's do; a level-up swells the level for a moment.
-            tint.Watch(labels.Price, () => (row.IsMax?.Invoke(s) ?? false) || p.Wallet.CanAfford(Currency.Gold, row.Price(s)));
+            if (row.IsMax is { } isMax) OutOfReach.On(labels.Button).When(() => !isMax(s), MaxReason);
+            tint.Watch(labels.Price, () => (row.IsMax?.Invoke(s) ?? false) || p.Wallet.CanAfford(Currency.Gold, row.Price(s)), CurrencyWords.Short(Currency.Gold));
             Pop.OnRise(labels.Level.Owner, () => row.Level(s));
         }
         return box;
     }
 
-    private readonly record struct RowLabels(TextLabel Level, TextLabel Value, TextLabel Price, TextLabel Count);
+    /// <summary>What a press on an upgrade at its maximum says.</summary>
+    public const string MaxReason = "최대 레벨입니다";
+
+    private readonly record struct RowLabels(TextLabel Level, TextLabel Value, TextLabel Price, TextLabel Count, Button Button);
 
     private static RowLabels BuildRow(StageRig p, SceneObject box, Row row, float y, float h)
     {
@@ -77,7 +81,7 @@ public static class StatBoard
         {
             if (t.GetComponent<cStateBoxManager>() is { } s) upgrade(s);
         }));
-        return new RowLabels(level, value, price, count);
+        return new RowLabels(level, value, price, count, button);
     }
 
     private static void Assign(cStateBoxManager s, int row, RowLabels l)

@@ -32,12 +32,22 @@ public static class WeaponBoard
             for (int g = 0; g < WeaponGrades.Count; g++)
             {
                 var grade = board.Grades[g];
-                if (grade.LevelUpGold_Text is { } price) tint.Watch(price, () => grade.IsMax || wallet.CanAfford(Currency.Gold, grade.LevelUpGold_Num));
-                if (panel.FindChild(grade.Info.Name + "_LevelUp_Btn")?.GetComponent<Button>() is { } up) tint.WatchButton(up, () => !grade.IsMax);
+                var up = panel.FindChild(grade.Info.Name + "_LevelUp_Btn")?.GetComponent<Button>();
+                if (up is not null) tint.WatchButton(up, () => !grade.IsMax, StatBoard.MaxReason);
+                if (grade.LevelUpGold_Text is { } price)
+                    tint.Watch(price, () => grade.IsMax || wallet.CanAfford(Currency.Gold, grade.LevelUpGold_Num), CurrencyWords.Short(Currency.Gold), up);
+                int need = grade.Info.EvolveAbove;
+                if (need > 0 && panel.FindChild(grade.Info.Name + "_NextLevelUp")?.GetComponent<Button>() is { } evolve)
+                    tint.WatchButton(evolve, () => grade.ItemCount_Num > need, () => EvolveReason(need, grade.ItemCount_Num));
             }
         }
         return panel;
     }
+
+    /// <summary>What a press on evolution says while too few copies are owned: it uses <paramref name="need"/> and
+    /// keeps one.</summary>
+    public static string EvolveReason(int need, int owned) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"진화하려면 {need + 1}개가 필요합니다 (보유 {owned}개)");
 
     private static void Card(SceneObject content, cItemBoxManager board, SceneObject boardObject, int grade, float y)
     {
