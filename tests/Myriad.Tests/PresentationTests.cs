@@ -306,12 +306,36 @@ public class PresentationTests
         host.RelicGacha().ShowBox(1);
         host.RelicGacha().Draw(1);
         host.Step();
-        Assert.Equal(("유물 1", "유물 3"), (host.Text("UmulGacha11_Box_Slot0_Name"), host.Text("UmulGacha11_Box_Slot1_Name")));
+        Assert.Equal(("힘의 반지", "승리의 왕관"), (host.Text("UmulGacha11_Box_Slot0_Name"), host.Text("UmulGacha11_Box_Slot1_Name")));
         Assert.True(host.IsShown("UmulGacha11_Box_Slot1_New"));
         Assert.False(host.IsShown("UmulGacha11_Box_Slot2_New"));
         var relics = host.Relics().Items;
         string Does(int i) => relics[i].Info.Describe(relics[i].Dis_Num > 0 ? relics[i].Dis_Num : relics[i].Info.FirstValue);
-        Assert.Equal("유물 1 ×10 · " + Does(0) + "\n유물 3 ×1 · " + Does(2), host.Text("UmulGacha11_Box_Summary"));
+        Assert.Equal("힘의 반지 ×10 · " + Does(0) + "\n승리의 왕관 ×1 · " + Does(2), host.Text("UmulGacha11_Box_Summary"));
+    }
+
+    [Fact]
+    public void A_held_single_draw_keeps_every_result_in_a_row_and_counts_them_all()
+    {
+        var host = DrawTab(out _, 9999, 7600, 9999, 9999, 7600, 9999); // relics 1, 3, 1, 1, 3, 1
+        host.Wallet().UmulCoupon_Num = 6;
+        host.Hold("UmulGachaCoupon_Btn1", 60);
+        Assert.Equal(0, host.Wallet().UmulCoupon_Num);
+        Assert.Equal("유물 쿠폰 1회 뽑기 결과 ×6", host.Text("UmulGachaCoupon1_Box_Title"));
+        var shown = Enumerable.Range(0, 10).Where(i => host.IsShown("UmulGachaCoupon1_Box_History" + i)).ToList();
+        Assert.Equal([0, 1, 2, 3, 4, 5], shown);
+        var relics = host.Relics().Items;
+        var row = shown.Select(i => host.Find("UmulGachaCoupon1_Box_History" + i + "_Item").GetComponent<Image>()!.Sprite).ToList();
+        Assert.Equal([0, 2, 0, 0, 2, 0], row.Select(s => Array.FindIndex(Enumerable.Range(1, 8).Select(Content.Art.RelicArt.Relic).ToArray(), r => ReferenceEquals(r, s))));
+        string Does(int i) => relics[i].Info.Describe(relics[i].Dis_Num > 0 ? relics[i].Dis_Num : relics[i].Info.FirstValue);
+        Assert.Equal("힘의 반지 ×4 · " + Does(0) + "\n승리의 왕관 ×2 · " + Does(2), host.Text("UmulGachaCoupon1_Box_Summary"));
+
+        // Opened again by a new draw, the row starts afresh.
+        host.Click("UmulGachaCoupon1_Box_Close").Step();
+        host.Wallet().UmulCoupon_Num = 1;
+        host.Press("UmulGachaCoupon_Btn1").Step(2).Release("UmulGachaCoupon_Btn1").Step(2);
+        Assert.Equal("유물 쿠폰 1회 뽑기 결과", host.Text("UmulGachaCoupon1_Box_Title"));
+        Assert.False(host.IsShown("UmulGachaCoupon1_Box_History0"));
     }
 
     [Fact]

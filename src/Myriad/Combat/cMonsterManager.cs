@@ -131,6 +131,10 @@ public sealed class cMonsterManager : Component
 
     // ----- the kill -----
 
+    /// <summary>True while a kill pays its gold and its chance of crystals: the fight's steady income, which the
+    /// wallet shows by itself (rewards are announced, kills are not).</summary>
+    public bool IsPayingKill { get; private set; }
+
     private void Kill()
     {
         Crystal_Range = Context.Random.Range(0, 51);
@@ -142,9 +146,11 @@ public sealed class cMonsterManager : Component
         Hp_Box?.SetActive(true);
 
         float r = Context.Random.Range(0.7f * NowMonsterGold, 1.3f * NowMonsterGold);
+        IsPayingKill = true;
         S_MoneyManager?.Gold_Up(Saturating.ToLong(r));
 
         if (Crystal_Range == 25 || Crystal_Range == 1) S_MoneyManager?.Crystal_Up(Context.Random.Range(0, 3));
+        IsPayingKill = false;
 
         if (DoubleCount_Num is 0 or 1)
         {

@@ -26,6 +26,13 @@ public static class StageShell
         DayBox.Build(p.Overlay, p.DayStage);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
         RankPanel.Build(p, p.Overlay);
+        p.Toasts.Owner.AddComponent(new RewardToasts
+        {
+            Wallet = p.Wallet,
+            Monster = p.Monster,
+            Toasts = p.Toasts,
+            CouponTarget = p.Root.FindChild(TabPanel.Gacha_Box + "_Btn"),
+        });
         SaveNoticeBanner.Build(p.Root);
         (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);
     }

@@ -1,10 +1,11 @@
 namespace Myriad.Relics;
 
 /// <summary>
-/// The fixed facts of one relic: its first value, the step of a success, its description and what it hands on,
-/// to which manager, with at least one copy (its value) and without.
+/// The fixed facts of one relic: its name, its first value, the step of a success, its description and what it
+/// hands on, to which manager, with at least one copy (its value) and without.
 /// </summary>
 public sealed record RelicInfo(
+    string Name,
     long FirstValue,
     long Step,
     Func<long, string> Describe,

@@ -20,7 +20,22 @@ public sealed class DrawResultWatch : Component
         public required SceneObject[] NewTags;
         public TextLabel?[] Names = [];
         public TextLabel? Summary;
+
+        /// <summary>A single draw's row of the draws made since its panel opened (a held button draws again).</summary>
+        public Image[] History = [];
+        public TextLabel? Title;
+        public string TitleText = "";
+
+        /// <summary>What each draw since the panel opened gave, in order (kinds, -1 for nothing).</summary>
+        public readonly List<int> Drawn = new();
+        public bool WasOpen;
     }
+
+    /// <summary>Pictures in a single draw's row: the last ones drawn.</summary>
+    public const int HistorySlots = 10;
+
+    /// <summary>Lines of a single relic draw's summary; more relics than these are counted on the last.</summary>
+    public const int SummaryLines = 4;
 
     public cItemBoxManager? Weapons;
     public cUmulBoxManager? Relics;
@@ -55,6 +70,12 @@ public sealed class DrawResultWatch : Component
     /// <summary>Marks the shown panels when a count rose since the last frame, then keeps the new counts.</summary>
     private void Compare(List<Panel> panels, Sprite?[] sprites, ref int[] before, ref int[] now, cUmulBoxManager? relics)
     {
+        foreach (var p in panels)
+        {
+            bool open = p.Result.Box is { ActiveSelf: true };
+            if (open && !p.WasOpen) p.Drawn.Clear(); // a panel that opens starts a fresh row
+            p.WasOpen = open;
+        }
         if (_primed && Rose(now, before))
             foreach (var p in panels) Mark(p, sprites, before, relics);
         (before, now) = (now, before);
@@ -88,18 +109,51 @@ public sealed class DrawResultWatch : Component
             p.NewTags[s].SetActive(isNew);
             if (s < p.Names.Length && p.Names[s] is { } name) name.Text = kind < 0 ? "" : RelicName(kind);
         }
-        if (p.Summary is { } summary && relics is not null) summary.Text = Summary(drawn, relics);
+        if (p.History.Length > 0)
+        {
+            p.Drawn.Add(KindOf(p.Result.ItemAt(0)?.Sprite, sprites));
+            ShowHistory(p, sprites);
+            drawn.Clear();
+            foreach (int k in p.Drawn)
+                if (k >= 0) drawn[k]++;
+        }
+        if (p.Summary is { } summary && relics is not null) summary.Text = Summary(drawn, relics, p.History.Length > 0 ? SummaryLines : int.MaxValue);
     }
 
-    public static string RelicName(int index) => "유물 " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The row of a single draw: the last draws, oldest left; the title counts them all.</summary>
+    private static void ShowHistory(Panel p, Sprite?[] sprites)
+    {
+        int count = p.Drawn.Count, first = Math.Max(0, count - p.History.Length);
+        for (int i = 0; i < p.History.Length; i++)
+        {
+            int at = first + i;
+            bool shown = count > 1 && at < count;
+            p.History[i].Owner.Parent!.SetActive(shown);
+            if (shown) p.History[i].Sprite = p.Drawn[at] is var k && k >= 0 ? sprites[k] : null;
+        }
+        if (p.Title is { } title)
+            title.Text = count > 1 ? p.TitleText + " ×" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) : p.TitleText;
+    }
 
-    /// <summary>One line per relic drawn: "유물 3 ×2 · 보스 처치시 보상 x 2배".</summary>
-    private static string Summary(ReadOnlySpan<int> drawn, cUmulBoxManager relics)
+    /// <summary>A relic's name (index 0 for relic 1).</summary>
+    public static string RelicName(int index) => (uint)index < (uint)RelicTable.Count ? RelicTable.All[index].Name : "";
+
+    /// <summary>One line per relic drawn: "승리의 왕관 ×2 · 보스 처치시 보상 x 2배"; past <paramref name="lines"/> the
+    /// rest are counted on the last one.</summary>
+    private static string Summary(ReadOnlySpan<int> drawn, cUmulBoxManager relics, int lines)
     {
         var sb = new System.Text.StringBuilder();
+        int kinds = 0, written = 0;
+        for (int k = 0; k < drawn.Length && k < relics.Items.Length; k++) if (drawn[k] > 0) kinds++;
         for (int k = 0; k < drawn.Length && k < relics.Items.Length; k++)
         {
             if (drawn[k] == 0) continue;
+            if (written == lines - 1 && kinds > lines)
+            {
+                sb.Append('\n').Append("외 ").Append((kinds - written).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append('종');
+                break;
+            }
+            written++;
             var relic = relics.Items[k];
             long value = relic.Dis_Num > 0 ? relic.Dis_Num : relic.Info.FirstValue;
             if (sb.Length > 0) sb.Append('\n');

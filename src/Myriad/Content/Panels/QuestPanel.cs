@@ -76,7 +76,8 @@ public static class QuestPanel
             () => board.Claim(quest), 30);
         claim.Owner.SetActive(false);
         q.Quest_Btns[i] = claim.Owner;
-        board.Markers[i] = BoardLayout.Marker(row, "QuestDone" + n, 230, 0, "보상 획득!", Palette.ButtonGreen).Owner;
+        // Where the claim button stood, so that it never covers what the quest pays.
+        board.Markers[i] = BoardLayout.Marker(row, "QuestDone" + n, 410, 0, "보상 획득!", Palette.ButtonGreen).Owner;
     }
 
     /// <summary>The count of crystal draws made toward a draw quest, in front of its goal.</summary>

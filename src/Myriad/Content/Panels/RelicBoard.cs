@@ -50,11 +50,13 @@ public static class RelicBoard
         var frame = Widgets.Panel(card, p + "Frame", -430, 0, 156, 156, new Color32(24, 30, 56), corner: 18, raycast: false);
         Widgets.Picture(frame, p + "Picture", 0, 0, 132, 132, BoardArt.Relic(n));
 
-        relic.Dis_Text = Widgets.Label(card, "Umul_Dis_" + n + "_Text", -50, 50, 560, 56, "", 32, Palette.Accent, TextAlign.Left);
-        relic.Level_Text = Widgets.Label(card, "Umul_Level_" + n + "_Text", -245, -8, 170, 48, "", 32, Palette.Text, TextAlign.Left);
+        // Its name, then what it does now, then its level, copies and reinforcement.
+        Widgets.Label(card, "Umul_Name_" + n + "_Text", -50, 62, 560, 50, relic.Info.Name, 36, Palette.Accent, TextAlign.Left);
+        relic.Dis_Text = Widgets.Label(card, "Umul_Dis_" + n + "_Text", -50, 18, 560, 44, "", 30, Palette.Text, TextAlign.Left);
+        relic.Level_Text = Widgets.Label(card, "Umul_Level_" + n + "_Text", -245, -30, 170, 44, "", 30, Palette.Text, TextAlign.Left);
         Pop.OnRise(relic.Level_Text.Owner, () => relic.Level_Num);
-        relic.Count_Text = BoardLayout.Field(card, "Umul_Count_" + n + "_Text", -110, -8, "보유", 80, 120, Palette.Crystal);
-        relic.Force_Text = BoardLayout.Field(card, "Umul_Force_" + n + "_Text", -330, -58, "강화", 80, 160, Palette.Text);
+        relic.Count_Text = BoardLayout.Field(card, "Umul_Count_" + n + "_Text", -110, -30, "보유", 80, 120, Palette.Crystal);
+        relic.Force_Text = BoardLayout.Field(card, "Umul_Force_" + n + "_Text", -330, -72, "강화", 80, 160, Palette.Text);
 
         var up = Widgets.Button(card, "Umul" + n + "_LevelUp_Btn", 345, 40, 310, 82, Palette.ButtonGreen, "강화", captionSize: 36);
         up.Owner.AddComponent(new HoldRepeatButton(HoldAction.cUmul1LevelUpManager + index, boardObject,
@@ -70,7 +72,8 @@ public static class RelicBoard
         relic.false_Img = BoardLayout.Marker(card, "false_Img" + n, 120, 0, "실패", Palette.ButtonRed);
 
         var cover = Widgets.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, BoardLayout.LockedCover, corner: 22, raycast: true);
-        Widgets.Label(cover, p + "Rock_Text", 120, 0, 600, 60, "유물 뽑기에서 얻으면 열립니다", 30, Palette.TextDim);
+        Widgets.Label(cover, p + "Rock_Name", 120, 26, 640, 50, relic.Info.Name, 34, Palette.Text);
+        Widgets.Label(cover, p + "Rock_Text", 120, -24, 640, 44, "유물 뽑기에서 얻으면 열립니다", 28, Palette.TextDim);
         Widgets.Picture(cover, p + "Rock_Icon", -430, 0, 96, 96, BoardArt.Lock);
         board.Rock_Btn[index] = cover;
     }

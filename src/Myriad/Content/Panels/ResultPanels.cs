@@ -31,6 +31,9 @@ public static class ResultPanels
     /// <summary>The lines under a relic panel's grid that say what each drawn relic does.</summary>
     private const float SummaryLine = 40;
 
+    /// <summary>A slot of the row that keeps the draws of a held single draw.</summary>
+    private const float HistoryCell = 76;
+
     /// <summary>The object name of a draw's result panel, such as ItemGacha11_Box or UmulGachaCoupon35_Box.</summary>
     public static string BoxName(string prefix, int draw) =>
         prefix + (draw >= 3 ? "Coupon" : "") + SizeOf(draw) + "_Box";
@@ -47,15 +50,18 @@ public static class ResultPanels
         float labelH = n == 35 ? 34 : 44;
         float rowH = cell + labelH + 12;
         float gridH = rows * rowH;
-        float summaryH = weapon ? 0 : Math.Min(n, RelicTable.Count) * SummaryLine + 20;
-        float windowH = gridH + 240 + summaryH;
+        // A single draw held down draws again and again: a row under its slot keeps every one of them.
+        bool held = n == 1;
+        float historyH = held ? HistoryCell + 24 : 0;
+        float summaryH = weapon ? 0 : Math.Min(held ? DrawResultWatch.SummaryLines : n, RelicTable.Count) * SummaryLine + 20;
+        float windowH = gridH + 240 + historyH + summaryH;
 
         string name = BoxName(prefix, draw);
         // From the top of the tab bar to the foot of the wallet bar, in the draw panel's frame.
         float bottom = StageLayout.BoardBottom - StageLayout.BoardCentreY, top = StageLayout.StageTop - StageLayout.BoardCentreY;
         var box = Widgets.Panel(drawPanel, name, 0, (top + bottom) / 2, 1080, top - bottom, Color32.Clear, raycast: true);
         var window = Widgets.Panel(box, name + "_Window", 0, 0, 1040, windowH, Palette.Board, corner: 28, raycast: true);
-        Widgets.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
+        var titleLabel = Widgets.Label(window, name + "_Title", 0, windowH / 2 - 55, 900, 70, title, 44, weapon ? Palette.Accent : Palette.Crystal);
 
         float gridTop = windowH / 2 - 110;
         var tags = new SceneObject[n];
@@ -87,9 +93,18 @@ public static class ResultPanels
             tag.SetActive(false);
             tags[i] = tag;
         }
+        var history = new Image[held ? DrawResultWatch.HistorySlots : 0];
+        for (int i = 0; i < history.Length; i++)
+        {
+            float x = (i - (history.Length - 1) / 2f) * (HistoryCell + 10);
+            var frame = Widgets.Panel(window, name + "_History" + i, x, windowH / 2 - 110 - gridH - historyH / 2, HistoryCell, HistoryCell,
+                new Color32(50, 58, 90), corner: 10, raycast: false);
+            history[i] = Widgets.Picture(frame, name + "_History" + i + "_Item", 0, 0, HistoryCell - 12, HistoryCell - 12, null);
+            frame.SetActive(false);
+        }
         TextLabel? summary = null;
         if (!weapon)
-            summary = Widgets.Label(window, name + "_Summary", 0, windowH / 2 - 110 - gridH - summaryH / 2 + 4, 960, summaryH - 20, "", 30, Palette.Text);
+            summary = Widgets.Label(window, name + "_Summary", 0, windowH / 2 - 110 - gridH - historyH - summaryH / 2 + 4, 960, summaryH - 20, "", 30, Palette.Text);
 
         var close = Widgets.Button(window, name + "_Close", -200, -windowH / 2 + 70, 360, 90, Palette.ButtonGrey, "닫기", captionSize: 38);
         close.Clicked += () => toggle(manager, draw);
@@ -102,6 +117,6 @@ public static class ResultPanels
         Modal.Join(box, () => toggle(manager, draw), shade: true);
         box.SetActive(false);
         result.Box = box;
-        return new DrawResultWatch.Panel { Result = result, NewTags = tags, Names = names, Summary = summary };
+        return new DrawResultWatch.Panel { Result = result, NewTags = tags, Names = names, Summary = summary, History = history, Title = titleLabel, TitleText = title };
     }
 }
