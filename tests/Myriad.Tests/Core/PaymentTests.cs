@@ -120,7 +120,7 @@ public class PaymentTests
         var crystals = Assert.Single(paid);
         Assert.Equal(Currency.Crystal, crystals.Currency);
         Assert.InRange(crystals.Amount, 10, 25);
-        Assert.Equal("+" + crystals.Amount, host.Text("EventReward_Text").Split(' ')[0]);
+        Assert.Contains("+" + crystals.Amount + " 크리스탈", host.Scene.FindComponent<Myriad.Content.Toasts>()!.Shown);
 
         // Held at the top of its kind: what reached the balance is what is told.
         paid.Clear();

@@ -45,7 +45,7 @@ public class EventButtonTests
         Assert.Equal(crystals + 17, wallet.Crystal_Num);
         Assert.False(host.IsShown("EventBtn"));
         Assert.Equal((0.5f, 125f), (timer.timer, timer.MaxTimer));
-        Assert.Equal("+17 크리스탈", host.Text("EventReward_Text"));
+        Assert.Contains("+17 크리스탈", host.Scene.FindComponent<Myriad.Content.Toasts>()!.Shown);
         Assert.Contains("int [10, 26)", random.Asked);
 
         host.StepSeconds(124.5f);

@@ -34,15 +34,13 @@ public static class EventButton
         Widgets.Label(face, "EventBtn_Caption", 0, -Size / 2 + 20, Size, 32, "선물!", 28, Palette.BarEdge);
         face.AddComponent(new EventBtnEdge { Anim = anim, RightEdge = StageArea.Width / 2 });
 
-        var popup = Widgets.Label(area, "EventReward_Text", 0, StartY, 320, 60, "", 44, Palette.Crystal);
-        var rise = popup.Owner.AddComponent<EventRewardPopup>();
-        popup.Owner.SetActive(false);
-        btn.Clicked += anim.Event_Reword_Btn1;
-        anim.Rewarded += paid =>
+        // What it paid rises where it was caught, over everything, while its gems fly to the counter.
+        btn.Clicked += () =>
         {
-            var at = face.LocalPosition;
-            rise.Show(new Vector3(Math.Clamp(at.X, -StageArea.Width / 2 + 160, StageArea.Width / 2 - 160), at.Y + 70, 0), paid);
+            var at = face.Position;
+            p.Toasts.Owner.GetComponent<RewardToasts>()?.LineAt(new Vector2(at.X, at.Y + Size / 2));
         };
+        btn.Clicked += anim.Event_Reword_Btn1;
 
         face.SetActive(false);
     }
