@@ -3,7 +3,7 @@ using Myriad.Persistence;
 namespace Myriad.Combat;
 
 /// <summary>The saved keys of the fight: the stage and its monster, the stage lock, the bosses beaten, the stage scene last
-/// entered and the equipped effect. (The kill target and the boss time are declared with the relics, whose strongest
+/// entered, the boss of the last fight and the equipped effect. (The kill target and the boss time are declared with the relics, whose strongest
 /// values bound them.)</summary>
 public static class CombatKeys
 {
@@ -21,6 +21,10 @@ public static class CombatKeys
     public static readonly SaveKey Scene_Num = SaveKeys.Int<cBossSelectManager>("Scene_Num", 0, 0, 2, nameof(cBossSelectManager.Scene_Num));
     public static readonly SaveKey Stage_Rock = SaveKeys.Int<cMonsterManager>("Stage_Rock", 0, 0, 1, nameof(cMonsterManager.Stage_Rock));
 
-    // The effect save's: any stored value is one the attack's rules take as they stand.
-    public static readonly SaveKey EFT_Num = SaveKeys.Int<cAttackManager>("EFT_Num", 0, int.MinValue, int.MaxValue, nameof(cAttackManager.EFT_Num));
+    // The effect save's: one of the twenty effects (a number outside them would mark no card as equipped).
+    public static readonly SaveKey EFT_Num = SaveKeys.Int<cAttackManager>("EFT_Num", 0, 0, Effects.cEftBuyManager.EffectCount - 1, nameof(cAttackManager.EFT_Num));
+
+    // The boss of the last fight, won or lost, from 1 (0 before any): the boss quest's progress, which a restart must
+    // not take back. The main save writes it after its own keys.
+    public static readonly SaveKey BossStage_Num = SaveKeys.Int<cMonsterManager>("BossStage_Num", 0, 0, BossTable.Rows, nameof(cMonsterManager.BossStage_Num));
 }

@@ -1,3 +1,4 @@
+using Myriad.Combat;
 using Myriad.Engine;
 using Myriad.Platform;
 using Myriad.Quests;
@@ -325,5 +326,34 @@ public class QuestSaveTests
         int crystals = host.Wallet().Crystal_Num;
         q.QuestClearBtn3();
         Assert.Equal((crystals, -3), (host.Wallet().Crystal_Num, q.ItemCheck_Num));
+    }
+}
+
+/// <summary>The boss quest's progress, the boss of the last fight, survives a restart.</summary>
+public class BossQuestRestartTests
+{
+    [Fact]
+    public void The_boss_quest_counts_the_last_fight_even_lost_and_a_restart_does_not_take_it_back()
+    {
+        var store = new MemoryPreferenceStore();
+        var host = Myriad.Tests.Save.Saves.Launch(store).Step();
+        host.Scene.Find(Myriad.Content.Tutorials.BoxName)?.SetActive(false);
+        host.Manager<cAttackManager>().AttackTime = float.PositiveInfinity;
+        host.Click("Quest_Box_Btn").Step();
+        Assert.Equal("0/2", host.Text("QuestProgress4"));
+
+        var m = host.Manager<cMonsterManager>();
+        m.BossMonster_NumCheck_Btn(1);
+        host.StepSeconds(m.BossClearTime + 0.5f); // lost
+        Assert.True(host.IsShown("BossLoseBox"));
+        Assert.Equal("1/2", host.Text("QuestProgress4"));
+        host.Click("BossLose_Btn").Step();
+        host.Game.Leave();
+
+        var again = Myriad.Tests.Save.Saves.Launch(store).Step();
+        again.Scene.Find(Myriad.Content.Tutorials.BoxName)?.SetActive(false);
+        again.Click("Quest_Box_Btn").Step();
+        Assert.Equal(1, again.Manager<cMonsterManager>().BossStage_Num);
+        Assert.Equal("1/2", again.Text("QuestProgress4"));
     }
 }

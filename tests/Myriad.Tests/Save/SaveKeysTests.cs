@@ -141,8 +141,10 @@ public class SaveKeysTests
             [.. System.Text.Encoding.UTF8.GetString(file).Split('\n').Where(static l => l.StartsWith("    \"", StringComparison.Ordinal)).Select(static l => l.TrimEnd(','))];
         var before = Entries(fixture);
         var after = Entries(File.ReadAllBytes(dir.File("prefs.json")));
-        Assert.Equal(before, after.Where(static l => !l.Contains("\"AwayLastSeen_Num\"", StringComparison.Ordinal)));
-        Assert.Equal(before.Length + 1, after.Length);
+        // The keys added since that build are written after the ones it had, each once.
+        string[] added = ["\"AwayLastSeen_Num\"", "\"BossStage_Num\""];
+        Assert.Equal(before, after.Where(l => !added.Any(k => l.Contains(k, StringComparison.Ordinal))));
+        Assert.Equal(before.Length + added.Length, after.Length);
     }
 
     private static void AssertReadOnce(HeadlessHost host, ReadCounter store)
