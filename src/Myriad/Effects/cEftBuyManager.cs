@@ -76,7 +76,7 @@ public sealed class cEftBuyManager : Component
 
     private static SceneObject? Element(SceneObject?[] row, int i) => (uint)i < (uint)row.Length ? row[i] : null;
 
-    /// <summary>Buys effect <paramref name="effect"/> (1 to 19) when the wallet holds at least the price; does not equip
+    /// <summary>Buys effect <paramref name="effect"/> (0 to 19; effect 0 only after a save lost it) when the wallet holds at least the price; does not equip
     /// it. Returns whether it was bought.</summary>
     public bool Buy(int effect)
     {

@@ -229,4 +229,36 @@ public class EffectShopTests
         host.Step();
         Assert.False(notice.ActiveSelf);
     }
+
+    [Fact]
+    public void Card_zero_has_a_cover_and_a_buy_button_hidden_while_owned_and_shown_when_its_flag_is_zero()
+    {
+        var shop = OpenTab(new MemoryPreferenceStore()).Manager<cEftBuyManager>();
+        Assert.NotNull(shop.Eft_Rock[0]);
+        Assert.NotNull(shop.Eft_BuyBtn[0]);
+        Assert.False(shop.Eft_Rock[0]!.ActiveSelf || shop.Eft_BuyBtn[0]!.ActiveSelf);
+
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Eft_Num0", 0);
+        store.SetInt("Heart_Num", 20);
+        var host = OpenTab(store);
+        Assert.True(Locked(host, 0));
+        host.Click("EftBuyBtn0").Step();
+        Assert.Equal(1, host.Manager<cEftBuyManager>().Eft_Num0);
+        Assert.False(Locked(host, 0));
+    }
+
+    [Theory]
+    [InlineData(25, 19)]
+    [InlineData(-3, 0)]
+    [InlineData(7, 7)]
+    public void A_stored_equipped_effect_outside_the_twenty_is_brought_to_the_nearest_one_and_marked_in_use(int stored, int loaded)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("EFT_Num", stored);
+        var host = OpenTab(store);
+        Assert.Equal(loaded, host.Attack().EFT_Num);
+        if (loaded >= 10) host.Click("EftPage_Right_Btn").Step();
+        Assert.True(host.IsShown("UseCheck" + loaded), "no effect is marked in use");
+    }
 }

@@ -83,7 +83,8 @@ public static class EffectPanel
         inUse.SetActive(false);
         markers[effect] = inUse;
 
-        if (effect == 0) return;
+        // Effect 0 is owned from the first run, so its cover and buy button stay hidden; a save that says otherwise
+        // shows them, and the card can be bought back as any other.
         var rock = Widgets.Panel(card, "Eft_Rock" + n, 0, -62, 188, 66, new Color32(10, 12, 26), corner: 18, raycast: true);
         Widgets.Picture(rock, "Eft_Rock" + n + "_Icon", -52, 0, 44, 44, BoardArt.Lock);
         Widgets.Label(rock, "Eft_Rock" + n + "_Text", 22, 0, 110, 50, "잠김", 28, Palette.TextDim);
