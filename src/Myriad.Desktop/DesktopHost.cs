@@ -463,6 +463,8 @@ public sealed class DesktopHost
         var (frames, pixels, windowPixels, unshown) = r.Redrawn;
         string text = string.Create(CultureInfo.InvariantCulture,
             $"draw: {frames} window frames, {(windowPixels == 0 ? 0 : 100.0 * pixels / windowPixels):0.0} % of their pixels drawn again, {unshown} unchanged and not shown again");
+        if (r.SmallestText.Label.Length > 0)
+            text += string.Create(CultureInfo.InvariantCulture, $"; smallest text {r.SmallestText.Pixels:0.0} px ({r.SmallestText.Label})");
         if (!r.CheckRedraw) return text;
         var (checkedFrames, differed, worst) = r.RedrawCheck;
         return text + string.Create(CultureInfo.InvariantCulture,

@@ -27,7 +27,7 @@ public sealed class Options
                                  its bottom-left corner, y running up: from a screenshot's top it is
                                  X and 1920 - Y)
           --headless           the same loop without a window (no screenshots)
-          --stats              frames per second and frame-time percentiles on exit
+          --stats              frames per second, frame-time percentiles and the smallest text drawn, on exit
           --check-redraw       draw every window frame whole as well and compare it with the picture the
                                window keeps and partly redraws; the differences are reported on exit
           --trace              print every scene entered, what each press of the mouse lands on and

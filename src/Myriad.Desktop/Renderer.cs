@@ -161,12 +161,14 @@ public sealed unsafe class Renderer : IDisposable
     public void DrawWindow(Scene scene, CanvasView view)
     {
         int w = view.TargetWidth, h = view.TargetHeight;
+        _measuring = true;
         if (!_presentChecked)
         {
             _presentChecked = true;
             _subBuffer = SubBufferCopy.ForCurrentWindow();
         }
         Record(scene, view, ref _list);
+        _measuring = false;
         bool direct = _subBuffer is not null;
         if (!direct && (!_hasCache || _cache.Texture.Width != w || _cache.Texture.Height != h))
         {
@@ -714,12 +716,22 @@ public sealed unsafe class Renderer : IDisposable
         var rect = obj.Rect;
         var s = obj.WorldScale;
         float size = label.FontSize * Math.Abs(s.Y);
-        DrawBlock(block, rect, size, label.Align, label.Color, label.Outline);
+        float drawn = DrawBlock(block, rect, size, label.Align, label.Color, label.Outline);
+        // The smallest text of the window's frames, at its full size (a label scaled by a passing animation, a pop
+        // or a fade, is taken as it stands at rest).
+        if (_measuring && drawn > 0 && s.Y == 1f && label.Color.A >= 128 && drawn * _view.Scale < SmallestText.Pixels)
+            SmallestText = (drawn * _view.Scale, obj.Name);
     }
 
-    private void DrawBlock(TextBlock block, RectF rect, float size, TextAlign align, Color32 color, Color32 outline)
+    private bool _measuring;
+
+    /// <summary>The smallest text the window has drawn, in window pixels of its font size, and the label's name.</summary>
+    public (float Pixels, string Label) SmallestText { get; private set; } = (float.PositiveInfinity, "");
+
+    /// <summary>Draws the block; returns the size it was drawn at (smaller than asked when it shrank to fit).</summary>
+    private float DrawBlock(TextBlock block, RectF rect, float size, TextAlign align, Color32 color, Color32 outline)
     {
-        if (block.Lines == 0 || size <= 0) return;
+        if (block.Lines == 0 || size <= 0) return 0;
         int level = _font.LevelFor(size * _view.Scale);
         var atlas = _font[level];
         var font = atlas.Font;
@@ -753,6 +765,7 @@ public sealed unsafe class Renderer : IDisposable
             if (ring) AddLine(block, i, atlas, atlas.RingFont, fontStamp + 1, x, y, size, ringColor, bounds);
             AddLine(block, i, atlas, font, fontStamp, x, y, size, tint, bounds);
         }
+        return size;
     }
 
     private void AddLine(TextBlock block, int line, FontAtlas atlas, Font font, long fontStamp, float x, float y, float size, RlColor tint, PixelRect bounds)

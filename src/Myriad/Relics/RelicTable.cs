@@ -19,21 +19,21 @@ public static class RelicTable
 
     public static readonly RelicInfo[] All =
     [
-        new("힘의 반지", 100, 50, static n => "전체공격력" + n.ToString(s_inv) + "% 증가",
+        new("힘의 반지", "반지", 100, 50, static n => "전체공격력" + n.ToString(s_inv) + "% 증가",
             static (b, owned, n) => { if (b.S_AttackManager is { } a) a.Umul_Damage_num = owned ? n : 0; }),
-        new("치명의 부적", 100, 50, static n => "전체 크리티컬 공격력 " + n.ToString(s_inv) + "% 증가",
+        new("치명의 부적", "부적", 100, 50, static n => "전체 크리티컬 공격력 " + n.ToString(s_inv) + "% 증가",
             static (b, owned, n) => { if (b.S_AttackManager is { } a) a.Umul_CriDamage_num = owned ? n : 0; }),
-        new("승리의 왕관", 2, 1, static n => "보스 처치시 보상 x " + n.ToString(s_inv) + "배",
+        new("승리의 왕관", "왕관", 2, 1, static n => "보스 처치시 보상 x " + n.ToString(s_inv) + "배",
             static (b, owned, n) => { if (b.S_MonsterManager is { } m) m.BossClearReword_Num = owned ? n : 0; }),
-        new("시간의 모래시계", 2, 2, static n => "보스 클리어타임 " + n.ToString(s_inv) + "초 증가",
+        new("시간의 모래시계", "모래시계", 2, 2, static n => "보스 클리어타임 " + n.ToString(s_inv) + "초 증가",
             static (b, owned, n) => { if (b.S_MonsterManager is { } m) m.BossClearTime = (owned ? n : 0) + BaseBossTime; }),
-        new("황금 주머니", 100, 50, static n => "골드 획득량 " + n.ToString(s_inv) + "%증가",
+        new("황금 주머니", "주머니", 100, 50, static n => "골드 획득량 " + n.ToString(s_inv) + "%증가",
             static (b, owned, n) => { if (b.S_MonsterManager is { } m) m.Umul_Gold_Num = owned ? n : 0; }),
-        new("열정의 등불", 1, 1, static n => "피버 지속시간 " + n.ToString(s_inv) + "초 증가",
+        new("열정의 등불", "등불", 1, 1, static n => "피버 지속시간 " + n.ToString(s_inv) + "초 증가",
             static (b, owned, n) => b.S_SkillManager?.UmulpiverMaxUp((owned ? n : 0) + BaseFeverTime)),
-        new("사냥꾼의 두루마리", 2, 2, static n => "잡아야 될 몬스터 수 -" + n.ToString(s_inv),
+        new("사냥꾼의 두루마리", "두루마리", 2, 2, static n => "잡아야 될 몬스터 수 -" + n.ToString(s_inv),
             static (b, owned, n) => { if (b.S_MonsterManager is { } m) m.MaxCount = BaseKillThreshold - (owned ? (int)n : 0); }),
-        new("휴식의 구슬", 100, 100, static n => "휴식 보상 " + n.ToString(s_inv) + "%증가",
+        new("휴식의 구슬", "구슬", 100, 100, static n => "휴식 보상 " + n.ToString(s_inv) + "%증가",
             static (b, owned, n) => { if (b.S_MonsterManager is { } m) m.UmulReword_Num = owned ? n : BaseRestReward; }),
     ];
 

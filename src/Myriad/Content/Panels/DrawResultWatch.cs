@@ -107,7 +107,8 @@ public sealed class DrawResultWatch : Component
             if (isNew) tagged[kind] = true;
             if (kind >= 0) drawn[kind]++;
             p.NewTags[s].SetActive(isNew);
-            if (s < p.Names.Length && p.Names[s] is { } name) name.Text = kind < 0 ? "" : RelicName(kind);
+            if (s < p.Names.Length && p.Names[s] is { } name)
+                name.Text = kind < 0 ? "" : p.NewTags.Length > 11 ? RelicTable.All[kind].ShortName : RelicName(kind);
         }
         if (p.History.Length > 0)
         {

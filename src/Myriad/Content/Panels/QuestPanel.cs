@@ -54,7 +54,7 @@ public static class QuestPanel
         var back = Widgets.Panel(row, "QuestBar" + n, -285, -18, 360, 14, new Color32(8, 10, 24, 220), corner: 7, raycast: false);
         board.Fills[i] = Widgets.Fill(back, "QuestFill" + n, 0, 0, 356, 10, Palette.ButtonGreen, 0f, sprite: Art.InterfaceArt.ButtonFace);
         bool drawQuest = i is 5 or 6;
-        board.Progress[i] = Widgets.Label(row, "QuestProgress" + n, drawQuest ? -11 : -40, -18, drawQuest ? 70 : 120, 28, "", 22, Palette.TextDim, TextAlign.Left);
+        board.Progress[i] = Widgets.Label(row, "QuestProgress" + n, drawQuest ? -11 : -40, -18, drawQuest ? 70 : 120, 28, "", 24, Palette.TextDim, TextAlign.Left);
         if (i == 5) q.Quest_GachaItemCount_Text = DrawCount(row, "Quest_GachaItemCount_Text");
         if (i == 6) q.Quest_GachaUmulCount_Text = DrawCount(row, "Quest_GachaUmulCount_Text");
 
@@ -82,7 +82,7 @@ public static class QuestPanel
 
     /// <summary>The count of crystal draws made toward a draw quest, in front of its goal.</summary>
     private static TextLabel DrawCount(SceneObject row, string name) =>
-        Widgets.Label(row, name, -75, -18, 50, 28, "", 22, Palette.Crystal, TextAlign.Right);
+        Widgets.Label(row, name, -75, -18, 50, 28, "", 24, Palette.Crystal, TextAlign.Right);
 
     private static Sprite Icon(Reward r) => r switch
     {

@@ -87,7 +87,7 @@ public static class ResultPanels
                 names[i] = Widgets.Label(window, slot + "_Name", x, labelY, cell, labelH, "", n == 35 ? 24 : 32, Palette.Crystal);
             }
             // "NEW" across the slot's top corner for the first copy ever.
-            float tagW = Math.Min(cell - 8, n == 35 ? 70 : 96), tagH = n == 35 ? 28 : 38;
+            float tagW = Math.Min(cell - 8, n == 35 ? 76 : 96), tagH = n == 35 ? 34 : 38;
             var tag = Widgets.Panel(frame, slot + "_New", cell / 2 - tagW / 2 - 2, cell / 2 - tagH / 2 - 2, tagW, tagH, HintMark.Colour, corner: 10, raycast: false);
             Widgets.Label(tag, slot + "_New_Text", 0, 0, tagW - 4, tagH - 2, DrawResultWatch.NewTag, tagH * 0.72f, Palette.Text);
             tag.SetActive(false);
