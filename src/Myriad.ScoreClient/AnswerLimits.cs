@@ -12,6 +12,9 @@ public static class AnswerLimits
     /// <summary>The most bytes of one answer read: the largest sound one, a profile picture, is some 10 KB.</summary>
     public const int MaxBodyBytes = 256 * 1024;
 
+    /// <summary>The most bytes of a save the game takes from the server: the game reads no larger file.</summary>
+    public const int MaxSaveBytes = 1 << 20;
+
     /// <summary>The most characters of a name, as a reader counts them (the service's own limit).</summary>
     public const int MaxNameLength = 16;
 

@@ -100,6 +100,71 @@ public sealed class ScoreApi : IDisposable
         return await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
     }
 
+    /// <summary>
+    /// Keeps the game's save file as the account's newest version. <paramref name="basedOn"/> is the version this
+    /// computer last uploaded or downloaded (<c>If-Match</c>), or null for the account's first save
+    /// (<c>If-None-Match: *</c>); a server holding another version answers 412 and keeps nothing.
+    /// <paramref name="uploadId"/> names this upload, so that one sent again after its answer was lost is kept once.
+    /// </summary>
+    public Task<SaveVersionResponse> PutSaveAsync(string key, ReadOnlyMemory<byte> save, long? basedOn, string? uploadId, long playSeconds,
+        CancellationToken cancel = default) =>
+        Send<SaveVersionResponse>(HttpMethod.Put, "v1/save", key, null, IsVersion, cancel, request =>
+        {
+            var content = new ReadOnlyMemoryContent(save);
+            content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+            request.Content = content;
+            if (basedOn is { } v) request.Headers.IfMatch.Add(new EntityTagHeaderValue(SaveHeaders.ETag(v)));
+            else request.Headers.IfNoneMatch.Add(EntityTagHeaderValue.Any);
+            if (uploadId is not null) request.Headers.Add(SaveHeaders.UploadId, uploadId);
+            request.Headers.Add(SaveHeaders.PlaySeconds, playSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        });
+
+    /// <summary>The account's newest save: null when the server holds none, <see cref="SaveDownload.Unchanged"/> when
+    /// it is still version <paramref name="known"/>, else its bytes as they were uploaded (at most
+    /// <see cref="AnswerLimits.MaxSaveBytes"/>).</summary>
+    public async Task<SaveDownload?> GetSaveAsync(string key, long? known = null, CancellationToken cancel = default)
+    {
+        try
+        {
+            using var response = await Call(HttpMethod.Get, "v1/save", key, null, cancel, request =>
+            {
+                if (known is { } v) request.Headers.IfNoneMatch.Add(new EntityTagHeaderValue(SaveHeaders.ETag(v)));
+            }, AnswerLimits.MaxSaveBytes).ConfigureAwait(false);
+            long? version = SaveHeaders.Version(response.Headers.ETag?.ToString());
+            if (version is null) throw new ScoreApiException(response.StatusCode, "the server's save has no version", badAnswer: true);
+            if (response.StatusCode == HttpStatusCode.NotModified)
+            {
+                if (version != known) throw new ScoreApiException(response.StatusCode, "the server said another version is unchanged", badAnswer: true);
+                return SaveDownload.Unchanged(version.Value);
+            }
+            long played = 0;
+            if (response.Headers.TryGetValues(SaveHeaders.PlaySeconds, out var p)
+                && (!long.TryParse(p.FirstOrDefault(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out played)
+                    || played > SaveHeaders.MaxPlaySeconds))
+            {
+                throw new ScoreApiException(response.StatusCode, "the server's save claims a time played no game reaches", badAnswer: true);
+            }
+            var bytes = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+            return new SaveDownload(version.Value, response.Content.Headers.LastModified, played, bytes);
+        }
+        catch (ScoreApiException e) when (e.Status == HttpStatusCode.NotFound)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A link code for another computer of this account: eight characters, usable once, for ten minutes.</summary>
+    public Task<LinkCodeResponse> CreateLinkCodeAsync(string key, CancellationToken cancel = default) =>
+        Send<LinkCodeResponse>(HttpMethod.Post, "v1/link-codes", key, null, r => LinkCodeText.Normalise(r.Code) == r.Code, cancel);
+
+    /// <summary>Uses a link code typed on this computer: the answer holds the account and a key of it for this
+    /// computer. A code that is unknown is 404, one used already 409, one that ran out 410.</summary>
+    public Task<RegisterResponse> UseLinkCodeAsync(string code, CancellationToken cancel = default) =>
+        Send<RegisterResponse>(HttpMethod.Post, "v1/link-codes/use", null, new LinkRequest(code),
+            r => r.Id > 0 && AnswerLimits.IsShowableName(r.Name) && AnswerLimits.IsKey(r.Key), cancel);
+
+    private static bool IsVersion(SaveVersionResponse v) => v is { Version: > 0, Size: > 0 and <= AnswerLimits.MaxSaveBytes, Stage: > 0, Bosses: >= 0 };
+
     public Task<HealthResponse> HealthAsync(CancellationToken cancel = default) =>
         Send<HealthResponse>(HttpMethod.Get, "health", null, null, _ => true, cancel);
 
@@ -108,9 +173,10 @@ public sealed class ScoreApi : IDisposable
     private static bool IsBoard(BoardResponse r, string board, int most) =>
         r.Board == board && r.Entries is { } lines && lines.Count <= most && lines.All(IsEntry);
 
-    private async Task<T> Send<T>(HttpMethod method, string path, string? key, object? body, Func<T, bool> sound, CancellationToken cancel)
+    private async Task<T> Send<T>(HttpMethod method, string path, string? key, object? body, Func<T, bool> sound, CancellationToken cancel,
+        Action<HttpRequestMessage>? shape = null)
     {
-        using var response = await Call(method, path, key, body, cancel).ConfigureAwait(false);
+        using var response = await Call(method, path, key, body, cancel, shape).ConfigureAwait(false);
         T? answer;
         try
         {
@@ -124,18 +190,42 @@ public sealed class ScoreApi : IDisposable
         return answer;
     }
 
-    private async Task<HttpResponseMessage> Call(HttpMethod method, string path, string? key, object? body, CancellationToken cancel)
+    /// <summary>A call's answer, read whole within the time-out: up to <see cref="AnswerLimits.MaxBodyBytes"/>, or
+    /// <paramref name="bodyLimit"/> for an answer that may be larger (a save); <paramref name="shape"/> adds the
+    /// request's own headers and body.</summary>
+    private async Task<HttpResponseMessage> Call(HttpMethod method, string path, string? key, object? body, CancellationToken cancel,
+        Action<HttpRequestMessage>? shape = null, int? bodyLimit = null)
     {
         using var request = new HttpRequestMessage(method, path);
         if (key is not null) request.Headers.Authorization = new AuthenticationHeaderValue(Wire.Scheme, key);
         if (body is not null) request.Content = JsonContent.Create(body, body.GetType(), options: Wire.Json);
+        shape?.Invoke(request);
         HttpResponseMessage response;
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         try
         {
-            // The whole answer is read here, within the time-out and the size bound.
-            response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            if (bodyLimit is { } limit)
+            {
+                // The body is read here, bounded by its own limit, within the same time-out as the headers.
+                timer.CancelAfter(_http.Timeout);
+                response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+                try
+                {
+                    await response.Content.LoadIntoBufferAsync(response.IsSuccessStatusCode ? limit : AnswerLimits.MaxBodyBytes, timer.Token).ConfigureAwait(false);
+                }
+                catch
+                {
+                    response.Dispose();
+                    throw;
+                }
+            }
+            else
+            {
+                // The whole answer is read here, within the time-out and the size bound.
+                response = await _http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+            }
         }
-        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.ConfigurationLimitExceeded)
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.ConfigurationLimitExceeded || e.InnerException is IOException { Message: var m } && m.Contains("buffer", StringComparison.OrdinalIgnoreCase))
         {
             throw new ScoreApiException(null, $"the score server {Server.Host} sent an answer larger than the game reads ({e.Message})", e);
         }
@@ -143,11 +233,11 @@ public sealed class ScoreApi : IDisposable
         {
             throw new ScoreApiException(null, $"the score server {Server.Host} cannot be reached ({e.Message})", e);
         }
-        catch (TaskCanceledException e) when (!cancel.IsCancellationRequested)
+        catch (OperationCanceledException e) when (!cancel.IsCancellationRequested)
         {
             throw new ScoreApiException(null, $"the score server {Server.Host} did not answer in time", e);
         }
-        if (response.IsSuccessStatusCode) return response;
+        if (response.IsSuccessStatusCode || (bodyLimit is not null && response.StatusCode == HttpStatusCode.NotModified)) return response;
         var status = response.StatusCode;
         string reason;
         if ((int)status is >= 300 and < 400)

@@ -8,10 +8,10 @@ namespace Myriad.ScoreStore;
 /// game's local boards (SQLite in the data folder) and the score service (SQLite or PostgreSQL). Every fault of
 /// the database comes out as a <see cref="ScoreStoreException"/> that says what is wrong.
 /// </summary>
-public sealed class ScoreStore : IAsyncDisposable
+public sealed partial class ScoreStore : IAsyncDisposable
 {
     /// <summary>The schema this code writes; a database of a later one is refused rather than damaged.</summary>
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
 
     /// <summary>The most entries one read returns.</summary>
     public const int MaxPage = 100;
@@ -110,6 +110,7 @@ public sealed class ScoreStore : IAsyncDisposable
                 foreach (var sql in s_schema2) await Exec(c, t, sql).ConfigureAwait(false);
                 await FillLooks(c, t).ConfigureAwait(false);
             }
+            if (version < 3) foreach (var sql in Schema3) await Exec(c, t, sql).ConfigureAwait(false);
             await Exec(c, t, "DELETE FROM schema_version").ConfigureAwait(false);
             await Exec(c, t, "INSERT INTO schema_version (version) VALUES (@v)", ("v", SchemaVersion)).ConfigureAwait(false);
             return 0;
@@ -155,7 +156,10 @@ public sealed class ScoreStore : IAsyncDisposable
     {
         if (!AccountKey.LooksValid(key)) return null;
         var hash = AccountKey.Hash(key!);
-        return await RunAsync(write: false, (c, t) => ReadAccount(c, t, "key_hash = @k", ("k", hash)), cancel).ConfigureAwait(false);
+        // The key of the account's registration, or one a link code gave another computer of the same player.
+        return await RunAsync(write: false, async (c, t) =>
+            await ReadAccount(c, t, "key_hash = @k", ("k", hash)).ConfigureAwait(false)
+            ?? await ReadAccount(c, t, "id = (SELECT account_id FROM account_keys WHERE key_hash = @k)", ("k", hash)).ConfigureAwait(false), cancel).ConfigureAwait(false);
     }
 
     /// <summary>A local profile: the player of this name, created (without a key) when there is none yet.</summary>

@@ -19,6 +19,9 @@ public abstract class StoreDialect
     /// <summary>The most connections the store opens at once; null where the driver's pool bounds them.</summary>
     public virtual int? MaxConnections => null;
 
+    /// <summary>The type of a column of bytes (a save file).</summary>
+    public virtual string BytesColumn => "BLOB";
+
     /// <summary>The column definition of a growing 64-bit primary key.</summary>
     public abstract string IdColumn { get; }
 

@@ -8,7 +8,7 @@ public sealed class ScoreMetrics
 {
     public const string MeterName = "Myriad.Scores";
 
-    private readonly Counter<long> _storeErrors, _refusals, _connectionsRefused, _posts;
+    private readonly Counter<long> _storeErrors, _refusals, _connectionsRefused, _posts, _saves, _links;
     private readonly List<WindowLimit<ClientAddress>> _addressLimits = [];
     private readonly List<WindowLimit<long>> _accountLimits = [];
 
@@ -19,6 +19,8 @@ public sealed class ScoreMetrics
         _refusals = meter.CreateCounter<long>("myriad.rate_limit.refusals", "{request}", "Requests refused by a rate limit (429), by limit");
         _connectionsRefused = meter.CreateCounter<long>("myriad.connections.refused", "{connection}", "Connections closed at once because their client held too many");
         _posts = meter.CreateCounter<long>("myriad.scores.posts", "{post}", "Scores posted, by board and outcome");
+        _saves = meter.CreateCounter<long>("myriad.saves.uploads", "{upload}", "Saves uploaded, by outcome");
+        _links = meter.CreateCounter<long>("myriad.link_codes", "{code}", "Link codes made and tried, by outcome");
         meter.CreateObservableGauge("myriad.rate_limit.clients", Tracked, "{client}", "Clients (or accounts) each rate limit keeps a count for");
     }
 
@@ -40,6 +42,10 @@ public sealed class ScoreMetrics
 
     public void Posted(string board, string outcome) =>
         _posts.Add(1, new KeyValuePair<string, object?>("board", board), new KeyValuePair<string, object?>("outcome", outcome));
+
+    public void Saved(string outcome) => _saves.Add(1, new KeyValuePair<string, object?>("outcome", outcome));
+
+    public void Linked(string outcome) => _links.Add(1, new KeyValuePair<string, object?>("outcome", outcome));
 
     private IEnumerable<Measurement<int>> Tracked()
     {

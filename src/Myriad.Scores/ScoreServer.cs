@@ -340,6 +340,8 @@ public static partial class ScoreServer
           .ProducesProblem(400).ProducesProblem(404).ProducesProblem(409).ProducesProblem(413).ProducesProblem(415)
           .WithSummary("Posts a score; a repeat of an id is answered as the first and adds nothing");
 
+        MapSaves(app, v1, signedIn, store, options, metrics);
+
         v1.MapGet("/boards/{board}/top", async (string board, int? count, CancellationToken cancel) =>
         {
             if (!boards.ContainsKey(board)) return Problems.Of(StatusCodes.Status404NotFound, "no such board");

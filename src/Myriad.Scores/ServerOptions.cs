@@ -48,6 +48,12 @@ public sealed class ServerOptions
     /// <summary>Registrations one client may make in an hour.</summary>
     public int RegistrationsPerHour { get; set; } = 20;
 
+    /// <summary>Link codes one account may make in an hour.</summary>
+    public int LinkCodesPerHour { get; set; } = 10;
+
+    /// <summary>Link codes one client (an IPv4 address, an IPv6 /64) may try in an hour, right or wrong.</summary>
+    public int LinkTriesPerHour { get; set; } = 20;
+
     /// <summary>The most clients (or accounts) each rate limit keeps a count for; past it, newcomers share one count
     /// until the oldest counts run out.</summary>
     public int LimitClients { get; set; } = 100_000;

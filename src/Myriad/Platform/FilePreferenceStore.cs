@@ -215,7 +215,32 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
                 reason = file.Problem;
                 return ReadOutcome.Unreadable;
         }
-        var bytes = file.Bytes;
+        return ReadBytes(file.Bytes, entries, out reason);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="bytes"/> are a save this game reads, as it reads <c>prefs.json</c>: its format and
+    /// version, its checksum and the bounds on what a save holds (the size, the entries, their keys and texts). The
+    /// entries in the file's order, or the reason it is refused. The values' ranges are the keys' own
+    /// (<see cref="Persistence.SaveKey.Holds"/>): a file can pass here and hold a value the game brings into range.
+    /// </summary>
+    public static bool TryReadBytes(ReadOnlySpan<byte> bytes, out Dictionary<string, PreferenceValue> entries, out string reason)
+    {
+        entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        if (bytes.Length > MaxFileBytes)
+        {
+            reason = $"it is larger than {MaxFileBytes} bytes";
+            return false;
+        }
+        var outcome = ReadBytes(bytes.ToArray(), entries, out reason);
+        if (outcome == ReadOutcome.Loaded) return true;
+        entries.Clear();
+        if (outcome == ReadOutcome.Newer) reason = "a newer game's save: " + reason;
+        return false;
+    }
+
+    private static ReadOutcome ReadBytes(byte[] bytes, Dictionary<string, PreferenceValue> entries, out string reason)
+    {
         // A flipped bit in a text makes bytes that are not UTF-8: damage, told as such, never an exception.
         if (!System.Text.Unicode.Utf8.IsValid(bytes))
         {
@@ -341,7 +366,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// game's), never over another file: it stays for the player, or for the newer game.</summary>
     private static string MoveAside(string path, ReadOutcome why) => GameFiles.MoveAside(path, why == ReadOutcome.Newer ? "newer" : "corrupt");
 
+    /// <summary>Puts the entries of another save (one the player chose to go on with) in place of every entry, in
+    /// their order, as if that file had been read; the next <see cref="Flush"/> writes them. Only between scenes: a
+    /// scene's save would write its managers' fields over them.</summary>
+    public void ReplaceAll(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
+    {
+        Settle();
+        Entries.Clear();
+        foreach (var (k, v) in entries) Entries[k] = v;
+        ChangeCount++;
+    }
+
     // ----- writing ----------------------------------------------------------------------------------------
+
+    /// <summary>The bytes the file holds once everything set so far is written: after a <see cref="Flush"/> that
+    /// left the store <see cref="IsClean"/>, exactly those of <c>prefs.json</c>.</summary>
+    public byte[] Contents() => Serialize().ToArray();
 
     /// <summary>Once a frame: writes the file when something changed and a second has passed since the last write.</summary>
     public override void Maintain()
