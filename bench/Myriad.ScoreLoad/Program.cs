@@ -58,7 +58,7 @@ async Task Run(string store)
         var rng = new Random(7);
         var start = DateTimeOffset.UtcNow.AddDays(-30);
         await seeding.ImportAsync(board, Enumerable.Range(0, players).Select(i =>
-            new ImportedScore("p" + i.ToString("D8", inv), rng.NextInt64(0, 10_000_000_000), start.AddMilliseconds(i * 7L))), batch: 10_000);
+            new ImportedScore("p" + i.ToString("D8", inv), rng.NextInt64(0, 10_000_000_000), start.AddMilliseconds(i * 7L))));
     }
     Console.WriteLine($"{store}: {players:N0} scores stored in {fill.Elapsed.TotalSeconds:0.0} s");
 

@@ -15,3 +15,10 @@ public sealed record PostOutcome(bool Improved, BoardEntry Standing, bool Repeat
 
 /// <summary>A score brought in by an import: a new player with one best score.</summary>
 public sealed record ImportedScore(string Name, long Score, DateTimeOffset ReachedAt);
+
+/// <summary>What the store kept of a post: whether it beat the player's best, whether it repeated an id posted before,
+/// and the player's best on the board after it.</summary>
+public sealed record KeptScore(bool Improved, bool Repeated, long Score, DateTimeOffset ReachedAt);
+
+/// <summary>A player of an import as the store writes it: the checked name, its keys, the best and its time (ms).</summary>
+public sealed record ImportRow(string Name, string Key, string Look, long Score, long At);

@@ -11,7 +11,7 @@ namespace Myriad.ScoreStore;
 public sealed partial class ScoreStore : IAsyncDisposable
 {
     /// <summary>The schema this code writes; a database of a later one is refused rather than damaged.</summary>
-    public const int SchemaVersion = 3;
+    public const int SchemaVersion = 4;
 
     /// <summary>The most entries one read returns.</summary>
     public const int MaxPage = 100;
@@ -111,6 +111,7 @@ public sealed partial class ScoreStore : IAsyncDisposable
                 await FillLooks(c, t).ConfigureAwait(false);
             }
             if (version < 3) foreach (var sql in Schema3) await Exec(c, t, sql).ConfigureAwait(false);
+            if (version < 4) await MigrateRanges(c, t).ConfigureAwait(false);
             await Exec(c, t, "DELETE FROM schema_version").ConfigureAwait(false);
             await Exec(c, t, "INSERT INTO schema_version (version) VALUES (@v)", ("v", SchemaVersion)).ConfigureAwait(false);
             return 0;
@@ -233,36 +234,69 @@ public sealed partial class ScoreStore : IAsyncDisposable
     /// </summary>
     public async Task<PostOutcome?> PostAsync(Board board, long accountId, long score, TimeProvider clock, string? postId, CancellationToken cancel = default)
     {
+        var kept = await KeepAsync(board, accountId, score, clock, postId, cancel).ConfigureAwait(false);
+        if (kept is null) return null;
+        var standing = await StandingAsync(board.Id, accountId, cancel).ConfigureAwait(false)
+            ?? throw new ScoreStoreException(StoreFault.Unavailable, "The score was kept but the player's best could not be read back.");
+        return new PostOutcome(kept.Improved, standing, kept.Repeated);
+    }
+
+    /// <summary>
+    /// The write of <see cref="PostAsync(Board, long, long, TimeProvider, string?, CancellationToken)"/> without the
+    /// standing: once it returns, the store has the post (and the player's best and the board's range counts that go
+    /// with it, in the same transaction). The answer carries the player's best after the post; null when the id was
+    /// posted with another score.
+    /// </summary>
+    public async Task<KeptScore?> KeepAsync(Board board, long accountId, long score, TimeProvider clock, string? postId, CancellationToken cancel = default)
+    {
         if (!board.IsReachable(score))
         {
             throw new ArgumentOutOfRangeException(nameof(score), score, $"A score on {board.Id} is {board.ReachableText}.");
         }
-        // The write holds the writer's lock only for the two rows; the standing is read after it.
-        var (improved, repeated, conflict) = await RunAsync(write: true, async (c, t) =>
+        // The write holds the writer's lock only for its rows; the standing is read after it.
+        var (kept, moved) = await RunAsync(write: true, async (c, t) =>
         {
             if (_dialect.LockAccount is { } lockSql) await Exec(c, t, lockSql, ("a", accountId)).ConfigureAwait(false);
+            var best = await ReadBest(c, t, board.Id, accountId).ConfigureAwait(false);
             if (postId is not null)
             {
                 await using var find = Command(c, t, "SELECT score, improved FROM scores WHERE account_id = @a AND board = @b AND post_id = @p",
                     ("a", accountId), ("b", board.Id), ("p", postId));
                 await using var r = await find.ExecuteReaderAsync().ConfigureAwait(false);
-                if (await r.ReadAsync().ConfigureAwait(false)) return (r.GetInt64(1) != 0, true, r.GetInt64(0) != score);
+                if (await r.ReadAsync().ConfigureAwait(false))
+                {
+                    return r.GetInt64(0) != score ? (null, default(RangeMove))
+                        : (new KeptScore(r.GetInt64(1) != 0, true, best!.Value.Score, Millis(best.Value.ReachedAt)), default(RangeMove));
+                }
             }
             long ms = clock.GetUtcNow().ToUnixTimeMilliseconds();
             var last = await Scalar(c, t, "SELECT MAX(posted_at) FROM scores WHERE account_id = @a AND board = @b", ("a", accountId), ("b", board.Id)).ConfigureAwait(false);
             if (last is not null and not DBNull) ms = Math.Max(ms, Convert.ToInt64(last, System.Globalization.CultureInfo.InvariantCulture));
-            int changed = await Exec(c, t,
-                "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at) " +
-                "ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at WHERE excluded.score > bests.score",
-                ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
+            bool improved = best is null || score > best.Value.Score;
+            var move = default(RangeMove);
+            if (improved)
+            {
+                // The account's lock (or the single writer) keeps its best from changing under this transaction.
+                await Exec(c, t,
+                    "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at) " +
+                    "ON CONFLICT (board, account_id) DO UPDATE SET score = excluded.score, reached_at = excluded.reached_at",
+                    ("b", board.Id), ("a", accountId), ("s", score), ("at", ms)).ConfigureAwait(false);
+                move = await MoveInRanges(c, t, board.Id, best, (score, ms)).ConfigureAwait(false);
+            }
             await Exec(c, t, "INSERT INTO scores (board, account_id, score, posted_at, post_id, improved) VALUES (@b, @a, @s, @at, @p, @i)",
-                ("b", board.Id), ("a", accountId), ("s", score), ("at", ms), ("p", (object?)postId ?? DBNull.Value), ("i", changed > 0 ? 1 : 0)).ConfigureAwait(false);
-            return (changed > 0, false, false);
+                ("b", board.Id), ("a", accountId), ("s", score), ("at", ms), ("p", (object?)postId ?? DBNull.Value), ("i", improved ? 1 : 0)).ConfigureAwait(false);
+            var now = improved ? (Score: score, ReachedAt: ms) : best!.Value;
+            return (new KeptScore(improved, false, now.Score, Millis(now.ReachedAt)), move);
         }, cancel).ConfigureAwait(false);
-        if (conflict) return null;
-        var standing = await StandingAsync(board.Id, accountId, cancel).ConfigureAwait(false)
-            ?? throw new ScoreStoreException(StoreFault.Unavailable, "The score was kept but the player's best could not be read back.");
-        return new PostOutcome(improved, standing, repeated);
+        await AfterMove(board.Id, moved, cancel).ConfigureAwait(false);
+        return kept;
+    }
+
+    private static async Task<(long Score, long ReachedAt)?> ReadBest(DbConnection c, DbTransaction t, string boardId, long accountId)
+    {
+        await using var cmd = Command(c, t, "SELECT score, reached_at FROM bests WHERE board = @b AND account_id = @a", ("b", boardId), ("a", accountId));
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        return await r.ReadAsync().ConfigureAwait(false) ? (r.GetInt64(0), r.GetInt64(1)) : null;
     }
 
     private sealed class FixedClock(DateTimeOffset at) : TimeProvider
@@ -327,31 +361,31 @@ public sealed partial class ScoreStore : IAsyncDisposable
         }, cancel);
     }
 
-    /// <summary>The number of players with a score on a board.</summary>
+    /// <summary>The number of players with a score on a board (the sum of its range counts: no count of the board).</summary>
     public Task<long> PlayerCountAsync(string boardId, CancellationToken cancel = default) =>
-        RunAsync(write: false, async (c, t) => Convert.ToInt64(await Scalar(c, t, "SELECT COUNT(*) FROM bests WHERE board = @b", ("b", boardId)).ConfigureAwait(false),
-            System.Globalization.CultureInfo.InvariantCulture), cancel);
+        RunAsync(write: false, (c, t) => BoardSize(c, t, boardId), cancel);
 
-    /// <summary>Brings in many players with one best score each in large transactions (filling a board for a load
-    /// test or moving boards between stores); names must be valid and free.</summary>
-    public async Task ImportAsync(string boardId, IEnumerable<ImportedScore> scores, int batch = 5000, CancellationToken cancel = default)
+    /// <summary>Brings in many players with one best score each, in one transaction (filling a board for a load test
+    /// or moving boards between stores): names must be valid and free, and a fault brings in none of them. SQLite takes
+    /// prepared inserts; a database server takes the rows in bulk (COPY) and moves them with three statements.
+    /// The board's range counts are made anew, then the database's statistics brought up to date.</summary>
+    public async Task ImportAsync(string boardId, IEnumerable<ImportedScore> scores, CancellationToken cancel = default)
     {
-        var pending = new List<ImportedScore>(batch);
-        foreach (var s in scores)
+        var rows = scores.Select(s =>
         {
-            pending.Add(s);
-            if (pending.Count == batch)
-            {
-                await ImportBatch(boardId, pending, cancel).ConfigureAwait(false);
-                pending.Clear();
-            }
-        }
-        if (pending.Count > 0) await ImportBatch(boardId, pending, cancel).ConfigureAwait(false);
+            var name = CheckedName(s.Name);
+            return new ImportRow(name, DisplayName.UniqueKey(name), DisplayName.LookKey(name), s.Score, s.ReachedAt.ToUnixTimeMilliseconds());
+        });
+        await RunAsync(write: true, async (c, t) =>
+        {
+            if (_dialect.RangeLock(exclusive: true) is { } lockSql) await Exec(c, t, lockSql, ("h", BoardHash(boardId))).ConfigureAwait(false);
+            if (_dialect.CanCopy) await ImportInBulk(c, t, boardId, rows, cancel).ConfigureAwait(false);
+            else await ImportRowByRow(c, t, boardId, rows, cancel).ConfigureAwait(false);
+            await BuildRanges(c, t, boardId).ConfigureAwait(false);
+            return 0;
+        }, cancel).ConfigureAwait(false);
         await OptimiseAsync(cancel).ConfigureAwait(false);
     }
-
-    private Task<int> ImportBatch(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
-        _dialect.SingleWriter ? ImportRowByRow(boardId, scores, cancel) : ImportManyRows(boardId, scores, cancel);
 
     /// <summary>Updates the database's statistics after a large change (an import), so that the top and rank
     /// queries keep to their index. The databases also do it by themselves in time.</summary>
@@ -372,77 +406,51 @@ public sealed partial class ScoreStore : IAsyncDisposable
     }
 
     // SQLite: three statements prepared once and run for every row (in-process calls cost little).
-    private Task<int> ImportRowByRow(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
-        RunAsync(write: true, async (c, t) =>
+    private static async Task ImportRowByRow(DbConnection c, DbTransaction t, string boardId, IEnumerable<ImportRow> rows, CancellationToken cancel)
+    {
+        await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, name_look, key_hash, created_at) VALUES (@n, @k, @l, NULL, @at) RETURNING id",
+            ("n", ""), ("k", ""), ("l", ""), ("at", 0L));
+        await using var post = Command(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
+            ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
+        await using var best = Command(c, t, "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at)",
+            ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
+        foreach (var cmd in (DbCommand[])[account, post, best]) await cmd.PrepareAsync(cancel).ConfigureAwait(false);
+        foreach (var row in rows)
         {
-            await using var account = Command(c, t, "INSERT INTO accounts (name, name_key, name_look, key_hash, created_at) VALUES (@n, @k, @l, NULL, @at) RETURNING id",
-                ("n", ""), ("k", ""), ("l", ""), ("at", 0L));
-            await using var post = Command(c, t, "INSERT INTO scores (board, account_id, score, posted_at) VALUES (@b, @a, @s, @at)",
-                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
-            await using var best = Command(c, t, "INSERT INTO bests (board, account_id, score, reached_at) VALUES (@b, @a, @s, @at)",
-                ("b", boardId), ("a", 0L), ("s", 0L), ("at", 0L));
-            foreach (var s in scores)
+            account.Parameters["n"].Value = row.Name;
+            account.Parameters["k"].Value = row.Key;
+            account.Parameters["l"].Value = row.Look;
+            account.Parameters["at"].Value = row.At;
+            long id = Convert.ToInt64(await account.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var cmd in (DbCommand[])[post, best])
             {
-                var name = CheckedName(s.Name);
-                long at = s.ReachedAt.ToUnixTimeMilliseconds();
-                account.Parameters["n"].Value = name;
-                account.Parameters["k"].Value = DisplayName.UniqueKey(name);
-                account.Parameters["l"].Value = DisplayName.LookKey(name);
-                account.Parameters["at"].Value = at;
-                long id = Convert.ToInt64(await account.ExecuteScalarAsync(cancel).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
-                foreach (var cmd in (DbCommand[])[post, best])
-                {
-                    cmd.Parameters["a"].Value = id;
-                    cmd.Parameters["s"].Value = s.Score;
-                    cmd.Parameters["at"].Value = at;
-                    await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
-                }
+                cmd.Parameters["a"].Value = id;
+                cmd.Parameters["s"].Value = row.Score;
+                cmd.Parameters["at"].Value = row.At;
+                await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
             }
-            return 0;
-        }, cancel);
+        }
+    }
 
-    // A database server: many rows a statement, since every statement is a round trip.
-    private Task<int> ImportManyRows(string boardId, List<ImportedScore> scores, CancellationToken cancel) =>
-        RunAsync(write: true, async (c, t) =>
+    // A database server: every row in one COPY to a table of the transaction, then the players, their posts and
+    // their bests in one statement each, found by their name keys.
+    private async Task ImportInBulk(DbConnection c, DbTransaction t, string boardId, IEnumerable<ImportRow> rows, CancellationToken cancel)
+    {
+        await Exec(c, t, "CREATE TEMPORARY TABLE import_rows (name TEXT NOT NULL, name_key TEXT NOT NULL, name_look TEXT NOT NULL, score BIGINT NOT NULL, at BIGINT NOT NULL) ON COMMIT DROP").ConfigureAwait(false);
+        await _dialect.CopyAsync(c, "import_rows", rows, cancel).ConfigureAwait(false);
+        foreach (var sql in new[]
         {
-            // Many rows a statement: the players first, then their posts and bests found by their name keys.
-            for (int from = 0; from < scores.Count; from += ImportRows)
-            {
-                int n = Math.Min(ImportRows, scores.Count - from);
-                var players = new System.Text.StringBuilder("INSERT INTO accounts (name, name_key, name_look, key_hash, created_at) VALUES ");
-                var rows = new System.Text.StringBuilder();
-                var args = new List<(string, object)>(n * 5 + 1) { ("b", boardId) };
-                for (int i = 0; i < n; i++)
-                {
-                    var s = scores[from + i];
-                    var name = CheckedName(s.Name);
-                    string k = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                    if (i > 0) { players.Append(", "); rows.Append(", "); }
-                    players.Append($"(@n{k}, @k{k}, @l{k}, NULL, @t{k})");
-                    rows.Append($"(@k{k}, @s{k}, @t{k})");
-                    args.Add(("n" + k, name));
-                    args.Add(("k" + k, DisplayName.UniqueKey(name)));
-                    args.Add(("l" + k, DisplayName.LookKey(name)));
-                    args.Add(("s" + k, s.Score));
-                    args.Add(("t" + k, s.ReachedAt.ToUnixTimeMilliseconds()));
-                }
-                var all = args.ToArray();
-                await Exec(c, t, players.ToString(), all[1..]).ConfigureAwait(false);
-                string joined = $"FROM (VALUES {rows}) AS v JOIN accounts a ON a.name_key = v.column1";
-                await Exec(c, t, $"INSERT INTO scores (board, account_id, score, posted_at) SELECT @b, a.id, v.column2, v.column3 {joined}", all).ConfigureAwait(false);
-                await Exec(c, t, $"INSERT INTO bests (board, account_id, score, reached_at) SELECT @b, a.id, v.column2, v.column3 {joined}", all).ConfigureAwait(false);
-            }
-            return 0;
-        }, cancel);
+            "INSERT INTO accounts (name, name_key, name_look, key_hash, created_at) SELECT name, name_key, name_look, NULL, at FROM import_rows",
+            "INSERT INTO scores (board, account_id, score, posted_at) SELECT @b, a.id, i.score, i.at FROM import_rows i JOIN accounts a ON a.name_key = i.name_key",
+            "INSERT INTO bests (board, account_id, score, reached_at) SELECT @b, a.id, i.score, i.at FROM import_rows i JOIN accounts a ON a.name_key = i.name_key",
+        })
+        {
+            await using var cmd = Command(c, t, sql, ("b", boardId));
+            cmd.CommandTimeout = 0;
+            await cmd.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
+        }
+    }
 
-    private const int ImportRows = 500;
-
-    // The rank counts the players ahead: a higher best, or the same best reached earlier (or, at the same
-    // millisecond, by the older account). Each part is a range of the rank index.
-    private const string AheadCount =
-        "SELECT (SELECT COUNT(*) FROM bests WHERE board = @b AND score > @s)" +
-        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at < @t)" +
-        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at = @t AND account_id < @a)";
 
     private static async Task<BoardEntry?> Standing(DbConnection c, DbTransaction t, string boardId, long accountId)
     {
@@ -458,8 +466,8 @@ public sealed partial class ScoreStore : IAsyncDisposable
             reached = r.GetInt64(1);
             name = r.GetString(2);
         }
-        var ahead = await Scalar(c, t, AheadCount, ("b", boardId), ("s", score), ("t", reached), ("a", accountId)).ConfigureAwait(false);
-        return new BoardEntry(Convert.ToInt64(ahead, System.Globalization.CultureInfo.InvariantCulture) + 1, accountId, name, score, Millis(reached));
+        long ahead = await AheadOf(c, t, boardId, score, reached, accountId).ConfigureAwait(false);
+        return new BoardEntry(ahead + 1, accountId, name, score, Millis(reached));
     }
 
     private static async Task<IReadOnlyList<BoardEntry>> Entries(DbConnection c, DbTransaction t, string sql, long firstRank, int step, params (string, object)[] args)

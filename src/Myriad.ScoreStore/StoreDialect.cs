@@ -16,6 +16,18 @@ public abstract class StoreDialect
     /// other in the order they read the clock; null where writers are queued anyway.</summary>
     public virtual string? LockAccount => null;
 
+    /// <summary>Takes, for the rest of a write transaction, the lock of a board's range counts (@h the board's hash):
+    /// shared by posts, which move a best between ranges; exclusive while ranges are split, merged or made anew, which
+    /// count the bests inside them. Null where writers are queued anyway.</summary>
+    public virtual string? RangeLock(bool exclusive) => null;
+
+    /// <summary>Whether <see cref="CopyAsync"/> brings rows in bulk.</summary>
+    public virtual bool CanCopy => false;
+
+    /// <summary>Writes the rows into <paramref name="table"/> (name, name_key, name_look, score, at) in bulk.</summary>
+    public virtual Task CopyAsync(DbConnection connection, string table, IEnumerable<ImportRow> rows, CancellationToken cancel) =>
+        throw new NotSupportedException($"{Name} takes rows one by one.");
+
     /// <summary>The most connections the store opens at once; null where the driver's pool bounds them.</summary>
     public virtual int? MaxConnections => null;
 

@@ -5,8 +5,8 @@ using Npgsql;
 
 namespace Myriad.Scores;
 
-/// <summary>PostgreSQL through Npgsql: a pooled data source, read-committed transactions (every write is one atomic
-/// statement or an upsert), and an advisory lock so that two servers starting together migrate one at a time.</summary>
+/// <summary>PostgreSQL through Npgsql: a pooled data source, read-committed writes under row and advisory locks,
+/// repeatable-read reads, and an advisory lock so that two servers starting together migrate one at a time.</summary>
 public sealed class PostgresDialect : StoreDialect, IAsyncDisposable
 {
     private readonly NpgsqlDataSource _source;
@@ -29,11 +29,34 @@ public sealed class PostgresDialect : StoreDialect, IAsyncDisposable
     public override string Maintenance => "VACUUM (ANALYZE) accounts, scores, bests";
     public override string MigrationLock => "SELECT pg_advisory_xact_lock(7242001)";
 
+    public override string RangeLock(bool exclusive) =>
+        exclusive ? "SELECT pg_advisory_xact_lock(7242003, @h)" : "SELECT pg_advisory_xact_lock_shared(7242003, @h)";
+
+    public override bool CanCopy => true;
+
+    public override async Task CopyAsync(DbConnection connection, string table, IEnumerable<ImportRow> rows, CancellationToken cancel)
+    {
+        await using var copy = await ((NpgsqlConnection)connection).BeginBinaryImportAsync(
+            $"COPY {table} (name, name_key, name_look, score, at) FROM STDIN (FORMAT BINARY)", cancel).ConfigureAwait(false);
+        foreach (var row in rows)
+        {
+            await copy.StartRowAsync(cancel).ConfigureAwait(false);
+            await copy.WriteAsync(row.Name, NpgsqlTypes.NpgsqlDbType.Text, cancel).ConfigureAwait(false);
+            await copy.WriteAsync(row.Key, NpgsqlTypes.NpgsqlDbType.Text, cancel).ConfigureAwait(false);
+            await copy.WriteAsync(row.Look, NpgsqlTypes.NpgsqlDbType.Text, cancel).ConfigureAwait(false);
+            await copy.WriteAsync(row.Score, NpgsqlTypes.NpgsqlDbType.Bigint, cancel).ConfigureAwait(false);
+            await copy.WriteAsync(row.At, NpgsqlTypes.NpgsqlDbType.Bigint, cancel).ConfigureAwait(false);
+        }
+        await copy.CompleteAsync(cancel).ConfigureAwait(false);
+    }
+
     public override async ValueTask<DbConnection> OpenAsync(CancellationToken cancel) =>
         await _source.OpenConnectionAsync(cancel).ConfigureAwait(false);
 
+    // A read sees one state in all its statements (a rank is a sum of range counts and a count inside one range); a
+    // write is read-committed under the account's and the board's locks.
     public override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, bool write, CancellationToken cancel) =>
-        await connection.BeginTransactionAsync(IsolationLevel.ReadCommitted, cancel).ConfigureAwait(false);
+        await connection.BeginTransactionAsync(write ? IsolationLevel.ReadCommitted : IsolationLevel.RepeatableRead, cancel).ConfigureAwait(false);
 
     public override bool IsUniqueViolation(DbException ex) => ex is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 

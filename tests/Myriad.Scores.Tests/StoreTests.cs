@@ -28,7 +28,7 @@ public sealed class StoreTests(PostgresCluster cluster)
         var board = new Board("dmg", BoardKind.Damage);
         // More rows than one statement takes, so the batches join up.
         var imported = Enumerable.Range(0, 1203).Select(i => new ImportedScore("p" + i, 10_000 - i, at.AddSeconds(i))).ToList();
-        await store.ImportAsync("dmg", imported, batch: 700);
+        await store.ImportAsync("dmg", imported);
         var (me, _) = await store.RegisterAsync("Me", at);
         var outcome = await store.PostAsync(board, me.Id, 9_999, at.AddDays(1)); // the same as p1, reached later
 
@@ -109,6 +109,9 @@ public sealed class StoreTests(PostgresCluster cluster)
             ? await ScoreStore.ScoreStore.OpenAsync(new PostgresDialect(where))
             : await ScoreStore.ScoreStore.OpenSqliteAsync(where);
         Assert.Equal(["Hero0696\u3164", "HeroO696", "Hero0696"], (await store.TopAsync("dmg", 10)).Select(e => e.Name));
+        // The range counts are made from the old bests: ranks and the count of players come from them.
+        foreach (var (player, rank) in new (long, long)[] { (1, 3), (2, 2), (3, 1) }) Assert.Equal(rank, (await store.StandingAsync("dmg", player))!.Rank);
+        Assert.Equal(3L, await store.PlayerCountAsync("dmg"));
         var at = DateTimeOffset.UnixEpoch.AddDays(1);
         foreach (var same in new[] { "BiII", "HeroO696" })
         {
