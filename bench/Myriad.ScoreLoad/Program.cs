@@ -16,6 +16,9 @@ string stores = Arg("--store", "both");
 int players = int.Parse(Arg("--scores", "1000000"), inv);
 int clients = int.Parse(Arg("--clients", "64"), inv);
 double seconds = double.Parse(Arg("--seconds", "20"), inv);
+// Own rank for players drawn uniformly from the board, beside the plain count, before the load (0: none).
+int rankSamples = int.Parse(Arg("--rank-samples", "2000"), inv);
+bool ranksOnly = args.Contains("--ranks-only");
 
 using var cluster = stores is "both" or "postgres" ? new PostgresCluster() : null;
 foreach (var store in stores == "both" ? new[] { "sqlite", "postgres" } : [stores])
@@ -59,8 +62,15 @@ async Task Run(string store)
         var start = DateTimeOffset.UtcNow.AddDays(-30);
         await seeding.ImportAsync(board, Enumerable.Range(0, players).Select(i =>
             new ImportedScore("p" + i.ToString("D8", inv), rng.NextInt64(0, 10_000_000_000), start.AddMilliseconds(i * 7L))));
+        Console.WriteLine($"{store}: {players:N0} scores stored in {fill.Elapsed.TotalSeconds:0.0} s");
+        if (rankSamples > 0)
+        {
+            var ranks = await RankLatency.MeasureAsync(seeding, () => Connect(store, where), board, rankSamples, seed: 24);
+            Console.WriteLine($"{store}: " + RankLatency.Line("own rank from the range counts", ranks.Measured));
+            Console.WriteLine($"{store}: " + RankLatency.Line("floor: the plain count of everyone ahead", ranks.Floor));
+        }
     }
-    Console.WriteLine($"{store}: {players:N0} scores stored in {fill.Elapsed.TotalSeconds:0.0} s");
+    if (ranksOnly) return;
 
     var app = await ScoreServer.CreateAsync(options, l => l.SetMinimumLevel(LogLevel.Warning));
     await app.StartAsync();
@@ -118,6 +128,15 @@ async Task Run(string store)
         await app.StopAsync();
         await app.DisposeAsync();
     }
+}
+
+static System.Data.Common.DbConnection Connect(string store, string where)
+{
+    System.Data.Common.DbConnection c = store == "postgres"
+        ? new Npgsql.NpgsqlConnection(where)
+        : new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(where, "scores.db")};Mode=ReadOnly;Pooling=false");
+    c.Open();
+    return c;
 }
 
 static async Task<string> Floor(HttpClient http)
