@@ -52,8 +52,11 @@ public class NavigationTests
         OnlyShown(host, "Gacha_Box");
         host.Key(Key.D4).Step();
         OnlyShown(host, "Skill_Box");
-        host.Key(Key.D9).Step(); // the daily dungeon is not offered
+        host.Key(Key.D9).Step(); // the daily dungeon opens its panel over the tab shown
+        Assert.True(host.IsShown("Dungeon_Box"));
         OnlyShown(host, "Skill_Box");
+        host.Key(Key.Escape).Step();
+        Assert.False(host.IsShown("Dungeon_Box"));
         host.Click("SettingBox_OnOff_Btn").Step();
         Assert.True(host.IsShown("Setting_Box"));
         host.Key(Key.Escape).Step();

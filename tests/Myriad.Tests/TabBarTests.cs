@@ -1,4 +1,5 @@
 using Myriad.Content;
+using Myriad.Content.Panels;
 using Myriad.Engine;
 using Myriad.Shell;
 using Myriad.Tests.Support;
@@ -22,7 +23,7 @@ public class TabBarTests
     }
 
     [Fact]
-    public void The_ten_slots_follow_the_walkthrough_and_a_slot_not_offered_is_greyed_and_does_nothing()
+    public void The_ten_slots_follow_the_walkthrough_and_each_opens_what_it_offers()
     {
         var host = Stage.Quiet();
         var bar = host.Manager<cDownBarBtn_Manager>();
@@ -42,19 +43,21 @@ public class TabBarTests
                 host.Tap(r.X + 5, r.Y + 5).Step();
                 Assert.Equal(panel, bar.Shown);
             }
-            else if (slot != TabBar.RankingSlot)
+            else
             {
-                Assert.False(button.Interactable);
-                Assert.Equal(TabBar.NotOffered, host.Text(hit.Name + "_State"));
-                var before = bar.Shown;
-                host.Tap(r.X + 5, r.Y + 5).Step();
-                Assert.Equal(before, bar.Shown);
+                Assert.True(slot is TabBar.DungeonSlot or TabBar.RankingSlot, "slot " + slot + " holds no panel of the bar");
             }
         }
-        // The daily dungeon is never offered, and the walkthrough says so; the ranking opens the leaderboards, and the
-        // walkthrough says that instead.
-        Assert.False(host.Find("Slot9_Btn").GetComponent<Button>()!.Interactable);
-        Assert.Equal("일일던전 미구현", host.Manager<Tutorial_Manager>().Steps[8].Text);
+        // The daily dungeon opens its panel and the ranking the leaderboards; the walkthrough says what each offers
+        // instead of the table's "not built" lines.
+        Assert.True(host.Find(TabBar.DungeonButton).GetComponent<Button>()!.Interactable);
+        Assert.Null(host.Scene.Find(TabBar.DungeonButton + "_State"));
+        Assert.Equal(Tutorials.DungeonText, host.Manager<Tutorial_Manager>().Steps[8].Text);
+        var dungeon = TabBar.SlotRect(TabBar.DungeonSlot);
+        host.Tap(dungeon.X + 5, dungeon.Y + 5).Step();
+        Assert.True(host.IsShown(DungeonPanel.BoxName));
+        host.Key(Key.Escape).Step();
+        Assert.False(host.IsShown(DungeonPanel.BoxName));
         Assert.True(host.Find(TabBar.RankingButton).GetComponent<Button>()!.Interactable);
         Assert.Null(host.Scene.Find(TabBar.RankingButton + "_State")); // built on offer, never greyed first
         Assert.Equal(Tutorials.RankingText, host.Manager<Tutorial_Manager>().Steps[9].Text);
@@ -97,7 +100,7 @@ public class TabBarTests
 
         var t = host.Manager<Tutorial_Manager>();
         Assert.Equal(Tutorials.RankingText, t.Steps[9].Text);
-        Assert.Equal("일일던전 미구현", t.Steps[8].Text);
+        Assert.Equal(Tutorials.DungeonText, t.Steps[8].Text);
         t.tutorial_Check_Num = 9;
         t.Tutorial_Btn();
         Assert.Equal(Tutorials.RankingText, t.Dis_Text!.Text);

@@ -84,6 +84,9 @@ public sealed class cMonsterManager : Component
     public SceneObject? BossLoseBox;
     public SceneObject? BossPosition;
 
+    /// <summary>A fight that stands in for the stage fight while it runs, if the scene has one (the daily dungeon).</summary>
+    public IStandInFight? StandIn;
+
     public override void Awake()
     {
         S_MoneyManager = Resolve<cMoneyManager>(MoneyManager);
@@ -104,7 +107,7 @@ public sealed class cMonsterManager : Component
         {
             BossFrame();
         }
-        else
+        else if (StandIn is not { Running: true })
         {
             StageFrame();
         }
@@ -122,7 +125,8 @@ public sealed class cMonsterManager : Component
         if (HP <= 0) Kill();
     }
 
-    private static void WritePercent(TextLabel? label, long hp, long max, string format)
+    /// <summary>A hit-point label: the share left in percent, or "0.0%" once nothing is left.</summary>
+    internal static void WritePercent(TextLabel? label, long hp, long max, string format)
     {
         if (label is null) return;
         if (hp >= 1) label.SetFloat((float)hp / max * 100f, format, "%");
@@ -200,6 +204,7 @@ public sealed class cMonsterManager : Component
     public void Monster_Attack_Hp(long AttackDamage)
     {
         if (BossCheck) BossHP = Saturating.Sub(BossHP, AttackDamage);
+        else if (StandIn is { Running: true } fight) fight.TakeDamage(AttackDamage);
         else HP = Saturating.Sub(HP, AttackDamage);
     }
 

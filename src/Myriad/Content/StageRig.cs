@@ -1,6 +1,7 @@
 using Myriad.Away;
 using Myriad.Combat;
 using Myriad.Core;
+using Myriad.Dungeon;
 using Myriad.Effects;
 using Myriad.Engine;
 using Myriad.Online;
@@ -67,6 +68,7 @@ public sealed class StageRig
         Away = managers.AddChild("AwayManager").AddComponent<cAwayManager>();
         Ads = managers.AddChild("SkillAdsManager").AddComponent<cSkillAdsManager>();
         Ads.Owner.AddComponent<AdvertPlayer>();
+        Dungeon = managers.AddChild("DungeonManager").AddComponent<cDungeonManager>();
         Link();
         OrderStarts(Root);
     }
@@ -116,6 +118,7 @@ public sealed class StageRig
     public cEventTimeManager EventTime { get; }
     public cEventBtnAnim EventBtn { get; }
     public cAwayManager Away { get; }
+    public cDungeonManager Dungeon { get; }
 
     /// <summary>The lines and flying rewards that float over everything (what a reward paid, why a press did nothing).</summary>
     public Toasts Toasts { get; set; } = null!;
@@ -207,6 +210,8 @@ public sealed class StageRig
         Away.MonsterManager = Monster.Owner;
         Away.AttackManager = Attack.Owner;
         Away.StateBoxManager = Stats.Owner;
+        Dungeon.MoneyManager = Wallet.Owner;
+        Dungeon.MonsterManager = Monster.Owner;
     }
 
     /// <summary>One start step of the list: the manager type and why it starts where it does.</summary>

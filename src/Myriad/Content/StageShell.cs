@@ -4,7 +4,8 @@ using Myriad.Shell;
 namespace Myriad.Content;
 
 /// <summary>
-/// What a stage scene adds around its boards: the weekday box with its calendar button, the coupon box, the ranking panel, the notice
+/// What a stage scene adds around its boards: the weekday box with its calendar button, the coupon box, the ranking panel, the
+/// daily dungeon, the notice
 /// about a damaged save and the loading screen of the stage switcher.
 /// </summary>
 public static class StageShell
@@ -26,6 +27,7 @@ public static class StageShell
         DayBox.Build(p.Overlay, p.DayStage);
         p.Setting.CouponBox = CouponBox.Build(p.Overlay, p.Coupon, p.Setting.CouponBox_OnOff);
         RankPanel.Build(p, p.Overlay);
+        DungeonPanel.Build(p, p.Overlay);
         p.Toasts.Owner.AddComponent(new RewardToasts
         {
             Wallet = p.Wallet,

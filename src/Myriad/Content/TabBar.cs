@@ -41,10 +41,13 @@ public static class TabBar
             Panel: TabPanel.Gacha_Box, Hint: DrawPanel.AnyFreeDraw),
         new("상점", "게임에 필요한 아이템 및 기능을 구매할 수 있습니다.", Build: ShopPanel.Build, Panel: TabPanel.Shop_Box),
         new("효과", "획득한 공격 이펙트를 장착할 수 있습니다.", Build: EffectPanel.Build, Panel: TabPanel.Effect_Box, Hint: AnyEffectAffordable),
-        new("일일던전", "일일던전 미구현"),
+        new("일일던전", Tutorials.DungeonText, "일일던전 미구현", Hint: static p => p.Dungeon.DungeonTries_Num > 0,
+            Opens: static p => p.Dungeon.DungeonBox_OnOff, Button: DungeonButton),
         new("랭킹", Tutorials.RankingText, "랭킹도전 미구현", Opens: static p => p.Ranking, Button: RankingButton),
     ];
 
+    public const int DungeonSlot = 8;
+    public const string DungeonButton = "Dungeon_Box_Btn";
     public const int RankingSlot = 9;
     public const string RankingButton = "Rank_Box_Btn";
     public const string NotOffered = "준비 중";
@@ -109,7 +112,7 @@ public static class TabBar
         p.TabBarFace = Widgets.Panel(p.Root, "DownBar", 540, 114, 1080, 228, Palette.Bar, raycast: true);
         Widgets.Panel(p.Root, "DownBar_Edge", 540, 226, 1080, 6, Palette.BarEdge, raycast: false);
 
-        var hints = p.Root.AddComponent(new TabHints { Rig = p });
+        p.Root.AddComponent(new TabHints { Rig = p });
         for (int slot = 0; slot < Slots.Count; slot++)
         {
             var tab = Slots[slot];
@@ -119,11 +122,7 @@ public static class TabBar
             int index = bar.AddPanel(panel, tab.Panel);
             var button = SlotButton(p, slot, ButtonName(slot), tab.Caption, Palette.ButtonBlue, () => bar.Show(index));
             keys.Buttons[slot] = button;
-            if (tab.Hint is { } hint)
-            {
-                var mark = HintMark.Build(button.Owner, button.Owner.Name + "_Mark", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
-                hints.Marks.Add((mark, hint));
-            }
+            AddHint(p, button, tab.Hint);
         }
         var book = BossDogamPanel.Build(p, p.Boards);
         book.SetActive(false);
@@ -155,9 +154,15 @@ public static class TabBar
         {
             var s = Slots[slot];
             if (s.Build is not null) continue;
-            keys.Buttons[slot] = s.Opens?.Invoke(p) is { } open
-                ? SlotButton(p, slot, ButtonName(slot), s.Caption, Palette.ButtonBlue, open)
-                : Unoffered(p, slot, ButtonName(slot));
+            if (s.Opens?.Invoke(p) is { } open)
+            {
+                keys.Buttons[slot] = SlotButton(p, slot, ButtonName(slot), s.Caption, Palette.ButtonBlue, open);
+                AddHint(p, keys.Buttons[slot]!, s.Hint);
+            }
+            else
+            {
+                keys.Buttons[slot] = Unoffered(p, slot, ButtonName(slot));
+            }
         }
         if (p.Root.GetComponentInChildren<Tutorial_Manager>() is { } walk)
         {
@@ -172,7 +177,15 @@ public static class TabBar
         Tutorials.DrawBar(p);
     }
 
-    /// <summary>Shows each tab's red mark while its condition holds.</summary>
+    /// <summary>The red mark on a slot's button, shown while <paramref name="hint"/> holds (none without one).</summary>
+    private static void AddHint(StageRig p, Button button, Func<StageRig, bool>? hint)
+    {
+        if (hint is null) return;
+        var mark = HintMark.Build(button.Owner, button.Owner.Name + "_Mark", ButtonWidth / 2 - 18, ButtonHeight / 2 - 16);
+        p.Root.GetRequired<TabHints>().Marks.Add((mark, hint));
+    }
+
+    /// <summary>Shows each slot's red mark while its condition holds.</summary>
     public sealed class TabHints : Component
     {
         public StageRig? Rig;

@@ -17,6 +17,9 @@ public static class Tutorials
     /// <summary>The walkthrough's line for the ranking slot when it opens the leaderboards.</summary>
     public const string RankingText = "랭킹에서 피해량과 스테이지 기록을 다른 플레이어와 겨룰 수 있습니다.";
 
+    /// <summary>The walkthrough's line for the daily dungeon's slot.</summary>
+    public const string DungeonText = "하루 세 번 던전의 수호자에게 도전해 크리스탈과 뽑기권을 얻을 수 있습니다.";
+
     private readonly record struct Page(string Title, string Body, Action<SceneObject> Picture);
 
     private static readonly Page[] s_pages =

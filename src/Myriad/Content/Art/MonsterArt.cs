@@ -18,6 +18,10 @@ public static class MonsterArt
     private static readonly ArtTable<Sprite> s_hits = new(KindCount, k => Flash(Monster(k), $"monster.{k}.hit"));
     private static readonly ArtTable<Sprite> s_bosses = new(BossCount, i => MakeBoss(i + 1));
     private static readonly ArtTable<Sprite> s_bossHits = new(BossCount, i => Flash(Boss(i + 1), $"boss.{i + 1}.hit"));
+    private static readonly ArtTable<Sprite> s_guardians = new(GuardianLooks, MakeGuardian);
+
+    /// <summary>The daily dungeon's guardians come in this many looks, one floor after another.</summary>
+    public const int GuardianLooks = 8;
 
     /// <summary>Kinds 0..11: slime, bat, mushroom, golem, ghost, wolf, skeleton, plant, beetle, fire spirit, ice elemental, demon.</summary>
     public static Sprite Monster(int kind) => s_monsters[Wrap(kind, KindCount)];
@@ -30,6 +34,10 @@ public static class MonsterArt
 
     /// <summary>The boss turned almost white, for the moment it is hit.</summary>
     public static Sprite BossHit(int bossNumber) => s_bossHits[Math.Clamp(bossNumber, 1, BossCount) - 1];
+
+    /// <summary>The guardian of a dungeon floor (from 1): a figure of dark stone on a magic circle, its runes and eyes
+    /// glowing in a hue of its own; the looks repeat every <see cref="GuardianLooks"/> floors.</summary>
+    public static Sprite Guardian(int floor) => s_guardians[Wrap(floor - 1, GuardianLooks)];
 
     /// <summary>The monster kind a boss is built on; the last boss is the demon king.</summary>
     public static int BossKind(int bossNumber)
@@ -137,6 +145,30 @@ public static class MonsterArt
         if (tier >= 4) Orbs(c, ref rng, aura, tier);
         if (tier >= 5) Sparkles(c, ref rng, tier);
         return c.ToSprite($"boss.{n}");
+    }
+
+    /// <summary>The kinds the guardians are carved as: golem, skeleton, ice elemental and demon, in turn.</summary>
+    private static readonly int[] s_guardianKinds = [3, 6, 10, 11];
+
+    internal static Sprite MakeGuardian(int look)
+    {
+        int kind = s_guardianKinds[look % s_guardianKinds.Length];
+        float rune = 170 + look * 47;
+        var glow = Tint.Hsv(rune, 0.7f, 1f);
+        var stone = new Look(new Ramp(228, 0.14f, 0.6f), new Ramp(240, 0.2f, 0.4f), new Ramp(rune, 0.75f, 1f), Tint.Hsv(rune, 0.35f, 1f));
+        var c = new PixelCanvas(BossSize, BossSize);
+        const float scale = 1.16f;
+        float ox = BossSize / 2f - 32 * scale, oy = BossSize - 3 - 64 * scale;
+        MagicCircle(c, glow, 4);
+        var s = new Sculpt(c, scale, ox, oy) { EyeColor = stone.Eye, GlowEyes = true };
+        Creatures.Draw(kind, s, stone);
+        var head = Creatures.Heads[kind];
+        if (kind is not 11) Horns(c, s.X(head.X), s.Y(head.Top), head.HalfWidth * scale, stone, 3, 1);
+        Medallions(c, s, kind, 4, stone);
+        c.OutlineTinted(Ink);
+        Shadow(c, kind, scale);
+        c.Glow(glow.WithAlpha(170), 2.6f);
+        return c.ToSprite($"guardian.{look}");
     }
 
     private static Ramp Metal(int tier) => tier switch

@@ -1,4 +1,5 @@
 using Myriad.Combat;
+using Myriad.Dungeon;
 using Myriad.Engine;
 using Myriad.Quests;
 using Myriad.Relics;
@@ -10,8 +11,9 @@ namespace Myriad.Content.Sound;
 
 /// <summary>
 /// The interface cues of a stage scene: every button clicks; a boss fight opens with its own cue and ends with a
-/// fanfare or a fall; collected boss rewards, the weekday reward, coupons, quest claims, a caught gift and the
-/// welcome-back gold chime;
+/// fanfare or a fall, and so does a fight in the daily dungeon; collected boss rewards, the dungeon's payment (once
+/// its fanfare or fall has sounded), the weekday reward, coupons, quest claims, a caught gift and the welcome-back
+/// gold chime;
 /// every level-up (stats, weapons, relics) rings. The cues notice most of what happened by watching the boards'
 /// public numbers once a frame, as the labels do; the quest board and the gift say when they have paid.
 /// <para>
@@ -37,6 +39,10 @@ public sealed class SoundCues : Component
     private cQuestManager? _quests;
     private cEventBtnAnim? _gift;
     private Away.cAwayManager? _away;
+    private cDungeonManager? _dungeon;
+
+    /// <summary>Seconds from a dungeon fight's end (its fanfare or fall) to the chime of what it paid.</summary>
+    public const float DungeonChimeDelay = 0.9f;
 
     private bool _primed;
     private bool _bossFight, _bossClear, _bossLost;
@@ -97,6 +103,12 @@ public sealed class SoundCues : Component
         if (_quests is not null) _quests.Claimed += PlayReward;
         if (_gift is not null) _gift.Rewarded += OnGiftRewarded;
         if (_away is not null) _away.Claimed += OnAwayClaimed;
+        _dungeon = Scene.FindComponent<cDungeonManager>();
+        if (_dungeon is not null)
+        {
+            _dungeon.Started += PlayBossStart;
+            _dungeon.Ended += OnDungeonEnded;
+        }
         Scene.ButtonClicked += OnButtonClicked;
     }
 
@@ -106,11 +118,28 @@ public sealed class SoundCues : Component
         if (_quests is not null) _quests.Claimed -= PlayReward;
         if (_gift is not null) _gift.Rewarded -= OnGiftRewarded;
         if (_away is not null) _away.Claimed -= OnAwayClaimed;
+        if (_dungeon is not null)
+        {
+            _dungeon.Started -= PlayBossStart;
+            _dungeon.Ended -= OnDungeonEnded;
+        }
     }
 
     private void OnButtonClicked(Button _) => PlayClick();
 
     private void OnAwayClaimed(long _) => PlayReward();
+    private void OnDungeonEnded(bool cleared)
+    {
+        if (cleared) PlayBossWin();
+        else PlayBossLose();
+        StartRoutine(ChimeLater());
+    }
+
+    private IEnumerator<Wait> ChimeLater()
+    {
+        yield return Wait.Seconds(DungeonChimeDelay);
+        PlayReward();
+    }
 
     private void OnGiftRewarded(long _) => PlayReward();
 

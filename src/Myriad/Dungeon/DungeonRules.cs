@@ -1,0 +1,61 @@
+namespace Myriad.Dungeon;
+
+/// <summary>What one dungeon fight pays: crystals, and weapon coupons (odd floors) or relic coupons (even floors).</summary>
+public readonly record struct DungeonReward(int Crystals, int ItemCoupons, int UmulCoupons)
+{
+    /// <summary>The consolation of a lost fight: a quarter of each amount, truncated.</summary>
+    public DungeonReward Quarter() => new(Crystals / 4, ItemCoupons / 4, UmulCoupons / 4);
+}
+
+/// <summary>
+/// The daily dungeon's rules, without a scene: three tries a day, refilled at local midnight; a guardian whose hit
+/// points grow with the floor from the current stage's monster; a reward that grows with the floor.
+/// </summary>
+public static class DungeonRules
+{
+    public const int TriesPerDay = 3;
+    public const int FirstFloor = 1;
+
+    /// <summary>Seconds a guardian stands before the fight is lost.</summary>
+    public const float FightSeconds = 30f;
+
+    /// <summary>The guardian of floor 1 never has fewer hit points than this: a new player deals about 1,450 in 30
+    /// seconds, so it falls after a few upgrades.</summary>
+    public const long LeastHp = 2000;
+
+    /// <summary>
+    /// The guardian's hit points on <paramref name="floor"/> (from 1) while the stage monster has
+    /// <paramref name="stageMaxHp"/>: half the stage monster's, at least <see cref="LeastHp"/>, grown by a tenth
+    /// (truncated) for every floor above the first. A floor below 1 counts as 1; the result saturates at the largest
+    /// 64-bit value and never wraps.
+    /// </summary>
+    public static long GuardianHp(int floor, long stageMaxHp)
+    {
+        long hp = Math.Max(LeastHp, stageMaxHp / 2);
+        for (int f = FirstFloor; f < floor; f++)
+        {
+            long more = hp / 10;
+            if (hp > long.MaxValue - more) return long.MaxValue;
+            hp += more;
+        }
+        return hp;
+    }
+
+    /// <summary>The reward of clearing <paramref name="floor"/>: 20 × (floor + 1) crystals, and floor + 3 weapon
+    /// coupons on an odd floor or floor / 2 relic coupons on an even one. Amounts saturate at the largest int.</summary>
+    public static DungeonReward Reward(int floor)
+    {
+        long f = Math.Max(FirstFloor, floor);
+        int crystals = Clamp(20 * (f + 1));
+        return f % 2 == 1 ? new DungeonReward(crystals, Clamp(f + 3), 0) : new DungeonReward(crystals, 0, Clamp(f / 2));
+    }
+
+    /// <summary>The local calendar day of <paramref name="now"/> as yyyymmdd (20270104): the tries are refilled when
+    /// it differs from the day of the last refill.</summary>
+    public static int Day(DateTime now) => now.Year * 10000 + now.Month * 100 + now.Day;
+
+    /// <summary>The time left until the next local midnight.</summary>
+    public static TimeSpan UntilMidnight(DateTime now) => now.Date.AddDays(1) - now;
+
+    private static int Clamp(long v) => (int)Math.Min(v, int.MaxValue);
+}
