@@ -1,5 +1,6 @@
 using Myriad.Combat;
 using Myriad.Desktop;
+using Myriad.Dungeon;
 using Myriad.Engine;
 using Myriad.Shell;
 using Myriad.Stats;
@@ -25,6 +26,12 @@ public sealed class Tally
     public long Restarts;
     public long AwayClaims;
     public long AwayGold;
+    public long DungeonFights;
+    public long DungeonClears;
+    public int DungeonFloor = DungeonRules.FirstFloor;
+    public long DungeonCrystals;
+    public long DungeonWeaponCoupons;
+    public long DungeonRelicCoupons;
 }
 
 /// <summary>A simulated player. The run calls <see cref="BeforeFrame"/> before every frame and
@@ -73,8 +80,10 @@ public sealed class IdlePolicy : Policy
 /// Each game second, in this order: collects what can be collected (a boss victory's reward, three times; the
 /// weekday reward, coming back each new day), draws with every coupon and crystal it has, merges weapon copies,
 /// reinforces relics with spare copies and sells the spares of finished ones, then spends its gold on the cheapest
-/// affordable stat upgrade or weapon reinforcement, again and again while the gold lasts. Every grade owned counts
-/// for the damage, so owning is equipping. New kinds of move are one more entry in <see cref="Steps"/>.
+/// affordable stat upgrade or weapon reinforcement, again and again while the gold lasts, and challenges the daily
+/// dungeon's guardian when its expected damage beats it (the day's last tries go in the last hour of the day
+/// whatever the odds: a lost fight still pays a quarter). Every grade owned counts for the damage, so owning is
+/// equipping. New kinds of move are one more entry in <see cref="Steps"/>.
 /// </summary>
 public class GreedyPolicy : Policy
 {
@@ -95,6 +104,7 @@ public class GreedyPolicy : Policy
             ("evolve", Evolve),
             ("relics", ReinforceRelics),
             ("buy", Buy),
+            ("dungeon", ChallengeDungeon),
         ];
     }
 
@@ -217,6 +227,51 @@ public class GreedyPolicy : Policy
         }
     }
 
+    /// <summary>The dungeon manager whose fights are counted (each scene has its own).</summary>
+    private cDungeonManager? _dungeon;
+
+    /// <summary>From this time of day on, the tries left today are used whatever the odds.</summary>
+    public static readonly TimeSpan LastHour = TimeSpan.FromHours(23);
+
+    /// <summary>Puts a dungeon result away, then challenges the guardian if the odds are good or the day is ending.</summary>
+    private void ChallengeDungeon(Session s, double gameTime)
+    {
+        if (s.Dungeon is not { } d) return;
+        if (!ReferenceEquals(d, _dungeon))
+        {
+            _dungeon = d;
+            d.Ended += cleared => Count(d, cleared);
+        }
+        if (d.DungeonClearBox is { ActiveSelf: true } || d.DungeonLoseBox is { ActiveSelf: true }) d.DungeonResult_Btn();
+        Tally.DungeonFloor = Math.Max(Tally.DungeonFloor, d.DungeonFloor_Num);
+        if (!d.CanChallenge) return;
+        bool likely = ExpectedDamage(s, DungeonRules.FightSeconds) >= d.NextGuardianHp;
+        if (!likely && s.Scene.Context.Clock.Now.TimeOfDay < LastHour) return;
+        d.DungeonChallenge_Btn();
+        Tally.DungeonFights++;
+    }
+
+    private void Count(cDungeonManager d, bool cleared)
+    {
+        if (cleared) Tally.DungeonClears++;
+        Tally.DungeonFloor = Math.Max(Tally.DungeonFloor, d.DungeonFloor_Num);
+        Tally.DungeonCrystals += d.LastPaid.Crystals;
+        Tally.DungeonWeaponCoupons += d.LastPaid.ItemCoupons;
+        Tally.DungeonRelicCoupons += d.LastPaid.UmulCoupons;
+    }
+
+    /// <summary>The mean damage of the attacks that fall within <paramref name="seconds"/>, as a boss or a guardian
+    /// takes it.</summary>
+    public static double ExpectedDamage(Session s, double seconds)
+    {
+        var a = s.Attack;
+        double perHit = a.ExpectedHitDamage();
+        double dt = s.Host.FrameTime;
+        double framesPerAttack = Math.Max(1, Math.Ceiling(a.AttackTime / dt - 1e-6));
+        double hits = Math.Floor(seconds / dt / framesPerAttack) - 1;
+        return Math.Max(0, hits) * perHit;
+    }
+
     /// <summary>The cheapest affordable stat upgrade or weapon reinforcement, bought while the gold lasts.</summary>
     private void Buy(Session s, double gameTime)
     {
@@ -284,7 +339,7 @@ public class BossRushPolicy : GreedyPolicy
     private void Challenge(Session s, double gameTime)
     {
         var m = s.Monster;
-        if (m.BossCheck) return;
+        if (m.BossCheck || s.Dungeon is { Running: true }) return;
         if (m.BossLoseBox is { ActiveSelf: true } || m.BossClearBox is { ActiveSelf: true }) return;
         int next = s.BossSelect.BossClearNum + 1;
         if (_triedBoss == next)
@@ -322,15 +377,7 @@ public class BossRushPolicy : GreedyPolicy
     }
 
     /// <summary>The mean damage of the attacks that fall within the boss's time limit.</summary>
-    public static double ExpectedBossDamage(Session s)
-    {
-        var a = s.Attack;
-        double perHit = a.ExpectedHitDamage();
-        double dt = s.Host.FrameTime;
-        double framesPerAttack = Math.Max(1, Math.Ceiling(a.AttackTime / dt - 1e-6));
-        double hits = Math.Floor(s.Monster.BossClearTime / dt / framesPerAttack) - 1;
-        return Math.Max(0, hits) * perHit;
-    }
+    public static double ExpectedBossDamage(Session s) => ExpectedDamage(s, s.Monster.BossClearTime);
 }
 
 /// <summary>Replays a timed input file of the desktop host (clicks, presses, taps, keys, text) at game time.</summary>

@@ -89,7 +89,7 @@ public static class Report
     [
         ("stage reached", "stage"), ("bosses beaten", "bosses"), ("stage 100 at", "stage 100"), ("boss 10 at", "boss 10"),
         ("longest without a new stage", "stage wall"), ("longest without a new boss", "boss wall"),
-        ("best weapon", "best"), ("weapons drawn", "draws"),
+        ("best weapon", "best"), ("weapons drawn", "draws"), ("dungeon floor open", "floor"),
     ];
 
     /// <summary>The summary table's rows, shared by summary.md and the terminal.</summary>
@@ -130,6 +130,10 @@ public static class Report
         lines.Add(("boss fights / won", static r => $"{r.Policy.Tally.BossTries:N0} / {r.Policy.Tally.BossWins:N0}"));
         lines.Add(("weekday rewards", static r => r.Policy.Tally.WeekdayClaims.ToString("N0", s_inv)));
         lines.Add(("welcome-back claims / gold", static r => $"{r.Policy.Tally.AwayClaims.ToString("N0", s_inv)} / {Number(r.Policy.Tally.AwayGold)}"));
+        lines.Add(("dungeon floor open", static r => r.Policy.Tally.DungeonFloor.ToString(s_inv)));
+        lines.Add(("dungeon fights / cleared", static r => $"{r.Policy.Tally.DungeonFights:N0} / {r.Policy.Tally.DungeonClears:N0}"));
+        lines.Add(("dungeon paid: crystals / weapon / relic coupons", static r =>
+            $"{r.Policy.Tally.DungeonCrystals:N0} / {r.Policy.Tally.DungeonWeaponCoupons:N0} / {r.Policy.Tally.DungeonRelicCoupons:N0}"));
         lines.Add(("wall-clock seconds", static r => r.WallSeconds.ToString("0.0", s_inv)));
         lines.Add(("processor seconds", static r => double.IsNaN(r.CpuSeconds) ? "—" : r.CpuSeconds.ToString("0.0", s_inv)));
         return lines;

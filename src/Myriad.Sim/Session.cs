@@ -32,6 +32,7 @@ public sealed class Session
     public cUmulGachaManager RelicGacha { get; private set; } = null!;
     public cBossSelectManager BossSelect { get; private set; } = null!;
     public cDayStageManager? Weekday { get; private set; }
+    public Dungeon.cDungeonManager? Dungeon { get; private set; }
 
     /// <summary>The boss buttons of this scene, by boss number.</summary>
     public Dictionary<int, cBossNumCheckManager> BossButtons { get; } = new();
@@ -65,6 +66,7 @@ public sealed class Session
         RelicGacha = Required<cUmulGachaManager>(now);
         BossSelect = Required<cBossSelectManager>(now);
         Weekday = now.FindComponent<cDayStageManager>();
+        Dungeon = now.FindComponent<Dungeon.cDungeonManager>();
         foreach (var b in now.FindAll<cBossNumCheckManager>()) BossButtons[b.BossNumCheck] = b;
         InStage = true;
         return true;

@@ -23,10 +23,13 @@ public static class DungeonRules
     /// seconds, so it falls after a few upgrades.</summary>
     public const long LeastHp = 2000;
 
+    /// <summary>Each floor's guardian has a twentieth more hit points than the one below it.</summary>
+    public const long GrowthDivisor = 20;
+
     /// <summary>
     /// The guardian's hit points on <paramref name="floor"/> (from 1) while the stage monster has
-    /// <paramref name="stageMaxHp"/>: half the stage monster's, at least <see cref="LeastHp"/>, grown by a tenth
-    /// (truncated) for every floor above the first. A floor below 1 counts as 1; the result saturates at the largest
+    /// <paramref name="stageMaxHp"/>: half the stage monster's, at least <see cref="LeastHp"/>, grown by a
+    /// twentieth (truncated) for every floor above the first. A floor below 1 counts as 1; the result saturates at the largest
     /// 64-bit value and never wraps.
     /// </summary>
     public static long GuardianHp(int floor, long stageMaxHp)
@@ -34,20 +37,21 @@ public static class DungeonRules
         long hp = Math.Max(LeastHp, stageMaxHp / 2);
         for (int f = FirstFloor; f < floor; f++)
         {
-            long more = hp / 10;
+            long more = hp / GrowthDivisor;
             if (hp > long.MaxValue - more) return long.MaxValue;
             hp += more;
         }
         return hp;
     }
 
-    /// <summary>The reward of clearing <paramref name="floor"/>: 20 × (floor + 1) crystals, and floor + 3 weapon
-    /// coupons on an odd floor or floor / 2 relic coupons on an even one. Amounts saturate at the largest int.</summary>
+    /// <summary>The reward of clearing <paramref name="floor"/>: 10 × (floor + 1) crystals, and (floor + 3) / 2 weapon
+    /// coupons on an odd floor or floor / 4 + 1 relic coupons on an even one (a relic coupon is worth ten weapon
+    /// coupons in crystals). A floor below 1 counts as 1.</summary>
     public static DungeonReward Reward(int floor)
     {
         long f = Math.Max(FirstFloor, floor);
-        int crystals = Clamp(20 * (f + 1));
-        return f % 2 == 1 ? new DungeonReward(crystals, Clamp(f + 3), 0) : new DungeonReward(crystals, 0, Clamp(f / 2));
+        int crystals = Clamp(10 * (f + 1));
+        return f % 2 == 1 ? new DungeonReward(crystals, Clamp((f + 3) / 2), 0) : new DungeonReward(crystals, 0, Clamp(f / 4 + 1));
     }
 
     /// <summary>The local calendar day of <paramref name="now"/> as yyyymmdd (20270104): the tries are refilled when

@@ -17,20 +17,22 @@ public class DungeonRuleTests
 {
     [Theory]
     [InlineData(1, 10L, 2000L)] // stage 1: the least a guardian has
-    [InlineData(2, 10L, 2200L)] // a tenth more each floor
-    [InlineData(3, 10L, 2420L)]
+    [InlineData(2, 10L, 2100L)] // a twentieth more each floor
+    [InlineData(3, 10L, 2205L)]
     [InlineData(0, 10L, 2000L)] // a floor below the first counts as the first
     [InlineData(1, -5L, 2000L)]
     [InlineData(1, 4000L, 2000L)]
     [InlineData(1, 4003L, 2001L)] // half the stage monster, truncated
     [InlineData(1, 10_000_000_000L, 5_000_000_000L)]
-    [InlineData(5, 10_000_000_000L, 7_320_500_000L)]
+    [InlineData(5, 10_000_000_000L, 6_077_531_250L)]
     [InlineData(1, long.MaxValue, long.MaxValue / 2)]
-    [InlineData(2, long.MaxValue, 5_072_854_620_270_126_693L)]
-    [InlineData(9, long.MaxValue, long.MaxValue)] // saturates, never wraps
-    [InlineData(400, 10L, long.MaxValue)]
+    [InlineData(2, long.MaxValue, 4_842_270_319_348_757_298L)]
+    [InlineData(15, long.MaxValue, 9_130_822_874_577_244_382L)]
+    [InlineData(16, long.MaxValue, long.MaxValue)] // saturates, never wraps
+    [InlineData(400, 10L, 566_948_217_953L)]
+    [InlineData(760, 10L, long.MaxValue)]
     [InlineData(int.MaxValue, 10L, long.MaxValue)]
-    public void The_guardian_has_half_the_stage_monster_at_least_2000_and_a_tenth_more_each_floor(int floor, long stageHp, long hp) =>
+    public void The_guardian_has_half_the_stage_monster_at_least_2000_and_a_twentieth_more_each_floor(int floor, long stageHp, long hp) =>
         Assert.Equal(hp, DungeonRules.GuardianHp(floor, stageHp));
 
     [Fact]
@@ -40,7 +42,7 @@ public class DungeonRuleTests
         foreach (long stage in stages)
         {
             long last = 0;
-            for (int floor = 1; floor <= 500; floor++)
+            for (int floor = 1; floor <= 800; floor++)
             {
                 long hp = DungeonRules.GuardianHp(floor, stage);
                 Assert.True(hp > last || hp == long.MaxValue, $"floor {floor} of a stage of {stage}: {hp} after {last}");
@@ -51,22 +53,24 @@ public class DungeonRuleTests
     }
 
     [Theory]
-    [InlineData(1, 40, 4, 0)]
-    [InlineData(2, 60, 0, 1)]
-    [InlineData(3, 80, 6, 0)]
-    [InlineData(10, 220, 0, 5)]
-    [InlineData(0, 40, 4, 0)]
-    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, 0)] // saturates
-    [InlineData(int.MaxValue - 1, int.MaxValue, 0, int.MaxValue / 2)]
+    [InlineData(1, 20, 2, 0)]
+    [InlineData(2, 30, 0, 1)]
+    [InlineData(3, 40, 3, 0)]
+    [InlineData(4, 50, 0, 2)]
+    [InlineData(10, 110, 0, 3)]
+    [InlineData(0, 20, 2, 0)]
+    [InlineData(int.MaxValue, int.MaxValue, 1_073_741_825, 0)] // the crystals saturate
+    [InlineData(int.MaxValue - 1, int.MaxValue, 0, int.MaxValue / 4 + 1)]
     public void The_reward_grows_with_the_floor_weapon_coupons_on_odd_floors_and_relic_coupons_on_even(int floor, int crystals, int weapon, int relic) =>
         Assert.Equal(new DungeonReward(crystals, weapon, relic), DungeonRules.Reward(floor));
 
     [Fact]
     public void A_consolation_is_a_quarter_of_each_amount_truncated()
     {
-        Assert.Equal(new DungeonReward(10, 1, 0), DungeonRules.Reward(1).Quarter());
-        Assert.Equal(new DungeonReward(15, 0, 0), DungeonRules.Reward(2).Quarter());
-        Assert.Equal(new DungeonReward(55, 0, 1), DungeonRules.Reward(10).Quarter());
+        Assert.Equal(new DungeonReward(5, 0, 0), DungeonRules.Reward(1).Quarter());
+        Assert.Equal(new DungeonReward(7, 0, 0), DungeonRules.Reward(2).Quarter());
+        Assert.Equal(new DungeonReward(27, 0, 0), DungeonRules.Reward(10).Quarter());
+        Assert.Equal(new DungeonReward(40, 2, 0), DungeonRules.Reward(15).Quarter());
     }
 
     [Fact]
@@ -209,7 +213,7 @@ public class DungeonTests
         Assert.Equal("던전 1층", host.Text("Stage_Text"));
         Assert.Equal("29.98초", host.Text("BossTimePersent_Text"));
         Assert.Equal("100.00%", host.Text("BossHpPersent_Text"));
-        Assert.Equal("40 크리스탈", host.Text("DungeonFight_Reword_Crystal_Text"));
+        Assert.Equal("20 크리스탈", host.Text("DungeonFight_Reword_Crystal_Text"));
 
         m.Monster_Attack_Hp(500);
         host.Step();
@@ -219,13 +223,13 @@ public class DungeonTests
 
         Assert.False(d.Running);
         Assert.Equal(2, d.DungeonFloor_Num);
-        Assert.Equal((140, 4, 0), (wallet.Crystal_Num, wallet.ItemCoupon_Num, wallet.UmulCoupon_Num));
+        Assert.Equal((120, 2, 0), (wallet.Crystal_Num, wallet.ItemCoupon_Num, wallet.UmulCoupon_Num));
         Assert.Equal(2, host.Context.Store.GetInt(cDungeonManager.FloorKey));
         Assert.True(host.IsShown(DungeonPanel.ClearBoxName));
         Assert.Equal("1층 돌파!", host.Text(DungeonPanel.ClearBoxName + "_Title"));
         Assert.Equal("2층이 열렸습니다", host.Text(DungeonPanel.ClearBoxName + "_Line"));
-        Assert.Equal("+40 크리스탈", host.Text(DungeonPanel.ClearBoxName + "_Paid_Crystal_Text"));
-        Assert.Equal("무기 뽑기권 +4", host.Text(DungeonPanel.ClearBoxName + "_Paid_ItemCoupon_Text"));
+        Assert.Equal("+20 크리스탈", host.Text(DungeonPanel.ClearBoxName + "_Paid_Crystal_Text"));
+        Assert.Equal("무기 뽑기권 +2", host.Text(DungeonPanel.ClearBoxName + "_Paid_ItemCoupon_Text"));
         Assert.False(host.IsShown(DungeonPanel.ClearBoxName + "_Paid_UmulCoupon"));
         Assert.True(host.IsShown("StageBox"));
         Assert.False(host.IsShown("BossStageBox"));
@@ -234,17 +238,17 @@ public class DungeonTests
         host.Step();
         Assert.Equal("STAGE 1", host.Text("Stage_Text"));
 
-        // The next floor's guardian and reward: a tenth harder, relic coupons on an even floor.
+        // The next floor's guardian and reward: a twentieth harder, relic coupons on an even floor.
         host.Click(TabBar.DungeonButton).Step();
         Assert.Equal("2층", host.Text("DungeonFloor_Text"));
-        Assert.Equal("2200", host.Text("DungeonHp_Text"));
-        Assert.Equal("60 크리스탈", host.Text("DungeonReword_Crystal_Text"));
+        Assert.Equal("2100", host.Text("DungeonHp_Text"));
+        Assert.Equal("30 크리스탈", host.Text("DungeonReword_Crystal_Text"));
         Assert.Equal("유물 뽑기권 1", host.Text("DungeonReword_UmulCoupon_Text"));
         Assert.False(host.IsShown("DungeonReword_ItemCoupon"));
         host.Click(DungeonPanel.ChallengeButton).Step();
         Assert.False(host.IsShown(DungeonPanel.ClearBoxName)); // a new fight puts the last result away
         Beat(host, d);
-        Assert.Equal((200, 4, 1), (wallet.Crystal_Num, wallet.ItemCoupon_Num, wallet.UmulCoupon_Num));
+        Assert.Equal((150, 2, 1), (wallet.Crystal_Num, wallet.ItemCoupon_Num, wallet.UmulCoupon_Num));
         Assert.Equal((3, 1), (d.DungeonFloor_Num, d.DungeonTries_Num));
     }
 
@@ -267,13 +271,14 @@ public class DungeonTests
 
         Assert.False(d.Running);
         Assert.True(host.IsShown(DungeonPanel.LoseBoxName));
-        Assert.Equal((crystals + 10, coupons + 1), (wallet.Crystal_Num, wallet.ItemCoupon_Num));
-        Assert.Equal(new DungeonReward(10, 1, 0), d.LastPaid);
+        Assert.Equal((crystals + 5, coupons), (wallet.Crystal_Num, wallet.ItemCoupon_Num));
+        Assert.Equal(new DungeonReward(5, 0, 0), d.LastPaid);
         Assert.Equal((1, 2), (d.DungeonFloor_Num, d.DungeonTries_Num));
         Assert.Equal("시간 초과", host.Text(DungeonPanel.LoseBoxName + "_Title"));
         Assert.Equal($"수호자 체력 {d.LastHpLeft * 100:0.00}% 남음", host.Text(DungeonPanel.LoseBoxName + "_Line"));
-        Assert.Equal("+10 크리스탈", host.Text(DungeonPanel.LoseBoxName + "_Paid_Crystal_Text"));
-        Assert.Equal("무기 뽑기권 +1", host.Text(DungeonPanel.LoseBoxName + "_Paid_ItemCoupon_Text"));
+        Assert.Equal("+5 크리스탈", host.Text(DungeonPanel.LoseBoxName + "_Paid_Crystal_Text"));
+        Assert.False(host.IsShown(DungeonPanel.LoseBoxName + "_Paid_ItemCoupon")); // a quarter of two coupons is none
+        Assert.Equal(0f, host.Find(DungeonPanel.LoseBoxName + "_Paid_Crystal").LocalPosition.X); // the crystals alone, in the middle
         host.StepSeconds(1);
         Assert.True(m.Count > count, "the stage fight goes on once the guardian has gone");
     }
@@ -293,9 +298,9 @@ public class DungeonTests
 
     [Theory]
     [InlineData(30, 5_000_000_000L, 1, 2_500_000_000L)]
-    [InlineData(30, 5_000_000_000L, 4, 3_327_500_000L)]
+    [InlineData(30, 5_000_000_000L, 4, 2_894_062_500L)]
     [InlineData(2200, long.MaxValue, 1, long.MaxValue / 2)]
-    [InlineData(2200, long.MaxValue, 9, long.MaxValue)]
+    [InlineData(2200, long.MaxValue, 16, long.MaxValue)]
     public void The_guardian_takes_its_hit_points_from_the_stage_now_fought(int stage, long stageHp, int floor, long guardian)
     {
         var store = new MemoryPreferenceStore();

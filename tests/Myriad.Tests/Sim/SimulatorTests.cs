@@ -41,6 +41,13 @@ public class SimulatorTests
         Assert.True(Column(greedy[^1], "attack_level") > 1);
         Assert.Equal(1, Column(idle[^1], "attack_level"));
 
+        // The day's three dungeon tries go within the hour, each on a guardian within reach: floors 1 to 3 are
+        // cleared and paid; the idle player never challenges.
+        var tally = both.Single(r => r.Policy.Name == "greedy").Policy.Tally;
+        Assert.Equal((3L, 3L, 4), (tally.DungeonFights, tally.DungeonClears, tally.DungeonFloor));
+        Assert.Equal((20L + 30 + 40, 2L + 3, 1L), (tally.DungeonCrystals, tally.DungeonWeaponCoupons, tally.DungeonRelicCoupons));
+        Assert.Equal(0, both.Single(r => r.Policy.Name == "idle").Policy.Tally.DungeonFights);
+
         var alone = Runner.Plan(["greedy"], [3], OneHour);
         Runner.RunAll(alone, jobs: 1);
         var idleFirst = csv.Split('\n').Where(l => l.StartsWith("greedy,", StringComparison.Ordinal));

@@ -80,7 +80,7 @@ public static class DungeonPanel
     /// <summary>A result panel over the stage: the title, a line on the fight, what was paid and a button.</summary>
     private static SceneObject Result(SceneObject area, cDungeonManager d, string name, string button, bool cleared)
     {
-        var panel = Widgets.Panel(area, name, 0, -20, 780, 600, new Color32(40, 48, 88, 250), InterfaceArt.PanelFace, 24);
+        var panel = Modal.Frame(area, name, 0, -20, 780, 600);
         var title = Widgets.Label(panel, name + "_Title", 0, 220, 700, 80, "", 62, cleared ? Palette.Accent : Palette.ButtonRed);
         var line = Widgets.Label(panel, name + "_Line", 0, 140, 700, 50, "", 34, Palette.Text);
         Widgets.Label(panel, name + "_Caption", 0, 75, 700, 46, cleared ? "받은 보상" : "받은 위로 보상 (보상의 1/4)", 32, Palette.TextDim);
