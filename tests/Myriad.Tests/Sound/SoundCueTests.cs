@@ -1,6 +1,7 @@
 using Myriad.Combat;
 using Myriad.Content.Sound;
 using Myriad.Core;
+using Myriad.Dungeon;
 using Myriad.Engine;
 using Myriad.Platform;
 using Myriad.Rewards;
@@ -59,6 +60,25 @@ public class SoundCueTests
         Assert.Equal(["boss.lose"], ears.Take());
         host.Click("BossLose_Btn").Step(2);
         Assert.Equal(["click"], ears.Take());
+    }
+
+    [Theory]
+    [InlineData(true, "boss.win")]
+    [InlineData(false, "boss.lose")]
+    public void A_dungeon_fight_opens_with_the_boss_cue_and_its_end_sounds_the_fanfare_or_fall_then_the_chime_of_what_it_paid(bool clear, string end)
+    {
+        var (host, ears) = Launch();
+        host.Click("Dungeon_Box_Btn").Step();
+        host.Click("DungeonChallenge_Btn").Step(2);
+        Assert.Equal(["click", "click", "boss.start"], ears.Take());
+        var d = host.Manager<cDungeonManager>();
+        if (clear) host.Monster().Monster_Attack_Hp(d.GuardianHP);
+        host.StepSeconds(clear ? 0.1f : DungeonRules.FightSeconds);
+        Assert.Equal([end], ears.Take());
+        host.StepSeconds(SoundCues.DungeonChimeDelay);
+        Assert.Equal(["reward"], ears.Take());
+        host.Click(clear ? "DungeonClear_Btn" : "DungeonLose_Btn").Step(2);
+        Assert.Equal(["click"], ears.Take()); // paid already: putting the panel away chimes no more
     }
 
     [Fact]
