@@ -69,11 +69,13 @@ public sealed class ClickThroughTests : TempFolderTest
         for (int step = 0; step < 10; step++) walk.ClickAt(540, 1500);
         Assert.False(twin.IsShown("Tutorial"));
 
-        // Every slot of the tab bar: a tab shows its board, a slot not offered takes the press and does nothing.
+        // Every slot of the tab bar: a tab shows its board, a slot not offered takes the press and does nothing; the
+        // daily dungeon opens its panel, which is closed again.
         for (int slot = 0; slot < Content.TabBar.Slots.Count; slot++)
         {
             var r = Content.TabBar.SlotRect(slot);
             walk.ClickAt(r.X + r.Width / 2, r.Y + r.Height / 2, pressOnly: !walk.IsOffered(r));
+            if (slot == Content.TabBar.DungeonSlot) walk.Click("DungeonBox_Close");
         }
         // The last slot opened the ranking: sign-in, the leaderboard screen and its two boards.
         walk.Click("GameLogin_Btn");
