@@ -2,6 +2,7 @@ using System.Globalization;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Persistence;
 
 namespace Myriad.Dungeon;
 
@@ -10,22 +11,11 @@ namespace Myriad.Dungeon;
 /// is spent, and saved at once, when the fight starts. While the guardian stands on the stage (30 seconds) the stage
 /// fight stands still and the attack hits the guardian as it would hit a boss; the boss timer and hit-point bar show
 /// the fight. A clear pays the floor's reward and opens the next floor; a lost fight pays a quarter of it. The reward
-/// is paid the moment the fight ends, and a result panel says what was paid.
+/// is paid the moment the fight ends, and a result panel says what was paid. The keys (<see cref="DungeonKeys"/>) are
+/// the main save's to load and write; a spent try is written and flushed at once besides.
 /// </summary>
 public sealed class cDungeonManager : Component, IStandInFight
 {
-    public const string FloorKey = "DungeonFloor_Num";
-    public const string TriesKey = "DungeonTries_Num";
-    public const string DayKey = "DungeonDay_Num";
-
-    /// <summary>The dungeon's keys: name, default, least and largest value the game's own rules can reach.</summary>
-    public static readonly (string Key, int Default, int Min, int Max)[] SaveKeys =
-    [
-        (FloorKey, DungeonRules.FirstFloor, DungeonRules.FirstFloor, int.MaxValue),
-        (TriesKey, DungeonRules.TriesPerDay, 0, DungeonRules.TriesPerDay),
-        (DayKey, 0, 0, 99991231),
-    ];
-
     /// <summary>Seconds between two looks at the clock for a new day.</summary>
     public const float ClockInterval = 1f;
 
@@ -83,7 +73,8 @@ public sealed class cDungeonManager : Component, IStandInFight
     public float LastHpLeft;
 
     private float _clockTimer;
-    private bool _loaded;
+    private bool _started;
+    private readonly SaveBinding _saved = new(DungeonKeys.Tries);
 
     /// <summary>Raised when a fight starts, and when it ends (true for a clear) right after the reward was paid.</summary>
     public event Action? Started;
@@ -92,7 +83,7 @@ public sealed class cDungeonManager : Component, IStandInFight
     public bool Running => DungeonCheck;
 
     /// <summary>Whether a press on 도전 would start a fight now.</summary>
-    public bool CanChallenge => _loaded && DungeonTries_Num > 0 && !DungeonCheck && !BossBusy;
+    public bool CanChallenge => _started && DungeonTries_Num > 0 && !DungeonCheck && !BossBusy;
 
     /// <summary>A boss fight runs, or its victory or defeat panel waits for its button.</summary>
     public bool BossBusy => S_MonsterManager is { } m &&
@@ -109,18 +100,19 @@ public sealed class cDungeonManager : Component, IStandInFight
         S_MoneyManager = Resolve<cMoneyManager>(MoneyManager);
         S_MonsterManager = Resolve<cMonsterManager>(MonsterManager);
         if (S_MonsterManager is { } m) m.StandIn = this;
+        _saved.SetOwners(null, this);
     }
 
+    /// <summary>The main save has loaded the keys by now (it starts first).</summary>
     public override void Start()
     {
-        LoadData();
+        _started = true;
         RefillIfNewDay();
     }
 
     public override void OnDestroy()
     {
         if (S_MonsterManager is { } m && ReferenceEquals(m.StandIn, this)) m.StandIn = null;
-        if (_loaded) SaveData();
     }
 
     public override void Update()
@@ -179,7 +171,7 @@ public sealed class cDungeonManager : Component, IStandInFight
         RefillIfNewDay();
         if (!CanChallenge || S_MonsterManager is not { } m) return;
         DungeonTries_Num--;
-        SaveData();
+        _saved.WriteAll(Context.Store);
         Context.Store.Flush();
 
         FightFloor = DungeonFloor_Num;
@@ -233,7 +225,6 @@ public sealed class cDungeonManager : Component, IStandInFight
         LastCleared = cleared;
         LastPaid = paid;
         LastHpLeft = GuardianHP <= 0 ? 0f : (float)GuardianHP / GuardianMaxHp;
-        SaveData();
 
         if (S_MonsterManager is { } m)
         {
@@ -268,41 +259,11 @@ public sealed class cDungeonManager : Component, IStandInFight
     /// <summary>Refills the tries when the local calendar day is not the one of the last refill.</summary>
     public void RefillIfNewDay()
     {
-        if (!_loaded) return;
+        if (!_started) return;
         int today = DungeonRules.Day(Context.Clock.Now);
         if (today == DungeonDay_Num) return;
         DungeonDay_Num = today;
         DungeonTries_Num = DungeonRules.TriesPerDay;
-        SaveData();
-    }
-
-    // ----- the save -----
-
-    public void LoadData()
-    {
-        var store = Context.Store;
-        DungeonFloor_Num = Load(store, SaveKeys[0]);
-        DungeonTries_Num = Load(store, SaveKeys[1]);
-        DungeonDay_Num = Load(store, SaveKeys[2]);
-        _loaded = true;
-    }
-
-    private int Load(Platform.IPreferenceStore store, (string Key, int Default, int Min, int Max) k)
-    {
-        int v = store.GetInt(k.Key, k.Default);
-        if (v >= k.Min && v <= k.Max) return v;
-        int to = Math.Clamp(v, k.Min, k.Max);
-        Context.Log(string.Create(CultureInfo.InvariantCulture, $"save: {k.Key} was {v}, outside {k.Min} … {k.Max}; using {to}"));
-        store.SetInt(k.Key, to);
-        return to;
-    }
-
-    public void SaveData()
-    {
-        var store = Context.Store;
-        store.SetInt(FloorKey, DungeonFloor_Num);
-        store.SetInt(TriesKey, DungeonTries_Num);
-        store.SetInt(DayKey, DungeonDay_Num);
     }
 
     private static int Write(string prefix, long v, string suffix, Span<char> d)

@@ -5,8 +5,8 @@ using Myriad.Content.Panels;
 using Myriad.Core;
 using Myriad.Dungeon;
 using Myriad.Engine;
+using Myriad.Persistence;
 using Myriad.Platform;
-using Myriad.Save;
 using Myriad.Shell;
 using Myriad.Tests.Save;
 using Myriad.Tests.Support;
@@ -164,8 +164,8 @@ public class DungeonTests
         Assert.Equal("오늘 남은 도전 3/3", host.Text("DungeonTries_Text"));
         Assert.True(host.Find(DungeonPanel.ChallengeButton).GetComponent<Button>()!.Interactable);
         Assert.True(host.IsShown(TabBar.DungeonButton + "_Mark"));
-        Assert.Equal(20270105, host.Context.Store.GetInt(cDungeonManager.DayKey));
-        Assert.Equal(3, host.Context.Store.GetInt(cDungeonManager.TriesKey));
+        Assert.Equal(20270105, host.Context.Store.GetInt(DungeonKeys.DungeonDay_Num.Key));
+        Assert.Equal(3, host.Context.Store.GetInt(DungeonKeys.DungeonTries_Num.Key));
     }
 
     [Fact]
@@ -178,7 +178,7 @@ public class DungeonTests
         Assert.True(d.Running);
         // On disk at once, not a second later: a crash now keeps the try spent.
         using (var doc = JsonDocument.Parse(File.ReadAllText(dir.File(FilePreferenceStore.FileName))))
-            Assert.Equal(2, doc.RootElement.GetProperty("entries").GetProperty(cDungeonManager.TriesKey).GetProperty("int").GetInt32());
+            Assert.Equal(2, doc.RootElement.GetProperty("entries").GetProperty(DungeonKeys.DungeonTries_Num.Key).GetProperty("int").GetInt32());
 
         host.Monster().Monster_Attack_Hp(d.GuardianHP - 1); // all but the last hit point
         host.Step();
@@ -186,7 +186,7 @@ public class DungeonTests
         store.Dispose();
 
         using var again = FilePreferenceStore.Open(dir.Path, _ => { });
-        Assert.Equal(0, again.DropUnknownKeys(MainSaveCatalog.IsKnownKey)); // the dungeon's keys are the game's own
+        Assert.Equal(0, again.DropUnknownKeys(SaveKeys.IsKnown)); // the dungeon's keys are the game's own
         var (host2, d2) = Launch(store: again);
         Assert.Equal(2, d2.DungeonTries_Num);
         Assert.Equal(1, d2.DungeonFloor_Num);
@@ -224,7 +224,6 @@ public class DungeonTests
         Assert.False(d.Running);
         Assert.Equal(2, d.DungeonFloor_Num);
         Assert.Equal((120, 2, 0), (wallet.Crystal_Num, wallet.ItemCoupon_Num, wallet.UmulCoupon_Num));
-        Assert.Equal(2, host.Context.Store.GetInt(cDungeonManager.FloorKey));
         Assert.True(host.IsShown(DungeonPanel.ClearBoxName));
         Assert.Equal("1층 돌파!", host.Text(DungeonPanel.ClearBoxName + "_Title"));
         Assert.Equal("2층이 열렸습니다", host.Text(DungeonPanel.ClearBoxName + "_Line"));
@@ -237,6 +236,9 @@ public class DungeonTests
         Assert.Equal(count, m.Count);
         host.Step();
         Assert.Equal("STAGE 1", host.Text("Stage_Text"));
+        // The main save writes the payment and the floor it opened in one capture.
+        var store = host.Context.Store;
+        Assert.Equal((120, 2), (store.GetInt("Crystal_Num"), store.GetInt(DungeonKeys.DungeonFloor_Num.Key)));
 
         // The next floor's guardian and reward: a twentieth harder, relic coupons on an even floor.
         host.Click(TabBar.DungeonButton).Step();
@@ -307,7 +309,7 @@ public class DungeonTests
         store.SetInt("Stage_Num", stage);
         store.SetDecimal("MaxHp", stageHp);
         store.SetDecimal("HP", stageHp);
-        store.SetInt(cDungeonManager.FloorKey, floor);
+        store.SetInt(DungeonKeys.DungeonFloor_Num.Key, floor);
         var (host, d) = Launch(store: store);
         host.Click(TabBar.DungeonButton).Step();
         Assert.Equal(NumberText.Format(guardian, MoneyVariant.Plain), host.Text("DungeonHp_Text"));
@@ -348,15 +350,15 @@ public class DungeonTests
     public void Loaded_values_outside_their_range_are_brought_into_it_with_a_line_each()
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt(cDungeonManager.FloorKey, 0);
-        store.SetInt(cDungeonManager.TriesKey, 7);
-        store.SetInt(cDungeonManager.DayKey, DungeonRules.Day(Evening));
+        store.SetInt(DungeonKeys.DungeonFloor_Num.Key, 0);
+        store.SetInt(DungeonKeys.DungeonTries_Num.Key, 7);
+        store.SetInt(DungeonKeys.DungeonDay_Num.Key, DungeonRules.Day(Evening));
         var log = new List<string>();
         var (_, d) = Launch(store: store, log: log);
         Assert.Equal((1, 3), (d.DungeonFloor_Num, d.DungeonTries_Num));
         Assert.Contains("save: DungeonFloor_Num was 0, outside 1 … 2147483647; using 1", log);
         Assert.Contains("save: DungeonTries_Num was 7, outside 0 … 3; using 3", log);
-        Assert.Equal(3, store.GetInt(cDungeonManager.TriesKey));
+        Assert.Equal(3, store.GetInt(DungeonKeys.DungeonTries_Num.Key));
     }
 
     [Fact]

@@ -98,8 +98,8 @@ public class SaveKeysTests
     }
 
     /// <summary>A save written by the game before its keys were declared beside their managers (three hours of play):
-    /// opened and played for a frame in which nothing moves, every entry is left as it was, in its place; the one
-    /// line added is the time of this visit, which away earnings keep.</summary>
+    /// opened and played for a frame in which nothing moves, every entry is left as it was, in its place; the lines
+    /// added are the time of this visit, which away earnings keep, and the daily dungeon's three keys.</summary>
     [Fact]
     public void A_save_of_the_previous_build_loads_into_the_same_fields_and_is_left_as_it_was()
     {
@@ -142,7 +142,7 @@ public class SaveKeysTests
         var before = Entries(fixture);
         var after = Entries(File.ReadAllBytes(dir.File("prefs.json")));
         // The keys added since that build are written after the ones it had, each once.
-        string[] added = ["\"AwayLastSeen_Num\"", "\"BossStage_Num\""];
+        string[] added = ["\"AwayLastSeen_Num\"", "\"BossStage_Num\"", "\"DungeonFloor_Num\"", "\"DungeonTries_Num\"", "\"DungeonDay_Num\""];
         Assert.Equal(before, after.Where(l => !added.Any(k => l.Contains(k, StringComparison.Ordinal))));
         Assert.Equal(before.Length + added.Length, after.Length);
     }
