@@ -219,8 +219,7 @@ public sealed class cDungeonManager : Component, IStandInFight
     {
         DungeonCheck = false;
         var reward = DungeonRules.Reward(FightFloor);
-        var paid = cleared ? reward : reward.Quarter();
-        Pay(paid);
+        var paid = Pay(cleared ? reward : reward.Quarter());
         if (cleared) DungeonFloor_Num = Math.Max(DungeonFloor_Num, Saturating.Add(FightFloor, 1));
         LastCleared = cleared;
         LastPaid = paid;
@@ -239,12 +238,14 @@ public sealed class cDungeonManager : Component, IStandInFight
         Ended?.Invoke(cleared);
     }
 
-    private void Pay(DungeonReward r)
+    /// <summary>Pays a reward into the wallet; returns what reached it (a balance at its limit takes no more).</summary>
+    private DungeonReward Pay(DungeonReward r)
     {
-        if (S_MoneyManager is not { } wallet) return;
-        if (r.Crystals != 0) wallet.Crystal_Up(r.Crystals);
-        if (r.ItemCoupons != 0) wallet.ItemCoupon_Up(r.ItemCoupons);
-        if (r.UmulCoupons != 0) wallet.UmulCoupon_Up(r.UmulCoupons);
+        if (S_MoneyManager is not { } wallet) return default;
+        return new DungeonReward(
+            (int)wallet.Pay(Currency.Crystal, r.Crystals),
+            (int)wallet.Pay(Currency.ItemCoupon, r.ItemCoupons),
+            (int)wallet.Pay(Currency.UmulCoupon, r.UmulCoupons));
     }
 
     /// <summary>The result panels' button: puts the panel away.</summary>

@@ -240,6 +240,12 @@ public class DungeonTests
         var store = host.Context.Store;
         Assert.Equal((120, 2), (store.GetInt("Crystal_Num"), store.GetInt(DungeonKeys.DungeonFloor_Num.Key)));
 
+        // The result is a pop-up: nothing beneath it takes a press until it is put away.
+        host.Click(TabBar.DungeonButton).Step();
+        Assert.False(host.IsShown(DungeonPanel.BoxName));
+        host.Click("DungeonClear_Btn").Step();
+        Assert.False(host.IsShown(DungeonPanel.ClearBoxName));
+
         // The next floor's guardian and reward: a twentieth harder, relic coupons on an even floor.
         host.Click(TabBar.DungeonButton).Step();
         Assert.Equal("2층", host.Text("DungeonFloor_Text"));
@@ -248,7 +254,6 @@ public class DungeonTests
         Assert.Equal("유물 뽑기권 1", host.Text("DungeonReword_UmulCoupon_Text"));
         Assert.False(host.IsShown("DungeonReword_ItemCoupon"));
         host.Click(DungeonPanel.ChallengeButton).Step();
-        Assert.False(host.IsShown(DungeonPanel.ClearBoxName)); // a new fight puts the last result away
         Beat(host, d);
         Assert.Equal((150, 2, 1), (wallet.Crystal_Num, wallet.ItemCoupon_Num, wallet.UmulCoupon_Num));
         Assert.Equal((3, 1), (d.DungeonFloor_Num, d.DungeonTries_Num));
@@ -337,10 +342,11 @@ public class DungeonTests
         host.Click("BossClear_Btn").Step();
         Assert.Equal(3, d.DungeonTries_Num);
 
-        host.Click(TabBar.DungeonButton).Step(); // closes the panel
+        host.Click("DungeonBox_Close").Step();
         host.Click("BossChallenge_Btn").Step();
         Assert.True(host.IsShown("BossMapSelectBox"));
-        Challenge(host);
+        d.DungeonChallenge_Btn(); // (the selection lies over the bar; only the operation itself can be called now)
+        host.Step();
         Assert.True(d.Running);
         Assert.False(host.IsShown("BossMapSelectBox"));
         Assert.False(host.IsShown("BossChallenge_Btn"));
