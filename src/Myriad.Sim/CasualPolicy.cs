@@ -31,6 +31,23 @@ public class CasualPolicy : BossRushPolicy
         Tally.AwayGold = Core.Saturating.Add(Tally.AwayGold, gold);
     }
 
+    /// <summary>The last minutes of a session are the day's last chance at the dungeon when the next session begins
+    /// after midnight.</summary>
+    public const double LastMinutes = 5 * 60;
+
+    protected override bool LastChanceToday(Session s, double gameTime)
+    {
+        double day = Math.Floor(gameTime / Day) * Day;
+        foreach (double start in SessionStarts)
+        {
+            double end = day + start + SessionSeconds;
+            if (gameTime < end - LastMinutes || gameTime >= end) continue;
+            var now = s.Scene.Context.Clock.Now;
+            return ComesBackAt(end) - gameTime >= (now.Date.AddDays(1) - now).TotalSeconds;
+        }
+        return false;
+    }
+
     public override double ComesBackAt(double gameTime)
     {
         double day = Math.Floor(gameTime / Day) * Day;

@@ -246,10 +246,13 @@ public class GreedyPolicy : Policy
         Tally.DungeonFloor = Math.Max(Tally.DungeonFloor, d.DungeonFloor_Num);
         if (!d.CanChallenge) return;
         bool likely = ExpectedDamage(s, DungeonRules.FightSeconds) >= d.NextGuardianHp;
-        if (!likely && s.Scene.Context.Clock.Now.TimeOfDay < LastHour) return;
+        if (!likely && !LastChanceToday(s, gameTime)) return;
         d.DungeonChallenge_Btn();
         Tally.DungeonFights++;
     }
+
+    /// <summary>Whether the tries left today must go now or be lost at midnight: in the last hour of the day.</summary>
+    protected virtual bool LastChanceToday(Session s, double gameTime) => s.Scene.Context.Clock.Now.TimeOfDay >= LastHour;
 
     private void Count(cDungeonManager d, bool cleared)
     {
