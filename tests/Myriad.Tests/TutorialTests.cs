@@ -144,7 +144,7 @@ public class TutorialTests
             (10, 105, "무기와 유물을 뽑을 수 있습니다."),
             (225, 105, "게임에 필요한 아이템 및 기능을 구매할 수 있습니다."),
             (440, 105, "획득한 공격 이펙트를 장착할 수 있습니다."),
-            (660, 105, "일일던전 미구현"),
+            (660, 105, Tutorials.DungeonText),
             (880, 105, Tutorials.RankingText),
         ];
         var t = Walkthrough().Manager<Tutorial_Manager>();
