@@ -50,7 +50,12 @@ public sealed class ReleaseBuildTests(XServer x) : TempFolderTest("myriad-releas
         psi.Environment.Clear();
         psi.Environment["PATH"] = "/usr/bin:/bin";
         psi.Environment["HOME"] = Folder;
-        if (display is not null) psi.Environment["DISPLAY"] = display;
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            // A display started with an authority file (xvfb-run) opens only to a program that has it.
+            if (Environment.GetEnvironmentVariable("XAUTHORITY") is { Length: > 0 } authority) psi.Environment["XAUTHORITY"] = authority;
+        }
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start the published game");
         return Tool.Finish(p, TimeSpan.FromSeconds(90));
     }
