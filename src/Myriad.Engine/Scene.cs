@@ -326,15 +326,28 @@ public sealed class Scene
         {
             var c = _live[k];
             if (!IsDue(c)) continue;
-            Guard(c, static x => x.Update());
+            UpdateOne(c);
             if (_liveChanges == seen) continue;
             // Something joined: the rest of the frame walks the whole list after this component.
             for (int i = c.UpdateIndex + 1; i < n; i++)
             {
                 var next = _updates[i];
-                if (IsDue(next)) Guard(next, static x => x.Update());
+                if (IsDue(next)) UpdateOne(next);
             }
             return;
+        }
+    }
+
+    /// <summary>A component's update step, guarded as <see cref="Guard"/> does, without a delegate in between.</summary>
+    private void UpdateOne(Component c)
+    {
+        try
+        {
+            c.Update();
+        }
+        catch (Exception ex) when (!Context.RethrowErrors)
+        {
+            Context.Log($"error in {c}: {ex}");
         }
     }
 

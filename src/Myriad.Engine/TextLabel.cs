@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Myriad.Engine;
 
 /// <summary>
@@ -62,6 +64,14 @@ public sealed class TextLabel : Component
     public void SetValue(long value, TextFormat format)
     {
         if (_cachedKind == 5 && _cachedValue == value && ReferenceEquals(_cachedTag, format)) return;
+        Format(value, format);
+    }
+
+    // The setters' formatting is kept out of their own bodies: a setter called every frame with the value it wrote
+    // last then returns without clearing the room of the characters each time.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Format(long value, TextFormat format)
+    {
         Span<char> buf = stackalloc char[FormatRoom];
         SetChars(buf[..format(value, buf)]);
         Remember(5, value, format);
@@ -71,9 +81,7 @@ public sealed class TextLabel : Component
     public void SetNumber(long value)
     {
         if (_cachedKind == 2 && _cachedValue == value) return;
-        Span<char> buf = stackalloc char[FormatRoom];
-        value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        SetChars(buf[..n]);
+        FormatNumber(value, null);
         Remember(2, value, null);
     }
 
@@ -81,10 +89,16 @@ public sealed class TextLabel : Component
     public void SetNumber(long value, string suffix)
     {
         if (_cachedKind == 3 && _cachedValue == value && ReferenceEquals(_cachedTag, suffix)) return;
+        FormatNumber(value, suffix);
+        Remember(3, value, suffix);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FormatNumber(long value, string? suffix)
+    {
         Span<char> buf = stackalloc char[FormatRoom];
         value.TryFormat(buf, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
         SetChars(buf[..n], suffix);
-        Remember(3, value, suffix);
     }
 
     /// <summary>A number of the given format pattern (for example "0.0"), cached on the exact bits of the value.</summary>
@@ -92,6 +106,12 @@ public sealed class TextLabel : Component
     {
         long bits = (uint)BitConverter.SingleToInt32Bits(value);
         if (_cachedKind == 4 && _cachedValue == bits && ReferenceEquals(_cachedTag, format) && ReferenceEquals(_cachedSuffix, suffix)) return;
+        FormatFloat(value, format, suffix, bits);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void FormatFloat(float value, string format, string suffix, long bits)
+    {
         Span<char> buf = stackalloc char[FormatRoom];
         if (TwoDecimals(value, format, buf) is int quick and > 0) SetChars(buf[..quick], suffix);
         else if (value.TryFormat(buf, out int n, format, System.Globalization.CultureInfo.InvariantCulture)) SetChars(buf[..n], suffix);
