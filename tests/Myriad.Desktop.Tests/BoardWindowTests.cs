@@ -27,15 +27,16 @@ public sealed class BoardWindowTests : TempFolderTest
     public void Pressing_the_11_draw_with_the_real_mouse_opens_its_result_panel()
     {
         Skip.If(!FirstRunSaveExists, "a new game has its first 100 crystals only from the main save's defaults, which this build lacks");
+        // The title strip of the 11-draw's result panel (left, bottom, width, height) covers the stage.
+        double share(string png) => Png.Read(png).Mask(60, 1470, 960, 60, p => Png.Near(p, Board, 24)).Count(static b => b) / (960.0 * 60);
         string before = Path.Combine(Folder, "before.png"), after = Path.Combine(Folder, "after.png");
-        using (var mouse = RealMouse.Start(_x, Folder, (0.5f, before), (6f, after)))
+        using (var mouse = RealMouse.Start(_x, Folder, (0.5f, before), (600f, null)))
         {
             mouse.Press(DrawTab);
             mouse.Press(Draw11);
+            mouse.ShotUntil(after, png => share(png) > 0.6);
+            mouse.Terminate();
         }
-
-        // The title strip of the 11-draw's result panel (left, bottom, width, height) covers the stage.
-        double share(string png) => Png.Read(png).Mask(60, 1470, 960, 60, p => Png.Near(p, Board, 24)).Count(static b => b) / (960.0 * 60);
         double boardBefore = share(before), boardAfter = share(after);
         Assert.True(boardBefore < 0.2 && boardAfter > 0.6,
             $"the result panel's title strip: {boardBefore:P0} of its pixels in the panel colour before, {boardAfter:P0} after");
@@ -45,17 +46,18 @@ public sealed class BoardWindowTests : TempFolderTest
     public void The_mouse_wheel_scrolls_the_weapon_list_and_stops_at_its_top()
     {
         string top = Path.Combine(Folder, "top.png"), down = Path.Combine(Folder, "down.png"), back = Path.Combine(Folder, "back.png");
-        using (var mouse = RealMouse.Start(_x, Folder, (0.5f, null), (3f, top), (5f, down), (7f, back)))
-        {
-            mouse.Press(WeaponTab);
-            mouse.WaitFor(top);
-            mouse.Wheel(WeaponList, down: true, notches: 3);
-            mouse.WaitFor(down);
-            mouse.Wheel(WeaponList, down: false, notches: 8);
-        }
-
         // The padlocks of the locked cards (gold on the dark covers) in the column of the card pictures.
         static bool[] Padlocks(string png) => Png.Read(png).Mask(60, 240, 140, 680, static p => p.R > 200 && p.G > 150 && p.B < 110);
+        using (var mouse = RealMouse.Start(_x, Folder, (0.5f, null), (600f, null)))
+        {
+            mouse.Press(WeaponTab);
+            mouse.ShotUntil(top, png => Padlocks(png).Count(static x => x) > 500);
+            mouse.Wheel(WeaponList, down: true, notches: 3);
+            mouse.ShotUntil(down, png => Overlap(Padlocks(top), Padlocks(png)) < 0.5);
+            mouse.Wheel(WeaponList, down: false, notches: 8);
+            mouse.ShotUntil(back, png => Overlap(Padlocks(top), Padlocks(png)) > 0.9);
+            mouse.Terminate();
+        }
         bool[] a = Padlocks(top), b = Padlocks(down), c = Padlocks(back);
         Assert.True(a.Count(static x => x) > 500, "no padlocks were seen on the weapon list");
         Assert.True(Overlap(a, b) < 0.5, $"the list did not move with the wheel (overlap {Overlap(a, b):P0})");
@@ -171,7 +173,7 @@ public sealed class BoardWindowTests : TempFolderTest
         public Tool.Result Terminate()
         {
             if (_result is null && !_game.HasExited) Tool.Terminate(_game);
-            return Finish();
+            return Finish(scripted: false);
         }
 
         /// <summary>A press held across frames (raylib polls the mouse once a frame).</summary>
@@ -216,7 +218,9 @@ public sealed class BoardWindowTests : TempFolderTest
         }
 
         /// <summary>Waits for the game to quit at the end of its script; what it printed.</summary>
-        public Tool.Result Finish()
+        public Tool.Result Finish() => Finish(scripted: true);
+
+        private Tool.Result Finish(bool scripted)
         {
             if (_result is { } done) return done;
             var r = Tool.Finish(_game, TimeSpan.FromSeconds(40));
@@ -224,7 +228,7 @@ public sealed class BoardWindowTests : TempFolderTest
             _result = r;
             Assert.False(r.TimedOut, "the game did not quit at the end of its script");
             Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-            Assert.True(File.Exists(_last), "the last screenshot never came\n" + r.Stderr);
+            if (scripted) Assert.True(File.Exists(_last), "the last screenshot never came\n" + r.Stderr);
             return r;
         }
 

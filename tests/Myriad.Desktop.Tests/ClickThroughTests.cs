@@ -49,14 +49,24 @@ public sealed class ClickThroughTests : TempFolderTest
         walk.PressAt(300, 1250, "BG");
         string stepped = window.Screenshot();
         walk.PressObject("Instructions");
-        window.Key("x");
-        string after = window.Screenshot();
+        // The window reads the keyboard once a frame: a press and release inside one long frame of a loaded machine go
+        // unseen, so a key is pressed again, up to three times, until the picture shows what it does.
+        string after = stepped;
+        for (int attempt = 0; attempt < 3 && Changed(stepped, after, 240, 1760, 600, 120) <= 0.02; attempt++)
+        {
+            window.Key("x");
+            after = window.Screenshot();
+        }
         Assert.True(Changed(before, stepped, 240, 1760, 600, 120) > 0.02, "the label did not change after the right arrow");
         Assert.True(Changed(stepped, after, 100, 150, 880, 360) > 0.2, "the instructions did not go away");
         Assert.True(Changed(stepped, after, 240, 1760, 600, 120) > 0.02, "the label did not change after the x key");
-        // Space plays the effect in the middle of the stage.
-        window.Key("space");
-        string played = window.Screenshot();
+        // Space plays the effect in the middle of the stage (pressed again as the x key was).
+        string played = after;
+        for (int attempt = 0; attempt < 3 && Changed(after, played, 440, 860, 200, 200) <= 0.05; attempt++)
+        {
+            window.Key("space");
+            played = window.Screenshot();
+        }
         Assert.True(Changed(after, played, 440, 860, 200, 200) > 0.05, "space played no effect in the middle");
         walk.Click("Back_Btn");
         walk.Enter("Start");
