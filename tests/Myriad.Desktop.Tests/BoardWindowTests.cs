@@ -136,28 +136,9 @@ public sealed class BoardWindowTests : TempFolderTest
 
         public void WaitFor(string screenshot) => Wait(screenshot, _game);
 
-        /// <summary>A picture taken now with the window's own key (F12), moved to <paramref name="path"/>. The window
-        /// reads the keyboard once a frame, so a press and release inside one long frame go unseen: the key is pressed
-        /// again until a picture comes.</summary>
-        public void Shot(string path)
-        {
-            var known = Directory.GetFiles(Path.GetDirectoryName(path)!, "myriad-*.png").ToHashSet();
-            for (int attempt = 1; attempt <= 4 && !_game.HasExited; attempt++)
-            {
-                Run(["keydown", "F12", "sleep", "0.15", "keyup", "F12"]);
-                var waiting = Stopwatch.StartNew();
-                while (waiting.Elapsed < TimeSpan.FromSeconds(10) && !_game.HasExited)
-                {
-                    if (Directory.GetFiles(Path.GetDirectoryName(path)!, "myriad-*.png").FirstOrDefault(f => !known.Contains(f)) is { } shot)
-                    {
-                        File.Move(shot, path, overwrite: true);
-                        return;
-                    }
-                    Thread.Sleep(50);
-                }
-            }
-            Assert.Fail("F12 wrote no picture");
-        }
+        /// <summary>A picture taken now with the window's own key (F12, pressed again when a long frame missed it),
+        /// moved to <paramref name="path"/>.</summary>
+        public void Shot(string path) => File.Move(Tool.F12(_display, _game, Path.GetDirectoryName(path)!), path, overwrite: true);
 
         /// <summary>Pictures taken now and again (F12) until one shows what <paramref name="shows"/> looks for, at most
         /// for 20 s: a loaded machine stretches the frames of an opening panel, the test waits for the panel, not for a

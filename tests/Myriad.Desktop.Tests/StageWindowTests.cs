@@ -108,42 +108,56 @@ public sealed class StageWindowTests : TempFolderTest
         string board = Path.Combine(Folder, "board.png"), upgraded = Path.Combine(Folder, "upgraded.png");
         string skills = Path.Combine(Folder, "skills.png"), boss = Path.Combine(Folder, "boss.png");
         var script = Path.Combine(Folder, "mouse.txt");
+        // The test takes its pictures with F12 when its presses are done and ends the game itself: no step races the
+        // game's clock, which a loaded machine's presses may fall behind.
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"# the test uses the mouse between these pictures\n{Game.SkipTutorial}at 0.5 screenshot {board}\nat 6 screenshot {upgraded}\nat 8 screenshot {skills}\nat 11 screenshot {boss}\nat 11 quit\n"));
+            $"# the test uses the mouse after this picture\n{Game.SkipTutorial}at 0.5 screenshot {board}\n"));
 
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--script", script, "--data-dir", Folder);
         Wait(board, game);
         var mouse = RealMouse.OnGameWindow(_x.Display!);
         void Press(float cx, float cy, float hold) => mouse.Press(cx, cy, hold);
+        bool Until(string path, Func<Png, bool> shows, Action? again = null)
+        {
+            var sw = Stopwatch.StartNew();
+            while (true)
+            {
+                again?.Invoke();
+                File.Move(Tool.F12(_x.Display, game, Folder), path, overwrite: true);
+                if (shows(Png.Read(path))) return true;
+                if (sw.Elapsed > TimeSpan.FromSeconds(20)) return false;
+                Thread.Sleep(300);
+            }
+        }
+        var gold = Rgb(Palette.Gold);
+        var fever = (190, 80, 255);
+        var timer = Rgb(Myriad.Content.Stage.StageArea.TimerFill);
+        var priceBefore = Png.Read(board).Mask(790, 803, 250, 44, p => Png.Near(p, gold, 50));
 
-        // The kills of the first seconds pay for one attack upgrade (100 gold); the button's centre is (915, 843).
-        Thread.Sleep(3500);
-        Press(915, 843, 0.12f);
-        Wait(upgraded, game);
+        // The kills of the first seconds pay for one attack upgrade (100 gold); the button's centre is (915, 843). It
+        // is pressed until the price changes: before the gold is there a press buys nothing.
+        Until(upgraded, png => Changed(priceBefore, png.Mask(790, 803, 250, 44, p => Png.Near(p, gold, 50))) > 0.15, () => Press(915, 843, 0.12f));
         var skillsTab = TabBar.SlotRect(TabBar.SlotOf(Myriad.Shell.TabPanel.Skill_Box));
         Press(skillsTab.X + 97, skillsTab.Y + 45, 0.1f); // the skills tab
-        Wait(skills, game);
+        Until(skills, png => Ink(png, 240, 432, 680, 38, fever) > 2000);
         Press(940, 1640, 0.1f); // "보스 도전"
         Thread.Sleep(400);
         Press(76, 854, 0.1f); // boss 1, the first cell of the selection
+        Until(boss, png => Ink(png, 170, 1690, 740, 30, timer) > 2000);
 
+        Tool.Terminate(game);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
-        Assert.False(r.TimedOut, "the game did not quit at the end of its script");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.True(File.Exists(boss), "the last screenshot never came\n" + r.Stderr);
 
         Png first = Png.Read(board), second = Png.Read(upgraded), third = Png.Read(skills), last = Png.Read(boss);
-        var gold = Rgb(Palette.Gold);
         // The attack price label (790..1040, 803..847) read 100원 and now reads the next price.
         var before = first.Mask(790, 803, 250, 44, p => Png.Near(p, gold, 50));
         var after = second.Mask(790, 803, 250, 44, p => Png.Near(p, gold, 50));
         Assert.True(Changed(before, after) > 0.15, "the attack price did not change: the upgrade was not bought");
         // The fever gauge of the skills panel is purple.
-        var fever = (190, 80, 255);
         Assert.True(Ink(third, 240, 432, 680, 38, fever) > 2000, "the skills panel is not shown after the tab was pressed");
         Assert.True(Ink(second, 240, 432, 680, 38, fever) < 100, "the fever gauge was visible before the tab was pressed");
         // The boss fight's timer bar runs across the top of the stage.
-        var timer = Rgb(Myriad.Content.Stage.StageArea.TimerFill);
         Assert.True(Ink(last, 170, 1690, 740, 30, timer) > 2000, "no boss timer: the challenge did not start");
         Assert.True(Ink(first, 170, 1690, 740, 30, timer) < 200, "the timer colour was there before the challenge");
     }

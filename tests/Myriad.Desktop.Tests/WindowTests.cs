@@ -168,20 +168,12 @@ public sealed class WindowTests : TempFolderTest
         var press = Tool.Run("xdotool", ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
         Assert.True(press.ExitCode == 0, "xdotool failed: " + press.Stderr);
-        // F12 from the real keyboard: a screenshot into the data folder. The window reads the keyboard once a frame, so
-        // a press and release inside one long frame (a loaded machine) go unseen: then the key is pressed again.
-        string[] f12 = [];
-        for (int attempt = 1; f12.Length == 0 && attempt <= 4 && !game.HasExited; attempt++)
-        {
-            Tool.Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], _x.Display, TimeSpan.FromSeconds(5));
-            var waiting = Stopwatch.StartNew();
-            while ((f12 = Directory.GetFiles(Folder, "myriad-*.png")).Length == 0 && waiting.Elapsed < TimeSpan.FromSeconds(10) && !game.HasExited)
-                Thread.Sleep(50);
-        }
+        // F12 from the real keyboard: a screenshot into the data folder.
+        Tool.F12(_x.Display, game, Folder);
         Tool.Terminate(game);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        f12 = Directory.GetFiles(Folder, "myriad-*.png");
+        var f12 = Directory.GetFiles(Folder, "myriad-*.png");
         Assert.True(f12.Length == 1, $"F12 wrote {f12.Length} screenshots into the data folder\n{r.Stdout}");
         Assert.Equal(1080, Png.Read(f12[0]).Width);
         string after = f12[0];

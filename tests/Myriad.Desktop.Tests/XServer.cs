@@ -177,6 +177,27 @@ public static partial class Tool
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr, bool TimedOut);
 
+    /// <summary>A picture taken now with the window's own key (F12), as a player takes one: the path of the new
+    /// picture in the data folder <paramref name="dataDir"/>. The window reads the keyboard once a frame, so a press
+    /// and release inside one long frame (a loaded machine) go unseen: the key is pressed again until a picture comes.</summary>
+    public static string F12(string? display, Process game, string dataDir)
+    {
+        var known = Directory.GetFiles(dataDir, "myriad-*.png").ToHashSet();
+        for (int attempt = 1; attempt <= 4 && !game.HasExited; attempt++)
+        {
+            var r = Run("xdotool", ["keydown", "F12", "sleep", "0.15", "keyup", "F12"], display, TimeSpan.FromSeconds(15));
+            Assert.True(r.ExitCode == 0, "xdotool failed: " + r.Stderr);
+            var waiting = Stopwatch.StartNew();
+            while (waiting.Elapsed < TimeSpan.FromSeconds(10) && !game.HasExited)
+            {
+                if (Directory.GetFiles(dataDir, "myriad-*.png").FirstOrDefault(f => !known.Contains(f)) is { } shot) return shot;
+                Thread.Sleep(50);
+            }
+        }
+        Assert.Fail("F12 wrote no picture");
+        return "";
+    }
+
     public static string? Find(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
