@@ -56,23 +56,24 @@ public sealed class AwayWindowTests : TempFolderTest
         var title = twin.Find("Away_Title").Rect;
 
         string panel = Path.Combine(Folder, "panel.png"), claimed = Path.Combine(Folder, "claimed.png");
+        var accent = (Palette.Accent.R, Palette.Accent.G, Palette.Accent.B);
+        int Ink(Png img, RectF r, (int, int, int) colour) => img.Mask(r.X, r.Y, r.Width, r.Height, p => Png.Near(p, colour, 40)).Count(static b => b);
         var script = Path.Combine(Folder, "away.txt");
-        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
-            $"# the test claims with the mouse between these pictures\nat 1 screenshot {panel}\nat 5 screenshot {claimed}\nat 5.5 quit\n"));
+        // The test claims with the mouse after this picture, takes the next with F12 once the panel has gone and ends
+        // the game itself: no step races the game's clock, which a loaded machine's presses may fall behind.
+        File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture, $"at 1 screenshot {panel}\n"));
         using var game = Game.Start(_x.Display, "--scene", "Stage1", "--trace", "--script", script, "--data-dir", Folder);
         StageWindowTests.Wait(panel, game);
         RealMouse.OnGameWindow(_x.Display!).Press(cx, cy, 0.1f);
+        Tool.ShotUntil(_x.Display, game, Folder, claimed, png => Ink(Png.Read(png), title, accent) < 100);
 
+        Tool.Terminate(game);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
-        Assert.False(r.TimedOut, "the game did not quit at the end of its script");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains("trace click AwayClaim_Btn", r.Stdout, StringComparison.Ordinal);
-        Assert.True(File.Exists(claimed), "the last screenshot never came\n" + r.Stderr);
 
         // The panel's title and its gold before the claim, and the stage in the title's place after it.
         var gold = (Palette.Gold.R, Palette.Gold.G, Palette.Gold.B);
-        var accent = (Palette.Accent.R, Palette.Accent.G, Palette.Accent.B);
-        int Ink(Png img, RectF r, (int, int, int) colour) => img.Mask(r.X, r.Y, r.Width, r.Height, p => Png.Near(p, colour, 40)).Count(static b => b);
         var before = Png.Read(panel);
         var after = Png.Read(claimed);
         Assert.True(Ink(before, new RectF(strip.X + 150, strip.Y + 15, strip.Width - 170, strip.Height - 30), gold) > 1500, "the panel's gold is not on the screen");

@@ -123,8 +123,10 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
     [Fact]
     public void A_terminate_signal_ends_the_loop_cleanly()
     {
-        using var game = Game.Start(null, "--headless", "--stats");
-        Thread.Sleep(1500);
+        using var game = Game.Start(null, "--headless", "--stats", "--data-dir", Folder);
+        // The loop plays once the first save is written: the signal comes while it runs, not while the game starts.
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(Folder, "prefs.json")) && !game.HasExited && sw.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
         Assert.False(game.HasExited, "the headless game stopped by itself");
         Tool.Terminate(game);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(20));

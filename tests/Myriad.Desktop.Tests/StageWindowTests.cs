@@ -107,6 +107,7 @@ public sealed class StageWindowTests : TempFolderTest
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
         string board = Path.Combine(Folder, "board.png"), upgraded = Path.Combine(Folder, "upgraded.png");
         string skills = Path.Combine(Folder, "skills.png"), boss = Path.Combine(Folder, "boss.png");
+        string selecting = Path.Combine(Folder, "selecting.png");
         var script = Path.Combine(Folder, "mouse.txt");
         // The test takes its pictures with F12 when its presses are done and ends the game itself: no step races the
         // game's clock, which a loaded machine's presses may fall behind.
@@ -117,18 +118,8 @@ public sealed class StageWindowTests : TempFolderTest
         Wait(board, game);
         var mouse = RealMouse.OnGameWindow(_x.Display!);
         void Press(float cx, float cy, float hold) => mouse.Press(cx, cy, hold);
-        bool Until(string path, Func<Png, bool> shows, Action? again = null)
-        {
-            var sw = Stopwatch.StartNew();
-            while (true)
-            {
-                again?.Invoke();
-                File.Move(Tool.F12(_x.Display, game, Folder), path, overwrite: true);
-                if (shows(Png.Read(path))) return true;
-                if (sw.Elapsed > TimeSpan.FromSeconds(20)) return false;
-                Thread.Sleep(300);
-            }
-        }
+        bool Until(string path, Func<Png, bool> shows, Action? again = null) =>
+            Tool.ShotUntil(_x.Display, game, Folder, path, png => shows(Png.Read(png)), again);
         var gold = Rgb(Palette.Gold);
         var fever = (190, 80, 255);
         var timer = Rgb(Myriad.Content.Stage.StageArea.TimerFill);
@@ -140,9 +131,13 @@ public sealed class StageWindowTests : TempFolderTest
         var skillsTab = TabBar.SlotRect(TabBar.SlotOf(Myriad.Shell.TabPanel.Skill_Box));
         Press(skillsTab.X + 97, skillsTab.Y + 45, 0.1f); // the skills tab
         Until(skills, png => Ink(png, 240, 432, 680, 38, fever) > 2000);
-        Press(940, 1640, 0.1f); // "보스 도전"
-        Thread.Sleep(400);
-        Press(76, 854, 0.1f); // boss 1, the first cell of the selection
+        // "보스 도전", then boss 1 once the selection shows its title.
+        var layout = Engine.HeadlessHost.Launch("Stage1", new Engine.HostOptions { Store = new Platform.MemoryPreferenceStore() }).Step();
+        var title = layout.Find("BossMapSelect_Title").Rect;
+        var (bossX, bossY) = Game.Centre(layout, "BossBtn_1");
+        Press(940, 1640, 0.1f);
+        Until(selecting, png => Ink(png, title.X, title.Y, title.Width, title.Height, Rgb(Palette.Accent)) > 300);
+        Press(bossX, bossY, 0.1f);
         Until(boss, png => Ink(png, 170, 1690, 740, 30, timer) > 2000);
 
         Tool.Terminate(game);

@@ -155,11 +155,14 @@ public sealed class WindowTests : TempFolderTest
 
         // A window wider than 9:16: the canvas is letterboxed with bars left and right, and the mouse must still
         // land on the centre of the skills tab on the canvas.
-        Tool.Run("xdotool", ["windowsize", window, "760", "900"], _x.Display, TimeSpan.FromSeconds(5));
-        Thread.Sleep(500);
-        var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
-        int width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
-        int height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        Tool.Run("xdotool", ["windowsize", "--sync", window, "760", "900"], _x.Display, TimeSpan.FromSeconds(15));
+        int width = 0, height = 0;
+        for (var waiting = Stopwatch.StartNew(); (width, height) != (760, 900) && waiting.Elapsed < TimeSpan.FromSeconds(10); Thread.Sleep(50))
+        {
+            var geometry = Tool.Run("xdotool", ["getwindowgeometry", "--shell", window], _x.Display, TimeSpan.FromSeconds(5)).Stdout;
+            width = int.Parse(Value(geometry, "WIDTH"), CultureInfo.InvariantCulture);
+            height = int.Parse(Value(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
+        }
         Assert.Equal((760, 900), (width, height));
         var view = CanvasView.ForWindow(width, height);
         var tab = TabBar.SlotRect(TabBar.SlotOf(Myriad.Shell.TabPanel.Skill_Box));
@@ -168,7 +171,11 @@ public sealed class WindowTests : TempFolderTest
         var press = Tool.Run("xdotool", ["mousemove", "--window", window, wx.ToString(CultureInfo.InvariantCulture), wy.ToString(CultureInfo.InvariantCulture),
             "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1"], _x.Display, TimeSpan.FromSeconds(10));
         Assert.True(press.ExitCode == 0, "xdotool failed: " + press.Stderr);
-        // F12 from the real keyboard: a screenshot into the data folder.
+        // F12 from the real keyboard: a screenshot into the data folder, again until the panel has opened.
+        var fever = (190, 80, 255);
+        int Fever(string png) => Png.Read(png).Mask(240, 432, 680, 38, p => Png.Near(p, fever, 40)).Count(static b => b);
+        string after = Path.Combine(Folder, "after.png");
+        Tool.ShotUntil(_x.Display, game, Folder, after, png => Fever(png) > 2000);
         Tool.F12(_x.Display, game, Folder);
         Tool.Terminate(game);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
@@ -176,11 +183,8 @@ public sealed class WindowTests : TempFolderTest
         var f12 = Directory.GetFiles(Folder, "myriad-*.png");
         Assert.True(f12.Length == 1, $"F12 wrote {f12.Length} screenshots into the data folder\n{r.Stdout}");
         Assert.Equal(1080, Png.Read(f12[0]).Width);
-        string after = f12[0];
 
         // The fever gauge of the skills panel is purple: absent before the press, there after it.
-        var fever = (190, 80, 255);
-        int Fever(string png) => Png.Read(png).Mask(240, 432, 680, 38, p => Png.Near(p, fever, 40)).Count(static b => b);
         int inkBefore = Fever(before), inkAfter = Fever(after);
         Assert.True(inkBefore < 100 && inkAfter > 2000, $"fever gauge ink {inkBefore} -> {inkAfter}: the tab did not open the skills panel");
     }
@@ -230,7 +234,7 @@ public sealed class WindowTests : TempFolderTest
         Skip.If(Tool.Find("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
         string ready = Path.Combine(Folder, "ready.png"), shot = Path.Combine(Folder, "typed.png");
         var script = Path.Combine(Folder, "type.txt");
-        File.WriteAllText(script, $"at 0.3 screenshot {ready}\nat 6 screenshot {shot}\nat 6 quit\n");
+        File.WriteAllText(script, $"at 0.3 screenshot {ready}\n");
         using var game = Game.Start(_x.Display, "--scene", FontCardScene.SceneName, "--script", script, "--data-dir", Folder);
 
         // Keys typed before the game polls its window are read against xdotool's restored key map: wait until it plays.
@@ -246,13 +250,16 @@ public sealed class WindowTests : TempFolderTest
         var typed = Tool.Run("xdotool", ["mousemove", "--window", window, wx, wy, "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1",
             "sleep", "0.5", "type", "--delay", "400", "햏햏햏"], _x.Display, TimeSpan.FromSeconds(15));
         Assert.True(typed.ExitCode == 0, "xdotool failed: " + typed.Stderr);
+        // Right of the short typed text, where the long placeholder was; and the typed text.
+        static int Grey(Png img) => img.Mask(420, 290, 480, 80, static p => p.R is > 90 and < 180 && Math.Abs(p.R - p.B) < 60).Count(static b => b);
+        static int Dark(Png img) => img.Mask(160, 290, 780, 80, static p => p.R < 100 && p.G < 100 && p.B < 120).Count(static b => b);
+        Tool.ShotUntil(_x.Display, game, Folder, shot, png => Png.Read(png) is var img && Grey(img) < 20 && Dark(img) > 900);
+        Tool.Terminate(game);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(40));
-        Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
 
         var img = Png.Read(shot);
-        // Right of the short typed text, where the long placeholder was.
-        int grey = img.Mask(420, 290, 480, 80, static p => p.R is > 90 and < 180 && Math.Abs(p.R - p.B) < 60).Count(static b => b);
-        int dark = img.Mask(160, 290, 780, 80, static p => p.R < 100 && p.G < 100 && p.B < 120).Count(static b => b);
+        int grey = Grey(img), dark = Dark(img);
         Assert.True(grey < 20, $"the placeholder still shows ({grey} grey pixels)");
         // Three question marks ink about 430 pixels here, three of these syllables about 1200.
         Assert.True(dark > 900, $"the typed text has only {dark} dark pixels");

@@ -198,6 +198,23 @@ public static partial class Tool
         return "";
     }
 
+    /// <summary>Pictures taken now and again with F12, moved to <paramref name="path"/>, until one shows what
+    /// <paramref name="shows"/> looks for, at most for 20 s (whether it came is the result): a loaded machine stretches
+    /// the frames of an opening panel, so a test waits for the panel, not for a time. <paramref name="again"/>, when
+    /// given, is done before each picture (a press that does nothing until the game is ready for it).</summary>
+    public static bool ShotUntil(string? display, Process game, string dataDir, string path, Func<string, bool> shows, Action? again = null)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            again?.Invoke();
+            File.Move(F12(display, game, dataDir), path, overwrite: true);
+            if (shows(path)) return true;
+            if (sw.Elapsed > TimeSpan.FromSeconds(20)) return false;
+            Thread.Sleep(200);
+        }
+    }
+
     public static string? Find(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -208,6 +225,9 @@ public static partial class Tool
         }
         return null;
     }
+
+    private static readonly Lazy<string> s_dataHome = new(static () =>
+        Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "myriad-tests-data-" + Guid.NewGuid().ToString("N"))).FullName);
 
     public static Result Run(string file, IEnumerable<string> args, string? display, TimeSpan timeout, string? workDir = null,
         IReadOnlyDictionary<string, string>? env = null)
@@ -227,6 +247,9 @@ public static partial class Tool
             WorkingDirectory = workDir ?? Directory.GetCurrentDirectory(),
         };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The user's own data folder is never a test's: a game started without --data-dir plays in one of the test
+        // run's, which no other run on the machine shares.
+        psi.Environment["XDG_DATA_HOME"] = s_dataHome.Value;
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
