@@ -53,12 +53,14 @@ public sealed class PointerWindowTests : TempFolderTest
         var button = Rect("DamageTextOff_Btn");
         string ready = Path.Combine(Folder, "ready.png"), off = Path.Combine(Folder, "off.png"), on = Path.Combine(Folder, "on.png");
         Tool.Result run;
-        using (var mouse = WindowMouse.Start(_x, Folder, ["--trace"], [(0.5f, ready), (5f, off), (9f, on)]))
+        // Each click once, then pictures until the switch shows its change: the test waits for the switch, not a time.
+        using (var mouse = WindowMouse.Start(_x, Folder, ["--trace"], [(0.5f, ready), (600f, null)]))
         {
             mouse.QuickClick(Centre(button), 0.005f);
-            mouse.WaitFor(off);
+            mouse.ShotUntil(off, png => Share(png, button, Palette.ButtonGrey) > 0.5);
             mouse.QuickClick(Centre(button), 0);
-            run = mouse.Finish();
+            mouse.ShotUntil(on, png => Share(png, button, Palette.ButtonBlue) > 0.5);
+            run = mouse.Terminate();
         }
 
         var trace = run.Stdout.Split('\n', StringSplitOptions.TrimEntries).Where(static l => l.StartsWith("trace ", StringComparison.Ordinal)).ToList();
