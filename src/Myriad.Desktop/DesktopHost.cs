@@ -452,7 +452,12 @@ public sealed class DesktopHost
         {
             string reason = "it is not an address";
             if (Uri.TryCreate(server, UriKind.Absolute, out var uri) && Myriad.ScoreClient.ScoreApi.IsSafeAddress(uri, out reason))
-                return new OnlineGameServices(data.Path, data.Settings, uri, context.GameThread, _err.WriteLine);
+            {
+                // With a server the save is kept there too: uploaded as it changes, offered back at the title.
+                var online = new OnlineGameServices(data.Path, data.Settings, uri, context.GameThread, _err.WriteLine, save: data.Store);
+                context.AddService<ICloudSave>(online);
+                return online;
+            }
             _err.WriteLine($"Myriad: the score server '{server}' in {GameSettings.FileName} is not used: {reason}; the leaderboards stay on this computer");
         }
         return new LocalGameServices(data.Path, data.Settings, context.GameThread, _err.WriteLine);

@@ -15,6 +15,8 @@ public sealed class SaveNoticeBanner : Component
     public TextLabel? Label;
     public float timer;
     private string? _problem;
+    private Platform.ICloudSave? _cloud;
+    private string? _cloudNotice;
 
     public static void Build(SceneObject root)
     {
@@ -28,6 +30,8 @@ public sealed class SaveNoticeBanner : Component
 
     public override void Start()
     {
+        _cloud = Context.Service<Platform.ICloudSave>();
+        _cloudNotice = null;
         var store = Context.Store as Platform.FilePreferenceStore;
         var settings = Context.Service<Platform.GameSettings>();
         string? text = null;
@@ -46,6 +50,12 @@ public sealed class SaveNoticeBanner : Component
 
     public override void Update()
     {
+        // What the score server's keeping of the save has to say (a game without one has nothing here).
+        if (_cloud is not null && !ReferenceEquals(_cloud.Notice, _cloudNotice))
+        {
+            _cloudNotice = _cloud.Notice;
+            if (_cloudNotice is not null) Show(_cloudNotice);
+        }
         if (Context.Store is Platform.FilePreferenceStore store && !ReferenceEquals(store.WriteProblem, _problem))
         {
             _problem = store.WriteProblem;

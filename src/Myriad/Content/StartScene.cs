@@ -40,6 +40,8 @@ public sealed class StartScene : ISceneContent
         Widgets.Button(root, "EffectPreview_Btn", 540, 140, 460, 90, Palette.ButtonGrey, "이펙트 미리보기",
             () => scene.Context.Scenes.LoadScene(EffectPreviewScene.SceneName), 36);
         SaveNoticeBanner.Build(root);
+        // With a score server that keeps the save: the server's newest is asked for, and offered when it differs.
+        if (scene.Context.Service<Platform.ICloudSave>() is { } cloud) Panels.CloudChoicePanel.Build(root, cloud);
 
         var (screen, bar) = LoadingScreen.Build(root);
         manager.LodingSecne = screen;

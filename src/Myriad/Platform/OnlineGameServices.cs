@@ -20,7 +20,7 @@ namespace Myriad.Platform;
 /// come back on the game thread in a later frame, a slow or dead server never holds up a frame, and a quit waits
 /// for it at most <see cref="QuitWait"/>.
 /// </summary>
-public sealed class OnlineGameServices : IGameServices, IDisposable
+public sealed partial class OnlineGameServices : IGameServices, IDisposable
 {
     public const string AccountFile = ScoreAccounts.FileName;
     public const string QueueFile = "score-queue.json";
@@ -60,7 +60,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     private bool _pictureAsked;
 
     public OnlineGameServices(string dataDir, GameSettings settings, Uri server, GameThreadInbox gameThread, Action<string> log,
-        TimeSpan? retryEvery = null, TimeSpan? timeout = null)
+        TimeSpan? retryEvery = null, TimeSpan? timeout = null, FilePreferenceStore? save = null, TimeSpan? saveEvery = null)
     {
         _server = server;
         _gameThread = gameThread;
@@ -81,6 +81,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
         _retry = new Timer(_ => RetryTick(), null, retry, retry);
         // Scores left from an earlier run go out as soon as the server answers.
         QueueFlush();
+        if (save is not null) StartSaves(dataDir, save, saveEvery ?? SaveEvery);
     }
 
     public IReadOnlyList<Board> Boards { get; }
@@ -258,6 +259,7 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _retry.Dispose();
+        LeaveSaves();
         _stop.Cancel();
         var clock = Stopwatch.StartNew();
         bool written = _files.Drain(FileWait);
