@@ -36,7 +36,6 @@ public sealed class DesktopHost
 
     private readonly Options _options;
     private readonly Script _script;
-    private readonly List<Button> _scriptHeld = new();
     private readonly TextWriter _out;
     private readonly TextWriter _err;
     private volatile bool _stopRequested;
@@ -320,6 +319,17 @@ public sealed class DesktopHost
         long allocAtSteady = 0;
         bool quitByScript = false;
         var shots = new List<string>();
+        var script = new ScriptPlayer(_script)
+        {
+            Problem = _err.WriteLine,
+            Screenshot = shots.Add,
+            // The host's own keys do from a script what they do from the keyboard.
+            HostKey = key =>
+            {
+                if (key == Key.F11 && !_options.Headless) Raylib.ToggleBorderlessWindowed();
+                if (key == Key.F12 && !_options.Headless) shots.Add(AutoScreenshotPath(DataFolder(_options.DataDir)));
+            },
+        };
         long allocated = 0;
         double seconds = 0;
         string? soundReport = null;
@@ -351,13 +361,8 @@ public sealed class DesktopHost
                     if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
                 }
 
-                // A scripted click let go of last frame's button only now, so a hold button had one frame held.
-                foreach (var held in _scriptHeld) scene.QueueRelease(held);
-                _scriptHeld.Clear();
-                while (_script.TryNext((float)(gameTime + dt), out var action))
-                {
-                    if (Perform(action, scene, shots)) quitByScript = true;
-                }
+                script.BeforeFrame(scene, dt);
+                quitByScript = script.QuitRequested;
 
                 game.Tick(dt);
                 gameTime += dt;
@@ -474,54 +479,6 @@ public sealed class DesktopHost
         var (checkedFrames, differed, worst) = r.RedrawCheck;
         return text + string.Create(CultureInfo.InvariantCulture,
             $"; redraw check: {checkedFrames} frames compared with a whole drawing, {differed} differed (at most {worst} pixels)");
-    }
-
-    private bool Perform(ScriptAction a, Scene scene, List<string> shots)
-    {
-        switch (a.Verb)
-        {
-            case ScriptVerb.Click or ScriptVerb.Press or ScriptVerb.Release:
-                var obj = scene.Find(a.Name!);
-                if (obj is null)
-                {
-                    _err.WriteLine($"script line {a.Line}: no object named '{a.Name}' in the scene '{scene.Name}'");
-                    break;
-                }
-                if (obj.GetComponent<Button>() is not { } button)
-                {
-                    _err.WriteLine($"script line {a.Line}: '{a.Name}' is not a button");
-                    break;
-                }
-                if (a.Verb == ScriptVerb.Click)
-                {
-                    // As the mouse does: pressed, clicked and let go, so that a hold button acts once too.
-                    scene.QueuePress(button);
-                    scene.QueueClick(button);
-                    _scriptHeld.Add(button);
-                }
-                else if (a.Verb == ScriptVerb.Press) scene.QueuePress(button);
-                else scene.QueueRelease(button);
-                break;
-            case ScriptVerb.Tap:
-                scene.QueuePointerDown(a.Point);
-                scene.QueuePointerUp(a.Point);
-                break;
-            case ScriptVerb.Key:
-                scene.QueueKey(a.Key);
-                // The host's own keys do from a script what they do from the keyboard.
-                if (a.Key == Key.F11 && !_options.Headless) Raylib.ToggleBorderlessWindowed();
-                if (a.Key == Key.F12 && !_options.Headless) shots.Add(AutoScreenshotPath(DataFolder(_options.DataDir)));
-                break;
-            case ScriptVerb.Type:
-                foreach (var rune in a.Name!.EnumerateRunes()) scene.QueueText(rune.Value);
-                break;
-            case ScriptVerb.Screenshot:
-                shots.Add(a.Name!);
-                break;
-            case ScriptVerb.Quit:
-                return true;
-        }
-        return false;
     }
 
     /// <summary>Takes a screenshot; it is encoded and written while the game plays on, and said when it is on disk.</summary>

@@ -1,3 +1,5 @@
+using Myriad.Engine;
+
 namespace Myriad.Desktop;
 
 public static class Program

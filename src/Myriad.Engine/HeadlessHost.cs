@@ -51,6 +51,19 @@ public sealed class HeadlessHost
         return this;
     }
 
+    /// <summary>Runs up to <paramref name="frames"/> frames of <see cref="FrameTime"/> with a script's input, played as
+    /// every host plays it, and stops after the frame of a quit line; returns the frames run.</summary>
+    public int Play(ScriptPlayer script, int frames)
+    {
+        int n = 0;
+        for (; n < frames && !script.QuitRequested; n++)
+        {
+            script.BeforeFrame(Scene, FrameTime);
+            Game.Tick(FrameTime);
+        }
+        return n;
+    }
+
     /// <summary>Runs frames until the given seconds of frame time have passed.</summary>
     public HeadlessHost StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
 

@@ -1,5 +1,4 @@
 using Myriad.Combat;
-using Myriad.Desktop;
 using Myriad.Dungeon;
 using Myriad.Engine;
 using Myriad.Shell;
@@ -383,9 +382,12 @@ public class BossRushPolicy : GreedyPolicy
     public static double ExpectedBossDamage(Session s) => ExpectedDamage(s, s.Monster.BossClearTime);
 }
 
-/// <summary>Replays a timed input file of the desktop host (clicks, presses, taps, keys, text) at game time.</summary>
+/// <summary>Replays a timed input file (the format of the desktop's <c>--script</c>) with the engine's script player,
+/// as the desktop and the headless host play it: a click presses, clicks and lets go a frame later.</summary>
 public sealed class ScriptPolicy(Script script) : Policy
 {
+    private ScriptPlayer? _player;
+
     public override string Name => "script";
 
     /// <summary>Lines that could not be carried out, with the reason (a missing object, a screenshot).</summary>
@@ -393,38 +395,13 @@ public sealed class ScriptPolicy(Script script) : Policy
 
     public override void BeforeFrame(Session s, double gameTime)
     {
-        while (script.TryNext((float)gameTime, out var a))
+        _player ??= new ScriptPlayer(script) { Problem = Problems.Add };
+        // The frame of a quit line has been played with it, as in the window: the run ends before the next.
+        if (_player.QuitRequested)
         {
-            var scene = s.Scene;
-            switch (a.Verb)
-            {
-                case ScriptVerb.Click or ScriptVerb.Press or ScriptVerb.Release:
-                    if (scene.Find(a.Name!)?.GetComponent<Button>() is not { } b)
-                    {
-                        Problems.Add($"script line {a.Line}: no button named '{a.Name}' in the scene '{scene.Name}'");
-                        break;
-                    }
-                    if (a.Verb == ScriptVerb.Click) scene.QueueClick(b);
-                    else if (a.Verb == ScriptVerb.Press) scene.QueuePress(b);
-                    else scene.QueueRelease(b);
-                    break;
-                case ScriptVerb.Tap:
-                    scene.QueuePointerDown(a.Point);
-                    scene.QueuePointerUp(a.Point);
-                    break;
-                case ScriptVerb.Key:
-                    scene.QueueKey(a.Key);
-                    break;
-                case ScriptVerb.Type:
-                    foreach (var r in a.Name!.EnumerateRunes()) scene.QueueText(r.Value);
-                    break;
-                case ScriptVerb.Screenshot:
-                    Problems.Add($"script line {a.Line}: a screenshot needs the desktop window; skipped");
-                    break;
-                case ScriptVerb.Quit:
-                    QuitRequested = true;
-                    return;
-            }
+            QuitRequested = true;
+            return;
         }
+        _player.BeforeFrame(s.Scene, s.Host.FrameTime);
     }
 }

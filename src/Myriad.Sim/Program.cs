@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Myriad.Desktop;
+using Myriad.Engine;
 using Myriad.Sim;
 using Spectre.Console;
 

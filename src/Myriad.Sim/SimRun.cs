@@ -53,7 +53,7 @@ public sealed class SimRun
     {
         Settings = settings;
         Seed = seed;
-        Policy = Policy.Create(policy, settings.ScriptText is { } text ? Desktop.Script.Parse(text) : null);
+        Policy = Policy.Create(policy, settings.ScriptText is { } text ? Script.Parse(text) : null);
         _clock = new SimClock(settings.Start);
     }
 
@@ -64,6 +64,9 @@ public sealed class SimRun
 
     public List<ProgressRow> Rows { get; } = new();
     public List<string> Log { get; } = new();
+
+    /// <summary>The store the run plays on: once the run is done, what the game saved last.</summary>
+    public MemoryPreferenceStore? Save { get; private set; }
 
     /// <summary>The first game second at which each milestone of <see cref="SimSettings"/> was reached (NaN: never).</summary>
     public double[] StageReached { get; } = Fill(SimSettings.StageMilestones.Length);
@@ -119,6 +122,7 @@ public sealed class SimRun
         float dt = Settings.FrameTime;
         double step = dt;
         var save = new MemoryPreferenceStore();
+        Save = save;
         var random = new SeededRandom(Seed);
         // The start scene loads the first stage scene, which is where a run of the game (and every return) begins.
         HeadlessHost Open() => HeadlessHost.Launch("Stage1", new HostOptions
@@ -177,6 +181,7 @@ public sealed class SimRun
                     time = frame * step;
                     _clock.GameSeconds = time;
                     save = policy.OnReturn(save);
+                    Save = save;
                     host = Open();
                     session = new Session(host);
                     session.Refresh();

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Myriad.Engine;
+using Myriad.Platform;
 using Myriad.Sim;
 
 namespace Myriad.Tests.Sim;
@@ -73,6 +75,62 @@ public class SimulatorTests
         Assert.Equal(3, run.Rows[^1].AttackLevel);
         var problem = Assert.Single(((ScriptPolicy)run.Policy).Problems);
         Assert.Contains("No_Such_Btn", problem, StringComparison.Ordinal);
+    }
+
+    /// <summary>The same script, seed, clock and frame time in the simulator's script policy and on the headless host
+    /// end in the same save, key for key: both play it with the engine's one script player. The clicks on the
+    /// attack's hold button buy in both (the simulator's clicks used to reach no hold button at all).</summary>
+    [Fact]
+    public void The_simulators_script_policy_and_the_headless_host_end_a_script_in_the_same_state()
+    {
+        const string script = """
+            at 1 click Damage_LevelUp_Btn
+            at 1.5 click Damage_LevelUp_Btn
+            at 2 click Damage_LevelUp_Btn
+            at 3 key 2
+            at 4 press D_LevelUp_Btn
+            at 4.5 release D_LevelUp_Btn
+            at 5 key 6
+            at 6 click ItemGachaCrystal_Btn1
+            at 7 tap 540 1700
+            at 8 click SettingBox_OnOff_Btn
+            at 8.5 key esc
+            at 9 click No_Such_Btn
+            at 20 quit
+            """;
+        const float dt = 1f / 60f;
+        var settings = new SimSettings(0.05, dt, SimSettings.DefaultStart, script);
+        var run = new SimRun("script", 4, settings);
+        run.Run();
+        Assert.Null(run.Failure);
+
+        var clock = new SimClock(settings.Start);
+        var store = new MemoryPreferenceStore();
+        var host = HeadlessHost.Launch("Stage1", new HostOptions
+        {
+            Store = store,
+            Random = new SeededRandom(4),
+            Clock = clock,
+            FrameTime = dt,
+            RethrowErrors = true,
+            Configure = static c => c.FixedFrames = true,
+        });
+        var problems = new List<string>();
+        var player = new ScriptPlayer(Script.Parse(script)) { Problem = problems.Add };
+        long frames = 0;
+        for (; frames < settings.TotalFrames; frames++)
+        {
+            clock.GameSeconds = frames * (double)dt;
+            if (host.Play(player, 1) == 0) break;
+        }
+        Assert.Equal(3, host.Manager<Myriad.Stats.cStateBoxManager>().DamageLevel_Num); // the gold of a new game buys two of the three
+        host.Game.Leave();
+
+        Assert.Equal(run.Frames, frames);
+        Assert.Equal(((ScriptPolicy)run.Policy).Problems, problems);
+        Assert.Single(problems);
+        static string Kept(MemoryPreferenceStore s) => string.Join('\n', s.Snapshot.OrderBy(static e => e.Key, StringComparer.Ordinal).Select(static e => e.Key + "=" + e.Value));
+        Assert.Equal(Kept(run.Save!), Kept(store));
     }
 
     [Theory]

@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Myriad.Engine;
 
-namespace Myriad.Desktop;
+namespace Myriad.Engine;
 
 /// <summary>
 /// Timed input read from a file: <c>at SECONDS VERB ...</c> a line; blank lines and <c>#</c> comments are skipped.

@@ -1,4 +1,4 @@
-namespace Myriad.Desktop;
+namespace Myriad.Engine;
 
 public sealed class ScriptException(int line, string message) : Exception($"script line {line}: {message}")
 {

@@ -1,3 +1,3 @@
-namespace Myriad.Desktop;
+namespace Myriad.Engine;
 
 public enum ScriptVerb { Click, Press, Release, Tap, Key, Type, Screenshot, Quit }
