@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using Myriad.Save;
 

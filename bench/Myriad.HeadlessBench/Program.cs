@@ -4,8 +4,8 @@ using Myriad;
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Persistence;
-using Myriad.Platform;
 using Myriad.Save;
 
 // The headless frame beside its floor, in the same run and in turns, so that both see the same machine:

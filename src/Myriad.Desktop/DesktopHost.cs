@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Myriad.Content;
 using Myriad.Content.Sound;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using Raylib_cs;
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Myriad.Content.Sound;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Raylib_cs;
 
 namespace Myriad.Desktop;

@@ -1,4 +1,4 @@
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Engine;
 

@@ -1,5 +1,5 @@
 using Myriad.Away;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Sim;
 

@@ -53,7 +53,7 @@ public abstract class Policy
     public virtual double ComesBackAt(double gameTime) => double.NaN;
 
     /// <summary>The save the game finds when it is started again after a time away (the one it left, by default).</summary>
-    public virtual Platform.MemoryPreferenceStore OnReturn(Platform.MemoryPreferenceStore save) => save;
+    public virtual Engine.Platform.MemoryPreferenceStore OnReturn(Engine.Platform.MemoryPreferenceStore save) => save;
 
     public static readonly string[] Names = ["idle", "greedy", "boss-rush", "casual", "casual-no-away", "script"];
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Sim;
 

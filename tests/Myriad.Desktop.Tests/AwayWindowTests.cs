@@ -3,6 +3,7 @@ using Myriad.Away;
 using Myriad.Content;
 using Myriad.Content.Panels;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 
 namespace Myriad.Desktop.Tests;

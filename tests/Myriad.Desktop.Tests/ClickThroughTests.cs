@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 
 namespace Myriad.Desktop.Tests;

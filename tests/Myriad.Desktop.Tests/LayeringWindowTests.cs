@@ -4,7 +4,7 @@ using Myriad.Content;
 using Myriad.Content.Panels;
 using Myriad.Content.Stage;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Desktop.Tests;
 

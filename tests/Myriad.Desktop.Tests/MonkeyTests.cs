@@ -1,5 +1,6 @@
 using System.Globalization;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Save;

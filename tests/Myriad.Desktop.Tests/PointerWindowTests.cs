@@ -1,5 +1,6 @@
 using Myriad.Content;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using WindowMouse = Myriad.Desktop.Tests.BoardWindowTests.RealMouse;
 

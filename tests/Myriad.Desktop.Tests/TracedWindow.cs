@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Myriad.Engine;
-using Myriad.Platform;
 
 namespace Myriad.Desktop.Tests;
 

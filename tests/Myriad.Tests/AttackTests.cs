@@ -255,7 +255,7 @@ public class AttackTests
     {
         var random = ScriptedRandom.WithFallback();
         // A saved attack speed of 0 leaves the attack time unset when the stat board hands it on.
-        var store = new Platform.MemoryPreferenceStore();
+        var store = new Myriad.Engine.Platform.MemoryPreferenceStore();
         store.SetFloat("StateAttackSpeed_Num", 0f);
         var host = HeadlessHost.Launch("Stage1", new HostOptions { Random = random, FrameTime = Stage.Frame, Store = store });
         host.Step();

@@ -3,7 +3,7 @@ using Myriad.Content;
 using Myriad.Content.Art;
 using Myriad.Demo;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Tests;
 

@@ -1,5 +1,5 @@
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Myriad.Tests.Support;
 
 namespace Myriad.Tests;

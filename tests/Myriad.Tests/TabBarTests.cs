@@ -14,7 +14,7 @@ public class TabBarTests
         {
             ["Stage1"] = () => new StageScene(1, p => p.Ranking = open),
         };
-        var store = new Platform.MemoryPreferenceStore();
+        var store = new Myriad.Engine.Platform.MemoryPreferenceStore();
         store.SetInt("Scene_Num", 0);
         var host = HeadlessHost.Launch("Stage1", new HostOptions { Scenes = catalog, Store = store });
         host.Step();

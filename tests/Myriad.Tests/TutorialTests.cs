@@ -40,7 +40,7 @@ public class TutorialTests
         Assert.True(host.IsShown("Tutorial_box1"));
         Assert.False(host.IsShown("Tutorial"));
 
-        var store = new Platform.MemoryPreferenceStore();
+        var store = new Myriad.Engine.Platform.MemoryPreferenceStore();
         store.SetInt("Stage_Num", 2);
         var later = HeadlessHost.Launch("Stage1", new HostOptions { Store = store });
         later.Step();

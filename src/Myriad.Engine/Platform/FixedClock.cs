@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>A clock that shows what it is told (tests, recorded runs).</summary>
 public sealed class FixedClock : IClock

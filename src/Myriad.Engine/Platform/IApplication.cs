@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>What the game asks of the application and the screen.</summary>
 public interface IApplication

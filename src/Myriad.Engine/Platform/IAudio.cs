@@ -1,6 +1,6 @@
 using Myriad.Engine;
 
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>Plays the sound sources of a scene.</summary>
 public interface IAudio

@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>The persistent key-value store: integer, float and text entries, each read with a default.</summary>
 public interface IPreferenceStore

@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>Uniform random numbers as the game asks for them.</summary>
 public interface IRandom

@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>The application as the headless host and the desktop share it; the desktop sets the screen size.</summary>
 public sealed class LocalApplication : IApplication

@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>
 /// The store held in memory. A get of another kind than the stored one answers the default, as a device

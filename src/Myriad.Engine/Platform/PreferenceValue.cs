@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>One stored value with its kind.</summary>
 public readonly record struct PreferenceValue(PreferenceKind Kind, int Int, float Float, string? Text)

@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>A seeded generator (xoshiro128**): the same seed gives the same game on every machine.</summary>
 public sealed class SeededRandom : IRandom

@@ -1,6 +1,6 @@
 using Myriad.Engine;
 
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 /// <summary>No audio device: the game runs silent.</summary>
 public sealed class SilentAudio : IAudio

@@ -1,4 +1,4 @@
-namespace Myriad.Platform;
+namespace Myriad.Engine.Platform;
 
 public sealed class SystemClock : IClock
 {

@@ -34,5 +34,5 @@ public static class AwayTime
     }
 
     /// <summary>Unix seconds of a clock's present moment.</summary>
-    public static long UnixNow(Platform.IClock clock) => new DateTimeOffset(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
+    public static long UnixNow(Engine.Platform.IClock clock) => new DateTimeOffset(DateTime.SpecifyKind(clock.UtcNow, DateTimeKind.Utc)).ToUnixTimeSeconds();
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Myriad.Core;
 using Myriad.Engine;
-using Myriad.Stats;
 
 namespace Myriad.Combat;
 
@@ -26,7 +25,7 @@ public sealed class cAttackManager : Component
     public SceneObject? MonsterManager;
     public SceneObject? StateBoxManager;
     public SceneObject? EftDataSaveManager;
-    public cStateBoxManager? S_StateBoxManager;
+    public IStatBoard? S_StateBoxManager;
     public cMonsterManager? S_MonsterManager;
     public IEffectSave? S_EftDataSaveManager;
 
@@ -78,7 +77,7 @@ public sealed class cAttackManager : Component
 
     public override void Awake()
     {
-        S_StateBoxManager = Resolve<cStateBoxManager>(StateBoxManager);
+        S_StateBoxManager = Resolve<IStatBoard>(StateBoxManager);
         S_MonsterManager = Resolve<cMonsterManager>(MonsterManager);
         S_EftDataSaveManager = Resolve<IEffectSave>(EftDataSaveManager);
     }

@@ -1,7 +1,6 @@
 using Myriad.Content.Art;
 using Myriad.Core;
 using Myriad.Engine;
-using Myriad.Platform;
 using Myriad.Skills;
 
 namespace Myriad.Content;

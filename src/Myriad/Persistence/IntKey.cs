@@ -1,6 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Persistence;
 

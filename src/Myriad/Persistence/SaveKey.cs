@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Persistence;
 

@@ -96,7 +96,7 @@ public sealed class cMoneyDataSaveManager : Component, IMainSave
 
     /// <summary>Writes every key from its owner field into <paramref name="store"/> as a save would, without touching
     /// the game's own store or staging fields (for checks and tools that look at the whole state).</summary>
-    public void SaveInto(Platform.IPreferenceStore store)
+    public void SaveInto(Engine.Platform.IPreferenceStore store)
     {
         var copy = new SaveBinding(MainSaveCatalog.Group);
         Bind(copy);

@@ -1,7 +1,7 @@
 using Myriad.Combat;
+using Myriad.Core;
 using Myriad.Effects;
 using Myriad.Engine;
-using Myriad.Save;
 
 namespace Myriad.Shell;
 
@@ -15,7 +15,7 @@ public sealed class cSoundManager : Component
     public SceneObject? AttackManager;
     public SceneObject? EftDataSaveManager;
     public cAttackManager? S_AttackManager;
-    public cEftDataSaveManager? S_EftDataSaveManager;
+    public IEffectSave? S_EftDataSaveManager;
 
     public SceneObject? BGSoundBox;
     public SceneObject? BG_On_Img;
@@ -35,7 +35,7 @@ public sealed class cSoundManager : Component
     public override void Awake()
     {
         S_AttackManager = Resolve<cAttackManager>(AttackManager);
-        S_EftDataSaveManager = Resolve<cEftDataSaveManager>(EftDataSaveManager);
+        S_EftDataSaveManager = Resolve<IEffectSave>(EftDataSaveManager);
     }
 
     public override void Start()

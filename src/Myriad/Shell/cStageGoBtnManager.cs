@@ -1,6 +1,6 @@
 using Myriad.Combat;
+using Myriad.Core;
 using Myriad.Engine;
-using Myriad.Save;
 
 namespace Myriad.Shell;
 
@@ -62,6 +62,6 @@ public sealed class cStageGoBtnManager : Component
     {
         var boss = BossSelectBox?.GetComponent<cBossSelectManager>();
         if (boss is not null) boss.Scene_Num = sceneNum;
-        DataSaveBox?.GetComponent<cMoneyDataSaveManager>()?.MoneySaveData();
+        DataSaveBox?.GetComponent<IMainSave>()?.MoneySaveData();
     }
 }

@@ -9,7 +9,7 @@ namespace Myriad.Stats;
 /// speed). Each upgrade raises the stat by its step, its level and count by one and the next price by the stat's
 /// rule, and hands the new value to the manager that uses it.
 /// </summary>
-public sealed class cStateBoxManager : Component
+public sealed class cStateBoxManager : Component, IStatBoard
 {
     public const int CriPersentMaxLevel = 200;
     public const int AttackSpeedMaxLevel = 100;
@@ -40,6 +40,10 @@ public sealed class cStateBoxManager : Component
     public TextLabel? CriPersentLevel_Text, CriPersent_Text, CriPersentLevelUpGold_Text, CriPersentLevelCount_Text;
     public int CriPersentLevel_Num = 1;
     public float CriPersent_Num = 0.5f;
+
+    long IStatBoard.Damage_Num => Damage_Num;
+    float IStatBoard.CriDamage_Num => CriDamage_Num;
+    float IStatBoard.CriPersent_Num => CriPersent_Num;
     public long CriPersentLevelUpGold_Num = 300;
     public int CriPersentLevelCount_Num = 1;
 

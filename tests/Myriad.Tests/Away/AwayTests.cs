@@ -4,6 +4,7 @@ using Myriad.Content;
 using Myriad.Content.Panels;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using Myriad.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Myriad.Core;
 using Myriad.Effects;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using Myriad.Quests;
 using Myriad.Relics;

@@ -2,7 +2,7 @@ using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Effects;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Myriad.Save;
 using Myriad.Shell;
 using Myriad.Tests.Save;

@@ -23,7 +23,7 @@ public class ScreenTests
     [Fact]
     public void The_camera_is_fitted_once_at_creation_and_the_screen_never_sleeps()
     {
-        var app = new Myriad.Platform.LocalApplication { ScreenSize = (1536, 2048) };
+        var app = new Myriad.Engine.Platform.LocalApplication { ScreenSize = (1536, 2048) };
         var host = HeadlessHost.Launch("Stage1", new HostOptions { Application = app });
         host.Step();
         var cam = host.Manager<CameraView>();

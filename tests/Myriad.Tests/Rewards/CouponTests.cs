@@ -1,5 +1,6 @@
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using Myriad.Rewards;
 using Myriad.Tests.Save;

@@ -1,6 +1,6 @@
 using Myriad.Combat;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Myriad.Quests;
 using Myriad.Relics;
 using Myriad.Save;

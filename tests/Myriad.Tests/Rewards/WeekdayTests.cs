@@ -1,6 +1,6 @@
 using Myriad.Core;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Myriad.Rewards;
 using Myriad.Tests.Save;
 

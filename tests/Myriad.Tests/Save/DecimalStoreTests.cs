@@ -1,3 +1,4 @@
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 
 namespace Myriad.Tests.Save;

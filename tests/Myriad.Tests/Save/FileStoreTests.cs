@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 
 namespace Myriad.Tests.Save;

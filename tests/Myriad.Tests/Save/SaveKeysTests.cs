@@ -1,6 +1,7 @@
 using System.Globalization;
 using Myriad.Core;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Save;

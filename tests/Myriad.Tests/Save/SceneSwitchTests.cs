@@ -2,7 +2,7 @@ using Myriad.Combat;
 using Myriad.Content;
 using Myriad.Core;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Myriad.Save;
 using Myriad.Shell;
 using Myriad.Skills;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Myriad.Sim;
 
 namespace Myriad.Tests.Sim;

@@ -1,6 +1,6 @@
 using Myriad.Content.Sound;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using Myriad.Tests.Support;
 
 namespace Myriad.Tests.Sound;

@@ -3,6 +3,7 @@ using Myriad.Content.Sound;
 using Myriad.Core;
 using Myriad.Dungeon;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using Myriad.Rewards;
 using Myriad.Stats;

@@ -1,7 +1,7 @@
 using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 
 namespace Myriad.Tests.Support;
 

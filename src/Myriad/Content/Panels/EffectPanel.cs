@@ -68,7 +68,7 @@ public static class EffectPanel
         Widgets.Label(card, "EftName" + n, 0, 120, CardWidth - 12, 40, EffectArt.Name(effect), EffectArt.Name(effect).Length > 4 ? 24 : 28, Palette.Text);
         var frame = Widgets.Panel(card, "EftFrame" + n, 0, 28, 170, 136, new Color32(14, 18, 36), corner: 16, raycast: false);
         var preview = Widgets.Picture(frame, "EftPreview" + n, 0, 0, 132, 132, EffectArt.Preview(effect));
-        preview.Owner.AddComponent(new EffectLoop { Frames = StageLook.EffectFrames(effect), Offset = effect * 0.17f });
+        preview.Owner.AddComponent(new EffectCardLoop { Frames = StageLook.EffectFrames(effect), Offset = effect * 0.17f });
 
         // The "owned" caption lies under the buy button: it shows once the buy button is hidden.
         Widgets.Label(card, "EftOwned" + n, 0, -116, 180, 44, "보유", 26, Palette.TextDim);

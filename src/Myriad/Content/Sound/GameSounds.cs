@@ -1,5 +1,5 @@
 using Myriad.Engine;
-using Myriad.Platform;
+using Myriad.Engine.Platform;
 using static Myriad.Content.Sound.Synth;
 
 namespace Myriad.Content.Sound;

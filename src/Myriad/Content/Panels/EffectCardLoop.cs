@@ -3,7 +3,7 @@ using Myriad.Engine;
 namespace Myriad.Content.Panels;
 
 /// <summary>Plays an effect's frames over and over on a card's picture, with a short rest between the runs.</summary>
-public sealed class EffectLoop : Component
+public sealed class EffectCardLoop : Component
 {
     public const float FrameSeconds = 0.06f, RestSeconds = 0.5f;
 
