@@ -1,4 +1,5 @@
 using System.Globalization;
+using Myriad.Engine.Platform;
 using Myriad.Persistence;
 using Myriad.Platform;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Myriad.Combat;
 using Myriad.Core;
+using Myriad.Engine.Platform;
 using Myriad.Persistence;
 using Myriad.Platform;
 

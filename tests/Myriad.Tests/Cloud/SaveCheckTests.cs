@@ -1,5 +1,6 @@
 using Myriad.Cloud;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Platform;
 using Myriad.Tests.Save;
 
