@@ -132,7 +132,7 @@ public sealed class StageWindowTests : TempFolderTest
         Press(skillsTab.X + 97, skillsTab.Y + 45, 0.1f); // the skills tab
         Until(skills, png => Ink(png, 240, 432, 680, 38, fever) > 2000);
         // "보스 도전", then boss 1 once the selection shows its title.
-        var layout = Engine.HeadlessHost.Launch("Stage1", new Engine.HostOptions { Store = new Platform.MemoryPreferenceStore() }).Step();
+        var layout = Engine.HeadlessHost.Launch("Stage1", new Engine.HostOptions { Store = new Engine.Platform.MemoryPreferenceStore() }).Step();
         var title = layout.Find("BossMapSelect_Title").Rect;
         var (bossX, bossY) = Game.Centre(layout, "BossBtn_1");
         Press(940, 1640, 0.1f);

@@ -5,6 +5,7 @@ using Myriad.Content.Panels;
 using Myriad.Core;
 using Myriad.Dungeon;
 using Myriad.Engine;
+using Myriad.Engine.Platform;
 using Myriad.Persistence;
 using Myriad.Platform;
 using Myriad.Shell;
