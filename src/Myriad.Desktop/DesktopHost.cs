@@ -131,6 +131,8 @@ public sealed class DesktopHost
         // Keys no catalogue knows are left behind (named once in the log); the settings are read before the signals
         // are taken over, so nothing that reads a file can hold back a Ctrl+C.
         store.DropUnknownKeys(Myriad.Persistence.SaveKeys.IsKnown);
+        // In a window the second's write goes to the disk beside the frames, which never wait for it.
+        store.WritesInBackground = !_options.Headless;
         settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
         using var exit = ExitSignals.Install(() => _stopRequested = true);
         try

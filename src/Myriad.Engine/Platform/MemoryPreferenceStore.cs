@@ -89,6 +89,10 @@ public class MemoryPreferenceStore : IPreferenceStore
         return text.AsSpan().SequenceEqual(digits[..n]);
     }
 
+    /// <summary>The number a text entry holds when it was set with <see cref="SetDecimal"/> and its text is not made
+    /// yet: a writer can write its digits without making the text.</summary>
+    protected bool TryGetPendingDecimal(string key, out long value) => _numbers.TryGetValue(key, out value);
+
     /// <summary>Makes the text of every number set since the last read (before the entries are read as a whole).</summary>
     protected void Settle()
     {

@@ -35,9 +35,6 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     public static readonly TimeSpan WriteInterval = TimeSpan.FromSeconds(1);
 
     private readonly Func<long> _timestamp;
-    private static readonly System.Text.Encodings.Web.JavaScriptEncoder s_encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
-    private readonly System.Text.StringBuilder _text = new(16 * 1024);
-    private readonly ArrayBufferWriter<byte> _fileBuffer = new(16 * 1024);
     private DataFolderLock? _lock;
     private long _writtenChangeCount;
     private long _lastWriteTimestamp;
@@ -300,6 +297,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return ReadOutcome.Loaded;
     }
 
+    private static string Checksum(ReadOnlySpan<byte> entries) => "sha256:" + Convert.ToHexStringLower(SHA256.HashData(entries));
+
     private static bool TryReadValue(JsonElement e, out PreferenceValue value)
     {
         value = default;
@@ -384,106 +383,198 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// left the store <see cref="IsClean"/>, exactly those of <c>prefs.json</c>.</summary>
     public byte[] Contents() => Serialize().ToArray();
 
+    /// <summary>
+    /// When set, the writes <see cref="Maintain"/> makes leave the game thread once their bytes are made: the file is
+    /// written, flushed to disk and renamed over the save by a worker, the same steps as ever, and the frame never
+    /// waits for the disk (which takes from a few to tens of milliseconds a write on a busy disk). The bytes are made
+    /// on the game thread, so the file holds the entries as they were when the write was due. One write is on its way
+    /// at a time: while it is, a due write waits for a later frame. <see cref="Flush"/>, and so every scene switch and
+    /// the way out, waits for it and writes what is left before it returns.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
     /// <summary>Once a frame: writes the file when something changed and a second has passed since the last write.</summary>
     public override void Maintain()
     {
-        if (_lock is null || ChangeCount == _writtenChangeCount) return;
+        if (_lock is null) return;
+        if (_writing.Busy) return;
+        Settled();
+        if (ChangeCount == _writtenChangeCount) return;
         if (_everWritten && Stopwatch.GetElapsedTime(_lastWriteTimestamp, _timestamp()) < WriteInterval) return;
-        Write();
+        Write(WritesInBackground);
     }
 
-    /// <summary>Writes the file now if anything changed since the last write.</summary>
+    /// <summary>Writes the file now if anything changed since the last write, and returns once it is on disk.</summary>
     public override void Flush()
     {
-        if (_lock is null || ChangeCount == _writtenChangeCount) return;
-        Write();
+        if (_lock is null) return;
+        _writing.Wait();
+        Settled();
+        if (ChangeCount == _writtenChangeCount) return;
+        Write(background: false);
     }
 
-    private void Write()
+    private void Write(bool background)
     {
         long change = ChangeCount;
         _lastWriteTimestamp = _timestamp();
         _everWritten = true;
+        var bytes = Serialize();
+        if (background)
+        {
+            _writing.Start(this, bytes, change);
+            return;
+        }
         try
         {
-            var bytes = Serialize();
             WriteFile(bytes);
-            _writtenChangeCount = change;
-            WriteCount++;
-            if (WriteProblem is not null)
-            {
-                WriteProblem = null;
-                Log($"{FileName} is being written again");
-            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Written(change, ex);
+            return;
+        }
+        Written(change, null);
+    }
+
+    /// <summary>Takes in the end of a write made by the worker (on the game thread, where the store is used).</summary>
+    private void Settled()
+    {
+        if (!_writing.TakeEnded(out long change, out var fault)) return;
+        if (fault is null or IOException or UnauthorizedAccessException) Written(change, fault);
+        else System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault); // as a write on this thread would
+    }
+
+    private void Written(long change, Exception? fault)
+    {
+        if (fault is not null)
         {
             // The game goes on and tries again in a second; the last good save stays in place.
             if (WriteProblem is null)
             {
                 WriteProblem = $"저장하지 못했습니다. 디스크 공간과 폴더 권한을 확인하세요: {Folder}";
-                Log($"could not write {FilePath}: {ex.Message}");
+                Log($"could not write {FilePath}: {fault.Message}");
             }
+            return;
+        }
+        _writtenChangeCount = change;
+        WriteCount++;
+        if (WriteProblem is not null)
+        {
+            WriteProblem = null;
+            Log($"{FileName} is being written again");
         }
     }
 
-    /// <summary>The file's bytes for the entries now in memory: one entry a line, tagged with its kind.</summary>
+    /// <summary>The file's bytes for the entries now in memory (valid until the next write): one entry a line,
+    /// tagged with its kind. Waits for a write on its way, whose bytes these replace.</summary>
     internal ReadOnlyMemory<byte> Serialize()
     {
-        Settle();
-        var sb = _text.Clear();
-        sb.Append('{');
-        bool first = true;
+        _writing.Wait();
+        var file = _bytes;
+        file.Begin();
         foreach (var (key, v) in Entries)
         {
-            sb.Append(first ? "\n    " : ",\n    ");
-            first = false;
-            sb.Append('"').Append(JsonEncodedText.Encode(key, s_encoder).Value).Append("\": {");
-            switch (v.Kind)
-            {
-                case PreferenceKind.Int:
-                    sb.Append("\"int\": ").Append(v.Int.ToString(CultureInfo.InvariantCulture));
-                    break;
-                case PreferenceKind.Float:
-                    sb.Append("\"float\": ");
-                    AppendFloat(sb, v.Float);
-                    break;
-                default:
-                    sb.Append("\"text\": \"").Append(JsonEncodedText.Encode(v.Text!, s_encoder).Value).Append('"');
-                    break;
-            }
-            sb.Append('}');
+            long number = 0;
+            bool pending = v.Kind == PreferenceKind.Text && TryGetPendingDecimal(key, out number);
+            file.Entry(key, v, pending, number);
         }
-        sb.Append(first ? "}" : "\n  }");
-        var entries = Encoding.UTF8.GetBytes(sb.ToString());
-
-        _fileBuffer.ResetWrittenCount();
-        WriteUtf8(_fileBuffer, "{\n  \"format\": \"" + Format + "\",\n  \"version\": " + Version.ToString(CultureInfo.InvariantCulture) +
-            ",\n  \"checksum\": \"" + Checksum(entries) + "\",\n  \"entries\": ");
-        _fileBuffer.Write(entries);
-        WriteUtf8(_fileBuffer, "\n}\n");
-        return _fileBuffer.WrittenMemory;
+        return file.End();
     }
 
-    private static void WriteUtf8(ArrayBufferWriter<byte> into, string s)
-    {
-        var span = into.GetSpan(Encoding.UTF8.GetMaxByteCount(s.Length));
-        into.Advance(Encoding.UTF8.GetBytes(s, span));
-    }
-
-    /// <summary>A float as the shortest text that reads back to the same bits; NaN and the infinities as strings.</summary>
-    private static void AppendFloat(System.Text.StringBuilder sb, float f)
-    {
-        if (float.IsNaN(f)) sb.Append("\"NaN\"");
-        else if (float.IsPositiveInfinity(f)) sb.Append("\"Infinity\"");
-        else if (float.IsNegativeInfinity(f)) sb.Append("\"-Infinity\"");
-        else sb.Append(f.ToString("R", CultureInfo.InvariantCulture));
-    }
-
-    private static string Checksum(ReadOnlySpan<byte> entries) => "sha256:" + Convert.ToHexStringLower(SHA256.HashData(entries));
+    private readonly SaveFileBytes _bytes = new();
+    private readonly BackgroundWrite _writing = new();
 
     private void WriteFile(ReadOnlyMemory<byte> bytes) =>
         GameFiles.WriteReplacing(Folder, FileName, bytes.Span, BackupName, BeforeReplace);
+
+    /// <summary>The one write on its way to the disk off the game thread, as a work item of the thread pool that is
+    /// handed the bytes (queuing it makes nothing new).</summary>
+    private sealed class BackgroundWrite : IThreadPoolWorkItem
+    {
+        private readonly object _gate = new();
+        private FilePreferenceStore? _store;
+        private ReadOnlyMemory<byte> _bytes;
+        private long _change;
+        private bool _busy;
+        private bool _ended;
+        private Exception? _fault;
+
+        /// <summary>True from the start of a write until the game thread has taken in its end.</summary>
+        public bool Busy
+        {
+            get
+            {
+                lock (_gate) return _busy && !_ended;
+            }
+        }
+
+        public void Start(FilePreferenceStore store, ReadOnlyMemory<byte> bytes, long change)
+        {
+            lock (_gate)
+            {
+                _store = store;
+                _bytes = bytes;
+                _change = change;
+                _busy = true;
+                _ended = false;
+                _fault = null;
+            }
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        void IThreadPoolWorkItem.Execute()
+        {
+            FilePreferenceStore store;
+            ReadOnlyMemory<byte> bytes;
+            lock (_gate)
+            {
+                store = _store!;
+                bytes = _bytes;
+            }
+            Exception? fault = null;
+            try
+            {
+                store.WriteFile(bytes);
+            }
+            catch (Exception ex)
+            {
+                fault = ex; // taken in on the game thread
+            }
+            lock (_gate)
+            {
+                _fault = fault;
+                _ended = true;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        /// <summary>Waits until no write is on its way (its end is still to be taken in).</summary>
+        public void Wait()
+        {
+            lock (_gate)
+            {
+                while (_busy && !_ended) Monitor.Wait(_gate);
+            }
+        }
+
+        /// <summary>The change count and the fault of a write that ended and was not taken in yet.</summary>
+        public bool TakeEnded(out long change, out Exception? fault)
+        {
+            lock (_gate)
+            {
+                change = _change;
+                fault = _fault;
+                if (!_busy || !_ended) return false;
+                _busy = false;
+                _ended = false;
+                _fault = null;
+                _store = null;
+                _bytes = default;
+                return true;
+            }
+        }
+    }
 
     /// <summary>Writes what is left and releases the data folder. Safe to call more than once.</summary>
     public void Dispose()
@@ -495,6 +586,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         finally
         {
+            _writing.Wait();
             _lock.Dispose();
             _lock = null;
         }

@@ -62,6 +62,64 @@ public class FileStoreTests
         Assert.Null(again.Notice);
     }
 
+    /// <summary>The file's bytes, frozen: a save written by every earlier build reads the same, and so does one
+    /// written by this build. Numbers set as numbers, texts the encoder must escape, keys that need escaping and the
+    /// floats' shortest forms all land in the same bytes, written again and again from the same kept buffer.</summary>
+    [Fact]
+    public void The_file_is_written_in_the_same_bytes_every_time()
+    {
+        using var dir = new TempFolder();
+        using var store = Open(dir);
+        store.SetInt("Heart_Num", -7);
+        store.SetDecimal("Gold_Num", 1000000000000);
+        store.SetDecimal("Low_Num", long.MinValue);
+        store.SetString("Name", "용사 \"A\"\\\t<&>'+`\u007f\u00e9");
+        store.SetString("Odd \"key\" \n<>", "x");
+        store.SetString("Empty", "");
+        store.SetFloat("F", 0.1f);
+        store.SetFloat("G", float.NaN);
+        store.SetFloat("H", float.NegativeInfinity);
+        store.SetFloat("I", -0.0f);
+        store.SetFloat("J", float.MaxValue);
+        store.Flush();
+        string expected = """
+            {
+              "format": "myriad-prefs",
+              "version": 1,
+              "checksum": "sha256:9e73b5e9573cdfaa520b3e9db32546f734fe05d3fa7a8d09804a03203e78d1ef",
+              "entries": {
+                "Heart_Num": {"int": -7},
+                "Gold_Num": {"text": "1000000000000"},
+                "Low_Num": {"text": "-9223372036854775808"},
+                "Name": {"text": "용사 \"A\"\\\t<&>'+`\u007Fé"},
+                "Odd \"key\" \n<>": {"text": "x"},
+                "Empty": {"text": ""},
+                "F": {"float": 0.1},
+                "G": {"float": "NaN"},
+                "H": {"float": "-Infinity"},
+                "I": {"float": -0},
+                "J": {"float": 3.4028235E+38}
+              }
+            }
+            """ + "\n";
+        Assert.Equal(expected, System.IO.File.ReadAllText(dir.File("prefs.json")));
+
+        store.SetDecimal("Gold_Num", 5);
+        store.Flush();
+        store.SetDecimal("Gold_Num", 1000000000000);
+        store.Flush();
+        Assert.Equal(expected, System.IO.File.ReadAllText(dir.File("prefs.json")));
+
+        // Making the bytes again, a number changed as the game changes one every frame, makes nothing new.
+        store.SetDecimal("Gold_Num", 77);
+        store.Serialize();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetDecimal("Gold_Num", 1000000000000);
+        store.SetFloat("F", 0.25f);
+        store.Serialize();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void Writes_at_most_once_a_second_of_wall_time_and_only_after_a_change()
     {
@@ -90,6 +148,49 @@ public class FileStoreTests
         store.SetInt("A", 3);
         store.Flush(); // a flush does not wait for the second
         Assert.Equal(3, store.WriteCount);
+        Assert.True(store.IsClean);
+    }
+
+    /// <summary>Written beside the frames: the frame that makes the bytes does not wait for the disk, a write due
+    /// meanwhile waits for the one on its way, a flush waits for it and writes the rest, and a write that failed there
+    /// is told on the next frame as one on the game thread is.</summary>
+    [Fact]
+    public void A_write_in_the_background_never_holds_a_frame_and_a_flush_waits_for_it()
+    {
+        using var dir = new TempFolder();
+        long now = 0;
+        long second = System.Diagnostics.Stopwatch.Frequency;
+        using var store = FilePreferenceStore.Open(dir.Path, _ => { }, () => now);
+        store.WritesInBackground = true;
+        using var disk = new ManualResetEventSlim();
+        store.BeforeReplace = () => disk.Wait();
+
+        store.SetInt("A", 1);
+        store.Maintain(); // the worker now waits on the disk
+        store.SetInt("A", 2);
+        now += 5 * second;
+        store.Maintain();
+        Assert.Equal(0, store.WriteCount);
+        Assert.False(File.Exists(dir.File("prefs.json")));
+
+        disk.Set();
+        store.Flush();
+        Assert.Equal(2, store.WriteCount);
+        Assert.True(store.IsClean);
+        using (var reread = JsonDocument.Parse(File.ReadAllBytes(dir.File("prefs.json"))))
+            Assert.Equal(2, reread.RootElement.GetProperty("entries").GetProperty("A").GetProperty("int").GetInt32());
+
+        store.BeforeReplace = () => throw new IOException("disk full");
+        store.SetInt("A", 3);
+        now += 5 * second;
+        store.Maintain();
+        SpinWait.SpinUntil(() => { store.Maintain(); return store.WriteProblem is not null; }, TimeSpan.FromSeconds(30));
+        Assert.NotNull(store.WriteProblem);
+        Assert.False(store.IsClean);
+        store.BeforeReplace = null;
+        now += 5 * second;
+        store.Flush();
+        Assert.Null(store.WriteProblem);
         Assert.True(store.IsClean);
     }
 
