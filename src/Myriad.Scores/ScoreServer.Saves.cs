@@ -20,8 +20,8 @@ public static partial class ScoreServer
         ScoreMetrics metrics)
     {
         var log = app.Logger;
-        var codes = Limit<long>(metrics, "link-code", options.LinkCodesPerHour, TimeSpan.FromHours(1), options);
-        var tries = Limit<ClientAddress>(metrics, "link-try", options.LinkTriesPerHour, TimeSpan.FromHours(1), options);
+        var codes = Limit<long>(metrics, "link-code", options.LinkCodesPerHour, TimeSpan.FromHours(1), options, app.Services);
+        var tries = Limit<ClientAddress>(metrics, "link-try", options.LinkTriesPerHour, TimeSpan.FromHours(1), options, app.Services);
 
         signedIn.MapPut("/save", async (HttpContext http, CancellationToken cancel) =>
         {
@@ -111,7 +111,7 @@ public static partial class ScoreServer
         signedIn.MapPost("/link-codes", async (HttpContext http, CancellationToken cancel) =>
         {
             var account = (Account)http.Items[AccountItem]!;
-            if (!codes.TryTake(account.Id, out var after)) return TooMany(http, metrics, codes.Name, after);
+            if (await codes.TakeAsync(account.Id) is (false, var after)) return TooMany(http, metrics, codes.Name, after);
             NoStore(http);
             var code = await store.CreateLinkCodeAsync(account.Id, options.Clock.GetUtcNow(), LinkCodeLife, cancel).ConfigureAwait(false);
             LinkCodeMade(log, account.Id, code.ExpiresAt);
@@ -123,7 +123,7 @@ public static partial class ScoreServer
         v1.MapPost("/link-codes/use", async (HttpContext http, CancellationToken cancel) =>
         {
             var client = ClientAddress.Of(http.Connection.RemoteIpAddress);
-            if (!tries.TryTake(client, out var after)) return TooMany(http, metrics, tries.Name, after);
+            if (await tries.TakeAsync(client) is (false, var after)) return TooMany(http, metrics, tries.Name, after);
             NoStore(http);
             var (body, problem) = await JsonBody.ReadAsync<LinkRequest>(http, "{\"code\": \"...\"}").ConfigureAwait(false);
             if (body is null) return problem!;

@@ -153,6 +153,11 @@ public static partial class ScoreServer
         else dialect = new SqliteDialect(Path.Combine(options.DataDir, "scores.db"), TimeSpan.FromSeconds(5));
         var store = await ScoreStore.ScoreStore.OpenAsync(dialect).ConfigureAwait(false);
         builder.Services.AddSingleton(store);
+        if (options.Redis is { } endpoint)
+        {
+            builder.Services.AddSingleton(sp => RedisBoards.StartAsync(endpoint, store, options.Boards.Select(b => b.Id),
+                sp.GetRequiredService<ILoggerFactory>().CreateLogger("Myriad.Scores.Ranks"), options.RanksUpkeep).GetAwaiter().GetResult());
+        }
         builder.Services.AddSingleton(options);
         var ready = new StoreHealthCheck(store, options.Clock);
         builder.Services.AddHealthChecks().Add(new HealthCheckRegistration("store", _ => ready, HealthStatus.Unhealthy, ["ready"]));
@@ -176,10 +181,10 @@ public static partial class ScoreServer
         app.UseStatusCodePages();
 
         // Every request counts against its client (an IPv4 address, an IPv6 /64).
-        var perAddress = Limit<ClientAddress>(metrics, "address", options.PerAddressPerMinute, TimeSpan.FromMinutes(1), options);
+        var perAddress = Limit<ClientAddress>(metrics, "address", options.PerAddressPerMinute, TimeSpan.FromMinutes(1), options, app.Services);
         app.Use(async (context, next) =>
         {
-            if (!perAddress.TryTake(ClientAddress.Of(context.Connection.RemoteIpAddress), out var after))
+            if (await perAddress.TakeAsync(ClientAddress.Of(context.Connection.RemoteIpAddress)) is (false, var after))
             {
                 await TooMany(context, metrics, perAddress.Name, after).ExecuteAsync(context).ConfigureAwait(false);
                 return;
@@ -203,8 +208,10 @@ public static partial class ScoreServer
                 await Problems.WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "the score database is unavailable; try again later").ConfigureAwait(false);
             }
         });
+        var ranks = app.Services.GetService<RedisBoards>();
         app.Lifetime.ApplicationStopped.Register(() =>
         {
+            ranks?.DisposeAsync().AsTask().Wait();
             store.DisposeAsync().AsTask().Wait();
             if (dialect is IAsyncDisposable d) d.DisposeAsync().AsTask().Wait();
         });
@@ -213,7 +220,7 @@ public static partial class ScoreServer
         app.MapPrometheusScrapingEndpoint("/metrics");
         app.MapHealthChecks("/health/live", new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks("/health/ready", new HealthCheckOptions { Predicate = c => c.Tags.Contains("ready") });
-        MapRoutes(app, store, options, metrics);
+        MapRoutes(app, store, ranks, options, metrics);
         return app;
     }
 
@@ -230,9 +237,11 @@ public static partial class ScoreServer
         return false;
     }
 
-    private static WindowLimit<T> Limit<T>(ScoreMetrics metrics, string name, int permits, TimeSpan window, ServerOptions o) where T : notnull
+    private static WindowLimit<T> Limit<T>(ScoreMetrics metrics, string name, int permits, TimeSpan window, ServerOptions o, IServiceProvider services) where T : notnull
     {
         var limit = new WindowLimit<T>(name, permits, window, o.LimitClients, o.Clock);
+        // Every server on the same Redis counts a client once.
+        if (services.GetService<RedisBoards>() is { } redis) limit.Share(redis.Connection);
         if (limit is WindowLimit<ClientAddress> a) metrics.Track(a);
         if (limit is WindowLimit<long> b) metrics.Track(b);
         return limit;
@@ -254,12 +263,12 @@ public static partial class ScoreServer
 
     private static EntryResponse Entry(BoardEntry e) => new(e.Rank, e.AccountId, e.Name, e.Score, e.ReachedAt);
 
-    private static void MapRoutes(WebApplication app, ScoreStore.ScoreStore store, ServerOptions options, ScoreMetrics metrics)
+    private static void MapRoutes(WebApplication app, ScoreStore.ScoreStore store, RedisBoards? ranks, ServerOptions options, ScoreMetrics metrics)
     {
         var boards = options.Boards.ToDictionary(b => b.Id, StringComparer.Ordinal);
         var log = app.Logger;
-        var registrations = Limit<ClientAddress>(metrics, "registration", options.RegistrationsPerHour, TimeSpan.FromHours(1), options);
-        var perAccount = Limit<long>(metrics, "account", options.PerAccountPerMinute, TimeSpan.FromMinutes(1), options);
+        var registrations = Limit<ClientAddress>(metrics, "registration", options.RegistrationsPerHour, TimeSpan.FromHours(1), options, app.Services);
+        var perAccount = Limit<long>(metrics, "account", options.PerAccountPerMinute, TimeSpan.FromMinutes(1), options, app.Services);
 
         // The service's state in one look; ready or not, it never counts a board.
         app.MapGet("/health", async (HealthCheckService health, CancellationToken cancel) =>
@@ -274,7 +283,7 @@ public static partial class ScoreServer
 
         v1.MapPost("/accounts", async (HttpContext http, CancellationToken cancel) =>
         {
-            if (!registrations.TryTake(ClientAddress.Of(http.Connection.RemoteIpAddress), out var after))
+            if (await registrations.TakeAsync(ClientAddress.Of(http.Connection.RemoteIpAddress)) is (false, var after))
                 return TooMany(http, metrics, registrations.Name, after);
             var (body, problem) = await JsonBody.ReadAsync<RegisterRequest>(http, "{\"name\": \"...\"}").ConfigureAwait(false);
             if (body is null) return problem!;
@@ -301,7 +310,7 @@ public static partial class ScoreServer
                 UnknownKey(log, http.Connection.RemoteIpAddress);
                 return Problems.Of(StatusCodes.Status401Unauthorized, "unknown account key");
             }
-            if (!perAccount.TryTake(account.Id, out var after)) return TooMany(http, metrics, perAccount.Name, after);
+            if (await perAccount.TakeAsync(account.Id) is (false, var after)) return TooMany(http, metrics, perAccount.Name, after);
             http.Items[AccountItem] = account;
             return await next(context).ConfigureAwait(false);
         }).ProducesProblem(StatusCodes.Status401Unauthorized);
@@ -327,7 +336,9 @@ public static partial class ScoreServer
                 metrics.Posted(board, "unreachable");
                 return Problems.Of(StatusCodes.Status400BadRequest, $"the game cannot reach {body.Score} on this board in the account's age; a score on it is {target.ReachableTextIn(now - account.CreatedAt)}");
             }
-            var outcome = await store.PostAsync(target, account.Id, body.Score, options.Clock, body.Id, cancel).ConfigureAwait(false);
+            var outcome = ranks is null
+                ? await store.PostAsync(target, account.Id, body.Score, options.Clock, body.Id, cancel).ConfigureAwait(false)
+                : await ranks.PostAsync(target, account, body.Score, options.Clock, body.Id, cancel).ConfigureAwait(false);
             if (outcome is null)
             {
                 metrics.Posted(board, "conflict");
@@ -347,14 +358,14 @@ public static partial class ScoreServer
             if (!boards.ContainsKey(board)) return Problems.Of(StatusCodes.Status404NotFound, "no such board");
             int n = count ?? 10;
             if (n is < 1 or > ScoreStore.ScoreStore.MaxPage) return Problems.Of(StatusCodes.Status400BadRequest, $"count is 1 to {ScoreStore.ScoreStore.MaxPage}");
-            var top = await store.TopAsync(board, n, cancel).ConfigureAwait(false);
+            var top = await (ranks is null ? store.TopAsync(board, n, cancel) : ranks.TopAsync(board, n, cancel)).ConfigureAwait(false);
             return Results.Ok(new BoardResponse(board, [.. top.Select(Entry)]));
         }).Produces<BoardResponse>().ProducesProblem(400).ProducesProblem(404).WithSummary("The best players of a board");
 
         v1.MapGet("/boards/{board}/players/{id:long}", async (string board, long id, CancellationToken cancel) =>
         {
             if (!boards.ContainsKey(board)) return Problems.Of(StatusCodes.Status404NotFound, "no such board");
-            var standing = await store.StandingAsync(board, id, cancel).ConfigureAwait(false);
+            var standing = await (ranks is null ? store.StandingAsync(board, id, cancel) : ranks.StandingAsync(board, id, cancel)).ConfigureAwait(false);
             return standing is null ? Problems.Of(StatusCodes.Status404NotFound, "the player has no score on this board") : Results.Ok(Entry(standing));
         }).Produces<EntryResponse>().ProducesProblem(404).WithSummary("A player's best and rank");
 
@@ -363,7 +374,7 @@ public static partial class ScoreServer
             if (!boards.ContainsKey(board)) return Problems.Of(StatusCodes.Status404NotFound, "no such board");
             int k = each ?? 5;
             if (k is < 0 or > ScoreStore.ScoreStore.MaxPage / 2) return Problems.Of(StatusCodes.Status400BadRequest, $"each is 0 to {ScoreStore.ScoreStore.MaxPage / 2}");
-            var around = await store.AroundAsync(board, id, k, cancel).ConfigureAwait(false);
+            var around = await (ranks is null ? store.AroundAsync(board, id, k, cancel) : ranks.AroundAsync(board, id, k, cancel)).ConfigureAwait(false);
             return around.Count == 0 ? Problems.Of(StatusCodes.Status404NotFound, "the player has no score on this board") : Results.Ok(new BoardResponse(board, [.. around.Select(Entry)]));
         }).Produces<BoardResponse>().ProducesProblem(400).ProducesProblem(404).WithSummary("A player's line and the lines above and below it");
 

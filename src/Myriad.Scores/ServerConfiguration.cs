@@ -44,6 +44,8 @@ public static class ServerConfiguration
             (o, v) => ServerOptions.Text(v, x => o.DataDir = x), "needs a folder"),
         new("Postgres", "--postgres", "CONNECTION", "(none: SQLite)", "a PostgreSQL connection string: use PostgreSQL instead",
             (o, v) => ServerOptions.Text(v, x => o.Postgres = x), "needs a connection string"),
+        new("Redis", "--redis", "HOST:PORT", "(none)", "a Redis server for the boards' ranks (kept from the store) and rate limits shared by every server on it",
+            (o, v) => ServerOptions.Endpoint(v, x => o.Redis = x), "needs HOST:PORT such as 127.0.0.1:6379"),
         new("Cert", "--cert", "FILE.pfx", "(none)", "certificate for https:// addresses",
             (o, v) => ServerOptions.Text(v, x => o.Certificate = x), "needs a file"),
         new("Cert_Password", null, null, "(none)", "the certificate's password (environment or file only)",

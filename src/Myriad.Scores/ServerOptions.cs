@@ -17,6 +17,13 @@ public sealed class ServerOptions
     /// <summary>A PostgreSQL connection string; null keeps the SQLite store.</summary>
     public string? Postgres { get; set; }
 
+    /// <summary>A Redis server (HOST:PORT) for the boards' ranks and the shared rate limits; null keeps both in this
+    /// process and the store.</summary>
+    public string? Redis { get; set; }
+
+    /// <summary>How often the ranks in Redis are checked against the Redis server and the store's notes.</summary>
+    public TimeSpan RanksUpkeep { get; set; } = TimeSpan.FromSeconds(1);
+
     /// <summary>The addresses to listen on, separated by ';' (Kestrel's form).</summary>
     public string Urls { get; set; } = "http://127.0.0.1:5080";
 
@@ -130,6 +137,17 @@ public sealed class ServerOptions
     {
         if (string.IsNullOrWhiteSpace(v)) return false;
         set(v.Trim());
+        return true;
+    }
+
+    internal static bool Endpoint(string v, Action<string> set)
+    {
+        v = v.Trim();
+        int colon = v.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(v.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return false;
+        var host = v[..colon].Trim('[', ']');
+        if (Uri.CheckHostName(host) == UriHostNameType.Unknown) return false;
+        set(v);
         return true;
     }
 

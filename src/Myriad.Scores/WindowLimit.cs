@@ -1,3 +1,5 @@
+using StackExchange.Redis;
+
 namespace Myriad.Scores;
 
 /// <summary>
@@ -13,6 +15,8 @@ public sealed class WindowLimit<TKey> where TKey : notnull
     private readonly int _permits, _capacity;
     private readonly long _window;
     private readonly TimeProvider _clock;
+    private readonly TimeSpan _span;
+    private IDatabase? _shared;
     private Window _overflow;
     private long _lastSweep;
 
@@ -23,6 +27,7 @@ public sealed class WindowLimit<TKey> where TKey : notnull
         _window = (long)(window.TotalSeconds * clock.TimestampFrequency);
         _capacity = capacity;
         _clock = clock;
+        _span = window;
         _lastSweep = clock.GetTimestamp();
     }
 
@@ -36,6 +41,41 @@ public sealed class WindowLimit<TKey> where TKey : notnull
         {
             lock (_lock) return _counts.Count;
         }
+    }
+
+    /// <summary>Counts this limit's takes in Redis from now on, with every server that shares it: a client behind
+    /// a proxy in front of several servers is counted once. While Redis cannot be reached, each server counts alone.</summary>
+    public void Share(IConnectionMultiplexer redis) => _shared = redis.GetDatabase();
+
+    // One count per client and window: the first take starts the window, as here.
+    private const string SharedTake = """
+        local n = redis.call('INCR', KEYS[1])
+        if n == 1 then redis.call('PEXPIRE', KEYS[1], ARGV[1]) end
+        local left = redis.call('PTTL', KEYS[1])
+        if left < 0 then
+          redis.call('PEXPIRE', KEYS[1], ARGV[1])
+          left = tonumber(ARGV[1])
+        end
+        return {n, left}
+        """;
+
+    /// <summary>Takes one permit for the client, from the count shared through Redis when there is one.</summary>
+    public async ValueTask<(bool Ok, TimeSpan RetryAfter)> TakeAsync(TKey key)
+    {
+        if (_shared is { } db)
+        {
+            try
+            {
+                var r = (RedisResult[])(await db.ScriptEvaluateAsync(SharedTake, ["myriad:limit:" + Name + ":" + key],
+                    [(long)Math.Ceiling(_span.TotalMilliseconds)]).ConfigureAwait(false))!;
+                return (long)r[0] <= _permits ? (true, TimeSpan.Zero) : (false, TimeSpan.FromMilliseconds((long)r[1]));
+            }
+            catch (Exception e) when (e is RedisException or TimeoutException)
+            {
+            }
+        }
+        bool ok = TryTake(key, out var after);
+        return (ok, after);
     }
 
     /// <summary>Takes one permit for the client; false, with the time until the next window, when none is left.</summary>
