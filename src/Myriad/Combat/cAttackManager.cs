@@ -138,6 +138,11 @@ public sealed class cAttackManager : Component
     /// <summary>The mean damage a second: <see cref="ExpectedHitDamage"/> once every attack time.</summary>
     public double ExpectedDamagePerSecond() => AttackTime > 0 && float.IsFinite(AttackTime) ? ExpectedHitDamage() / AttackTime : 0;
 
+    /// <summary>How much of <paramref name="maxHp"/> hit points the expected damage within a time limit takes, in
+    /// percent, rounded down (a fight that falls short never reads 100).</summary>
+    public static int Share(double damageInTime, long maxHp) =>
+        maxHp <= 0 ? 100 : (int)Math.Min(100, Math.Floor(damageInTime / maxHp * 100));
+
     /// <summary>The damage before the random spread: the base, each grade's percentage of it, then relic 1's
     /// percentage of the sum.</summary>
     public static long AllDamage(long baseDamage, ReadOnlySpan<long> gradeBonuses, long relicPercent)

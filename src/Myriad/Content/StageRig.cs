@@ -212,6 +212,7 @@ public sealed class StageRig
         Away.StateBoxManager = Stats.Owner;
         Dungeon.MoneyManager = Wallet.Owner;
         Dungeon.MonsterManager = Monster.Owner;
+        Dungeon.AttackManager = Attack.Owner;
     }
 
     /// <summary>One start step of the list: the manager type and why it starts where it does.</summary>

@@ -41,7 +41,7 @@ public static class TabBar
             Panel: TabPanel.Gacha_Box, Hint: DrawPanel.AnyFreeDraw),
         new("상점", "게임에 필요한 아이템 및 기능을 구매할 수 있습니다.", Build: ShopPanel.Build, Panel: TabPanel.Shop_Box),
         new("효과", "획득한 공격 이펙트를 장착할 수 있습니다.", Build: EffectPanel.Build, Panel: TabPanel.Effect_Box, Hint: AnyEffectAffordable),
-        new("일일던전", Tutorials.DungeonText, "일일던전 미구현", Hint: static p => p.Dungeon.DungeonTries_Num > 0,
+        new("일일던전", Tutorials.DungeonText, Hint: static p => p.Dungeon.DungeonTries_Num > 0,
             Opens: static p => p.Dungeon.DungeonBox_OnOff, Button: DungeonButton),
         new("랭킹", Tutorials.RankingText, "랭킹도전 미구현", Opens: static p => p.Ranking, Button: RankingButton),
     ];

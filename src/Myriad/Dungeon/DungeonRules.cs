@@ -54,6 +54,21 @@ public static class DungeonRules
         return f % 2 == 1 ? new DungeonReward(crystals, Clamp((f + 3) / 2), 0) : new DungeonReward(crystals, 0, Clamp(f / 4 + 1));
     }
 
+    /// <summary>
+    /// The damage an attack that lands <paramref name="meanHit"/> on average every <paramref name="attackTime"/>
+    /// seconds surely deals in a fight, at <paramref name="frameTime"/> seconds a frame: an attack waits for the
+    /// frame at or after its time, and the hit that may fall in the fight's first or last frame is not counted. No
+    /// attack (a time that is not positive and finite) deals nothing.
+    /// </summary>
+    public static double DamageInFight(double meanHit, float attackTime, float frameTime)
+    {
+        if (!(attackTime > 0f) || !float.IsFinite(attackTime) || !(meanHit > 0)) return 0;
+        double dt = frameTime > 0f && float.IsFinite(frameTime) ? frameTime : 1.0 / 60;
+        double period = Math.Max(1, Math.Ceiling(attackTime / dt - 1e-6)) * dt;
+        // A frame of 1/60 s is a hair longer in single precision: 60 of its half-seconds still fit in 30 seconds.
+        return Math.Max(0, Math.Floor(FightSeconds / period + 1e-4) - 1) * meanHit;
+    }
+
     /// <summary>The local calendar day of <paramref name="now"/> as yyyymmdd (20270104): the tries are refilled when
     /// it differs from the day of the last refill.</summary>
     public static int Day(DateTime now) => now.Year * 10000 + now.Month * 100 + now.Day;

@@ -27,12 +27,16 @@ public sealed class cDungeonManager : Component, IStandInFight
     public const string BossFightText = "보스 전투를 마친 뒤 도전할 수 있습니다.";
     public const string FightingText = "수호자와 싸우는 중입니다.";
     public const string ReadyText = "30초 안에 수호자를 쓰러뜨리면 다음 층이 열립니다.";
+    public const string CanWinText = "30초 안에 쓰러뜨릴 수 있습니다";
+    public const string FarOffText = "30초 안에 체력의 1%도 깎기 어렵습니다";
 
     // ----- references (filled by the scene content) -----
     public SceneObject? MoneyManager;
     public SceneObject? MonsterManager;
+    public SceneObject? AttackManager;
     public cMoneyManager? S_MoneyManager;
     public cMonsterManager? S_MonsterManager;
+    public cAttackManager? S_AttackManager;
 
     /// <summary>The dungeon panel, opened and closed by the tab bar's slot.</summary>
     public SceneObject? DungeonBox;
@@ -73,6 +77,8 @@ public sealed class cDungeonManager : Component, IStandInFight
     public float LastHpLeft;
 
     private float _clockTimer;
+    private int _outlookShown = int.MinValue;
+    private string? _outlookLine;
     private bool _started;
     private readonly SaveBinding _saved = new(DungeonKeys.Tries);
 
@@ -95,10 +101,24 @@ public sealed class cDungeonManager : Component, IStandInFight
     /// <summary>The hit points of the guardian now waiting on the highest floor open.</summary>
     public long NextGuardianHp => DungeonRules.GuardianHp(DungeonFloor_Num, S_MonsterManager?.MaxHp ?? 0);
 
+    /// <summary>How much of the waiting guardian the attack surely takes in the fight's 30 seconds, in percent (100:
+    /// it falls), as the boss selection says of a boss; -1 without an attack. A hit's fraction is dropped before the
+    /// skill and the fever multiply it, half a point on average, which counts only while hits are small.</summary>
+    public int Outlook
+    {
+        get
+        {
+            if (S_AttackManager is not { } a) return -1;
+            double hit = a.ExpectedHitDamage() - 0.5 * a.SkillDamageUp_Num * a.Piver_Num;
+            return cAttackManager.Share(DungeonRules.DamageInFight(hit, a.AttackTime, DeltaTime), NextGuardianHp);
+        }
+    }
+
     public override void Awake()
     {
         S_MoneyManager = Resolve<cMoneyManager>(MoneyManager);
         S_MonsterManager = Resolve<cMonsterManager>(MonsterManager);
+        S_AttackManager = Resolve<cAttackManager>(AttackManager);
         if (S_MonsterManager is { } m) m.StandIn = this;
         _saved.SetOwners(null, this);
     }
@@ -156,9 +176,24 @@ public sealed class cDungeonManager : Component, IStandInFight
         DungeonHp_Text?.SetValue(NextGuardianHp, NumberText.Plain);
         if (DungeonState_Text is not null)
         {
-            DungeonState_Text.Text = DungeonCheck ? FightingText : BossBusy ? BossFightText : DungeonTries_Num <= 0 ? NoTriesText : ReadyText;
+            DungeonState_Text.Text = DungeonCheck ? FightingText : BossBusy ? BossFightText : DungeonTries_Num <= 0 ? NoTriesText : ReadyLine();
         }
         if (DungeonChallenge_Button is not null) DungeonChallenge_Button.Interactable = CanChallenge;
+    }
+
+    /// <summary>What the panel says while a try waits: how much of the guardian the attack takes in 30 seconds.</summary>
+    private string ReadyLine()
+    {
+        int share = Outlook;
+        if (share == _outlookShown && _outlookLine is { } line) return line;
+        _outlookShown = share;
+        return _outlookLine = share switch
+        {
+            < 0 => ReadyText,
+            >= 100 => CanWinText,
+            0 => FarOffText,
+            _ => string.Create(CultureInfo.InvariantCulture, $"30초 안에 체력의 {share}%를 깎을 수 있습니다"),
+        };
     }
 
     // ----- the fight -----

@@ -74,6 +74,17 @@ public class DungeonRuleTests
         Assert.Equal(new DungeonReward(40, 2, 0), DungeonRules.Reward(15).Quarter());
     }
 
+    [Theory]
+    [InlineData(10.0, 0.5f, 1 / 60f, 590.0)] // 60 attacks in 30 seconds, the one at an end not counted
+    [InlineData(10.0, 0.42f, 1 / 60f, 680.0)] // 0.42 s waits for its 26th frame: 69 attacks
+    [InlineData(10.0, 0.001f, 1 / 60f, 17_990.0)] // at most one attack a frame
+    [InlineData(10.0, 0.5f, 0f, 590.0)] // no frame time yet: 60 frames a second
+    [InlineData(10.0, 0f, 1 / 60f, 0.0)]
+    [InlineData(10.0, float.PositiveInfinity, 1 / 60f, 0.0)]
+    [InlineData(-3.0, 0.5f, 1 / 60f, 0.0)]
+    public void The_damage_in_a_fight_counts_the_attacks_that_surely_fall_in_its_frames(double hit, float attackTime, float frame, double damage) =>
+        Assert.Equal(damage, DungeonRules.DamageInFight(hit, attackTime, frame), 6);
+
     [Fact]
     public void The_day_is_the_local_calendar_date()
     {
@@ -131,7 +142,7 @@ public class DungeonTests
         Assert.Equal("오늘 남은 도전 3/3", host.Text("DungeonTries_Text"));
         Assert.Equal("1층", host.Text("DungeonFloor_Text"));
         Assert.Equal("2000", host.Text("DungeonHp_Text"));
-        Assert.Equal(cDungeonManager.ReadyText, host.Text("DungeonState_Text"));
+        Assert.Equal(cDungeonManager.FarOffText, host.Text("DungeonState_Text")); // the attack is stopped in these tests
 
         for (int fight = 1; fight <= 3; fight++)
         {
@@ -149,8 +160,12 @@ public class DungeonTests
         host.Click(TabBar.DungeonButton).Step();
         Assert.Equal("오늘 남은 도전 0/3", host.Text("DungeonTries_Text"));
         Assert.Equal(cDungeonManager.NoTriesText, host.Text("DungeonState_Text"));
-        Assert.False(host.Find(DungeonPanel.ChallengeButton).GetComponent<Button>()!.Interactable);
+        var challenge = host.Find(DungeonPanel.ChallengeButton);
+        Assert.False(challenge.GetComponent<Button>()!.Interactable);
         Assert.False(host.IsShown(TabBar.DungeonButton + "_Mark"));
+        var r = challenge.Rect;
+        host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step(); // a press that does nothing says why
+        Assert.Equal(DungeonPanel.NoTriesReason, host.Scene.FindComponent<ReasonLine>()!.Last);
         d.DungeonChallenge_Btn(); // the operation itself refuses too
         host.Step();
         Assert.False(d.Running);
@@ -289,6 +304,32 @@ public class DungeonTests
         Assert.Equal(0f, host.Find(DungeonPanel.LoseBoxName + "_Paid_Crystal").LocalPosition.X); // the crystals alone, in the middle
         host.StepSeconds(1);
         Assert.True(m.Count > count, "the stage fight goes on once the guardian has gone");
+    }
+
+    [Theory]
+    [InlineData(null)] // a new player: 3 a hit
+    [InlineData("40")]
+    public void The_panel_says_how_much_of_the_guardian_falls_in_30_seconds_and_the_fight_bears_it_out(string? damage)
+    {
+        var store = new MemoryPreferenceStore();
+        if (damage is not null) store.SetString("StateDamage_Num", damage);
+        var (host, d) = Launch(store: store, quiet: false);
+        host.Click(TabBar.DungeonButton).Step();
+        string line = host.Text("DungeonState_Text");
+        var tint = host.Find("DungeonState_Text").GetComponent<TextLabel>()!.Color;
+        Challenge(host);
+        host.StepSeconds(DungeonRules.FightSeconds + 0.1f);
+        Assert.False(d.Running);
+        if (d.LastCleared)
+        {
+            Assert.Equal((cDungeonManager.CanWinText, Palette.ButtonGreen), (line, tint));
+            return;
+        }
+        // The share said beforehand is what the fight took at least, and not much less.
+        var said = System.Text.RegularExpressions.Regex.Match(line, @"^30초 안에 체력의 (\d+)%를 깎을 수 있습니다$");
+        Assert.True(said.Success, line);
+        Assert.Equal(Palette.TextDim, tint);
+        Assert.InRange(100 - d.LastHpLeft * 100 - int.Parse(said.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), -1, 8);
     }
 
     [Fact]

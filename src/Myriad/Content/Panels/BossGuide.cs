@@ -25,8 +25,7 @@ public sealed class BossGuide : Component
 
     /// <summary>How much of a boss's hit points the expected damage within its time limit takes, in percent, rounded
     /// down (a fight that falls short never reads 100).</summary>
-    public static int Share(double damageInTime, long maxHp) =>
-        maxHp <= 0 ? 100 : (int)Math.Min(100, Math.Floor(damageInTime / maxHp * 100));
+    public static int Share(double damageInTime, long maxHp) => cAttackManager.Share(damageInTime, maxHp);
 
     public override void Update()
     {

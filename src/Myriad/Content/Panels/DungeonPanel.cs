@@ -15,6 +15,8 @@ public static class DungeonPanel
     public const string ChallengeButton = "DungeonChallenge_Btn";
     public const string ClearBoxName = "DungeonClearBox";
     public const string LoseBoxName = "DungeonLoseBox";
+    public const string NoTriesReason = "오늘의 도전을 모두 마쳤습니다";
+    public const string ConsolationText = "돌파하면 다음 층이 열리고, 실패해도 보상의 1/4을 받습니다";
 
     /// <summary>The dark panel behind the stage's own bars and rows.</summary>
     private static readonly Color32 Strip = new(8, 10, 24, 170);
@@ -39,12 +41,16 @@ public static class DungeonPanel
         Widgets.Label(box, "DungeonReword_Caption", 0, -25, 600, 50, "돌파 보상", 34, Palette.TextDim);
         var reward = Widgets.Panel(box, "DungeonReword_Row", 0, -95, 760, 80, Strip, corner: 30, raycast: false);
         Row(reward, "DungeonReword", "", () => d.NextReward);
-        Widgets.Label(box, "DungeonConsolation_Text", 0, -165, 760, 44, "실패해도 보상의 1/4을 받습니다", 28, Palette.TextDim);
+        Widgets.Label(box, "DungeonConsolation_Text", 0, -165, 820, 44, ConsolationText, 26, Palette.TextDim);
 
         d.DungeonTries_Text = Widgets.Label(box, "DungeonTries_Text", 0, -235, 700, 60, "오늘 남은 도전 3/3", 42, Palette.Text);
         d.DungeonChallenge_Button = Widgets.Button(box, ChallengeButton, 0, -340, 420, 120, Palette.ButtonGreen, "도전", d.DungeonChallenge_Btn, 50);
-        d.DungeonChallenge_Button.Owner.AddComponent(new DisabledLook { Button = d.DungeonChallenge_Button, Face = Palette.ButtonGreen });
-        d.DungeonState_Text = Widgets.Label(box, "DungeonState_Text", 0, -450, 800, 70, "", 28, Palette.TextDim);
+        OutOfReach.On(d.DungeonChallenge_Button)
+            .When(() => !d.Running, cDungeonManager.FightingText)
+            .When(() => !d.BossBusy, cDungeonManager.BossFightText)
+            .When(() => d.DungeonTries_Num > 0, NoTriesReason);
+        d.DungeonState_Text = Widgets.Label(box, "DungeonState_Text", 0, -450, 800, 70, "", 30, Palette.TextDim);
+        d.DungeonState_Text.Owner.AddComponent(new OutlookTint { Dungeon = d, Label = d.DungeonState_Text });
         shade.SetActive(false);
         d.DungeonBox = shade;
 
@@ -179,15 +185,16 @@ public static class DungeonPanel
         }
     }
 
-    /// <summary>A button that looks pressable only while it is: greyed while it is not interactable.</summary>
-    public sealed class DisabledLook : Component
+    /// <summary>The panel's last line in green while a try waits and the attack fells the guardian in 30 seconds, dim
+    /// otherwise.</summary>
+    public sealed class OutlookTint : Component
     {
-        public Button? Button;
-        public Color32 Face;
+        public cDungeonManager? Dungeon;
+        public TextLabel? Label;
 
         public override void Update()
         {
-            if (Button?.Owner.GetComponent<Image>() is { } face) face.Color = Button.Interactable ? Face : Palette.ButtonGrey;
+            if (Dungeon is { } d && Label is not null) Label.Color = d.CanChallenge && d.Outlook >= 100 ? Palette.ButtonGreen : Palette.TextDim;
         }
     }
 }
