@@ -140,6 +140,7 @@ public sealed class ClickThroughTests : TempFolderTest
         walk.SkipTutorial();
         walk.Click("SettingBox_OnOff_Btn");
         walk.Click("Game_Quit_Btn");
+        walk.Click("QuitConfirm_Yes");
         window.ExpectExit();
     }
 

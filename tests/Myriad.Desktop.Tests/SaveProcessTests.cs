@@ -160,10 +160,10 @@ public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
     public void The_quit_button_ends_the_game_with_its_progress_saved()
     {
         var script = Path.Combine(Folder, "quit.txt");
-        File.WriteAllText(script, "at 1 click SettingBox_OnOff_Btn\nat 1.5 click Game_Quit_Btn\nat 30 quit\n");
+        File.WriteAllText(script, "at 1 click SettingBox_OnOff_Btn\nat 1.5 click Game_Quit_Btn\nat 1.7 click QuitConfirm_Yes\nat 30 quit\n");
         var r = Game.Run(null, "--headless", "--fixed-dt", "0.02", "--seed", "2", "--script", script, "--stats", "--data-dir", Folder);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Matches(@"stats: 7\d frames", r.Stdout); // ended by the button at 1.5 s, not by the script at 30 s
+        Assert.Matches(@"stats: 8\d frames", r.Stdout); // ended by the confirmation at 1.7 s, not by the script at 30 s
         var (gold, stage, count) = Progress(ReadSave());
         Assert.True(gold > 1000 && stage == 1 && count > 0, $"the save holds {gold} gold, stage {stage}, {count} kills");
     }

@@ -91,10 +91,18 @@ public class NavigationTests
     }
 
     [Fact]
-    public void Quit_ends_the_application()
+    public void Quit_asks_first_and_then_ends_the_application()
     {
         var host = Stage.Quiet();
         host.Click("SettingBox_OnOff_Btn").Step().Click("Game_Quit_Btn").Step();
+        Assert.False(host.Context.Application.QuitRequested);
+        Assert.Equal(Content.Panels.SettingsPanel.QuitQuestion, host.Text("QuitConfirm_Title"));
+        host.Click("QuitConfirm_No").Step();
+        Assert.False(host.IsShown("QuitConfirm_Box"));
+        Assert.True(host.IsShown("Setting_Box"));
+        host.Click("Game_Quit_Btn").Step().Key(Key.Escape).Step();
+        Assert.False(host.Context.Application.QuitRequested);
+        host.Click("Game_Quit_Btn").Step().Click("QuitConfirm_Yes").Step();
         Assert.True(host.Context.Application.QuitRequested);
     }
 

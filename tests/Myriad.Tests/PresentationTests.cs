@@ -60,6 +60,7 @@ public class PresentationTests
         { "Setting_Box", ["SettingBox_OnOff_Btn"] },
         { "DisBox", ["SettingBox_OnOff_Btn", "DisBox_Btn"] },
         { "CouponBox", ["SettingBox_OnOff_Btn", "CouponBox_Btn"] },
+        { "QuitConfirm_Box", ["SettingBox_OnOff_Btn", "Game_Quit_Btn"] },
         { "DayBox", ["DayBox_Btn"] },
         { "Rank_Box", ["Rank_Box_Btn"] },
         { "Leaderboard_Box", ["Rank_Box_Btn", "LeaderboardView_Btn"] },
