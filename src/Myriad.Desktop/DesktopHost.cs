@@ -277,7 +277,7 @@ public sealed class DesktopHost
 
     /// <summary>The game with its first scene built and started; a windowed run passes its sound device (null when
     /// it has none), a headless one runs silent.</summary>
-    private IDisposable? _services;
+    private SignInMemory? _services;
 
     private Game StartGame(IReadOnlyDictionary<string, Func<ISceneContent>> scenes, string firstScene, SaveFolder data, LocalApplication app,
         RaylibAudio? device)
@@ -297,9 +297,9 @@ public sealed class DesktopHost
             FixedFrames = _options.FixedDt is not null,
         };
         context.AddService(data.Settings);
-        var services = GameServicesFor(data, context);
-        _services = (IDisposable)services; // closed when the run ends, after the game has left its scene
-        context.AddService(services);
+        var services = new SignInMemory(GameServicesFor(data, context), data.Path, _err.WriteLine);
+        _services = services; // closed when the run ends, after the game has left its scene
+        context.AddService<IGameServices>(services);
         TextInput.Clipboard = windowed ? static () => Raylib.GetClipboardText_() : null;
         var game = new Game(context, scenes);
         if (device is not null) game.SceneLeaving += _ => device.ReleaseVoices();

@@ -15,6 +15,9 @@ public sealed class cGameLoginManager : Component
     /// <summary>Set when a sign-in request has been sent; never cleared in this scene.</summary>
     public bool bWaitingForAuth;
 
+    /// <summary>The answer to this scene's sign-in request: null while none has come.</summary>
+    public bool? SignInAnswer { get; private set; }
+
     private IGameServices? _platform;
 
     /// <summary>The platform of this game, or null when the game runs without one (every sign-in then fails).</summary>
@@ -48,6 +51,7 @@ public sealed class cGameLoginManager : Component
     public void AuthenticateCallback(bool sucess)
     {
         if (Owner is null || Owner.IsDestroyed) return; // the scene ended before the answer came
+        SignInAnswer = sucess;
         SetLog("Loding");
         if (!sucess)
         {

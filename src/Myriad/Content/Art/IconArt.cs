@@ -10,7 +10,7 @@ public static class IconArt
     private enum Id
     {
         Skill1, Skill2, Skill3, Skill4, Fever, Lock, Unlock, Boss, Book, Sword, Gear, Gift, Calendar,
-        Coupon, Ticket, Shop, Quest, Star, Beaten, ArrowLeft, ArrowRight, Close, Count,
+        Coupon, Ticket, Shop, Quest, Star, Beaten, ArrowLeft, ArrowRight, Close, Profile, Count,
     }
 
     private static readonly ArtTable<Sprite> s_table = new((int)Id.Count, i => Make((Id)i));
@@ -36,6 +36,9 @@ public static class IconArt
     public static Sprite ArrowLeft => s_table[(int)Id.ArrowLeft];
     public static Sprite ArrowRight => s_table[(int)Id.ArrowRight];
     public static Sprite Close => s_table[(int)Id.Close];
+
+    /// <summary>The outline of a player (head and shoulders): the profile picture's place before sign-in.</summary>
+    public static Sprite Profile => s_table[(int)Id.Profile];
 
     /// <summary>Every icon, in a fixed order (for sheets and tests).</summary>
     internal static int IconCount => (int)Id.Count;
@@ -75,6 +78,7 @@ public static class IconArt
             case Id.Beaten: Check(s); break;
             case Id.ArrowLeft: Arrow(s, -1); break;
             case Id.ArrowRight: Arrow(s, 1); break;
+            case Id.Profile: Silhouette(s); break;
             default: Cross(s); break;
         }
         c.OutlineTinted(Ink, 0.8f);
@@ -168,6 +172,12 @@ public static class IconArt
             .Paint(new Ramp(14, 0.9f, 1f), Finish.Glow, 0.5f, 0.5f);
         s.Begin().AddEllipse(20, 29, 8, 7).AddPoly((13, 28), (19, 10), (26, 28)).Paint(new Ramp(42, 0.9f, 1f), Finish.Glow, 0.5f, 0.6f);
         s.C.FillEllipse(20, 31, 4, 4, new Color32(255, 250, 210));
+    }
+
+    private static void Silhouette(Sculpt s)
+    {
+        s.Begin().AddEllipse(20, 37, 15, 13).CutBelow(37).AddRect(5, 33, 30, 4).Paint(Steel.Shift(0, 1, 0.6f), Finish.Shaded, 0.3f, 0.3f);
+        s.Begin().AddEllipse(20, 14, 8, 9).Paint(Steel.Shift(0, 1, 0.7f), Finish.Shaded, 0.3f, 0.3f);
     }
 
     private static void Padlock(Sculpt s, bool open)

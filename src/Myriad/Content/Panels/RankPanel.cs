@@ -22,10 +22,16 @@ public static class RankPanel
 
         Widgets.Panel(box, "Profile_Card", 0, 250, 820, 300, Palette.Card, corner: 22, raycast: false);
         Widgets.Panel(box, "MyImage_Frame", -260, 250, 232, 232, Palette.BarEdge, corner: 20, raycast: false);
+        var outline = Widgets.Panel(box, "MyImage_Placeholder", -260, 250, 216, 216, Palette.Board, corner: 16, raycast: false);
+        Widgets.Picture(outline, "MyImage_Placeholder_Icon", 0, 0, 200, 200, Art.IconArt.Profile);
         var picture = box.AddChild("MyImage", -260, 250, 216, 216);
         login.MyImage = picture.AddComponent(new RawImage { Color = Color32.White, RaycastTarget = false, PreserveAspect = true });
-        login.myLog = Widgets.Label(box, "MyLog", 120, 300, 520, 120, "", 40, Palette.Text);
-        Widgets.Button(box, "GameLogin_Btn", 120, 170, 360, 100, Palette.ButtonGreen, "로그인", login.Loginner, 40);
+        picture.SetActive(false);
+        // The platform's own status stays as it is, small; the player's line in Korean beside it.
+        login.myLog = Widgets.Label(box, "MyLog", 120, 360, 520, 50, "", 26, Palette.TextDim);
+        var line = Widgets.Label(box, "MyLog_Player", 120, 280, 540, 100, "", 32, Palette.Text);
+        box.AddComponent(new ProfileStatus { Login = login, Line = line, Placeholder = outline });
+        Widgets.Button(box, "GameLogin_Btn", 120, 165, 360, 90, Palette.ButtonGreen, "로그인", login.Loginner, 40);
 
         Widgets.Button(box, "ScoureUpdate_Btn", 0, 0, 700, 120, Palette.ButtonBlue, "데미지 기록 올리기", rank.ScoureUpdate, 42);
         Widgets.Button(box, "StageRanking_Btn", 0, -150, 700, 120, Palette.ButtonBlue, "스테이지 기록 올리기", rank.StageRanking_Btn, 42);
