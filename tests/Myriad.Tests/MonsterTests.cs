@@ -123,19 +123,26 @@ public class MonsterTests
     }
 
     [Fact]
-    public void The_rest_reward_pays_every_twenty_seconds()
+    public void The_rest_reward_pays_every_twenty_seconds_and_the_stage_counts_down_to_it()
     {
         var random = new ScriptedRandom().Ints(cEventTimeManager.LongestWait); // the event button's first wait
         var host = Stage.Quiet(random);
         host.Wallet().Gold_Num = 0;
         host.Monster().NowMonsterGold = 1000;
         host.Monster().UmulReword_Num = 150;
-        host.StepSeconds(19.9f);
+        host.Step();
+        Assert.Equal(("20초", "약 +1500원"), (host.Text("RestReward_Seconds"), host.Text("RestReward_Gold")));
+        host.StepSeconds(12.5f);
+        Assert.Equal("8초", host.Text("RestReward_Seconds"));
+        host.StepSeconds(7.3f);
         Assert.Equal(0, host.Wallet().Gold_Num);
+        Assert.Equal("1초", host.Text("RestReward_Seconds"));
+        Assert.True(host.Find("RestReward_Fill").GetComponent<Myriad.Engine.FillImage>()!.FillAmount > 0.95f);
         random.Floats(1200f);
         host.StepSeconds(0.2f);
         Assert.Equal(1800, host.Wallet().Gold_Num);
         Assert.True(host.Monster().rewordtimer < 0.2f);
+        Assert.Equal("20초", host.Text("RestReward_Seconds"));
     }
 
     [Fact]

@@ -107,6 +107,19 @@ public static class StageArea
         m.RockOff_Btn.SetActive(false);
 
         Widgets.Button(box, "BossChallenge_Btn", 400, Top - 170, 230, 70, Palette.ButtonRed, "보스 도전", p.BossSelect.BossMapSelectBoxOnOff_Btn, 34);
+        BuildRestReward(m, box);
+    }
+
+    /// <summary>The rest reward under the number switch: its countdown, a bar filling towards it, and about what it pays.</summary>
+    private static void BuildRestReward(cMonsterManager m, SceneObject box)
+    {
+        var pill = Widgets.Panel(box, "RestReward_Box", -410, Top - 345, 210, 100, new Color32(8, 10, 24, 170), corner: 20, raycast: false);
+        Widgets.Label(pill, "RestReward_Caption", -22, 24, 150, 40, RestRewardLine.Caption, 26, Palette.TextDim, TextAlign.Left);
+        var seconds = Widgets.Label(pill, "RestReward_Seconds", 62, 24, 70, 40, "20초", 26, Palette.Text, TextAlign.Right);
+        var amount = Widgets.Label(pill, "RestReward_Gold", 0, -14, 196, 40, "", 28, Palette.Gold);
+        var track = Widgets.Panel(pill, "RestReward_Track", 0, -40, 180, 8, new Color32(40, 44, 70), corner: 4, raycast: false);
+        var fill = Widgets.Fill(track, "RestReward_Fill", 0, 0, 180, 8, Palette.Gold, 0f);
+        pill.AddComponent(new RestRewardLine { Monster = m, Seconds = seconds, Amount = amount, Progress = fill });
     }
 
     /// <summary>A lock button: the picture shows the lock's present state, the caption what a press does.</summary>
