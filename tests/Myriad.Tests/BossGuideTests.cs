@@ -69,6 +69,8 @@ public class BossGuideTests
 
     [Theory]
     [InlineData(100, 100, "보스 체력 100% 남음")]
+    [InlineData(142_248, 142_308, "보스 체력 99.9% 남음")] // hit, if hardly
+    [InlineData(99_500, 100_000, "보스 체력 99.5% 남음")]
     [InlineData(372, 1000, "보스 체력 37% 남음")]
     [InlineData(324, 10000, "보스 체력 3.2% 남음")]
     [InlineData(1, 1_000_000, "보스 체력 0.1% 남음")] // never 0 while the boss stands
