@@ -4,41 +4,6 @@ using Myriad.Engine.Platform;
 
 namespace Myriad.Sim;
 
-/// <summary>The game clock of a simulated run: a fixed start plus the game time played so far.</summary>
-public sealed class SimClock(DateTime start) : IClock
-{
-    private readonly DateTime _startUtc = start.ToUniversalTime();
-
-    public double GameSeconds;
-
-    public DateTime Now => start.AddSeconds(GameSeconds);
-
-    /// <summary>Counted from the start in UTC, so that a change of summer time during a run moves no saved time.</summary>
-    public DateTime UtcNow => _startUtc.AddSeconds(GameSeconds);
-}
-
-/// <summary>One row of the report: the state of the game at the end of a simulated minute.</summary>
-public sealed record ProgressRow(
-    int Minute, int Scene, int Stage, long Gold, long LastHit, long KillGold, int Bosses,
-    int Hearts, int Crystals, int WeaponCoupons, int RelicCoupons,
-    int AttackLevel, int CriDamageLevel, int CriChanceLevel, int GoldLevel, int SpeedLevel,
-    int WeaponLevels, int BestWeapon, int RelicsOwned, int RelicLevels, long WeaponDraws, long RelicDraws);
-
-/// <summary>A stretch of game time in which something did not grow, and when it began.</summary>
-public readonly record struct Wall(double Start, double Length);
-
-/// <summary>The settings every run of one command shares.</summary>
-/// <remarks><see cref="ScriptText"/> is parsed again for every run: a script keeps its place as it is replayed.</remarks>
-public sealed record SimSettings(double Hours, float FrameTime, DateTime Start, string? ScriptText = null)
-{
-    public static readonly DateTime DefaultStart = new(2027, 1, 4, 9, 0, 0); // a Monday morning
-
-    public static readonly int[] StageMilestones = [10, 50, 100, 500, 1000];
-    public static readonly int[] BossMilestones = [10, 29, 60, 101];
-
-    public long TotalFrames => (long)Math.Round(Hours * 3600.0 / FrameTime);
-}
-
 /// <summary>
 /// One simulated player: a headless game from a new save, the policy acting between frames, one row a simulated
 /// minute. Nothing here depends on the wall clock or on other runs, so the same seed and policy give the same rows.

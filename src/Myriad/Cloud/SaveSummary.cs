@@ -3,7 +3,6 @@ using Myriad.Combat;
 using Myriad.Core;
 using Myriad.Engine.Platform;
 using Myriad.Persistence;
-using Myriad.Platform;
 
 namespace Myriad.Cloud;
 
