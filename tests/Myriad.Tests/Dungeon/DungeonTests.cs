@@ -184,6 +184,23 @@ public class DungeonTests
         Assert.Equal(3, host.Context.Store.GetInt(DungeonKeys.DungeonTries_Num.Key));
     }
 
+    [Theory]
+    [InlineData(20270104, 0, 0)] // spent today: none until midnight
+    [InlineData(20270103, 0, 3)] // spent yesterday: refilled as the game starts
+    [InlineData(20261231, 1, 3)] // last played in another year
+    [InlineData(0, 0, 3)] // a save from before the dungeon
+    public void A_game_started_on_a_new_day_has_its_three_tries(int savedDay, int savedTries, int tries)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(DungeonKeys.DungeonDay_Num.Key, savedDay);
+        store.SetInt(DungeonKeys.DungeonTries_Num.Key, savedTries);
+        var (host, d) = Launch(store: store);
+        Assert.Equal(tries, d.DungeonTries_Num);
+        Assert.Equal(tries > 0, host.IsShown(TabBar.DungeonButton + "_Mark"));
+        Assert.Equal(DungeonRules.Day(Evening), host.Context.Store.GetInt(DungeonKeys.DungeonDay_Num.Key));
+        Assert.Equal(tries, host.Context.Store.GetInt(DungeonKeys.DungeonTries_Num.Key));
+    }
+
     [Fact]
     public void A_try_is_saved_when_the_fight_starts_so_a_quit_mid_fight_does_not_give_it_back()
     {
