@@ -19,6 +19,9 @@ double seconds = double.Parse(Arg("--seconds", "20"), inv);
 // Own rank for players drawn uniformly from the board, beside the plain count, before the load (0: none).
 int rankSamples = int.Parse(Arg("--rank-samples", "2000"), inv);
 bool ranksOnly = args.Contains("--ranks-only");
+// Beside each store, the same with the ranks in Redis (a redis-server of the run's own).
+using var redis = args.Contains("--redis") ? new RedisServer() : null;
+if (redis?.Problem is { } noRedis) Console.WriteLine($"redis: skipped: {noRedis}");
 
 using var cluster = stores is "both" or "postgres" ? new PostgresCluster() : null;
 foreach (var store in stores == "both" ? new[] { "sqlite", "postgres" } : [stores])
@@ -50,6 +53,7 @@ async Task Run(string store)
         RegistrationsPerHour = 100_000,
         ConnectionsPerAddress = 100_000, // every client of the run comes from 127.0.0.1
     };
+    if (redis is { Problem: null }) options.Redis = redis.Endpoint;
     string where;
     if (store == "postgres") where = options.Postgres = cluster!.NewDatabase();
     else where = options.DataDir = Directory.CreateTempSubdirectory("myriad-load-").FullName;
@@ -68,6 +72,17 @@ async Task Run(string store)
             var ranks = await RankLatency.MeasureAsync(seeding, () => Connect(store, where), board, rankSamples, seed: 24);
             Console.WriteLine($"{store}: " + RankLatency.Line("own rank from the range counts", ranks.Measured));
             Console.WriteLine($"{store}: " + RankLatency.Line("floor: the plain count of everyone ahead", ranks.Floor));
+        }
+        if (redis is { Problem: null } && rankSamples > 0)
+        {
+            var making = Stopwatch.StartNew();
+            await using var sets = await RedisBoards.StartAsync(redis.Endpoint, seeding, [board],
+                LoggerFactory.Create(l => l.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning)).CreateLogger("ranks"));
+            while (!await sets.IsWholeAsync(board)) await Task.Delay(100);
+            Console.WriteLine($"{store} + redis: the set made from the store in {making.Elapsed.TotalSeconds:0.0} s");
+            var ranks = await RankLatency.MeasureRedisAsync(seeding, sets, board, rankSamples, seed: 24);
+            Console.WriteLine($"{store} + redis: " + RankLatency.Line("own rank from the sorted set", ranks.Measured));
+            Console.WriteLine($"{store} + redis: " + RankLatency.Line("floor: a bare ZREVRANK", ranks.Floor));
         }
     }
     if (ranksOnly) return;

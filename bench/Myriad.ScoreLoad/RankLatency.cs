@@ -40,6 +40,37 @@ static class RankLatency
         return new Figures(measured, floor);
     }
 
+    /// <summary>Own rank from the sorted set (the server's read: one script), beside a bare ZREVRANK of the same
+    /// member on the same Redis; every rank checked against the store's.</summary>
+    public static async Task<Figures> MeasureRedisAsync(ScoreStore store, Myriad.Scores.RedisBoards sets, string board, int samples, int seed)
+    {
+        var db = sets.Connection.GetDatabase();
+        long players = await store.PlayerCountAsync(board);
+        var rng = new Random(seed);
+        var measured = new List<double>(samples);
+        var floor = new List<double>(samples);
+        long fromStore = sets.StoreAnswers;
+        for (int i = 0; i < samples + 50; i++)
+        {
+            long id = rng.NextInt64(1, players + 1);
+            var truth = await store.StandingAsync(board, id);
+            if (truth is null) continue;
+            long t0 = Stopwatch.GetTimestamp();
+            var standing = await sets.StandingAsync(board, id);
+            double own = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var member = Myriad.Scores.RedisBoards.Member(truth.Score, truth.ReachedAt.ToUnixTimeMilliseconds(), id);
+            t0 = Stopwatch.GetTimestamp();
+            long? reverse = await db.SortedSetRankAsync("myriad:ranks:" + board, member, StackExchange.Redis.Order.Descending);
+            double bare = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (standing != truth || reverse != players - truth.Rank) throw new InvalidOperationException($"player {id}: the set says {standing?.Rank} ({reverse}), the store {truth.Rank}");
+            if (i < 50) continue;
+            measured.Add(own);
+            floor.Add(bare);
+        }
+        if (sets.StoreAnswers != fromStore) throw new InvalidOperationException("some ranks came from the store");
+        return new Figures(measured, floor);
+    }
+
     public static string Line(string what, List<double> ms)
     {
         var sorted = ms.ToArray();

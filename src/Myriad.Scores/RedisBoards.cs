@@ -81,7 +81,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
     }
 
     /// <summary>The reads answered by the store, the set not being whole (or Redis away).</summary>
-    internal long StoreAnswers => Interlocked.Read(ref _storeAnswers);
+    public long StoreAnswers => Interlocked.Read(ref _storeAnswers);
 
     /// <summary>The players copied by one command while a set is made.</summary>
     internal int Page { get; set; } = PageSize;
