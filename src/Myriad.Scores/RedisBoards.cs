@@ -35,6 +35,9 @@ public sealed partial class RedisBoards : IAsyncDisposable
     private readonly ConcurrentDictionary<string, long> _failed = new(StringComparer.Ordinal);
     // Failures not yet noted in the store (which tells the other servers).
     private readonly ConcurrentDictionary<string, long> _unnoted = new(StringComparer.Ordinal);
+    // Boards not yet brought up to date since this process started: a server that stopped between a post's commit
+    // and its copy left the set without that best.
+    private readonly ConcurrentDictionary<string, byte> _unchecked = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _wake = new(0, 1);
     private readonly string _token = Guid.NewGuid().ToString("N");
@@ -47,6 +50,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
         _redis = redis;
         _store = store;
         _boards = [.. boards];
+        foreach (var b in _boards) _unchecked[b] = 0;
         _log = log;
         _every = every;
     }
@@ -91,7 +95,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
 
     /// <summary>Whether the board is answered from its set now (as far as this process knows).</summary>
     public async Task<bool> IsWholeAsync(string boardId) =>
-        !_failed.ContainsKey(boardId) && await Db.KeyExistsAsync(ReadyKey(boardId)).ConfigureAwait(false);
+        Trusted(boardId) && await Db.KeyExistsAsync(ReadyKey(boardId)).ConfigureAwait(false);
 
     public async ValueTask DisposeAsync()
     {
@@ -105,6 +109,10 @@ public sealed partial class RedisBoards : IAsyncDisposable
     }
 
     private IDatabase Db => _redis.GetDatabase();
+
+    // Whether this process may answer the board from its set (when the set is marked whole): none of its copies
+    // failed since the set was last made, and it was checked since this process started.
+    private bool Trusted(string board) => !_failed.ContainsKey(board) && !_unchecked.ContainsKey(board);
 
     // Asks for a round of upkeep now (once, however many ask before it runs).
     private void Wake()
@@ -255,7 +263,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
     /// <summary>A player's best and rank, from the set when it is whole, else from the store.</summary>
     public async Task<BoardEntry?> StandingAsync(string board, long accountId, CancellationToken cancel = default)
     {
-        if (!_failed.ContainsKey(board))
+        if (Trusted(board))
         {
             try
             {
@@ -275,7 +283,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
     public async Task<IReadOnlyList<BoardEntry>> AroundAsync(string board, long accountId, int each, CancellationToken cancel = default)
     {
         each = Math.Clamp(each, 0, ScoreStore.ScoreStore.MaxPage / 2);
-        if (!_failed.ContainsKey(board))
+        if (Trusted(board))
         {
             try
             {
@@ -294,7 +302,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
     public async Task<IReadOnlyList<BoardEntry>> TopAsync(string board, int count, CancellationToken cancel = default)
     {
         count = Math.Clamp(count, 0, ScoreStore.ScoreStore.MaxPage);
-        if (!_failed.ContainsKey(board) && count > 0)
+        if (Trusted(board) && count > 0)
         {
             try
             {
@@ -378,7 +386,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
         foreach (var board in _boards)
         {
             var whole = await Db.StringGetAsync(ReadyKey(board)).ConfigureAwait(false);
-            if (whole == runId && !stale.ContainsKey(board) && !_failed.ContainsKey(board)) continue;
+            if (whole == runId && !stale.ContainsKey(board) && !_failed.ContainsKey(board) && !_unchecked.ContainsKey(board)) continue;
             await MakeWholeAsync(board, runId, cancel).ConfigureAwait(false);
         }
     }
@@ -394,7 +402,12 @@ public sealed partial class RedisBoards : IAsyncDisposable
     private async Task MakeWholeAsync(string board, string runId, CancellationToken cancel)
     {
         // One server makes a set at a time; another that finds it being made waits for the next round.
-        if (!await Db.StringSetAsync(BuildingKey(board), _token, TimeSpan.FromSeconds(60), When.NotExists).ConfigureAwait(false)) return;
+        if (!await Db.StringSetAsync(BuildingKey(board), _token, TimeSpan.FromSeconds(60), When.NotExists).ConfigureAwait(false))
+        {
+            _unchecked.TryRemove(board, out _); // being brought up to date by another server, after this one started
+            return;
+        }
+        _unchecked.TryRemove(board, out _);
         try
         {
             long failures = _failed.GetValueOrDefault(board);

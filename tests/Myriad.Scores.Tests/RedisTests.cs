@@ -177,6 +177,28 @@ public sealed class RedisTests(PostgresCluster cluster, RedisServer redis)
     }
 
     [SkippableFact]
+    public async Task A_server_that_starts_brings_a_whole_set_up_to_date_with_bests_it_lacks()
+    {
+        var (store, connect) = await new RankTests(cluster).OpenAsync("sqlite");
+        await using var _ = store;
+        var board = new Board(NewBoardId(), BoardKind.Stage);
+        var accounts = new Account[30];
+        for (int p = 0; p < accounts.Length; p++) accounts[p] = (await store.RegisterAsync("p" + p, RankBoards.Start)).Account;
+        await using (var first = await StartAsync(store, board.Id))
+        {
+            foreach (var a in accounts) await first.PostAsync(board, a, 1 + a.Id % 7, new At(RankBoards.Start.AddSeconds(a.Id)), null);
+            await WholeAsync(first, board.Id);
+        }
+        // A server stopped between the store's commit and the copy: the set, still marked whole, lacks these bests.
+        foreach (var a in accounts.Take(10)) await store.PostAsync(board, a.Id, 20 + a.Id % 3, RankBoards.Start.AddMinutes(a.Id));
+        await using var next = await StartAsync(store, board.Id);
+        await WholeAsync(next, board.Id);
+        await Task.Delay(200); // a round of upkeep past the making
+        await WholeAsync(next, board.Id);
+        await AgreeAsync(next, connect, board.Id, accounts[^1].Id + 1000);
+    }
+
+    [SkippableFact]
     public async Task Two_servers_on_one_Redis_count_a_client_once()
     {
         Skip.If(redis.Problem is not null, redis.Problem);
