@@ -17,7 +17,7 @@ public sealed class ScoreMetrics
         var meter = meters.Create(MeterName);
         _storeErrors = meter.CreateCounter<long>("myriad.store.errors", "{error}", "Faults of the score database, by kind");
         _refusals = meter.CreateCounter<long>("myriad.rate_limit.refusals", "{request}", "Requests refused by a rate limit (429), by limit");
-        _connectionsRefused = meter.CreateCounter<long>("myriad.connections.refused", "{connection}", "Connections closed at once because their client held too many");
+        _connectionsRefused = meter.CreateCounter<long>("myriad.connections.refused", "{connection}", "Connections closed as they were accepted, by reason (the client held its share, or the server was full)");
         _posts = meter.CreateCounter<long>("myriad.scores.posts", "{post}", "Scores posted, by board and outcome");
         _saves = meter.CreateCounter<long>("myriad.saves.uploads", "{upload}", "Saves uploaded, by outcome");
         _links = meter.CreateCounter<long>("myriad.link_codes", "{code}", "Link codes made and tried, by outcome");
@@ -38,7 +38,7 @@ public sealed class ScoreMetrics
 
     public void Refused(string limit) => _refusals.Add(1, new KeyValuePair<string, object?>("limit", limit));
 
-    public void ConnectionRefused() => _connectionsRefused.Add(1);
+    public void ConnectionRefused(string reason) => _connectionsRefused.Add(1, new KeyValuePair<string, object?>("reason", reason));
 
     public void Posted(string board, string outcome) =>
         _posts.Add(1, new KeyValuePair<string, object?>("board", board), new KeyValuePair<string, object?>("outcome", outcome));

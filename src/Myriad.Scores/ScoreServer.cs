@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Myriad.ScoreStore;
 using Myriad.ScoreWire;
@@ -97,19 +100,22 @@ public static partial class ScoreServer
         builder.WebHost.UseKestrelHttpsConfiguration(); // the slim builder leaves https:// addresses out otherwise
         var proxies = Proxies(options);
         builder.Services.AddSingleton<ScoreMetrics>();
-        builder.Services.AddSingleton(sp => new ConnectionGate(options.ConnectionsPerAddress, a => options.BehindProxy && IsProxy(proxies, a), sp.GetRequiredService<ScoreMetrics>()));
+        builder.Services.AddSingleton(sp => new ConnectionGate(ConnectionGate.AllowedBy(options.MaxConnections), options.ConnectionsPerAddress,
+            a => options.BehindProxy && IsProxy(proxies, a), sp.GetRequiredService<ScoreMetrics>()));
+        // Kestrel's socket transport with the connection gate in its accept loop (in place of Kestrel's own limit,
+        // which closes a connection over it only when a thread comes to it).
+        builder.Services.AddSingleton<SocketTransportFactory>();
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(sp => sp.GetRequiredService<ConnectionGate>().Guard(sp.GetRequiredService<SocketTransportFactory>()));
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
             k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             k.Limits.MaxRequestLineSize = 4 * 1024;
-            k.Limits.MaxConcurrentConnections = ConnectionGate.Allowed(options.MaxConnections);
             k.Limits.MaxConcurrentUpgradedConnections = 0;
             k.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(options.IdleSeconds);
             k.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(Math.Min(10, options.IdleSeconds));
-            var gate = k.ApplicationServices.GetRequiredService<ConnectionGate>();
-            k.ConfigureEndpointDefaults(l => l.Use(gate.Wrap));
             if (options.Certificate is { } cert)
             {
                 k.ConfigureHttpsDefaults(h => h.ServerCertificate =

@@ -129,9 +129,29 @@ public sealed class PublishedServerTests(PublishedServer published) : IDisposabl
         int port = PublishedServer.FreePort();
         var address = new Uri($"http://127.0.0.1:{port}/");
         var env = new Dictionary<string, string> { ["ASPNETCORE_URLS"] = address.ToString(), ["MYRIAD_SCORES_DATA"] = _data };
-        // The limit the attack met: 1,100 files for the whole process.
-        await using var server = new ServerProcess(folder, [], env, shell: "ulimit -n 1100");
+        // The limit the attack met: 1,100 files for the whole process; and one processor, as a server gets on a
+        // busy machine, so that its threads come late to every connection.
+        const int files = 1_100;
+        await using var server = new ServerProcess(folder, [], env,
+            shell: $"ulimit -n {files}; if command -v taskset >/dev/null; then taskset -pc \"$(taskset -pc $$ | sed 's/.*: //; s/[,-].*//')\" $$ >/dev/null; fi");
         await server.WaitLiveAsync(address);
+        // The descriptors it holds, read through the attack: never near the limit, whatever the threads are doing.
+        int most = 0;
+        using var reading = new CancellationTokenSource();
+        var reader = Task.Run(async () =>
+        {
+            while (!reading.IsCancellationRequested)
+            {
+                try
+                {
+                    most = Math.Max(most, Directory.GetFileSystemEntries($"/proc/{server.Id}/fd").Length);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+                await Task.Delay(20);
+            }
+        });
 
         var idle = new List<Socket>();
         async Task Flood(string from, int count)
@@ -196,7 +216,11 @@ public sealed class PublishedServerTests(PublishedServer published) : IDisposabl
         finally
         {
             foreach (var s in idle) s.Dispose();
+            await reading.CancelAsync();
+            await reader;
         }
+        // The reserve held: a quarter of the limit was never touched.
+        Assert.InRange(most, 1, files - files / 4);
         Assert.Equal(0, await server.StopAsync());
     }
 
