@@ -202,6 +202,28 @@ public class DungeonTests
     }
 
     [Fact]
+    public void The_dungeon_plays_from_the_keyboard_9_opens_it_Enter_challenges_and_puts_the_result_away_Esc_closes()
+    {
+        var (host, d) = Launch();
+        host.Key(Key.D9).Step();
+        Assert.True(host.IsShown(DungeonPanel.BoxName));
+        host.Key(Key.Escape).Step();
+        Assert.False(host.IsShown(DungeonPanel.BoxName));
+        host.Key(Key.D9).Step().Key(Key.Enter).Step();
+        Assert.True(d.Running);
+        Assert.Equal(2, d.DungeonTries_Num);
+        host.Key(Key.Enter).Step(); // no panel is open: Enter starts nothing more
+        Assert.Equal(2, d.DungeonTries_Num);
+        Beat(host, d);
+        Assert.True(host.IsShown(DungeonPanel.ClearBoxName));
+        host.Key(Key.D9).Step(); // the result is a pop-up: the bar's keys wait
+        Assert.False(host.IsShown(DungeonPanel.BoxName));
+        host.Key(Key.Space).Step();
+        Assert.False(host.IsShown(DungeonPanel.ClearBoxName));
+        Assert.Equal(2, d.DungeonTries_Num);
+    }
+
+    [Fact]
     public void A_try_is_saved_when_the_fight_starts_so_a_quit_mid_fight_does_not_give_it_back()
     {
         using var dir = new TempFolder();

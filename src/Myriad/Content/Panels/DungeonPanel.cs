@@ -45,6 +45,7 @@ public static class DungeonPanel
 
         d.DungeonTries_Text = Widgets.Label(box, "DungeonTries_Text", 0, -235, 700, 60, "오늘 남은 도전 3/3", 42, Palette.Text);
         d.DungeonChallenge_Button = Widgets.Button(box, ChallengeButton, 0, -340, 420, 120, Palette.ButtonGreen, "도전", d.DungeonChallenge_Btn, 50);
+        d.DungeonChallenge_Button.Owner.AddComponent(new KeyPressButton { Keys = [Key.Enter, Key.Space] });
         OutOfReach.On(d.DungeonChallenge_Button)
             .When(() => !d.Running, cDungeonManager.FightingText)
             .When(() => !d.BossBusy, cDungeonManager.BossFightText)
@@ -93,7 +94,8 @@ public static class DungeonPanel
         var paid = Widgets.Panel(panel, name + "_Paid", 0, 0, 700, 90, Strip, corner: 30, raycast: false);
         Row(paid, name + "_Paid", "+", () => d.LastPaid);
         var tries = Widgets.Label(panel, name + "_Tries", 0, -90, 700, 50, "", 32, Palette.TextDim);
-        Widgets.Button(panel, button, 0, -210, 320, 100, cleared ? Palette.ButtonGreen : Palette.ButtonBlue, "확인", d.DungeonResult_Btn, 38);
+        var confirm = Widgets.Button(panel, button, 0, -210, 320, 100, cleared ? Palette.ButtonGreen : Palette.ButtonBlue, "확인", d.DungeonResult_Btn, 38);
+        confirm.Owner.AddComponent(new KeyPressButton { Keys = [Key.Enter, Key.Space] });
         panel.AddComponent(new ResultText { Dungeon = d, Title = title, Line = line, Tries = tries, Cleared = cleared });
         Modal.Join(panel, d.DungeonResult_Btn, shade: true);
         panel.AddComponent(new Pop { OnShow = true, Seconds = 0.3f });
