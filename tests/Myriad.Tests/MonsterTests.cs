@@ -143,6 +143,8 @@ public class MonsterTests
         Assert.Equal(1800, host.Wallet().Gold_Num);
         Assert.True(host.Monster().rewordtimer < 0.2f);
         Assert.Equal("20초", host.Text("RestReward_Seconds"));
+        host.StepSeconds(0.1f);
+        Assert.True(host.Find("RestReward_Box").Scale.X > 1.05f, "the box does not bounce when the reward is paid");
     }
 
     [Fact]

@@ -18,6 +18,11 @@ public sealed class RestRewardLine : Component
     public TextLabel? Amount;
     public FillImage? Progress;
 
+    /// <summary>The bounce of the box when a rest reward is paid (its timer starts again).</summary>
+    public Pop? Paid;
+
+    private float _lastTimer;
+
     /// <summary>"약 +1234원".</summary>
     public static readonly TextFormat About = static (v, dest) =>
     {
@@ -34,6 +39,8 @@ public sealed class RestRewardLine : Component
     public override void Update()
     {
         if (Monster is not { } m) return;
+        if (m.rewordtimer < _lastTimer) Paid?.Play();
+        _lastTimer = m.rewordtimer;
         Seconds?.SetNumber(SecondsLeft(m.rewordtimer), "초");
         Amount?.SetValue(Expected(m), About);
         // In steps of half a second: the bar is drawn again twice a second, not in every frame.

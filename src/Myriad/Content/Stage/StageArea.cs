@@ -119,7 +119,8 @@ public static class StageArea
         var amount = Widgets.Label(pill, "RestReward_Gold", 0, -14, 196, 40, "", 28, Palette.Gold);
         var track = Widgets.Panel(pill, "RestReward_Track", 0, -40, 180, 8, new Color32(40, 44, 70), corner: 4, raycast: false);
         var fill = Widgets.Fill(track, "RestReward_Fill", 0, 0, 180, 8, Palette.Gold, 0f);
-        pill.AddComponent(new RestRewardLine { Monster = m, Seconds = seconds, Amount = amount, Progress = fill });
+        var pop = pill.AddComponent(new Pop { Peak = 1.12f });
+        pill.AddComponent(new RestRewardLine { Monster = m, Seconds = seconds, Amount = amount, Progress = fill, Paid = pop });
     }
 
     /// <summary>A lock button: the picture shows the lock's present state, the caption what a press does.</summary>
