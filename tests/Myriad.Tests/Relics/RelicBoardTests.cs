@@ -138,6 +138,8 @@ public class RelicBoardTests
         // The lock cover is never put back on.
         Assert.False(host.IsShown("Umul4_Rock_Btn"));
         Assert.True(host.IsShown("Umul1_Rock_Btn"));
+        // A locked card says what its relic would do.
+        Assert.Equal(("휴식의 구슬", "효과: 휴식 보상 100%증가"), (host.Text("Umul8_Rock_Name"), host.Text("Umul8_Rock_Does")));
     }
 
     [Fact]

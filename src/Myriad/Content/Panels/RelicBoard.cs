@@ -72,9 +72,14 @@ public static class RelicBoard
         relic.false_Img = BoardLayout.Marker(card, "false_Img" + n, 120, 0, "실패", Palette.ButtonRed);
 
         var cover = Widgets.Panel(card, "Umul" + n + "_Rock_Btn", 0, 0, BoardLayout.CardWidth, CardHeight, BoardLayout.LockedCover, corner: 22, raycast: true);
-        Widgets.Label(cover, p + "Rock_Name", 120, 26, 640, 50, relic.Info.Name, 34, Palette.Text);
-        Widgets.Label(cover, p + "Rock_Text", 120, -24, 640, 44, "유물 뽑기에서 얻으면 열립니다", 28, Palette.TextDim);
+        // What the relic does, at its first value, so that a player knows what a draw may bring.
+        Widgets.Label(cover, p + "Rock_Name", 120, 48, 640, 50, relic.Info.Name, 34, Palette.Text);
+        Widgets.Label(cover, p + "Rock_Does", 120, 2, 640, 44, LockedLine(relic.Info), 30, Palette.Accent);
+        Widgets.Label(cover, p + "Rock_Text", 120, -44, 640, 44, "유물 뽑기에서 얻으면 열립니다", 26, Palette.TextDim);
         Widgets.Picture(cover, p + "Rock_Icon", -430, 0, 96, 96, BoardArt.Lock);
         board.Rock_Btn[index] = cover;
     }
+
+    /// <summary>The locked card's line: what the relic does at its first value ("효과: 골드 획득량 100%증가").</summary>
+    public static string LockedLine(Relics.RelicInfo info) => "효과: " + info.Describe(info.FirstValue);
 }
