@@ -249,22 +249,7 @@ public sealed partial class ScoreStore
         Convert.ToInt64(await Scalar(c, t, "SELECT COALESCE(SUM(players), 0) FROM rank_ranges WHERE board = @b", ("b", boardId)).ConfigureAwait(false),
             CultureInfo.InvariantCulture);
 
-    // The players ahead of a best, in the ranges above its own and inside its own. Each count is one range of the
-    // rank index, and every one of them lies inside the best's range.
-    private const string RangesAhead =
-        "SELECT (SELECT COALESCE(SUM(players), 0) FROM rank_ranges WHERE board = @b AND top_score >= @s0 AND (top_score > @s0 OR top_time < @t0))";
-
     private const string TiesAhead = " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at = @t AND account_id < @a)";
-
-    // The range's top has a higher score than the best: the rest of the top's score, the scores between, the best's own.
-    private const string AheadBelowTop = RangesAhead +
-        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s0 AND reached_at >= @t0)" +
-        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score > @s AND score < @s0)" +
-        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at < @t)" + TiesAhead;
-
-    // The range's top has the best's score: the same score from the top's time to the best's.
-    private const string AheadAtTopScore = RangesAhead +
-        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at >= @t0 AND reached_at < @t)" + TiesAhead;
 
     /// <summary>The plain count of everyone ahead (a higher best, or the same best reached earlier, or at the same
     /// millisecond by the older account): what a rank costs without the ranges.</summary>
@@ -272,13 +257,33 @@ public sealed partial class ScoreStore
         "SELECT (SELECT COUNT(*) FROM bests WHERE board = @b AND score > @s)" +
         " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at < @t)" + TiesAhead;
 
-    private static async Task<long> AheadOf(DbConnection c, DbTransaction t, string boardId, long score, long reached, long accountId)
+    // A player's best, name and the players ahead of it in one statement (one snapshot, one round trip): the range
+    // the best is in (k: its top, or the first top when the board has no ranges yet), the ranges above it, and the
+    // counts inside it, each a range of the rank index and each skipped at once where its case does not hold.
+    private const string StandingSql =
+        "WITH me AS (SELECT b.score AS s, b.reached_at AS t, a.name AS name FROM bests b JOIN accounts a ON a.id = b.account_id WHERE b.board = @b AND b.account_id = @a), " +
+        "r AS (SELECT top_score, top_time FROM rank_ranges WHERE board = @b AND top_score >= (SELECT s FROM me) " +
+        "AND (top_score > (SELECT s FROM me) OR top_time <= (SELECT t FROM me)) ORDER BY top_score, top_time DESC LIMIT 1), " +
+        "k AS (SELECT COALESCE((SELECT top_score FROM r), @first_s) AS s0, COALESCE((SELECT top_time FROM r), @first_t) AS t0) " +
+        "SELECT me.s, me.t, me.name, " +
+        "(SELECT COALESCE(SUM(players), 0) FROM rank_ranges WHERE board = @b AND top_score >= (SELECT s0 FROM k) AND (top_score > (SELECT s0 FROM k) OR top_time < (SELECT t0 FROM k)))" +
+        // The range's top has a higher score than the best: the rest of the top's score, the scores between, the best's own.
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = (SELECT s0 FROM k) AND reached_at >= (SELECT t0 FROM k) AND (SELECT s0 FROM k) > (SELECT s FROM me))" +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score > (SELECT s FROM me) AND score < (SELECT s0 FROM k))" +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = (SELECT s FROM me) AND reached_at < (SELECT t FROM me) AND (SELECT s0 FROM k) > (SELECT s FROM me))" +
+        // The range's top has the best's score: the same score from the top's time to the best's.
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = (SELECT s FROM me) AND reached_at >= (SELECT t0 FROM k) AND reached_at < (SELECT t FROM me) " +
+        "AND (SELECT s0 FROM k) = (SELECT s FROM me))" +
+        // The same millisecond: the older account first.
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = (SELECT s FROM me) AND reached_at = (SELECT t FROM me) AND account_id < @a) " +
+        "FROM me";
+
+    private static async Task<BoardEntry?> Standing(DbConnection c, DbTransaction? t, string boardId, long accountId)
     {
-        var range = await ReadRange(c, t, FindRange, boardId, score, reached).ConfigureAwait(false);
-        string sql = range is null ? AheadCount : range.Value.Score > score ? AheadBelowTop : AheadAtTopScore;
-        var (s0, t0) = range?.Top ?? s_first;
-        return Convert.ToInt64(await Scalar(c, t, sql, ("b", boardId), ("s", score), ("t", reached), ("a", accountId), ("s0", s0), ("t0", t0)).ConfigureAwait(false),
-            CultureInfo.InvariantCulture);
+        await using var cmd = Command(c, t, StandingSql, ("b", boardId), ("a", accountId), ("first_s", s_first.Score), ("first_t", s_first.Time));
+        await using var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false);
+        if (!await r.ReadAsync().ConfigureAwait(false)) return null;
+        return new BoardEntry(r.GetInt64(3) + 1, accountId, r.GetString(2), r.GetInt64(0), Millis(r.GetInt64(1)));
     }
 
     // ----- copies of a board elsewhere (a sorted set) -------------------------------------------------------

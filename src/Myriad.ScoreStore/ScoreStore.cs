@@ -316,7 +316,7 @@ public sealed partial class ScoreStore : IAsyncDisposable
 
     /// <summary>A player's best on a board and its rank, or null when the player has no score there.</summary>
     public Task<BoardEntry?> StandingAsync(string boardId, long accountId, CancellationToken cancel = default) =>
-        RunAsync(write: false, (c, t) => Standing(c, t, boardId, accountId), cancel);
+        RunAsync(write: false, (c, t) => Standing(c, t, boardId, accountId), cancel, snapshot: false);
 
     /// <summary>The player's line with up to <paramref name="each"/> lines above and below it; empty when the player
     /// has no score on the board.</summary>
@@ -452,24 +452,6 @@ public sealed partial class ScoreStore : IAsyncDisposable
     }
 
 
-    private static async Task<BoardEntry?> Standing(DbConnection c, DbTransaction t, string boardId, long accountId)
-    {
-        long score, reached;
-        string name;
-        await using (var cmd = Command(c, t,
-            "SELECT b.score, b.reached_at, a.name FROM bests b JOIN accounts a ON a.id = b.account_id WHERE b.board = @b AND b.account_id = @a",
-            ("b", boardId), ("a", accountId)))
-        await using (var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false))
-        {
-            if (!await r.ReadAsync().ConfigureAwait(false)) return null;
-            score = r.GetInt64(0);
-            reached = r.GetInt64(1);
-            name = r.GetString(2);
-        }
-        long ahead = await AheadOf(c, t, boardId, score, reached, accountId).ConfigureAwait(false);
-        return new BoardEntry(ahead + 1, accountId, name, score, Millis(reached));
-    }
-
     private static async Task<IReadOnlyList<BoardEntry>> Entries(DbConnection c, DbTransaction t, string sql, long firstRank, int step, params (string, object)[] args)
     {
         await using var cmd = Command(c, t, sql, args);
@@ -488,7 +470,10 @@ public sealed partial class ScoreStore : IAsyncDisposable
 
     private static DateTimeOffset Millis(long ms) => DateTimeOffset.FromUnixTimeMilliseconds(ms);
 
-    private async Task<T> RunAsync<T>(bool write, Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel, bool prepare = false)
+    /// <summary>Runs <paramref name="work"/> on a connection of the store, in a transaction (committed when it
+    /// returns); a read of one statement may go without one (<paramref name="snapshot"/> false: the statement is its
+    /// own snapshot, and the round trips of BEGIN and COMMIT are saved).</summary>
+    private async Task<T> RunAsync<T>(bool write, Func<DbConnection, DbTransaction, Task<T>> work, CancellationToken cancel, bool prepare = false, bool snapshot = true)
     {
         bool queued = write && _dialect.SingleWriter;
         if (queued) await _writer.WaitAsync(cancel).ConfigureAwait(false);
@@ -514,6 +499,7 @@ public sealed partial class ScoreStore : IAsyncDisposable
                 p.CommandText = sql;
                 await p.ExecuteNonQueryAsync(cancel).ConfigureAwait(false);
             }
+            if (!write && !snapshot) return await work(connection, null!).ConfigureAwait(false);
             await using var transaction = await _dialect.BeginAsync(connection, write, cancel).ConfigureAwait(false);
             var result = await work(connection, transaction).ConfigureAwait(false);
             await transaction.CommitAsync(cancel).ConfigureAwait(false);
@@ -534,7 +520,7 @@ public sealed partial class ScoreStore : IAsyncDisposable
         }
     }
 
-    private static DbCommand Command(DbConnection c, DbTransaction t, string sql, params (string Name, object Value)[] args)
+    private static DbCommand Command(DbConnection c, DbTransaction? t, string sql, params (string Name, object Value)[] args)
     {
         var cmd = c.CreateCommand();
         cmd.Transaction = t;
