@@ -158,6 +158,9 @@ public class GreedyPolicy : Policy
     /// <summary>The dungeon manager whose fights are counted (each scene has its own).</summary>
     private cDungeonManager? _dungeon;
 
+    /// <summary>When the fight now running was challenged, in game seconds.</summary>
+    private double _challengedAt;
+
     /// <summary>From this time of day on, the tries left today are used whatever the odds.</summary>
     public static readonly TimeSpan LastHour = TimeSpan.FromHours(23);
 
@@ -177,6 +180,7 @@ public class GreedyPolicy : Policy
         if (!likely && !LastChanceToday(s, gameTime)) return;
         d.DungeonChallenge_Btn();
         Tally.DungeonFights++;
+        _challengedAt = gameTime;
     }
 
     /// <summary>Whether the tries left today must go now or be lost at midnight: in the last hour of the day.</summary>
@@ -185,6 +189,7 @@ public class GreedyPolicy : Policy
     private void Count(cDungeonManager d, bool cleared)
     {
         if (cleared) Tally.DungeonClears++;
+        if (cleared && double.IsNaN(Tally.FirstDungeonClear)) Tally.FirstDungeonClear = _challengedAt;
         Tally.DungeonFloor = Math.Max(Tally.DungeonFloor, d.DungeonFloor_Num);
         Tally.DungeonCrystals += d.LastPaid.Crystals;
         Tally.DungeonWeaponCoupons += d.LastPaid.ItemCoupons;

@@ -131,6 +131,7 @@ public static class Report
         lines.Add(("weekday rewards", static r => r.Policy.Tally.WeekdayClaims.ToString("N0", s_inv)));
         lines.Add(("welcome-back claims / gold", static r => $"{r.Policy.Tally.AwayClaims.ToString("N0", s_inv)} / {Number(r.Policy.Tally.AwayGold)}"));
         lines.Add(("dungeon floor open", static r => r.Policy.Tally.DungeonFloor.ToString(s_inv)));
+        lines.Add(("first dungeon floor cleared at", static r => Time(r.Policy.Tally.FirstDungeonClear)));
         lines.Add(("dungeon fights / cleared", static r => $"{r.Policy.Tally.DungeonFights:N0} / {r.Policy.Tally.DungeonClears:N0}"));
         lines.Add(("dungeon paid: crystals / weapon / relic coupons", static r =>
             $"{r.Policy.Tally.DungeonCrystals:N0} / {r.Policy.Tally.DungeonWeaponCoupons:N0} / {r.Policy.Tally.DungeonRelicCoupons:N0}"));

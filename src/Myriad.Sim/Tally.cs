@@ -26,4 +26,7 @@ public sealed class Tally
     public long DungeonCrystals;
     public long DungeonWeaponCoupons;
     public long DungeonRelicCoupons;
+
+    /// <summary>Game seconds from the start to the challenge that first cleared a floor (NaN: none yet).</summary>
+    public double FirstDungeonClear = double.NaN;
 }

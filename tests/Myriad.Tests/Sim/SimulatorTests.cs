@@ -48,7 +48,9 @@ public class SimulatorTests
         var tally = both.Single(r => r.Policy.Name == "greedy").Policy.Tally;
         Assert.Equal((3L, 3L, 4), (tally.DungeonFights, tally.DungeonClears, tally.DungeonFloor));
         Assert.Equal((20L + 30 + 40, 2L + 3, 1L), (tally.DungeonCrystals, tally.DungeonWeaponCoupons, tally.DungeonRelicCoupons));
+        Assert.InRange(tally.FirstDungeonClear, 1, 3600); // floor 1 falls within the first hour
         Assert.Equal(0, both.Single(r => r.Policy.Name == "idle").Policy.Tally.DungeonFights);
+        Assert.True(double.IsNaN(both.Single(r => r.Policy.Name == "idle").Policy.Tally.FirstDungeonClear));
 
         var alone = Runner.Plan(["greedy"], [3], OneHour);
         Runner.RunAll(alone, jobs: 1);
