@@ -5,8 +5,8 @@ using Myriad.Online;
 
 namespace Myriad.Desktop.Tests;
 
-/// <summary>The ranking panel in the real window, used with the real mouse: sign-in, a post, the leaderboard screen
-/// and the leaderboard file in the data folder.</summary>
+/// <summary>The ranking panel in the real window, used with the real mouse: sign-in, a post, the leaderboard screen,
+/// the leaderboard file in the data folder, and the sign-in made again at the next start.</summary>
 [Collection(DesktopWindowGroup.Name)]
 public sealed class RankWindowTests(XServer x) : TempFolderTest("myriad-rank-tests")
 {
@@ -35,6 +35,17 @@ public sealed class RankWindowTests(XServer x) : TempFolderTest("myriad-rank-tes
         }
         Assert.True(ink > 30_000, $"the leaderboard screen does not show the player's line ({ink} pixels)\n{window.Log()}");
         window.Terminate();
+
+        // The next start signs in by itself: the sign-in was remembered in the data folder.
+        Assert.True(File.Exists(Path.Combine(Folder, Platform.SignInMemory.FileName)), "the sign-in was not remembered");
+        using (var again = TracedWindow.StartScripted(x, Folder, Game.SkipTutorial, "--scene", "Stage1"))
+        {
+            // The stage signs in as it opens, before the window has settled: the whole log is read, not what follows.
+            var waited = Stopwatch.StartNew();
+            while (!again.Log().Contains("game services: signed in as '마우스용사'", StringComparison.Ordinal) && waited.Elapsed < TracedWindow.Patience) Thread.Sleep(100);
+            Assert.True(again.Log().Contains("game services: signed in as '마우스용사'", StringComparison.Ordinal), "the next start did not sign in\n" + again.Log());
+            again.Terminate();
+        }
 
         await using var store = await ScoreStore.ScoreStore.OpenSqliteAsync(Path.Combine(Folder, Platform.LocalGameServices.FileName));
         var top = await store.TopAsync(new Platform.GameSettings().LeaderboardDamage, 10);
