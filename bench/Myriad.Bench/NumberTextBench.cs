@@ -8,7 +8,7 @@ namespace Myriad.Bench;
 public class NumberTextBench
 {
     [Params(7L, 12_345_678L, 123_456_789L, 1_234_567_890_123L, 12_345_678_901_234_567L)]
-    public long Value;
+    public long Value { get; set; }
 
     [Benchmark]
     public string Money() => NumberText.Format(Value, MoneyVariant.Money);

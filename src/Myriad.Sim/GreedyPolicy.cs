@@ -19,7 +19,7 @@ public class GreedyPolicy : Policy
     public const int MaxBuysPerSecond = 2000;
 
     /// <summary>The moves of a second, in order.</summary>
-    protected readonly List<(string Name, Action<Session, double> Act)> Steps;
+    protected List<(string Name, Action<Session, double> Act)> Steps { get; }
 
     public GreedyPolicy()
     {

@@ -7,7 +7,7 @@ public sealed class SimClock(DateTime start) : IClock
 {
     private readonly DateTime _startUtc = start.ToUniversalTime();
 
-    public double GameSeconds;
+    public double GameSeconds { get; set; }
 
     public DateTime Now => start.AddSeconds(GameSeconds);
 

@@ -234,7 +234,7 @@ public class PresentationTests
         var r = button.Rect;
         var home = button.LocalPosition;
         host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2).Step();
-        Assert.Equal(CurrencyWords.Short(Myriad.Core.Currency.Gold), host.Scene.FindComponent<Content.Panels.ReasonLine>()!.Last);
+        Assert.Equal(CurrencyWords.Lacking(Myriad.Core.Currency.Gold), host.Scene.FindComponent<Content.Panels.ReasonLine>()!.Last);
         Assert.Contains("골드가 부족합니다", host.Scene.FindComponent<Toasts>()!.Shown);
         Assert.NotEqual(home, button.LocalPosition); // shaking
         host.StepSeconds(Shake.Seconds + 0.1f);

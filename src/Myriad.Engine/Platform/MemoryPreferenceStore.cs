@@ -8,7 +8,7 @@ namespace Myriad.Engine.Platform;
 /// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly Dictionary<string, PreferenceValue> Entries = new(StringComparer.Ordinal);
+    protected Dictionary<string, PreferenceValue> Entries { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Text entries whose text is this number; the entry in <see cref="Entries"/> has the text kind and a
     /// text not yet made.</summary>

@@ -15,7 +15,7 @@ public static class CurrencyWords
     };
 
     /// <summary>What a press says when the balance is too low ("크리스탈이 부족합니다").</summary>
-    public static string Short(Currency c) => c switch
+    public static string Lacking(Currency c) => c switch
     {
         Currency.Gold => "골드가 부족합니다",
         Currency.Heart => "하트가 부족합니다",

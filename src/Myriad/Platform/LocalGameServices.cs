@@ -213,7 +213,7 @@ public sealed class LocalGameServices : IGameServices, IDisposable
     /// <summary>Where a damaged leaderboard file was moved, once that happened.</summary>
     public string? DamagedMovedTo { get; private set; }
 
-    private string Problem(Exception e) => e switch
+    private static string Problem(Exception e) => e switch
     {
         ScoreStoreException { InnerException: NotAFileException } => $"순위표 파일({FileName})이 파일이 아니라 링크나 폴더여서 열지 않았습니다. 게임 진행에는 영향이 없습니다.",
         ScoreStoreException { Fault: StoreFault.Locked } => $"다른 프로그램이 순위표 파일({FileName})을 쓰고 있어 지금은 열 수 없습니다. 잠시 뒤 다시 시도하세요.",

@@ -21,7 +21,7 @@ public sealed class LocalLeaderboardTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    private GameSettings Settings(string name) => new() { DisplayName = name, LeaderboardDamage = "dmg", LeaderboardStage = "stage" };
+    private static GameSettings Settings(string name) => new() { DisplayName = name, LeaderboardDamage = "dmg", LeaderboardStage = "stage" };
 
     private LocalGameServices Services(string name, TimeSpan? lockWait = null, GameThreadInbox? gameThread = null) =>
         new(_dir.Path, Settings(name), gameThread ?? _queue, _log.Add, () => _now, lockWait);

@@ -9,7 +9,7 @@ public sealed class AwayButtons : Component
 {
     public cAwayManager? Away;
     public Button? Claim;
-    public Button? Double;
+    public Button? Twice;
     public SceneObject? Badge;
     public SceneObject? Waiting;
 
@@ -18,7 +18,7 @@ public sealed class AwayButtons : Component
         bool open = Away?.CanClaim ?? false;
         bool ready = Away?.CanDouble ?? false;
         if (Claim is not null) Claim.Interactable = open;
-        if (Double is not null) Double.Interactable = ready;
+        if (Twice is not null) Twice.Interactable = ready;
         Badge?.SetActive(ready);
         Waiting?.SetActive(open && !ready);
     }

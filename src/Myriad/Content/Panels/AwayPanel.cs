@@ -42,7 +42,7 @@ public static class AwayPanel
             captionColor: Palette.BarEdge);
         var badge = Widgets.Picture(twice.Owner, "AwayDouble_Badge", -148, 0, 46, 46, AdvertArt.PlayBadge);
         var waiting = Widgets.Label(frame, "AwayDouble_Wait", 215, -280, 380, 40, WaitingLine, 28, Palette.TextDim);
-        shade.AddComponent(new AwayButtons { Away = away, Claim = claim, Double = twice, Badge = badge.Owner, Waiting = waiting.Owner });
+        shade.AddComponent(new AwayButtons { Away = away, Claim = claim, Twice = twice, Badge = badge.Owner, Waiting = waiting.Owner });
 
         // The gold counter bounces when the earnings land in it.
         if (p.Wallet.Gold_Text is { } gold)

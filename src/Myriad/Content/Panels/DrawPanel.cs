@@ -100,7 +100,7 @@ public static class DrawPanel
                 Widgets.Picture(button.Owner, name + "_Icon", -28, -24, 36, 36, Art.InterfaceArt.CrystalIcon);
                 price = Widgets.Label(button.Owner, name + "_Price", 56, -24, 110, 40, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 30, Palette.Crystal, TextAlign.Left);
             }
-            tint.Watch(price, () => info.CanPay(wallet), CurrencyWords.Short(info.Pays));
+            tint.Watch(price, () => info.CanPay(wallet), CurrencyWords.Lacking(info.Pays));
             int draw = d;
             button.Owner.AddComponent(new HoldRepeatButton(holds[d], gachaObject, t => act(t, draw)));
         }

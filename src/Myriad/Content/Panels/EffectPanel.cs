@@ -97,7 +97,7 @@ public static class EffectPanel
         });
         Widgets.Picture(buy.Owner, "EftBuyBtn" + n + "_Icon", -36, 0, 36, 36, InterfaceArt.HeartIcon);
         var price = Widgets.Label(buy.Owner, "EftBuyBtn" + n + "_Price", 22, 0, 80, 44, cEftBuyManager.Price.ToString(CultureInfo.InvariantCulture), 32, Palette.Text);
-        tint.Watch(price, () => shop.S_MoneyManager is { } w && w.CanAfford(Currency.Heart, cEftBuyManager.Price), CurrencyWords.Short(Currency.Heart));
+        tint.Watch(price, () => shop.S_MoneyManager is { } w && w.CanAfford(Currency.Heart, cEftBuyManager.Price), CurrencyWords.Lacking(Currency.Heart));
         shop.Eft_BuyBtn[effect] = buy.Owner;
     }
 

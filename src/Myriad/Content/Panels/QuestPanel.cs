@@ -108,7 +108,7 @@ public static class QuestPanel
         {
             if (q.Exchange()) done.SetActive(true);
         }, 32);
-        card.AddComponent<AffordTint>().Watch(price, () => wallet.Heart_Num >= cQuestManager.ExchangeHearts, CurrencyWords.Short(Core.Currency.Heart),
+        card.AddComponent<AffordTint>().Watch(price, () => wallet.Heart_Num >= cQuestManager.ExchangeHearts, CurrencyWords.Lacking(Core.Currency.Heart),
             card.FindChild("Heart_Crystal_Btn")?.GetComponent<Button>());
     }
 }

@@ -113,7 +113,7 @@ public static class ResultPanels
         more.Clicked += () => again(manager, draw);
         var tint = drawPanel.GetComponent<AffordTint>();
         if (more.Owner.FindChild(name + "_Again_Caption")?.GetComponent<TextLabel>() is { } caption && tint is not null && wallet is not null)
-            tint.Watch(caption, () => result.Info.CanPay(wallet), CurrencyWords.Short(result.Info.Pays));
+            tint.Watch(caption, () => result.Info.CanPay(wallet), CurrencyWords.Lacking(result.Info.Pays));
         Modal.Join(box, () => toggle(manager, draw), shade: true);
         box.SetActive(false);
         result.Box = box;

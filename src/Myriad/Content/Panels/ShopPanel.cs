@@ -62,7 +62,7 @@ public static class ShopPanel
             {
                 if (shop.Buy(k)) done.SetActive(true);
             });
-            tint.Watch(price, () => wallet.Crystal_Num >= pack.Price, CurrencyWords.Short(Currency.Crystal));
+            tint.Watch(price, () => wallet.Crystal_Num >= pack.Price, CurrencyWords.Lacking(Currency.Crystal));
         }
     }
 
@@ -83,7 +83,7 @@ public static class ShopPanel
             });
             if (trade.Pays == Currency.Gold) price.FontSize = 28;
             labels.Prices.Add((price, trade));
-            tint.Watch(price, () => trades.CanBuy(trade), CurrencyWords.Short(trade.Pays));
+            tint.Watch(price, () => trades.CanBuy(trade), CurrencyWords.Lacking(trade.Pays));
         }
         labels.Info = Widgets.Label(content, "ShopTrade" + (page + 2) + "_Info", 0, RowY(h, list.Length) + RowHeight / 2 - 40, 1000, 50, "", 28, Palette.TextDim);
     }

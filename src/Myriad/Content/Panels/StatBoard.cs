@@ -52,7 +52,7 @@ public static class StatBoard
             Assign(s, i, labels);
             // A price out of reach turns red, as the weapon board's do; a level-up swells the level for a moment.
             if (row.IsMax is { } isMax) OutOfReach.On(labels.Button).When(() => !isMax(s), MaxReason);
-            tint.Watch(labels.Price, () => (row.IsMax?.Invoke(s) ?? false) || p.Wallet.CanAfford(Currency.Gold, row.Price(s)), CurrencyWords.Short(Currency.Gold));
+            tint.Watch(labels.Price, () => (row.IsMax?.Invoke(s) ?? false) || p.Wallet.CanAfford(Currency.Gold, row.Price(s)), CurrencyWords.Lacking(Currency.Gold));
             Pop.OnRise(labels.Level.Owner, () => row.Level(s));
         }
         return box;

@@ -35,7 +35,7 @@ public static class WeaponBoard
                 var up = panel.FindChild(grade.Info.Name + "_LevelUp_Btn")?.GetComponent<Button>();
                 if (up is not null) tint.WatchButton(up, () => !grade.IsMax, StatBoard.MaxReason);
                 if (grade.LevelUpGold_Text is { } price)
-                    tint.Watch(price, () => grade.IsMax || wallet.CanAfford(Currency.Gold, grade.LevelUpGold_Num), CurrencyWords.Short(Currency.Gold), up);
+                    tint.Watch(price, () => grade.IsMax || wallet.CanAfford(Currency.Gold, grade.LevelUpGold_Num), CurrencyWords.Lacking(Currency.Gold), up);
                 int need = grade.Info.EvolveAbove;
                 if (need > 0 && panel.FindChild(grade.Info.Name + "_NextLevelUp")?.GetComponent<Button>() is { } evolve)
                     tint.WatchButton(evolve, () => grade.ItemCount_Num > need, () => EvolveReason(need, grade.ItemCount_Num));
