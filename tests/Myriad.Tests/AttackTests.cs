@@ -160,6 +160,25 @@ public class AttackTests
         Assert.Equal(7, moved);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_named_shake_routines_move_their_own_container_and_bring_it_back(bool boss)
+    {
+        var host = Stage.Quiet(ScriptedRandom.WithFallback());
+        var attack = host.Attack();
+        var (box, other) = boss ? (host.Find("BossMonsterBox"), host.Find("MonsterBox")) : (host.Find("MonsterBox"), host.Find("BossMonsterBox"));
+        Vector3 start = box.LocalPosition, still = other.LocalPosition;
+        var run = attack.StartRoutine(boss ? attack.BossMonsterShake() : attack.MonsterShake());
+        Assert.Equal(start + cAttackManager.ShakePass[0], box.LocalPosition);
+        host.Step(3);
+        Assert.Equal(start + cAttackManager.ShakePass[0] + cAttackManager.ShakePass[1] + cAttackManager.ShakePass[2] + cAttackManager.ShakePass[3], box.LocalPosition);
+        host.Step(5);
+        Assert.Equal(start, box.LocalPosition);
+        Assert.False(run.IsRunning);
+        Assert.Equal(still, other.LocalPosition);
+    }
+
     [Fact]
     public void Damage_numbers_rise_from_their_start_and_hide_after_three_tenths()
     {

@@ -346,7 +346,7 @@ public sealed class cAttackManager : Component
         _shakes.Add((fresh, StartRoutine(fresh.Begin(box))));
     }
 
-    /// <summary>The steps of <see cref="Shake"/> as an object that can be run again.</summary>
+    /// <summary>The steps of a shake as an object that can be run again: two passes of <see cref="ShakePass"/>, a step a frame.</summary>
     private sealed class ShakeSteps : IEnumerator<Wait>
     {
         private SceneObject? _box;
@@ -376,21 +376,12 @@ public sealed class cAttackManager : Component
         public void Dispose() { }
     }
 
-    public IEnumerator<Wait> MonsterShake() => Shake(MonsterBox!);
+    /// <summary>One shake of <see cref="MonsterBox"/>: the two passes, a step a frame (what <see cref="Shack"/> runs,
+    /// from steps it keeps for the next hits).</summary>
+    public IEnumerator<Wait> MonsterShake() => new ShakeSteps().Begin(MonsterBox!);
 
-    public IEnumerator<Wait> BossMonsterShake() => Shake(BossMonsterBox!);
-
-    private static IEnumerator<Wait> Shake(SceneObject box)
-    {
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int step = 0; step < ShakePass.Length; step++)
-            {
-                box.Translate(ShakePass[step]);
-                yield return Wait.NextFrame;
-            }
-        }
-    }
+    /// <summary>One shake of <see cref="BossMonsterBox"/>, as <see cref="MonsterShake"/>.</summary>
+    public IEnumerator<Wait> BossMonsterShake() => new ShakeSteps().Begin(BossMonsterBox!);
 
     public string GetThousandCommaText(long data) => NumberText.Format(data, MoneyVariant.Plain);
 }
