@@ -56,7 +56,8 @@ async Task Run(string store)
     if (redis is { Problem: null }) options.Redis = redis.Endpoint;
     string where;
     if (store == "postgres") where = options.Postgres = cluster!.NewDatabase();
-    else where = options.DataDir = Directory.CreateTempSubdirectory("myriad-load-").FullName;
+    // --data DIR: an SQLite folder of an earlier run, whose board is used as it is.
+    else where = options.DataDir = Arg("--data", "") is { Length: > 0 } kept ? kept : Directory.CreateTempSubdirectory("myriad-load-").FullName;
 
     // Fill the board straight through the store: one player, one best score each.
     var fill = Stopwatch.StartNew();
@@ -64,9 +65,14 @@ async Task Run(string store)
     {
         var rng = new Random(7);
         var start = DateTimeOffset.UtcNow.AddDays(-30);
-        await seeding.ImportAsync(board, Enumerable.Range(0, players).Select(i =>
-            new ImportedScore("p" + i.ToString("D8", inv), rng.NextInt64(0, 10_000_000_000), start.AddMilliseconds(i * 7L))));
-        Console.WriteLine($"{store}: {players:N0} scores stored in {fill.Elapsed.TotalSeconds:0.0} s");
+        long found = await seeding.PlayerCountAsync(board);
+        if (found == 0)
+        {
+            await seeding.ImportAsync(board, Enumerable.Range(0, players).Select(i =>
+                new ImportedScore("p" + i.ToString("D8", inv), rng.NextInt64(0, 10_000_000_000), start.AddMilliseconds(i * 7L))));
+            Console.WriteLine($"{store}: {players:N0} scores stored in {fill.Elapsed.TotalSeconds:0.0} s");
+        }
+        else Console.WriteLine($"{store}: {found:N0} scores found in {where}");
         if (rankSamples > 0)
         {
             var ranks = await RankLatency.MeasureAsync(seeding, () => Connect(store, where), board, rankSamples, seed: 24);

@@ -20,8 +20,11 @@ namespace Myriad.Scores;
 /// </summary>
 public sealed partial class RedisBoards : IAsyncDisposable
 {
-    /// <summary>The players copied by one command while a set is made.</summary>
-    public const int PageSize = 2000;
+    /// <summary>The players read from the store at a time while a set is made.</summary>
+    public const int PageSize = 10_000;
+
+    // The players one script copies: a script holds Redis for its length (some 3 ms for 300).
+    private const int ScriptPlayers = 300;
 
     private const int MemberBytes = 24;
 
@@ -87,7 +90,7 @@ public sealed partial class RedisBoards : IAsyncDisposable
     /// <summary>The reads answered by the store, the set not being whole (or Redis away).</summary>
     public long StoreAnswers => Interlocked.Read(ref _storeAnswers);
 
-    /// <summary>The players copied by one command while a set is made.</summary>
+    /// <summary>The players read from the store at a time while a set is made.</summary>
     internal int Page { get; set; } = PageSize;
 
     /// <summary>The connection, shared with the rate limits.</summary>
@@ -419,20 +422,24 @@ public sealed partial class RedisBoards : IAsyncDisposable
             {
                 var page = await _store.PageAsync(board, after, Page, cancel).ConfigureAwait(false);
                 if (page.Count == 0) break;
-                var keys = new RedisKey[page.Count + 2];
-                var args = new RedisValue[page.Count * 3];
-                keys[0] = SetKey(board);
-                for (int i = 0; i < page.Count; i++)
+                // Short scripts, sent together: Redis runs one script at a time, and other clients' commands between.
+                await Task.WhenAll(page.Chunk(ScriptPlayers).Select(chunk =>
                 {
-                    var e = page[i];
-                    var member = Member(e.Score, e.ReachedAt.ToUnixTimeMilliseconds(), e.AccountId);
-                    keys[1 + i] = BucketKey(board, e.AccountId);
-                    args[3 * i] = e.AccountId;
-                    args[3 * i + 1] = member;
-                    args[3 * i + 2] = Line(member, e.Name);
-                }
-                keys[^1] = ReadyKey(board);
-                await Db.ScriptEvaluateAsync(PutScript, keys, args).ConfigureAwait(false);
+                    var keys = new RedisKey[chunk.Length + 2];
+                    var args = new RedisValue[chunk.Length * 3];
+                    keys[0] = SetKey(board);
+                    for (int i = 0; i < chunk.Length; i++)
+                    {
+                        var e = chunk[i];
+                        var member = Member(e.Score, e.ReachedAt.ToUnixTimeMilliseconds(), e.AccountId);
+                        keys[1 + i] = BucketKey(board, e.AccountId);
+                        args[3 * i] = e.AccountId;
+                        args[3 * i + 1] = member;
+                        args[3 * i + 2] = Line(member, e.Name);
+                    }
+                    keys[^1] = ReadyKey(board);
+                    return Db.ScriptEvaluateAsync(PutScript, keys, args);
+                })).ConfigureAwait(false);
                 await Db.KeyExpireAsync(BuildingKey(board), TimeSpan.FromSeconds(60)).ConfigureAwait(false);
                 copied += page.Count;
                 after = page[^1].AccountId;
