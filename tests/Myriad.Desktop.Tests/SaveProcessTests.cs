@@ -30,6 +30,21 @@ public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
         return entries;
     }
 
+    /// <summary>The gold in the save on disk, read while a game holds the folder (the file is only ever replaced whole).</summary>
+    private long SavedGold()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Prefs));
+            var gold = doc.RootElement.GetProperty("entries").GetProperty("Gold_Num").EnumerateObject().Single().Value.ToString();
+            return long.Parse(gold, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
+        {
+            return 0;
+        }
+    }
+
     private static (long Gold, int Stage, int Count) Progress(Dictionary<string, (string Kind, string Value)> save) =>
         (long.Parse(save["Gold_Num"].Value, System.Globalization.CultureInfo.InvariantCulture),
          int.Parse(save["Stage_Num"].Value, System.Globalization.CultureInfo.InvariantCulture),
@@ -75,7 +90,8 @@ public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
         Assert.Contains("another game is running on this data folder", second.Stderr);
         Assert.False(first.HasExited, "the first game stopped");
 
-        Thread.Sleep(1500); // a few kills
+        // A few kills: the test waits for them in the save the first game writes, not for a time.
+        WaitFor(() => SavedGold() > 1000, TimeSpan.FromSeconds(60), "the first game's progress in its save");
         Tool.Terminate(first);
         var r = Tool.Finish(first, TimeSpan.FromSeconds(20));
         Assert.True(r.ExitCode == 0, r.Stderr);
@@ -90,10 +106,11 @@ public sealed class SaveProcessTests() : TempFolderTest("myriad-save-tests")
     public void A_signal_ends_the_game_after_a_last_write(int signal)
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
-        using var game = StartPlaying();
+        // The fast-forward: game time runs on with every frame however the machine's load holds the process back, so
+        // the game has always changed something since its last write (at most a second ago) when the signal comes.
+        using var game = Game.Start(null, "--headless", "--fixed-dt", "0.0166667", "--frames", "100000000", "--data-dir", Folder);
         WaitFor(() => File.Exists(Prefs), TimeSpan.FromSeconds(30), "the save");
         Assert.DoesNotContain(signal, Tool.IgnoredSignals(game.Id)); // started as a terminal starts it
-        Thread.Sleep(600);
         var sent = DateTime.UtcNow;
         Tool.Signal(game, signal);
         var r = Tool.Finish(game, TimeSpan.FromSeconds(20));
