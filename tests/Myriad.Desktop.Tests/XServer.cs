@@ -227,7 +227,14 @@ public static partial class Tool
     }
 
     private static readonly Lazy<string> s_dataHome = new(static () =>
-        Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "myriad-tests-data-" + Guid.NewGuid().ToString("N"))).FullName);
+    {
+        var path = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "myriad-tests-data-" + Guid.NewGuid().ToString("N"))).FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+        return path;
+    });
 
     public static Result Run(string file, IEnumerable<string> args, string? display, TimeSpan timeout, string? workDir = null,
         IReadOnlyDictionary<string, string>? env = null)
