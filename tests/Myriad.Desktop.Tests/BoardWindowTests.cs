@@ -143,8 +143,8 @@ public sealed class BoardWindowTests : TempFolderTest
         /// <summary>Pictures taken now and again (F12) until one shows what <paramref name="shows"/> looks for, at most
         /// for 20 s: a loaded machine stretches the frames of an opening panel, the test waits for the panel, not for a
         /// time.</summary>
-        public void ShotUntil(string path, Func<string, bool> shows) =>
-            Tool.ShotUntil(_display, _game, Path.GetDirectoryName(path)!, path, shows);
+        public void ShotUntil(string path, Func<string, bool> shows, TimeSpan? patience = null) =>
+            Tool.ShotUntil(_display, _game, Path.GetDirectoryName(path)!, path, shows, patience: patience);
 
         /// <summary>Ends the game (SIGTERM) as a test that takes its own pictures does, and waits for its exit.</summary>
         public Tool.Result Terminate()

@@ -27,13 +27,19 @@ public sealed class DungeonWindowTests(XServer server) : TempFolderTest("myriad-
 
         string panel = Path.Combine(Folder, "panel.png"), fight = Path.Combine(Folder, "fight.png");
         string won = Path.Combine(Folder, "won.png"), after = Path.Combine(Folder, "after.png");
-        using (var mouse = BoardWindowTests.RealMouse.Start(server, Folder, (0.5f, null), (3f, panel), (6f, fight), (22f, won), (25f, after)))
+        // Each press once, then pictures (F12) until the screen shows what it brought: the test waits for the panel, the
+        // fight and its end, not for times of play, which a loaded machine's presses may fall behind.
+        var strip = new RectF(result.X + 20, result.Y + 20, result.Width - 40, 40);
+        using (var mouse = BoardWindowTests.RealMouse.Start(server, Folder, (0.5f, null), (600f, null)))
         {
             mouse.Press(slot);
-            mouse.WaitFor(panel);
+            mouse.ShotUntil(panel, png => Share(png, Around(challenge, 300, 40), Palette.ButtonGreen) > 0.5);
             mouse.Press(challenge);
-            mouse.WaitFor(won);
+            mouse.ShotUntil(fight, png => Share(png, new RectF(timer.X + 10, timer.Y + 10, 200, timer.Height - 20), StageArea.TimerFill) > 0.4);
+            mouse.ShotUntil(won, png => Share(png, strip, Palette.Board, 16) > 0.5, TimeSpan.FromSeconds(90));
             mouse.Press(confirm);
+            mouse.ShotUntil(after, png => Share(png, strip, Palette.Board, 16) < 0.2);
+            mouse.Terminate();
         }
 
         using (var saved = FilePreferenceStore.Open(Folder, _ => { }))
@@ -52,7 +58,6 @@ public sealed class DungeonWindowTests(XServer server) : TempFolderTest("myriad-
         double green = Share(panel, Around(challenge, 300, 40), Palette.ButtonGreen);
         double amber = Share(fight, new RectF(timer.X + 10, timer.Y + 10, 200, timer.Height - 20), StageArea.TimerFill);
         var face = Palette.Board;
-        var strip = new RectF(result.X + 20, result.Y + 20, result.Width - 40, 40);
         double shown = Share(won, strip, face, 16), gone = Share(after, strip, face, 16);
         Assert.True(green > 0.5, $"the 도전 button's green covered {green:P0} of its place in the open panel");
         Assert.True(amber > 0.4, $"the timer's amber covered {amber:P0} of the bar's left end during the fight");

@@ -199,10 +199,12 @@ public static partial class Tool
     }
 
     /// <summary>Pictures taken now and again with F12, moved to <paramref name="path"/>, until one shows what
-    /// <paramref name="shows"/> looks for, at most for 20 s (whether it came is the result): a loaded machine stretches
-    /// the frames of an opening panel, so a test waits for the panel, not for a time. <paramref name="again"/>, when
-    /// given, is done before each picture (a press that does nothing until the game is ready for it).</summary>
-    public static bool ShotUntil(string? display, Process game, string dataDir, string path, Func<string, bool> shows, Action? again = null)
+    /// <paramref name="shows"/> looks for, at most for <paramref name="patience"/> (20 s unless given; whether it came
+    /// is the result): a loaded machine stretches the frames of an opening panel, so a test waits for the panel, not for
+    /// a time. <paramref name="again"/>, when given, is done before each picture (a press that does nothing until the
+    /// game is ready for it).</summary>
+    public static bool ShotUntil(string? display, Process game, string dataDir, string path, Func<string, bool> shows, Action? again = null,
+        TimeSpan? patience = null)
     {
         var sw = Stopwatch.StartNew();
         while (true)
@@ -210,7 +212,7 @@ public static partial class Tool
             again?.Invoke();
             File.Move(F12(display, game, dataDir), path, overwrite: true);
             if (shows(path)) return true;
-            if (sw.Elapsed > TimeSpan.FromSeconds(20)) return false;
+            if (sw.Elapsed > (patience ?? TimeSpan.FromSeconds(20))) return false;
             Thread.Sleep(200);
         }
     }
