@@ -88,33 +88,46 @@ public sealed class PointerWindowTests : TempFolderTest
         string result = Path.Combine(Folder, "result.png"), afterResult = Path.Combine(Folder, "after-result.png");
         string victory = Path.Combine(Folder, "victory.png"), afterVictory = Path.Combine(Folder, "after-victory.png");
         string opened = Path.Combine(Folder, "book.png");
+        var selectTitle = Rect("BossMapSelect_Title");
+        var claim = Rect("BossClear_Btn");
+        static int Ink(string png, RectF r, Color32 c) => Png.Read(png).Mask(r.X, r.Y, r.Width, r.Height, p => Png.Near(p, (c.R, c.G, c.B), 40)).Count(static b => b);
+        static int Padlock(string png, RectF r) => Png.Read(png).Mask(r.X, r.Y, r.Width, r.Height, static p => p.R > 200 && p.G > 150 && p.B < 110).Count(static b => b);
         Tool.Result run;
-        using (var mouse = WindowMouse.Start(_x, Folder, ["--trace"],
-            [(2f, result), (7f, afterResult), (10f, victory), (15f, afterVictory), (16.5f, opened)],
-            $"at 0.5 key {drawKey}", "at 1 click ItemGachaCrystal_Btn11",
-            "at 7.2 click ItemGacha11_Box_Close", "at 7.5 click BossChallenge_Btn", "at 7.8 click BossBtn_1",
-            "at 15.2 click BossClear_Btn", "at 15.6 click BossDogam_Box_Btn"))
+        // The script opens the draw result; the rest is the real mouse, each step once the screen shows the last one's
+        // end (F12 pictures), so that no press races a time of play.
+        using (var mouse = WindowMouse.Start(_x, Folder, ["--trace"], [(2f, result), (600f, null)], $"at 0.5 key {drawKey}", "at 1 click ItemGachaCrystal_Btn11"))
         {
             mouse.Press(book);
             mouse.Press(gear);
-            mouse.WaitFor(afterResult);
-            mouse.WaitFor(victory);
+            mouse.Shot(afterResult);
+            mouse.Press(Centre(Rect("ItemGacha11_Box_Close")));
+            mouse.Press(Centre(Rect("BossChallenge_Btn")));
+            mouse.ShotUntil(Path.Combine(Folder, "select.png"), png => Ink(png, selectTitle, Palette.Accent) > 300);
+            mouse.Press(Centre(Rect("BossBtn_1")));
+            mouse.ShotUntil(victory, png => Share(png, claim, Palette.ButtonGreen) > 0.4, TimeSpan.FromSeconds(60));
             mouse.Press(book);
             mouse.Press(gear);
-            run = mouse.Finish();
+            mouse.Shot(afterVictory);
+            mouse.Press(Centre(claim));
+            mouse.ShotUntil(Path.Combine(Folder, "claimed.png"), png => Share(png, claim, Palette.ButtonGreen) < 0.1);
+            mouse.Press(book);
+            mouse.ShotUntil(opened, png => Padlock(png, bookCell) > 200);
+            run = mouse.Terminate();
         }
 
         var trace = run.Stdout.Split('\n', StringSplitOptions.TrimEntries).Where(static l => l.StartsWith("trace ", StringComparison.Ordinal)).ToList();
-        Assert.DoesNotContain("trace press BossDogam_Box_Btn", trace);
         Assert.DoesNotContain("trace press SettingBox_OnOff_Btn", trace);
         Assert.DoesNotContain("trace click SettingBox_OnOff_Btn", trace);
         // Each press landed on the open pop-up: the draw result's window or its veil, then the victory panel's veil.
         Assert.Equal(4, trace.Count(static l => l is "trace press ItemGacha11_Box" or "trace press ItemGacha11_Box_Window" or "trace press BossClearBox"));
-        Assert.Single(trace, "trace click BossDogam_Box_Btn"); // the script's, once both pop-ups had closed
+        // The book took the one press made once both pop-ups had closed, after the victory's reward was taken.
+        Assert.Single(trace, "trace press BossDogam_Box_Btn");
+        Assert.Single(trace, "trace click BossDogam_Box_Btn");
+        Assert.True(trace.IndexOf("trace click BossClear_Btn") is >= 0 and var claimed && claimed < trace.IndexOf("trace press BossDogam_Box_Btn"),
+            "the book was pressed before the victory's reward was taken\n" + string.Join("\n", trace));
 
         // On the screen the gear lies dimmed under the veil, and the book opened only at the end: its padlocks fill
         // its second cell (the second boss is still locked) then and not before.
-        static int Padlock(string png, RectF r) => Png.Read(png).Mask(r.X, r.Y, r.Width, r.Height, static p => p.R > 200 && p.G > 150 && p.B < 110).Count(static b => b);
         var gearRect = Rect("SettingBox_OnOff_Btn");
         double bright = Brightness(opened, gearRect);
         foreach (var shot in new[] { result, afterResult, victory, afterVictory })
