@@ -5,8 +5,8 @@ namespace Myriad.Desktop.Tests;
 
 /// <summary>The build a player downloads: published with the linux-x64 profile and started from its own folder on a
 /// machine with no .NET on the PATH.</summary>
-[Collection(DesktopWindowGroup.Name)]
-public sealed class ReleaseBuildTests(XServer x) : TempFolderTest("myriad-release-tests")
+[Collection(PublishedBuildGroup.Name)]
+public sealed class ReleaseBuildTests(OwnXServer x) : TempFolderTest("myriad-release-tests")
 {
     [SkippableFact]
     public void The_published_linux_build_plays_from_its_own_folder_without_dotnet()

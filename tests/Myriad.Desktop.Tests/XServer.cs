@@ -6,14 +6,26 @@ namespace Myriad.Desktop.Tests;
 /// The X display the window tests draw on: the one in DISPLAY, else an Xvfb of our own on a free display number,
 /// stopped again when the tests end. When neither can be had, <see cref="Unavailable"/> says why.
 /// </summary>
-public sealed class XServer : IDisposable
+public class XServer : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public XServer()
+    public XServer() : this(shared: true)
+    {
+    }
+
+    /// <param name="shared">Whether the display in DISPLAY is taken when there is one; otherwise an Xvfb of this
+    /// fixture's own is started, and DISPLAY's only when no Xvfb can be.</param>
+    protected XServer(bool shared)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (shared && !string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var xvfb = OperatingSystem.IsLinux() ? Tool.Find("Xvfb") : null;
+        if (xvfb is null && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -23,7 +35,6 @@ public sealed class XServer : IDisposable
             Unavailable = "no DISPLAY is set and Xvfb is only started on Linux";
             return;
         }
-        var xvfb = Tool.Find("Xvfb");
         if (xvfb is null)
         {
             Unavailable = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
@@ -104,6 +115,7 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
+        GC.SuppressFinalize(this);
         if (_xvfb is null) return;
         try
         {
@@ -122,6 +134,18 @@ public sealed class XServer : IDisposable
 public sealed class DesktopWindowGroup : ICollectionFixture<XServer>
 {
     public const string Name = "desktop window";
+}
+
+/// <summary>A display of its own, on which a window may open while the window tests run on theirs: nothing of it
+/// shows on their display, where their searches for the game's window would find it.</summary>
+public sealed class OwnXServer() : XServer(shared: false);
+
+/// <summary>The published build's test: most of its time is the publish, which needs no display, so it runs beside
+/// the window tests, on a display of its own.</summary>
+[CollectionDefinition(Name)]
+public sealed class PublishedBuildGroup : ICollectionFixture<OwnXServer>
+{
+    public const string Name = "published build";
 }
 
 /// <summary>Runs programs for the tests.</summary>
