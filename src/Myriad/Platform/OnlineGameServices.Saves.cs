@@ -164,6 +164,7 @@ public sealed partial class OnlineGameServices : ICloudSave
             if (local is not null && SaveCheck.TryRead(local, out _, out var read, out _)) mine = read;
             DateTimeOffset? localAt = File.Exists(_save!.FilePath) ? File.GetLastWriteTimeUtc(_save.FilePath) : null;
             _choicePending = true;
+            _log($"cloud save: the server holds version {newest.Version} from another computer; the player chooses which goes on");
             return (new CloudChoice(new CloudSide(mine, localAt), new CloudSide(theirs, newest.StoredAt)), bytes, newest.Version, account.Id);
         }
         catch (ScoreApiException e)

@@ -36,7 +36,7 @@ public static class CloudChoicePanel
         var frame = Modal.Frame(shade, "CloudChoice_Frame", 0, 40, 1020, 1180);
         frame.AddComponent(new Pop { OnShow = true, Seconds = 0.3f });
         Widgets.Label(frame, "CloudChoice_Title", 0, 500, 960, 80, Title, 54, Palette.Accent);
-        Widgets.Label(frame, "CloudChoice_Why", 0, 405, 960, 90,
+        Widgets.Label(frame, "CloudChoice_Why", 0, 410, 960, 90,
             "서버에 이 컴퓨터가 마지막으로 올리거나 받은 것과\n다른 진행이 있습니다.", 32, Palette.TextDim);
         var local = Side(frame, "Local", -250, LocalCaption, () => cloud.Keep(server: false));
         var server = Side(frame, "Server", 250, ServerCaption, () => cloud.Keep(server: true));
@@ -55,7 +55,7 @@ public static class CloudChoicePanel
 
     private static SideLines Side(SceneObject frame, string name, float x, string caption, Action keep)
     {
-        var card = Widgets.Panel(frame, "CloudChoice_" + name, x, 20, 470, 700, new Color32(8, 10, 24, 170), corner: 30);
+        var card = Widgets.Panel(frame, "CloudChoice_" + name, x, -20, 470, 700, new Color32(8, 10, 24, 170), corner: 30);
         Widgets.Label(card, "CloudChoice_" + name + "_Caption", 0, 290, 440, 70, caption, 48, Palette.Accent);
         var lines = new SideLines
         {

@@ -39,7 +39,15 @@ public static class LinkCodePanel
         view.Box = shade;
         parent.AddChild("LinkManager").AddComponent(view); // stays shown: the way to the title runs with the box closed too
 
-        Widgets.Button(box.FindChild("Setting_Frame")!, "Link_Btn", 0, 335, 560, 86, Palette.ButtonBlue, OpenCaption, view.Toggle, 34);
+        // Beside the description button, which gives it half of its row.
+        var frame = box.FindChild("Setting_Frame")!;
+        if (frame.FindChild("DisBox_Btn") is { } dis)
+        {
+            dis.LocalPosition = new System.Numerics.Vector3(-215, 220, 0);
+            dis.Size = new System.Numerics.Vector2(410, 110);
+            if (dis.FindChild("DisBox_Btn_Caption") is { } caption) caption.Size = new System.Numerics.Vector2(398, 102);
+        }
+        Widgets.Button(frame, "Link_Btn", 215, 220, 410, 110, Palette.ButtonBlue, OpenCaption, view.Toggle, 30);
     }
 
     /// <summary>The box's state: the code made, what a join came to.</summary>
