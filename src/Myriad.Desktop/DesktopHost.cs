@@ -462,8 +462,8 @@ public sealed class DesktopHost
             if (Uri.TryCreate(server, UriKind.Absolute, out var uri) && Myriad.ScoreClient.ScoreApi.IsSafeAddress(uri, out reason))
             {
                 // With a server the save is kept there too: uploaded as it changes, offered back at the title.
-                var online = new OnlineGameServices(data.Path, data.Settings, uri, context.GameThread, _err.WriteLine, save: data.Store);
-                context.AddService<ICloudSave>(online);
+                var online = new OnlineGameServices(data.Path, data.Settings, uri, context.GameThread, _err.WriteLine);
+                context.AddService<Myriad.Cloud.ICloudSave>(new Myriad.Cloud.CloudSaves(online, data.Path, data.Store));
                 return online;
             }
             _err.WriteLine($"Myriad: the score server '{server}' in {GameSettings.FileName} is not used: {reason}; the leaderboards stay on this computer");

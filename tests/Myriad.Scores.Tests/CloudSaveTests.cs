@@ -41,6 +41,7 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
     {
         public required FilePreferenceStore Store { get; init; }
         public required OnlineGameServices Services { get; init; }
+        public required CloudSaves Cloud { get; init; }
         public required HeadlessHost Host { get; init; }
         public required string Data { get; init; }
 
@@ -51,6 +52,7 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
             before?.Invoke(store);
             store.Flush();
             OnlineGameServices? services = null;
+            CloudSaves? cloud = null;
             var host = HeadlessHost.Launch(scene, new HostOptions
             {
                 Store = store,
@@ -58,13 +60,13 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
                 Configure = c =>
                 {
                     c.AddService(OnlineGame.Settings);
-                    services = new OnlineGameServices(data, OnlineGame.Settings, server, c.GameThread, log, TimeSpan.FromHours(1), timeout,
-                        save: store, saveEvery: saveEvery ?? TimeSpan.FromHours(1));
+                    services = new OnlineGameServices(data, OnlineGame.Settings, server, c.GameThread, log, TimeSpan.FromHours(1), timeout);
+                    cloud = new CloudSaves(services, data, store, saveEvery ?? TimeSpan.FromHours(1));
                     c.AddService<IGameServices>(services);
-                    c.AddService<ICloudSave>(services);
+                    c.AddService<ICloudSave>(cloud);
                 },
             });
-            return new Computer { Store = store, Services = services!, Host = host, Data = data };
+            return new Computer { Store = store, Services = services!, Cloud = cloud!, Host = host, Data = data };
         }
 
         /// <summary>What playing came to, set as the stage scene's managers would leave it (at the title, where none runs).</summary>
@@ -78,7 +80,7 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
 
         public void Upload()
         {
-            Services.UploadNow();
+            Cloud.UploadNow();
             Assert.True(Services.Drain(TimeSpan.FromSeconds(30)), "the upload did not end");
         }
 
@@ -86,7 +88,7 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
 
         public SaveSummary Local => Summary(File.ReadAllBytes(Store.FilePath));
 
-        public string[] Replaced => Directory.GetFiles(Data, FilePreferenceStore.FileName + "." + OnlineGameServices.ReplacedTag + "-*");
+        public string[] Replaced => Directory.GetFiles(Data, FilePreferenceStore.FileName + "." + CloudSaves.ReplacedTag + "-*");
 
         public void Dispose()
         {
@@ -189,7 +191,7 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
         // Chosen and sent: the next start has nothing to ask.
         using (var a = Computer.Start(dirA, server.Address, Log))
         {
-            a.StepUntil(() => a.Services.Check == CloudCheck.Done, "the check");
+            a.StepUntil(() => a.Cloud.Check == CloudCheck.Done, "the check");
             Assert.False(a.Host.IsShown(CloudChoicePanel.BoxName));
         }
         Assert.Equal(3, server.Count("SELECT COUNT(*) FROM saves"));
@@ -218,7 +220,7 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
             b.Played(60, 6_000, 7);
             a.Upload();
             b.Upload();
-            Assert.Equal(0, b.Services.Uploads);
+            Assert.Equal(0, b.Cloud.Uploads);
             Assert.Equal(50, (await ServerSave(server.Address, dirA)).Stage);
             Assert.Equal(60, b.Local.Stage);
             b.StepUntil(() => b.Host.IsShown("SaveNotice"), "the notice on b");
@@ -247,7 +249,7 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
             a.Host.StepSeconds(1);
             Assert.Equal("Stage1", a.Host.Game.CurrentSceneName);
             await using var server = await RunningServer.StartAsync("sqlite", cluster, port: port);
-            a.StepUntil(() => a.Services.Uploads > 0, "the upload once the server is up");
+            a.StepUntil(() => a.Cloud.Uploads > 0, "the upload once the server is up");
             Assert.Equal(1, (await ServerSave(address, dir)).Stage);
         }
 
@@ -282,17 +284,17 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
         {
             a.Played(12, 3_000, 1);
             a.Upload();
-            Assert.Equal(0, a.Services.Uploads);
+            Assert.Equal(0, a.Cloud.Uploads);
         }
         // The server kept it, the game never heard: the next start asks the server and finds its own save, no choice.
         using (var a = Computer.Start(dir, server.Address, Log))
         {
-            a.StepUntil(() => a.Services.Check is CloudCheck.Done or CloudCheck.Choice, "the check");
-            Assert.Equal(CloudCheck.Done, a.Services.Check);
+            a.StepUntil(() => a.Cloud.Check is CloudCheck.Done or CloudCheck.Choice, "the check");
+            Assert.Equal(CloudCheck.Done, a.Cloud.Check);
             a.Played(13, 3_100, 1);
             a.Upload();
-            Assert.Null(a.Services.Notice);
-            Assert.True(a.Services.Uploads > 0);
+            Assert.Null(a.Cloud.Notice);
+            Assert.True(a.Cloud.Uploads > 0);
         }
         Assert.Equal(13, (await ServerSave(server.Address, dir)).Stage);
     }

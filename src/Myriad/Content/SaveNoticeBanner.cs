@@ -15,7 +15,7 @@ public sealed class SaveNoticeBanner : Component
     public TextLabel? Label;
     public float timer;
     private string? _problem;
-    private Platform.ICloudSave? _cloud;
+    private Cloud.ICloudSave? _cloud;
     private string? _cloudNotice;
 
     public static void Build(SceneObject root)
@@ -30,7 +30,7 @@ public sealed class SaveNoticeBanner : Component
 
     public override void Start()
     {
-        _cloud = Context.Service<Platform.ICloudSave>();
+        _cloud = Context.Service<Cloud.ICloudSave>();
         _cloudNotice = null;
         var store = Context.Store as Platform.FilePreferenceStore;
         var settings = Context.Service<Platform.GameSettings>();

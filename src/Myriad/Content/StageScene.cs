@@ -50,7 +50,7 @@ public sealed class StageScene : ISceneContent
         rig.Overlay = Widgets.Node(root, "Overlay");
         BossSelectPanel.Build(rig, rig.Overlay);
         SettingsPanel.Build(rig, rig.Overlay);
-        if (scene.Context.Service<Platform.ICloudSave>() is { } cloud) LinkCodePanel.Build(rig, rig.Overlay, cloud);
+        if (scene.Context.Service<Cloud.ICloudSave>() is { } cloud) LinkCodePanel.Build(rig, rig.Overlay, cloud);
         SoundSwitches.Build(rig);
         Tutorials.Build(rig);
         AwayPanel.Build(rig); // over the first-play guide

@@ -41,7 +41,7 @@ public sealed class StartScene : ISceneContent
             () => scene.Context.Scenes.LoadScene(EffectPreviewScene.SceneName), 36);
         SaveNoticeBanner.Build(root);
         // With a score server that keeps the save: the server's newest is asked for, and offered when it differs.
-        if (scene.Context.Service<Platform.ICloudSave>() is { } cloud) Panels.CloudChoicePanel.Build(root, cloud);
+        if (scene.Context.Service<Cloud.ICloudSave>() is { } cloud) Panels.CloudChoicePanel.Build(root, cloud);
 
         var (screen, bar) = LoadingScreen.Build(root);
         manager.LodingSecne = screen;

@@ -20,7 +20,7 @@ namespace Myriad.Platform;
 /// come back on the game thread in a later frame, a slow or dead server never holds up a frame, and a quit waits
 /// for it at most <see cref="QuitWait"/>.
 /// </summary>
-public sealed partial class OnlineGameServices : IGameServices, IDisposable
+public sealed class OnlineGameServices : IGameServices, IDisposable
 {
     public const string AccountFile = ScoreAccounts.FileName;
     public const string QueueFile = "score-queue.json";
@@ -60,7 +60,7 @@ public sealed partial class OnlineGameServices : IGameServices, IDisposable
     private bool _pictureAsked;
 
     public OnlineGameServices(string dataDir, GameSettings settings, Uri server, GameThreadInbox gameThread, Action<string> log,
-        TimeSpan? retryEvery = null, TimeSpan? timeout = null, FilePreferenceStore? save = null, TimeSpan? saveEvery = null)
+        TimeSpan? retryEvery = null, TimeSpan? timeout = null)
     {
         _server = server;
         _gameThread = gameThread;
@@ -81,7 +81,6 @@ public sealed partial class OnlineGameServices : IGameServices, IDisposable
         _retry = new Timer(_ => RetryTick(), null, retry, retry);
         // Scores left from an earlier run go out as soon as the server answers.
         QueueFlush();
-        if (save is not null) StartSaves(dataDir, save, saveEvery ?? SaveEvery);
     }
 
     public IReadOnlyList<Board> Boards { get; }
@@ -259,7 +258,7 @@ public sealed partial class OnlineGameServices : IGameServices, IDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _retry.Dispose();
-        LeaveSaves();
+        Leaving?.Invoke();
         _stop.Cancel();
         var clock = Stopwatch.StartNew();
         bool written = _files.Drain(FileWait);
@@ -461,6 +460,44 @@ public sealed partial class OnlineGameServices : IGameServices, IDisposable
             _log($"score server: the account could not be kept in {AccountFile}: {e.Message}");
         }
     }
+
+    // ----- for the save kept by the server, which does its work on the posting worker, behind the scores ------
+
+    internal SerialWorker Posts => _posts;
+
+    internal ScoreApi Api => _api;
+
+    internal CancellationToken Stopping => _stop.Token;
+
+    internal GameThreadInbox GameThread => _gameThread;
+
+    internal Action<string> LogLine => _log;
+
+    internal ScoreAccounts Accounts => _accounts;
+
+    /// <summary>The server as the account file names it.</summary>
+    internal string Server => ServerKey;
+
+    internal string Authority => _server.Authority;
+
+    /// <summary>The account signed in this run (on the posting worker only), as the scores use it.</summary>
+    internal Task<ScoreAccount?> Session() => SessionAsync();
+
+    /// <summary>Goes on with another account of this server (one a link code gave): kept in the account file and
+    /// signed in (on the posting worker only).</summary>
+    internal void Join(ScoreAccount account)
+    {
+        Keep(account);
+        Begin(account);
+    }
+
+    /// <summary>Forgets the account signed in (its key was refused); the next call signs in again.</summary>
+    internal void SignOut() => EndSession();
+
+    internal void DebugLine(string line) => Debug(line);
+
+    /// <summary>Runs first on the way out, before the calls still running are given up (the save's last upload).</summary>
+    internal Action? Leaving { get; set; }
 
     private string ServerKey => _server.GetLeftPart(UriPartial.Authority);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Myriad.Cloud;
 using Myriad.Core;
 using Myriad.Engine;
 using Myriad.Platform;

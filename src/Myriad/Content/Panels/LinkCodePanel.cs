@@ -1,4 +1,5 @@
 using System.Globalization;
+using Myriad.Cloud;
 using Myriad.Engine;
 using Myriad.Platform;
 using Myriad.ScoreWire;

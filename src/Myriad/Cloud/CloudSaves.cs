@@ -1,11 +1,12 @@
 using System.Net;
 using System.Security.Cryptography;
 using System.Text;
-using Myriad.Cloud;
+using Myriad.Engine;
+using Myriad.Platform;
 using Myriad.ScoreClient;
 using Myriad.ScoreWire;
 
-namespace Myriad.Platform;
+namespace Myriad.Cloud;
 
 /// <summary>
 /// The save kept by the score server. The game's <c>prefs.json</c> goes up at most once every
@@ -15,7 +16,7 @@ namespace Myriad.Platform;
 /// refuses it and nothing is overwritten; the player then chooses at the title which save goes on, and the other is
 /// kept in the data folder. A save not sent (a server down, a quit before the answer) goes at the next chance.
 /// </summary>
-public sealed partial class OnlineGameServices : ICloudSave
+public sealed class CloudSaves : ICloudSave, IDisposable
 {
     /// <summary>How often the save goes up while it changes.</summary>
     public static readonly TimeSpan SaveEvery = TimeSpan.FromMinutes(1);
@@ -26,10 +27,17 @@ public sealed partial class OnlineGameServices : ICloudSave
     /// <summary>The tag of the file a save not chosen is kept in: <c>prefs.json.replaced-TIME</c>.</summary>
     public const string ReplacedTag = "replaced";
 
-    private FilePreferenceStore? _save;
-    private CloudSaveState? _cloud;
-    private Timer? _saveTimer;
-    private string _dataDir = "";
+    private readonly OnlineGameServices _services;
+    private readonly FilePreferenceStore _save;
+    private readonly CloudSaveState _cloud;
+    private readonly Timer _saveTimer;
+    private readonly string _dataDir;
+    private readonly SerialWorker _posts;
+    private readonly ScoreApi _api;
+    private readonly CancellationToken _stopping;
+    private readonly GameThreadInbox _gameThread;
+    private readonly Action<string> _log;
+    private readonly ScoreAccounts _accounts;
 
     // Owned by the posting worker: the digest the server refused (not sent again), and whether another computer's
     // newer save stopped the uploads of this run.
@@ -50,21 +58,24 @@ public sealed partial class OnlineGameServices : ICloudSave
 
     public string? Notice { get; private set; }
 
-    /// <summary>Whether this game keeps its save on the server (it was given its save store).</summary>
-    public bool KeepsSave => _save is not null;
-
     /// <summary>Uploads made in this run (tests).</summary>
     public int Uploads => Volatile.Read(ref _uploads);
 
     private int _uploads;
 
-    private void StartSaves(string dataDir, FilePreferenceStore save, TimeSpan every)
+    /// <param name="services">The score server's services: the account, the client and the posting worker.</param>
+    /// <param name="save">The game's store of <c>prefs.json</c> in <paramref name="dataDir"/>.</param>
+    public CloudSaves(OnlineGameServices services, string dataDir, FilePreferenceStore save, TimeSpan? every = null)
     {
+        _services = services;
         _save = save;
         _dataDir = dataDir;
+        (_posts, _api, _stopping, _gameThread, _log, _accounts) = (services.Posts, services.Api, services.Stopping, services.GameThread, services.LogLine, services.Accounts);
         _cloud = new CloudSaveState(dataDir, _log);
         _cloud.Load();
-        _saveTimer = new Timer(_ => QueueUpload(), null, every, every);
+        var period = every ?? SaveEvery;
+        _saveTimer = new Timer(_ => QueueUpload(), null, period, period);
+        services.Leaving = Leave;
     }
 
     /// <summary>Sends the save now when it changed since the last upload (the timer does it every
@@ -73,7 +84,7 @@ public sealed partial class OnlineGameServices : ICloudSave
 
     private void QueueUpload()
     {
-        if (_stop.IsCancellationRequested || Interlocked.Exchange(ref _uploadQueued, 1) == 1) return;
+        if (_stopping.IsCancellationRequested || Interlocked.Exchange(ref _uploadQueued, 1) == 1) return;
         _posts.Run(async () =>
         {
             Volatile.Write(ref _uploadQueued, 0);
@@ -82,10 +93,12 @@ public sealed partial class OnlineGameServices : ICloudSave
     }
 
     /// <summary>The way out: the last save goes up, waited for at most <see cref="SaveQuitWait"/>.</summary>
-    private void LeaveSaves()
+    /// <summary>Stops the timer of the uploads (the way out does, before the last upload).</summary>
+    public void Dispose() => _saveTimer.Dispose();
+
+    private void Leave()
     {
-        if (_save is null) return;
-        _saveTimer?.Dispose();
+        Dispose();
         var last = _posts.Run(UploadAsync);
         if (!last.Wait(SaveQuitWait)) _log("cloud save: the server did not take the last save in time; it goes at the next start");
     }
@@ -94,7 +107,7 @@ public sealed partial class OnlineGameServices : ICloudSave
 
     public void BeginCheck()
     {
-        if (_save is null || Check is CloudCheck.Checking or CloudCheck.Choice) return;
+        if (Check is CloudCheck.Checking or CloudCheck.Choice) return;
         Check = CloudCheck.Checking;
         int run = ++_checkRun;
         _posts.Run(async () =>
@@ -133,11 +146,11 @@ public sealed partial class OnlineGameServices : ICloudSave
     {
         try
         {
-            if (_accounts.For(ServerKey) is null) return default; // never signed in here: nothing of an account to compare
-            var account = await SessionAsync().ConfigureAwait(false);
+            if (_accounts.For(_services.Server) is null) return default; // never signed in here: nothing of an account to compare
+            var account = await _services.Session().ConfigureAwait(false);
             if (account is null) return default;
-            var entry = _cloud!.For(ServerKey, account.Id);
-            var newest = await _api.GetSaveAsync(account.Key, entry.Version > 0 ? entry.Version : null, _stop.Token).ConfigureAwait(false);
+            var entry = _cloud.For(_services.Server, account.Id);
+            var newest = await _api.GetSaveAsync(account.Key, entry.Version > 0 ? entry.Version : null, _stopping).ConfigureAwait(false);
             if (newest is null)
             {
                 // The server holds none (a new account, or one restored from before its first save): the next upload is its first.
@@ -162,7 +175,7 @@ public sealed partial class OnlineGameServices : ICloudSave
             }
             SaveSummary mine = default;
             if (local is not null && SaveCheck.TryRead(local, out _, out var read, out _)) mine = read;
-            DateTimeOffset? localAt = File.Exists(_save!.FilePath) ? File.GetLastWriteTimeUtc(_save.FilePath) : null;
+            DateTimeOffset? localAt = File.Exists(_save.FilePath) ? File.GetLastWriteTimeUtc(_save.FilePath) : null;
             _choicePending = true;
             _log($"cloud save: the server holds version {newest.Version} from another computer; the player chooses which goes on");
             return (new CloudChoice(new CloudSide(mine, localAt), new CloudSide(theirs, newest.StoredAt)), bytes, newest.Version, account.Id);
@@ -172,7 +185,7 @@ public sealed partial class OnlineGameServices : ICloudSave
             _log($"cloud save: the server's save could not be read: {e.Message}");
             return default;
         }
-        catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+        catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
         {
             return default;
         }
@@ -180,7 +193,8 @@ public sealed partial class OnlineGameServices : ICloudSave
 
     public void Keep(bool server)
     {
-        if (Check != CloudCheck.Choice || _offered is not { } theirs || _save is not { } store) return;
+        if (Check != CloudCheck.Choice || _offered is not { } theirs) return;
+        var store = _save;
         var version = _offeredVersion;
         var account = _offeredAccount;
         try
@@ -255,16 +269,16 @@ public sealed partial class OnlineGameServices : ICloudSave
     /// was lost (a kill, a cut connection) is known as this computer's at the next check.</summary>
     private async Task UploadAsync()
     {
-        if (_save is null || _saveConflict || _choicePending || _stop.IsCancellationRequested) return;
+        if (_saveConflict || _choicePending || _stopping.IsCancellationRequested) return;
         var bytes = ReadLocal();
         if (bytes is null) return;
         var digest = CloudSaveState.Digest(bytes);
         if (digest == _refusedDigest) return;
         try
         {
-            var account = await SessionAsync().ConfigureAwait(false);
+            var account = await _services.Session().ConfigureAwait(false);
             if (account is null) return;
-            var entry = _cloud!.For(ServerKey, account.Id);
+            var entry = _cloud.For(_services.Server, account.Id);
             if (digest == entry.Digest) return;
             for (int attempt = 0; attempt < 2; attempt++)
             {
@@ -272,16 +286,16 @@ public sealed partial class OnlineGameServices : ICloudSave
                 long? basedOn = entry.Version > 0 ? entry.Version : null;
                 try
                 {
-                    var kept = await _api.PutSaveAsync(account.Key, bytes, basedOn, UploadId(digest, basedOn), 0, _stop.Token).ConfigureAwait(false);
+                    var kept = await _api.PutSaveAsync(account.Key, bytes, basedOn, UploadId(digest, basedOn), 0, _stopping).ConfigureAwait(false);
                     KeepEntry(new CloudSaveState.Entry(account.Id, kept.Version, digest, null));
                     Interlocked.Increment(ref _uploads);
-                    Debug($"cloud save: version {kept.Version} kept (stage {kept.Stage})");
+                    _services.DebugLine($"cloud save: version {kept.Version} kept (stage {kept.Stage})");
                     return;
                 }
                 catch (ScoreApiException e) when (e.Status is HttpStatusCode.PreconditionFailed or HttpStatusCode.Conflict)
                 {
                     // The server holds another version: this computer's own, when an answer was lost; else another's.
-                    var newest = await _api.GetSaveAsync(account.Key, cancel: _stop.Token).ConfigureAwait(false);
+                    var newest = await _api.GetSaveAsync(account.Key, cancel: _stopping).ConfigureAwait(false);
                     if (newest?.Bytes is { } held && CloudSaveState.Digest(held) == digest)
                     {
                         KeepEntry(new CloudSaveState.Entry(account.Id, newest.Version, digest, null));
@@ -302,7 +316,7 @@ public sealed partial class OnlineGameServices : ICloudSave
         catch (ScoreApiException e) when (e.Status == HttpStatusCode.Unauthorized)
         {
             _log("cloud save: the account key was refused; the save waits for the next sign-in");
-            EndSession();
+            _services.SignOut();
         }
         catch (ScoreApiException e) when (!e.Transient)
         {
@@ -311,9 +325,9 @@ public sealed partial class OnlineGameServices : ICloudSave
         }
         catch (ScoreApiException e)
         {
-            Debug($"cloud save: the save waits: {e.Message}");
+            _services.DebugLine($"cloud save: the save waits: {e.Message}");
         }
-        catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+        catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
         {
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -328,7 +342,7 @@ public sealed partial class OnlineGameServices : ICloudSave
 
     private byte[]? ReadLocal()
     {
-        var file = GameFiles.Read(_save!.FilePath, SaveCheck.MaxBytes);
+        var file = GameFiles.Read(_save.FilePath, SaveCheck.MaxBytes);
         return file.Status == FileReadStatus.Read ? file.Bytes : null;
     }
 
@@ -336,7 +350,7 @@ public sealed partial class OnlineGameServices : ICloudSave
     {
         try
         {
-            _cloud!.Set(ServerKey, entry);
+            _cloud.Set(_services.Server, entry);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -355,11 +369,11 @@ public sealed partial class OnlineGameServices : ICloudSave
             LinkCodeAnswer answer;
             try
             {
-                var account = await SessionAsync().ConfigureAwait(false);
+                var account = await _services.Session().ConfigureAwait(false);
                 if (account is null) answer = new LinkCodeAnswer(null, default, "계정 파일을 읽을 수 없어 코드를 만들 수 없습니다.");
                 else
                 {
-                    var code = await _api.CreateLinkCodeAsync(account.Key, _stop.Token).ConfigureAwait(false);
+                    var code = await _api.CreateLinkCodeAsync(account.Key, _stopping).ConfigureAwait(false);
                     answer = new LinkCodeAnswer(code.Code, code.ExpiresAt, null);
                 }
             }
@@ -368,7 +382,7 @@ public sealed partial class OnlineGameServices : ICloudSave
                 _log($"cloud save: no link code was made: {e.Message}");
                 answer = new LinkCodeAnswer(null, default, Problem(e, "코드를 만들지 못했습니다"));
             }
-            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+            catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
             {
                 return;
             }
@@ -388,15 +402,14 @@ public sealed partial class OnlineGameServices : ICloudSave
             string? problem = null;
             try
             {
-                var joined = await _api.UseLinkCodeAsync(code, _stop.Token).ConfigureAwait(false);
+                var joined = await _api.UseLinkCodeAsync(code, _stopping).ConfigureAwait(false);
                 var account = new ScoreAccount(joined.Id, joined.Name, joined.Key);
                 // The account this computer had stays in a copy of the file: its scores are still on the server.
-                if (_accounts.For(ServerKey) is { } before && before.Id != account.Id && File.Exists(_accounts.FilePath))
+                if (_accounts.For(_services.Server) is { } before && before.Id != account.Id && File.Exists(_accounts.FilePath))
                 {
                     File.Copy(_accounts.FilePath, _accounts.FilePath + "." + ReplacedTag + "-" + CloudSaveState.Stamp(DateTime.UtcNow), overwrite: false);
                 }
-                Keep(account);
-                Begin(account);
+                _services.Join(account);
                 _saveConflict = false;
                 _log($"cloud save: this computer joined the account {account.Id} by a link code");
             }
@@ -416,7 +429,7 @@ public sealed partial class OnlineGameServices : ICloudSave
                 _log($"cloud save: the account file could not be copied aside: {e.Message}");
                 problem = "계정 파일을 보관하지 못해 연결하지 않았습니다.";
             }
-            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+            catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
             {
                 return;
             }
@@ -427,7 +440,7 @@ public sealed partial class OnlineGameServices : ICloudSave
     private string Problem(ScoreApiException e, string what) => e.Status switch
     {
         HttpStatusCode.TooManyRequests => "요청이 너무 많습니다. 잠시 뒤 다시 시도하세요.",
-        null => $"점수 서버({_server.Authority})에 연결할 수 없습니다.",
+        null => $"점수 서버({_services.Authority})에 연결할 수 없습니다.",
         _ => $"{what} ({(int)e.Status}).",
     };
 }

@@ -1,6 +1,4 @@
-using Myriad.Cloud;
-
-namespace Myriad.Platform;
+namespace Myriad.Cloud;
 
 /// <summary>
 /// The save kept by the score server, as the scenes see it: the check at the title (is the server's newest save the
