@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Net;
-using Myriad.Platform;
+using Myriad.Cloud;
 using Myriad.ScoreStore;
 using Myriad.ScoreWire;
 

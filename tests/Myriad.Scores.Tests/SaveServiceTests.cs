@@ -158,7 +158,7 @@ public sealed class SaveServiceTests(PostgresCluster cluster)
             _ => good,
         };
         Assert.True(what == "not-json-type" || !good.AsSpan().SequenceEqual(bad));
-        if (what == "oversized") Assert.True(bad.Length > Myriad.Platform.SaveCheck.MaxBytes);
+        if (what == "oversized") Assert.True(bad.Length > Myriad.Cloud.SaveCheck.MaxBytes);
         var response = await RawPut(server.Address, me.Key, bad, h => h.IfNoneMatch.Add(EntityTagHeaderValue.Any), what == "not-json-type" ? "text/plain" : "application/json");
         Assert.Equal(status, (int)response.StatusCode);
         if (status == 400) Assert.Contains(what == "not-utf8" ? "not valid UTF-8" : "the game does not take this save", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);

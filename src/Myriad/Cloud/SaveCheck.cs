@@ -1,9 +1,9 @@
 using System.Globalization;
-using Myriad.Cloud;
 using Myriad.Engine.Platform;
 using Myriad.Persistence;
+using Myriad.Platform;
 
-namespace Myriad.Platform;
+namespace Myriad.Cloud;
 
 /// <summary>
 /// Whether a save file is one the game takes as it stands: the game's own reader takes it (its format and version,
