@@ -145,6 +145,8 @@ public class MonsterTests
         Assert.Equal("20초", host.Text("RestReward_Seconds"));
         host.StepSeconds(0.1f);
         Assert.True(host.Find("RestReward_Box").Scale.X > 1.05f, "the box does not bounce when the reward is paid");
+        // The line that rises under the gold names it.
+        Assert.Equal(["휴식 보상 +1800원"], host.Scene.FindComponent<Content.Toasts>()!.Shown);
     }
 
     [Fact]

@@ -323,12 +323,17 @@ public sealed class cMonsterManager : Component
 
     // ----- rest reward -----
 
+    /// <summary>Whether the gold being paid is the rest reward's (its line names it).</summary>
+    public bool IsPayingRest { get; private set; }
+
     public void RewordGoldUpAuto()
     {
         rewordtimer += DeltaTime;
         if (rewordtimer <= RestRewardSeconds) return;
         float r = Context.Random.Range(0.7f * NowMonsterGold, 1.3f * NowMonsterGold);
+        IsPayingRest = true;
         S_MoneyManager?.Gold_Up(Saturating.ToLong(r * (UmulReword_Num * 0.01f)));
+        IsPayingRest = false;
         rewordtimer = 0f;
     }
 

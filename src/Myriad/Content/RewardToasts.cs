@@ -20,6 +20,11 @@ public sealed class RewardToasts : Component
     /// <summary>Where coupons go: the draw tab's button (they are spent there).</summary>
     public SceneObject? CouponTarget;
 
+    /// <summary>The rest reward's box on the stage: its gold flies from there and its line names it.</summary>
+    public SceneObject? RestSource;
+
+    public const string RestName = "휴식 보상 ";
+
     private Vector2 _from = new(540, 1000);
     private long _fromFrame = -1;
     private Vector2 _lineAt;
@@ -69,11 +74,12 @@ public sealed class RewardToasts : Component
     {
         if (Toasts is null || Wallet is null || p.Amount <= 0 || Monster is { IsPayingKill: true }) return;
         var (target, colour, icon) = Where(p.Currency);
-        var from = _fromFrame == Scene.FrameCount ? _from : new Vector2(540, 1100);
+        bool rest = Monster is { IsPayingRest: true };
+        var from = rest && RestSource is { } box ? Centre(box) : _fromFrame == Scene.FrameCount ? _from : new Vector2(540, 1100);
         // The line under the counter (over the coupons' tab), the coins flying to the counter.
         var line = _lineFrame == Scene.FrameCount ? _lineAt
             : p.Currency is Currency.ItemCoupon or Currency.UmulCoupon ? target + new Vector2(0, 110) : target - new Vector2(0, 110);
-        Toasts.Say(Line(p), line, colour);
+        Toasts.Say(rest ? RestName + Line(p) : Line(p), line, colour);
         if (icon is not null) Toasts.Fly(icon, from, target, (int)Math.Clamp(p.Amount, 1, 6));
     }
 

@@ -34,6 +34,7 @@ public static class StageShell
             Monster = p.Monster,
             Toasts = p.Toasts,
             CouponTarget = p.Root.FindChild(TabPanel.Gacha_Box + "_Btn"),
+            RestSource = p.Root.FindChild("RestReward_Box"),
         });
         SaveNoticeBanner.Build(p.Root);
         (p.StageGo.LodingSecne, p.StageGo.progressBar) = LoadingScreen.Build(p.Root);
