@@ -33,7 +33,7 @@ public sealed class DesktopHost
     /// was touched.</summary>
     public const int ExitSaveUnreadable = 5;
     public const float MaxFrameTime = 1f / 3f;
-    private const int SteadyAfterFrames = 30;
+    private const int SteadyAfterFrames = FrameStats.SteadyAfterFrames;
 
     private readonly Options _options;
     private readonly Script _script;
@@ -360,6 +360,7 @@ public sealed class DesktopHost
                     app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                     view = CanvasView.ForWindow(app.ScreenSize.Width, app.ScreenSize.Height);
                     window.Input.Poll(scene, view);
+                    stats?.Allocated(FrameStats.Phase.Input, frames);
                     if (window.Input.FullScreenPressed) Raylib.ToggleBorderlessWindowed();
                     if (window.Input.ScreenshotPressed) shots.Add(AutoScreenshotPath(dataDir));
                 }
@@ -367,20 +368,26 @@ public sealed class DesktopHost
                 script.BeforeFrame(scene, dt);
                 quitByScript = script.QuitRequested;
 
+                stats?.Allocated(FrameStats.Phase.Script, frames);
                 game.Tick(dt);
+                stats?.Allocated(FrameStats.Phase.Tick, frames);
                 gameTime += dt;
                 frames++;
                 if (frames == SteadyAfterFrames) allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
                 if (window is not null) settling.Frame(game.Current);
 
                 if (window is not null && game.Loading is { } next) window.Renderer.Preload(next);
+                stats?.Allocated(FrameStats.Phase.Settle, frames);
                 bool unseen = window is not null && FramePacing.Unseen;
                 if (unseen) Raylib.PollInputEvents(); // nothing is drawn, so nothing else polls the window
                 if (window is not null && !unseen && game.Current is { } drawn)
                 {
                     window.Audio?.Update();
+                    stats?.Allocated(FrameStats.Phase.Sound, frames);
                     window.Renderer.Prepare(drawn, (float)gameTime, view);
+                    stats?.Allocated(FrameStats.Phase.Prepare, frames);
                     window.Renderer.DrawWindow(drawn, view);
+                    stats?.Allocated(FrameStats.Phase.Draw, frames);
                     if (frames == 1 && stats is not null)
                         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                             $"Myriad: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms after the process started"));
@@ -388,7 +395,11 @@ public sealed class DesktopHost
                     shots.Clear();
                 }
 
-                if (stats is not null) stats.Add((float)((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency));
+                if (stats is not null)
+                {
+                    stats.Allocated(FrameStats.Phase.Rest, frames);
+                    stats.Add((float)((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency));
+                }
                 // A headless run with a fixed frame time is the fast-forward simulator: it does not wait for the clock.
                 if (window is not null || _options.FixedDt is null)
                     FramePacing.Wait(clock, frameStart, FramePacing.Rate(app.TargetFrameRate, _options.Fps, window is not null, unseen));

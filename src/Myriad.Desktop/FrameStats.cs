@@ -48,10 +48,43 @@ public sealed class FrameStats
 
     public float Max => _max;
 
+    /// <summary>The parts of a frame whose managed allocation is counted apart, in the order a frame runs them.</summary>
+    public enum Phase { Input, Script, Tick, Settle, Sound, Prepare, Draw, Rest }
+
+    private static readonly string[] s_phaseNames = ["input", "script", "tick", "settle", "sound", "prepare", "draw", "rest"];
+    private readonly long[] _phaseBytes = new long[s_phaseNames.Length];
+    private long _phaseMark;
+
+    /// <summary>Counts what the game thread allocated since the last phase ended against <paramref name="phase"/>;
+    /// the frames before the steady ones only move the mark.</summary>
+    public void Allocated(Phase phase, long frame)
+    {
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (frame > SteadyAfterFrames) _phaseBytes[(int)phase] += now - _phaseMark;
+        _phaseMark = now;
+    }
+
+    /// <summary>The frames after which a run counts its allocation as steady (textures and glyphs of the screen
+    /// made, lists grown to their size).</summary>
+    public const int SteadyAfterFrames = 30;
+
     /// <summary>A time in the unit that shows it best: "8.70 ms", "1.84 µs".</summary>
     public static string Time(double ms) => ms >= 0.1
         ? ms.ToString("0.00", CultureInfo.InvariantCulture) + " ms"
         : (ms * 1000).ToString("0.00", CultureInfo.InvariantCulture) + " µs";
+
+    /// <summary>The allocation of the steady frames by phase, the phases that allocated: " (tick 40, draw 12)".</summary>
+    private string Phases(long frames)
+    {
+        if (frames <= SteadyAfterFrames) return "";
+        var parts = new List<string>();
+        for (int i = 0; i < _phaseBytes.Length; i++)
+        {
+            if (_phaseBytes[i] != 0)
+                parts.Add(s_phaseNames[i] + " " + (_phaseBytes[i] / (double)(frames - SteadyAfterFrames)).ToString("0.#", CultureInfo.InvariantCulture));
+        }
+        return parts.Count == 0 ? "" : " (" + string.Join(", ", parts) + ")";
+    }
 
     public string Report(long frames, double seconds, double bytesPerFrame)
     {
@@ -60,6 +93,6 @@ public sealed class FrameStats
         return string.Create(inv,
             $"stats: {frames} frames in {seconds:0.00} s = {frames / Math.Max(seconds, 1e-9):0.0} fps; " +
             $"frame time (work) p50 {Time(Percentile(0.5))}, p90 {Time(Percentile(0.9))}, p99 {Time(Percentile(0.99))}, max {Time(_max)}; " +
-            $"managed allocation per steady frame {alloc}");
+            $"managed allocation per steady frame {alloc}{Phases(frames)}");
     }
 }

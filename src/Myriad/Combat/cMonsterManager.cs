@@ -102,6 +102,7 @@ public sealed class cMonsterManager : Component
 
     public override void Update()
     {
+        KeepAhead();
         RewordGoldUpAuto();
         if (BossCheck)
         {
@@ -299,6 +300,25 @@ public sealed class cMonsterManager : Component
     }
 
     private SceneObject?[] _kept = [];
+
+    /// <summary>Whether a kind's picture is ready (drawn beside the game); null keeps each kind until it comes.</summary>
+    public Func<int, bool>? KindReady;
+
+    private int _aheadKind;
+
+    /// <summary>Keeps the next kind whose picture is ready on the stage ahead of its turn, hidden: one a frame,
+    /// so that no stage advance has anything to make.</summary>
+    private void KeepAhead()
+    {
+        if (KindReady is null || _aheadKind >= Monster.Length || MonsterPosition is not { } position) return;
+        if (!KindReady(_aheadKind)) return;
+        int kind = _aheadKind++;
+        if (_kept.Length != Monster.Length) Array.Resize(ref _kept, Monster.Length);
+        if (_kept[kind] is { IsDestroyed: false }) return;
+        var monster = Instantiate(Monster[kind], position);
+        monster.SetActive(false);
+        _kept[kind] = monster;
+    }
 
     private int NextKind(int kind) => kind + 1 > Monster.Length - 1 ? 0 : kind + 1;
 

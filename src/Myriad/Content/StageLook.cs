@@ -12,6 +12,12 @@ public static class StageLook
 
     public static Sprite Monster(int kind) => MonsterArt.Monster(kind);
 
+    /// <summary>Whether a monster kind's picture is drawn already; <see cref="MakeMonstersInBackground"/> draws them.</summary>
+    public static bool IsMonsterMade(int kind) => MonsterArt.IsMonsterMade(kind);
+
+    /// <summary>Draws the monsters' pictures beside the game, starting with the kind that comes first.</summary>
+    public static void MakeMonstersInBackground(int firstKind) => MonsterArt.MakeMonstersInBackground(firstKind);
+
     public static Sprite Boss(int number) => MonsterArt.Boss(number);
 
     public static Sprite Background(int index) => BackgroundArt.Background(index);

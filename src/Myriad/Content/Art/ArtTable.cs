@@ -8,6 +8,9 @@ internal sealed class ArtTable<T>(int count, Func<int, T> make) where T : class
 
     public int Count => _items.Length;
 
+    /// <summary>Whether the item is made already (a read of it then waits for nothing and makes nothing).</summary>
+    public bool IsMade(int index) => Volatile.Read(ref _items[index]) is not null;
+
     public T this[int index]
     {
         get

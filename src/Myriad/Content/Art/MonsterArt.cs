@@ -26,6 +26,17 @@ public static class MonsterArt
     /// <summary>Kinds 0..11: slime, bat, mushroom, golem, ghost, wolf, skeleton, plant, beetle, fire spirit, ice elemental, demon.</summary>
     public static Sprite Monster(int kind) => s_monsters[Wrap(kind, KindCount)];
 
+    /// <summary>Whether the kind's picture is drawn already.</summary>
+    public static bool IsMonsterMade(int kind) => s_monsters.IsMade(Wrap(kind, KindCount));
+
+    /// <summary>Draws every kind's picture on a worker of the thread pool, the kinds that come first first; each
+    /// picture is still drawn once, by whichever asks first.</summary>
+    public static void MakeMonstersInBackground(int firstKind) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static first =>
+        {
+            for (int i = 0; i < KindCount; i++) Monster(first + i);
+        }, firstKind, preferLocal: false);
+
     /// <summary>The monster turned almost white, shown for a moment when it is hit.</summary>
     public static Sprite MonsterHit(int kind) => s_hits[Wrap(kind, KindCount)];
 

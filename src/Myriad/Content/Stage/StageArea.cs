@@ -83,6 +83,10 @@ public static class StageArea
             int kind = k;
             m.Monster[k] = new Template("Monster_" + kind, () => Creature("Monster_" + kind, StageLook.Monster(kind), MonsterSize));
         }
+        // Every kind is drawn beside the game and kept on the stage, hidden, once it is: a stage advance then shows a
+        // monster made already, not one whose picture the frame has to draw.
+        m.KindReady = StageLook.IsMonsterMade;
+        StageLook.MakeMonstersInBackground(0);
     }
 
     private static void BuildStageFight(StageRig p, SceneObject box)
