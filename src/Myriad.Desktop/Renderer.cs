@@ -35,10 +35,12 @@ public sealed unsafe class Renderer : IDisposable
     private bool _hasShot;
     private float _time;
 
-    // The frame as draw commands: the one being recorded, and the window's last one to compare it with.
-    private DrawCommand[] _list = new DrawCommand[256];
+    // The frame as draw commands: the one being recorded, and the window's last one to compare it with. Room for
+    // the busiest screens (an 11-draw result under a toast over a fight takes about 1,100), so play never grows them.
+    private const int ListRoom = 2048;
+    private DrawCommand[] _list = new DrawCommand[ListRoom];
     private int _count;
-    private DrawCommand[] _before = new DrawCommand[256];
+    private DrawCommand[] _before = new DrawCommand[ListRoom];
     private int _beforeCount;
     private DrawCommand[] _shotList = new DrawCommand[256];
 
@@ -93,6 +95,7 @@ public sealed unsafe class Renderer : IDisposable
         {
             _texts.Clear();
             _textsOf = scene;
+            MakeBlocks(scene.Root);
         }
         PrepareTree(scene.Root, 1f);
         _font.Build(); // packs the atlases again if a new character arrived
@@ -128,6 +131,20 @@ public sealed unsafe class Renderer : IDisposable
         }
         var ch = obj.Children;
         for (int i = 0; i < ch.Count; i++) PrepareTree(ch[i], scale);
+    }
+
+    /// <summary>Makes the text blocks of a scene's labels, the hidden ones too, when the scene is first drawn: a
+    /// damage number or a panel shown for the first time in the middle of play then makes nothing.</summary>
+    private void MakeBlocks(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var cs = obj.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            if (cs[i] is TextLabel or TextInput) Block(cs[i]);
+        }
+        var ch = obj.Children;
+        for (int i = 0; i < ch.Count; i++) MakeBlocks(ch[i]);
     }
 
     private TextBlock Block(object key)
@@ -168,6 +185,7 @@ public sealed unsafe class Renderer : IDisposable
             _subBuffer = SubBufferCopy.ForCurrentWindow();
         }
         Record(scene, view, ref _list);
+        if (_before.Length < _list.Length) Array.Resize(ref _before, _list.Length); // both grow in the same frame
         _measuring = false;
         bool direct = _subBuffer is not null;
         if (!direct && (!_hasCache || _cache.Texture.Width != w || _cache.Texture.Height != h))
