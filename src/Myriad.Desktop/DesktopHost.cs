@@ -19,7 +19,7 @@ namespace Myriad.Desktop;
 public sealed class DesktopHost
 {
     public const int ExitOk = 0;
-    public const int ExitUsage = 2;
+    public const int ExitUsage = Myriad.Platform.CommandLineRules.ExitUsage;
     public const int ExitNoDisplay = 3;
 
     /// <summary>What a player without a display can do instead.</summary>

@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
+using Myriad.Platform;
 
 namespace Myriad.Desktop;
 
@@ -90,125 +92,83 @@ public sealed class Options
     /// <summary>True when the built-in Hangul font is asked for instead of a font file.</summary>
     public bool BuiltinFont => string.Equals(Font, "builtin", StringComparison.OrdinalIgnoreCase);
 
+    private static readonly Option<bool> s_help = CommandLineRules.Flag("--help", "-h");
+    private static readonly Option<bool> s_headless = CommandLineRules.Flag("--headless");
+    private static readonly Option<bool> s_stats = CommandLineRules.Flag("--stats");
+    private static readonly Option<bool> s_checkRedraw = CommandLineRules.Flag("--check-redraw");
+    private static readonly Option<bool> s_trace = CommandLineRules.Flag("--trace");
+    private static readonly Option<string?> s_dataDir = CommandLineRules.Text("--data-dir");
+    private static readonly Option<string?> s_screenshot = CommandLineRules.Text("--screenshot");
+    private static readonly Option<string?> s_script = CommandLineRules.Text("--script");
+    private static readonly Option<string?> s_font = CommandLineRules.Text("--font");
+    private static readonly Option<string?> s_scene = CommandLineRules.Text("--scene");
+    private static readonly Option<ulong?> s_seed = CommandLineRules.Seed("--seed");
+
+    // Shorter frames than a millisecond add nothing to the game's timers (a float of some seconds does not change by
+    // less): game time would stand still.
+    private static readonly Option<float?> s_fixedDt = CommandLineRules.FrameTime("--fixed-dt", MinFixedDt);
+
+    private static readonly Option<(int, int)?> s_window = CommandLineRules.Value<(int, int)>("--window", "WIDTHxHEIGHT from 180x320 to 8192x8192",
+        static (string v, out (int, int) size) =>
+        {
+            var parts = v.Split('x');
+            size = default;
+            if (parts.Length != 2 ||
+                !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+                w is < 180 or > 8192 || h is < 320 or > 8192) return false;
+            size = (w, h);
+            return true;
+        });
+
+    private static readonly Option<int?> s_fps = CommandLineRules.Value<int>("--fps", "frames a second from 0 (no cap) to 1000",
+        static (string v, out int fps) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out fps) && fps <= 1000);
+
+    private static readonly Option<long?> s_frames = CommandLineRules.Value<long>("--frames", "a whole number from 1 up",
+        static (string v, out long n) => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1);
+
+    private static readonly Option<string[]> s_setCouponCode = new("--set-coupon-code")
+    {
+        Arity = new ArgumentArity(0, 2),
+        AllowMultipleArgumentsPerToken = true,
+        CustomParser = static r =>
+        {
+            string? which = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+            if (which is not ("1" or "2")) r.AddError($"--set-coupon-code needs 1 or 2, then the code, not '{which}'");
+            else if (r.Tokens.Count < 2) r.AddError("--set-coupon-code needs the code after the number (or - to read it)");
+            else return [which, r.Tokens[1].Value];
+            return [];
+        },
+    };
+
+    private static readonly RootCommand s_command = CommandLineRules.Command(
+        s_help, s_headless, s_stats, s_checkRedraw, s_trace, s_dataDir, s_screenshot, s_script, s_font, s_scene,
+        s_seed, s_fixedDt, s_window, s_fps, s_frames, s_setCouponCode);
+
     /// <summary>Reads the arguments; a wrong one gives an error text and no options.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new Options();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var r = CommandLineRules.Parse(s_command, args, out error);
+        if (error is not null) return null;
+        var o = new Options
         {
-            string a = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
-            }
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--headless":
-                    o.Headless = true;
-                    break;
-                case "--stats":
-                    o.Stats = true;
-                    break;
-                case "--check-redraw":
-                    o.CheckRedraw = true;
-                    break;
-                case "--trace":
-                    o.Trace = true;
-                    break;
-                case "--data-dir" or "--screenshot" or "--script" or "--font" or "--scene":
-                {
-                    var v = Value();
-                    if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
-                    switch (a)
-                    {
-                        case "--data-dir": o.DataDir = v; break;
-                        case "--screenshot": o.ScreenshotPath = v; break;
-                        case "--script": o.ScriptPath = v; break;
-                        case "--font": o.Font = v; break;
-                        default: o._scene = v; break;
-                    }
-                    break;
-                }
-                case "--set-coupon-code":
-                {
-                    var which = Value();
-                    if (which is not ("1" or "2")) { error = $"--set-coupon-code needs 1 or 2, then the code, not '{which}'"; return null; }
-                    if (i + 1 >= args.Count) { error = "--set-coupon-code needs the code after the number (or - to read it)"; return null; }
-                    o.SetCouponCode = (which == "1" ? 1 : 2, args[++i]);
-                    break;
-                }
-                case "--seed":
-                {
-                    var v = Value();
-                    if (v is null || !ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-                    {
-                        error = $"--seed needs a whole number from 0 up, not '{v}'";
-                        return null;
-                    }
-                    o.Seed = seed;
-                    break;
-                }
-                case "--fixed-dt":
-                {
-                    var v = Value();
-                    if (v is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) ||
-                        !float.IsFinite(dt) || dt < MinFixedDt || dt > 1)
-                    {
-                        // Shorter frames than a millisecond add nothing to the game's timers (a float of some seconds
-                        // does not change by less): game time would stand still.
-                        error = $"--fixed-dt needs seconds from {MinFixedDt.ToString(CultureInfo.InvariantCulture)} to 1, not '{v}'";
-                        return null;
-                    }
-                    o.FixedDt = dt;
-                    break;
-                }
-                case "--window":
-                {
-                    var v = Value();
-                    var parts = v?.Split('x');
-                    if (parts is not { Length: 2 } ||
-                        !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
-                        w is < 180 or > 8192 || h is < 320 or > 8192)
-                    {
-                        error = $"--window needs WIDTHxHEIGHT from 180x320 to 8192x8192, not '{v}'";
-                        return null;
-                    }
-                    o.Window = (w, h);
-                    break;
-                }
-                case "--fps":
-                {
-                    var v = Value();
-                    if (v is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
-                    {
-                        error = $"--fps needs frames a second from 0 (no cap) to 1000, not '{v}'";
-                        return null;
-                    }
-                    o.Fps = fps;
-                    break;
-                }
-                case "--frames":
-                {
-                    var v = Value();
-                    if (v is null || !long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
-                    {
-                        error = $"--frames needs a whole number from 1 up, not '{v}'";
-                        return null;
-                    }
-                    o.Frames = n;
-                    break;
-                }
-                default:
-                    error = $"unknown argument '{a}'";
-                    return null;
-            }
-        }
+            Help = r.GetValue(s_help),
+            Headless = r.GetValue(s_headless),
+            Stats = r.GetValue(s_stats),
+            CheckRedraw = r.GetValue(s_checkRedraw),
+            Trace = r.GetValue(s_trace),
+            DataDir = r.GetValue(s_dataDir),
+            ScreenshotPath = r.GetValue(s_screenshot),
+            ScriptPath = r.GetValue(s_script),
+            Font = r.GetValue(s_font),
+            _scene = r.GetValue(s_scene),
+            Seed = r.GetValue(s_seed),
+            FixedDt = r.GetValue(s_fixedDt),
+            Fps = r.GetValue(s_fps),
+            Frames = r.GetValue(s_frames),
+        };
+        if (r.GetValue(s_window) is { } window) o.Window = window;
+        if (r.GetValue(s_setCouponCode) is [var which, var code]) o.SetCouponCode = (which == "1" ? 1 : 2, code);
         if (o.Headless && o.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window: it cannot be combined with --headless";

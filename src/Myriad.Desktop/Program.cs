@@ -8,13 +8,7 @@ public static class Program
     {
         MallocArenas.Limit();
         var options = Options.Parse(args, out var error);
-        if (options is null)
-        {
-            Console.Error.WriteLine($"Myriad: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(Options.Usage);
-            return DesktopHost.ExitUsage;
-        }
+        if (options is null) return Myriad.Platform.CommandLineRules.Refuse(Console.Error, "Myriad", error!, Options.Usage);
         if (options.Help)
         {
             Console.WriteLine(Options.Usage);

@@ -1,15 +1,11 @@
 using System.Diagnostics;
 using Myriad.Engine;
+using Myriad.Platform;
 using Myriad.Sim;
 using Spectre.Console;
 
 var options = SimOptions.Parse(args, out var error);
-if (options is null)
-{
-    Console.Error.WriteLine("myriad-sim: " + error);
-    Console.Error.WriteLine("(--help lists the options)");
-    return 2;
-}
+if (options is null) return CommandLineRules.Refuse(Console.Error, "myriad-sim", error!, SimOptions.Usage);
 if (options.Help)
 {
     Console.WriteLine(SimOptions.Usage);
@@ -21,13 +17,21 @@ if (options.ScriptPath is { } scriptPath)
 {
     try
     {
-        script = File.ReadAllText(scriptPath);
+        script = Script.ReadFile(scriptPath);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or ScriptException)
+    {
+        Console.Error.WriteLine($"myriad-sim: cannot read the script '{scriptPath}': {e.Message}");
+        return CommandLineRules.ExitUsage;
+    }
+    try
+    {
         Script.Parse(script); // a line that cannot be read stops the command before any run starts
     }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptException)
+    catch (ScriptException e)
     {
-        Console.Error.WriteLine($"myriad-sim: the script '{scriptPath}' cannot be used: {e.Message}");
-        return 2;
+        Console.Error.WriteLine($"myriad-sim: {scriptPath}: {e.Message}");
+        return CommandLineRules.ExitUsage;
     }
 }
 

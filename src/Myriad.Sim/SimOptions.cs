@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Myriad.Platform;
 
 namespace Myriad.Sim;
 
@@ -24,8 +27,6 @@ public sealed class SimOptions
           --help             this text
         """;
 
-    private static readonly string[] ValueOptions = ["--hours", "--policy", "--seed", "--seeds", "--out", "--dt", "--jobs", "--script", "--start"];
-
     public double Hours { get; private set; } = 24;
     public List<string> Policies { get; } = new();
     public List<ulong> Seeds { get; } = new();
@@ -37,66 +38,75 @@ public sealed class SimOptions
     public bool Quiet { get; private set; }
     public bool Help { get; private set; }
 
+    private static readonly Option<bool> s_help = CommandLineRules.Flag("--help", "-h");
+    private static readonly Option<bool> s_quiet = CommandLineRules.Flag("--quiet");
+
+    private static readonly Option<double?> s_hours = CommandLineRules.Value<double>("--hours", "a number of game hours above 0, at most a year",
+        static (string v, out double h) => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out h) && h > 0 && h <= 24 * 365);
+
+    private static readonly Option<string[]> s_policy = CommandLineRules.Repeated("--policy");
+    private static readonly Option<string[]> s_seed = CommandLineRules.Repeated("--seed");
+    private static readonly Option<string[]> s_seeds = CommandLineRules.Repeated("--seeds");
+    private static readonly Option<string?> s_out = CommandLineRules.Text("--out");
+    private static readonly Option<float?> s_dt = CommandLineRules.FrameTime("--dt", 0.001f);
+
+    private static readonly Option<int?> s_jobs = CommandLineRules.Value<int>("--jobs", "a number of runs from 1",
+        static (string v, out int j) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out j) && j >= 1);
+
+    private static readonly Option<string?> s_script = CommandLineRules.Text("--script");
+
+    private static readonly Option<DateTime?> s_start = CommandLineRules.Value<DateTime>("--start", "a date and time",
+        static (string v, out DateTime start) => DateTime.TryParse(v, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out start));
+
+    private static readonly RootCommand s_command = CommandLineRules.Command(
+        s_help, s_quiet, s_hours, s_policy, s_seed, s_seeds, s_out, s_dt, s_jobs, s_script, s_start);
+
     /// <summary>Reads the arguments; a value that cannot be used is said in <paramref name="error"/>.</summary>
     public static SimOptions? Parse(string[] args, out string? error)
     {
-        var o = new SimOptions();
-        error = null;
-        var inv = CultureInfo.InvariantCulture;
-        for (int i = 0; i < args.Length; i++)
+        var r = CommandLineRules.Parse(s_command, args, out error);
+        if (error is not null) return null;
+        var o = new SimOptions
         {
-            string a = args[i];
-            if (a is "--help" or "-h") { o.Help = true; continue; }
-            if (a == "--quiet") { o.Quiet = true; continue; }
-            if (Array.IndexOf(ValueOptions, a) < 0)
+            Help = r.GetValue(s_help),
+            Quiet = r.GetValue(s_quiet),
+            Hours = r.GetValue(s_hours) ?? 24,
+            Out = r.GetValue(s_out) ?? "report",
+            FrameTime = r.GetValue(s_dt) ?? 0.016667f,
+            Jobs = r.GetValue(s_jobs) ?? 0,
+            ScriptPath = r.GetValue(s_script),
+            Start = r.GetValue(s_start) ?? SimSettings.DefaultStart,
+        };
+        foreach (var list in r.GetValue(s_policy) ?? [])
+        {
+            foreach (var p in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
-                error = a.StartsWith("--", StringComparison.Ordinal) ? $"unknown option '{a}'" : $"unknown argument '{a}'";
+                if (Array.IndexOf(Policy.Names, p) < 0)
+                {
+                    error = CommandLineRules.Needs("--policy", $"policies from {string.Join(", ", Policy.Names)}", p);
+                    return null;
+                }
+                if (!o.Policies.Contains(p)) o.Policies.Add(p);
+            }
+        }
+        // The seeds in the order given, --seed and --seeds as they come on the line.
+        var tokens = r.Tokens;
+        for (int k = 0; k + 1 < tokens.Count; k++)
+        {
+            if (tokens[k].Type != TokenType.Option || tokens[k + 1].Type != TokenType.Argument) continue;
+            string v = tokens[k + 1].Value;
+            if (tokens[k].Value == "--seeds" && !ParseSeeds(v, o.Seeds))
+            {
+                error = CommandLineRules.Needs("--seeds", "a range like 1..8 (at most 256 seeds) or a list like 1,4,9", v);
                 return null;
             }
-            if (i + 1 >= args.Length) { error = $"{a} needs a value"; return null; }
-            string v = args[++i];
-            switch (a)
+            if (tokens[k].Value != "--seed") continue;
+            if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
             {
-                case "--hours":
-                    if (!double.TryParse(v, NumberStyles.Float, inv, out var h) || !(h > 0) || h > 24 * 365)
-                    { error = $"--hours: '{v}' is not a number of hours above 0"; return null; }
-                    o.Hours = h;
-                    break;
-                case "--policy":
-                    foreach (var p in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                    {
-                        if (Array.IndexOf(Policy.Names, p) < 0) { error = $"--policy: unknown policy '{p}' (policies: {string.Join(", ", Policy.Names)})"; return null; }
-                        if (!o.Policies.Contains(p)) o.Policies.Add(p);
-                    }
-                    break;
-                case "--seed":
-                    if (!ulong.TryParse(v, NumberStyles.None, inv, out var seed)) { error = $"--seed: '{v}' is not a whole number"; return null; }
-                    if (!o.Seeds.Contains(seed)) o.Seeds.Add(seed);
-                    break;
-                case "--seeds":
-                    if (!ParseSeeds(v, o.Seeds)) { error = $"--seeds: '{v}' is neither a range like 1..8 nor a list like 1,4,9"; return null; }
-                    break;
-                case "--out":
-                    if (string.IsNullOrWhiteSpace(v)) { error = "--out needs a folder"; return null; }
-                    o.Out = v;
-                    break;
-                case "--dt":
-                    if (!float.TryParse(v, NumberStyles.Float, inv, out var dt) || !(dt >= 0.001f) || dt > 1f)
-                    { error = $"--dt: '{v}' is not a frame time from 0.001 to 1 second"; return null; }
-                    o.FrameTime = dt;
-                    break;
-                case "--jobs":
-                    if (!int.TryParse(v, NumberStyles.None, inv, out var j) || j < 1) { error = $"--jobs: '{v}' is not a number of runs from 1"; return null; }
-                    o.Jobs = j;
-                    break;
-                case "--script":
-                    o.ScriptPath = v;
-                    break;
-                case "--start":
-                    if (!DateTime.TryParse(v, inv, DateTimeStyles.AssumeLocal, out var start)) { error = $"--start: '{v}' is not a date and time"; return null; }
-                    o.Start = start;
-                    break;
+                error = CommandLineRules.Needs("--seed", "a whole number from 0 up", v);
+                return null;
             }
+            if (!o.Seeds.Contains(seed)) o.Seeds.Add(seed);
         }
         if (o.Policies.Count == 0) o.Policies.Add("greedy");
         if (o.Seeds.Count == 0) o.Seeds.Add(1);

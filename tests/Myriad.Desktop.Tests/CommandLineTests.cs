@@ -18,6 +18,9 @@ public sealed class CommandLineTests() : TempFolderTest("myriad-cli-tests")
     [InlineData("--window needs WIDTHxHEIGHT", "--window", "540")]
     [InlineData("--window needs WIDTHxHEIGHT", "--window", "10x10")]
     [InlineData("cannot be combined with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--seed is given more than once", "--seed", "1", "--seed", "2")]
+    [InlineData("unknown argument 'yes'", "--headless", "yes")]
+    [InlineData("--set-coupon-code needs the code after the number", "--set-coupon-code", "1")]
     public void A_wrong_argument_prints_the_usage_and_exits_2(string message, params string[] args)
     {
         var r = Game.Run(null, args);

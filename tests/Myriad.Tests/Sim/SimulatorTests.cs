@@ -153,6 +153,40 @@ public class SimulatorTests
         Assert.Contains(said, error, StringComparison.Ordinal);
     }
 
+    /// <summary>The simulator refuses a bad value as the desktop game does: the same sentence (after the program's
+    /// name), the usage, and exit code 2, before any run starts.</summary>
+    [Theory]
+    [InlineData("--seed needs a whole number from 0 up, not 'x1'", "--seed", "x1")]
+    [InlineData("--dt needs seconds from 0.001 to 1, not '0.0001'", "--dt", "0.0001")]
+    [InlineData("unknown argument '--bogus'", "--bogus")]
+    [InlineData("--out needs a value", "--out")]
+    [InlineData("--jobs is given more than once", "--jobs", "2", "--jobs", "3")]
+    [InlineData("cannot read the script '/no/such/script.txt'", "--policy", "script", "--script", "/no/such/script.txt")]
+    public async Task A_bad_value_is_said_in_the_games_wording_with_the_usage_and_exit_code_2(string said, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Myriad.Sim.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        string stderr = await p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        Assert.Equal(2, p.ExitCode);
+        Assert.StartsWith("myriad-sim: " + said, stderr, StringComparison.Ordinal);
+        Assert.Equal("", await stdout);
+        if (!said.StartsWith("cannot", StringComparison.Ordinal)) Assert.Contains("usage:", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_argument_that_starts_with_an_at_sign_is_a_value_not_a_file_of_arguments()
+    {
+        var o = SimOptions.Parse(["--out", "@report"], out var error);
+        Assert.Null(error);
+        Assert.Equal("@report", o!.Out);
+        Assert.Equal([7UL, 2, 3, 4], SimOptions.Parse(["--seed", "7", "--seeds", "2..4", "--seed=3"], out _)!.Seeds);
+    }
+
     [Fact]
     public void Policies_and_seeds_combine_in_the_order_given()
     {
