@@ -251,6 +251,51 @@ public sealed partial class ScoreStore
 
     private const string TiesAhead = " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at = @t AND account_id < @a)";
 
+    // The same counts in steps, for a database in the process (SQLite), where a statement costs no round trip and
+    // plain parameters plan better than the one statement's subqueries.
+    private const string RangesAhead =
+        "SELECT (SELECT COALESCE(SUM(players), 0) FROM rank_ranges WHERE board = @b AND top_score >= @s0 AND (top_score > @s0 OR top_time < @t0))";
+
+    // The range's top has a higher score than the best: the rest of the top's score, the scores between, the best's own.
+    private const string AheadBelowTop = RangesAhead +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s0 AND reached_at >= @t0)" +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score > @s AND score < @s0)" +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at < @t)" + TiesAhead;
+
+    // The range's top has the best's score: the same score from the top's time to the best's.
+    private const string AheadAtTopScore = RangesAhead +
+        " + (SELECT COUNT(*) FROM bests WHERE board = @b AND score = @s AND reached_at >= @t0 AND reached_at < @t)" + TiesAhead;
+
+    private static async Task<BoardEntry?> StandingInSteps(DbConnection c, DbTransaction t, string boardId, long accountId)
+    {
+        long score, reached;
+        string name;
+        await using (var cmd = Command(c, t,
+            "SELECT b.score, b.reached_at, a.name FROM bests b JOIN accounts a ON a.id = b.account_id WHERE b.board = @b AND b.account_id = @a",
+            ("b", boardId), ("a", accountId)))
+        await using (var r = await cmd.ExecuteReaderAsync().ConfigureAwait(false))
+        {
+            if (!await r.ReadAsync().ConfigureAwait(false)) return null;
+            score = r.GetInt64(0);
+            reached = r.GetInt64(1);
+            name = r.GetString(2);
+        }
+        var range = await ReadRange(c, t, FindRange, boardId, score, reached).ConfigureAwait(false);
+        string sql = range is null ? AheadCount : range.Value.Score > score ? AheadBelowTop : AheadAtTopScore;
+        var (s0, t0) = range?.Top ?? s_first;
+        long ahead = Convert.ToInt64(await Scalar(c, t, sql, ("b", boardId), ("s", score), ("t", reached), ("a", accountId), ("s0", s0), ("t0", t0)).ConfigureAwait(false),
+            CultureInfo.InvariantCulture);
+        return new BoardEntry(ahead + 1, accountId, name, score, Millis(reached));
+    }
+
+    /// <summary>A player's standing: in one statement on a database server (one round trip, no transaction needed),
+    /// in steps inside the caller's transaction in the process.</summary>
+    private Task<BoardEntry?> StandingOf(DbConnection c, DbTransaction? t, string boardId, long accountId) =>
+        _dialect.SingleWriter ? StandingInSteps(c, t!, boardId, accountId) : Standing(c, t, boardId, accountId);
+
+    /// <summary>Whether a standing needs a transaction of its own (the steps do, to see one state).</summary>
+    private bool StandingInOneStatement => !_dialect.SingleWriter;
+
     /// <summary>The plain count of everyone ahead (a higher best, or the same best reached earlier, or at the same
     /// millisecond by the older account): what a rank costs without the ranges.</summary>
     public const string AheadCount =

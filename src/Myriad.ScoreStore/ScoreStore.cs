@@ -316,7 +316,7 @@ public sealed partial class ScoreStore : IAsyncDisposable
 
     /// <summary>A player's best on a board and its rank, or null when the player has no score there.</summary>
     public Task<BoardEntry?> StandingAsync(string boardId, long accountId, CancellationToken cancel = default) =>
-        RunAsync(write: false, (c, t) => Standing(c, t, boardId, accountId), cancel, snapshot: false);
+        RunAsync(write: false, (c, t) => StandingOf(c, t, boardId, accountId), cancel, snapshot: !StandingInOneStatement);
 
     /// <summary>The player's line with up to <paramref name="each"/> lines above and below it; empty when the player
     /// has no score on the board.</summary>
@@ -325,7 +325,7 @@ public sealed partial class ScoreStore : IAsyncDisposable
         each = Math.Clamp(each, 0, MaxPage / 2);
         return RunAsync<IReadOnlyList<BoardEntry>>(write: false, async (c, t) =>
         {
-            var me = await Standing(c, t, boardId, accountId).ConfigureAwait(false);
+            var me = await StandingOf(c, t, boardId, accountId).ConfigureAwait(false);
             if (me is null) return [];
             long reached = me.ReachedAt.ToUnixTimeMilliseconds();
             (string, object)[] args = [("b", boardId), ("s", me.Score), ("t", reached), ("a", accountId), ("n", each)];
