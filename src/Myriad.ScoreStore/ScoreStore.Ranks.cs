@@ -336,9 +336,11 @@ public sealed partial class ScoreStore
     /// <summary>A page of a board's bests with their players' names, in the order of the players' ids, from the first
     /// id after <paramref name="afterAccount"/>; the entries carry no rank (0).</summary>
     public Task<IReadOnlyList<BoardEntry>> PageAsync(string boardId, long afterAccount, int count, CancellationToken cancel = default) =>
+        // Both sides bounded by the page's start: else PostgreSQL merges with every account from the first (each page
+        // costing all the pages before it).
         RunAsync(write: false, (c, t) => Entries(c, t,
             "SELECT b.account_id, a.name, b.score, b.reached_at FROM bests b JOIN accounts a ON a.id = b.account_id " +
-            "WHERE b.board = @b AND b.account_id > @after ORDER BY b.account_id LIMIT @n",
+            "WHERE b.board = @b AND b.account_id > @after AND a.id > @after ORDER BY b.account_id LIMIT @n",
             firstRank: 0, step: 0, ("b", boardId), ("after", afterAccount), ("n", count)), cancel);
 
     /// <summary>Notes that a copy of the board kept elsewhere may lack a best the store has (its write failed).</summary>
