@@ -300,6 +300,34 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
     }
 
     [Fact]
+    public async Task The_seconds_played_go_up_with_the_save_and_on_with_the_computer_that_takes_it()
+    {
+        await using var server = await RunningServer.StartAsync("sqlite", cluster);
+        string dirA = Folder("a"), dirB = Folder("b");
+        using var api = new ScoreApi(server.Address);
+        using (var a = Computer.Start(dirA, server.Address, Log))
+        {
+            Thread.Sleep(1100);
+            a.Played(20, 2_000, 2);
+            a.Upload();
+        }
+        var first = await api.GetSaveAsync(AccountKey(server.Address, dirA));
+        Assert.True(first!.PlaySeconds >= 1, $"{first.PlaySeconds} seconds played");
+        // B is a computer of the same account: it takes the server's save and its time with it.
+        File.Copy(Path.Combine(dirA, ScoreAccounts.FileName), Path.Combine(dirB, ScoreAccounts.FileName));
+        using (var b = Computer.Start(dirB, server.Address, Log))
+        {
+            b.StepUntil(() => b.Host.IsShown(CloudChoicePanel.BoxName), "the choice at b's title");
+            b.Host.Click("CloudChoice_Server_Btn").Step();
+            b.Played(21, 2_100, 2);
+            b.Upload();
+        }
+        var second = await api.GetSaveAsync(AccountKey(server.Address, dirB));
+        Assert.Equal(2, second!.Version);
+        Assert.True(second.PlaySeconds >= first.PlaySeconds, $"{second.PlaySeconds} after {first.PlaySeconds}");
+    }
+
+    [Fact]
     public async Task A_link_code_typed_wrong_used_or_run_out_is_refused_with_a_reason_and_changes_nothing()
     {
         await using var server = await RunningServer.StartAsync("sqlite", cluster);

@@ -39,6 +39,10 @@ public sealed class CloudSaves : ICloudSave, IDisposable
     private readonly Action<string> _log;
     private readonly ScoreAccounts _accounts;
 
+    // The posting worker's: this run's play not yet counted in the entry of the account.
+    private readonly System.Diagnostics.Stopwatch _since = System.Diagnostics.Stopwatch.StartNew();
+    private long _offeredPlayed, _localPlayed;
+
     // Owned by the posting worker: the digest the server refused (not sent again), and whether another computer's
     // newer save stopped the uploads of this run.
     private string? _refusedDigest;
@@ -163,7 +167,7 @@ public sealed class CloudSaves : ICloudSave, IDisposable
             var local = ReadLocal();
             if (local is not null && CloudSaveState.Digest(local) == digest || digest == entry.Sent)
             {
-                KeepEntry(new CloudSaveState.Entry(account.Id, newest.Version, digest, null));
+                KeepEntry(new CloudSaveState.Entry(account.Id, newest.Version, digest, null, Math.Max(newest.PlaySeconds, Played(entry))), rebased: true);
                 return default;
             }
             if (!SaveCheck.TryRead(bytes, out _, out var theirs, out var why))
@@ -178,6 +182,8 @@ public sealed class CloudSaves : ICloudSave, IDisposable
             DateTimeOffset? localAt = File.Exists(_save.FilePath) ? File.GetLastWriteTimeUtc(_save.FilePath) : null;
             _choicePending = true;
             _log($"cloud save: the server holds version {newest.Version} from another computer; the player chooses which goes on");
+            _offeredPlayed = newest.PlaySeconds;
+            _localPlayed = Played(entry);
             return (new CloudChoice(new CloudSide(mine, localAt), new CloudSide(theirs, newest.StoredAt)), bytes, newest.Version, account.Id);
         }
         catch (ScoreApiException e)
@@ -210,7 +216,7 @@ public sealed class CloudSaves : ICloudSave, IDisposable
                 var digest = CloudSaveState.Digest(store.Contents());
                 _posts.Run(() =>
                 {
-                    KeepEntry(new CloudSaveState.Entry(account, version, digest, null));
+                    KeepEntry(new CloudSaveState.Entry(account, version, digest, null, _offeredPlayed), rebased: true);
                     return Task.CompletedTask;
                 });
             }
@@ -220,7 +226,7 @@ public sealed class CloudSaves : ICloudSave, IDisposable
                 // This computer's save goes up as the newer one, based on the server's: a choice, not an accident.
                 _posts.Run(() =>
                 {
-                    KeepEntry(new CloudSaveState.Entry(account, version, "", null));
+                    KeepEntry(new CloudSaveState.Entry(account, version, "", null, _localPlayed), rebased: true);
                     return Task.CompletedTask;
                 });
             }
@@ -286,8 +292,9 @@ public sealed class CloudSaves : ICloudSave, IDisposable
                 long? basedOn = entry.Version > 0 ? entry.Version : null;
                 try
                 {
-                    var kept = await _api.PutSaveAsync(account.Key, bytes, basedOn, UploadId(digest, basedOn), 0, _stopping).ConfigureAwait(false);
-                    KeepEntry(new CloudSaveState.Entry(account.Id, kept.Version, digest, null));
+                    long played = Played(entry);
+                    var kept = await _api.PutSaveAsync(account.Key, bytes, basedOn, UploadId(digest, basedOn), played, _stopping).ConfigureAwait(false);
+                    KeepEntry(new CloudSaveState.Entry(account.Id, kept.Version, digest, null, played), rebased: true);
                     Interlocked.Increment(ref _uploads);
                     _services.DebugLine($"cloud save: version {kept.Version} kept (stage {kept.Stage})");
                     return;
@@ -298,7 +305,7 @@ public sealed class CloudSaves : ICloudSave, IDisposable
                     var newest = await _api.GetSaveAsync(account.Key, cancel: _stopping).ConfigureAwait(false);
                     if (newest?.Bytes is { } held && CloudSaveState.Digest(held) == digest)
                     {
-                        KeepEntry(new CloudSaveState.Entry(account.Id, newest.Version, digest, null));
+                        KeepEntry(new CloudSaveState.Entry(account.Id, newest.Version, digest, null, Math.Max(newest.PlaySeconds, Played(entry))), rebased: true);
                         return;
                     }
                     if (newest is null && entry.Version > 0)
@@ -346,8 +353,13 @@ public sealed class CloudSaves : ICloudSave, IDisposable
         return file.Status == FileReadStatus.Read ? file.Bytes : null;
     }
 
-    private void KeepEntry(CloudSaveState.Entry entry)
+    /// <summary>The seconds of play the save holds now: those of the entry, and this run's since then.</summary>
+    private long Played(CloudSaveState.Entry entry) => entry.Played + (long)_since.Elapsed.TotalSeconds;
+
+    /// <summary>Keeps the entry; <paramref name="rebased"/> when its seconds of play count this run's so far.</summary>
+    private void KeepEntry(CloudSaveState.Entry entry, bool rebased = false)
     {
+        if (rebased) _since.Restart();
         try
         {
             _cloud.Set(_services.Server, entry);

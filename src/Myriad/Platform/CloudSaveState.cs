@@ -19,8 +19,9 @@ public sealed class CloudSaveState
     public const string FileName = "cloud-save.json";
     public const int MaxFileBytes = 64 * 1024;
 
-    /// <summary>What one server's entry holds. <see cref="Version"/> 0: nothing synchronised with this account yet.</summary>
-    public sealed record Entry(long Account, long Version, string Digest, string? Sent)
+    /// <summary>What one server's entry holds. <see cref="Version"/> 0: nothing synchronised with this account yet;
+    /// <see cref="Played"/> is the seconds of play the save held then.</summary>
+    public sealed record Entry(long Account, long Version, string Digest, string? Sent, long Played = 0)
     {
         public static Entry None(long account) => new(account, 0, "", null);
     }
@@ -87,6 +88,7 @@ public sealed class CloudSaveState
         {
             var o = new JsonObject { ["account"] = e.Account, ["version"] = e.Version, ["digest"] = e.Digest };
             if (e.Sent is not null) o["sent"] = e.Sent;
+            if (e.Played > 0) o["played"] = e.Played;
             all[s] = o;
         }
         var text = all.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
@@ -101,7 +103,9 @@ public sealed class CloudSaveState
         if (o["digest"] is not JsonValue d || !d.TryGetValue(out string? digest) || !IsDigest(digest, allowEmpty: true)) return null;
         string? sent = null;
         if (o["sent"] is { } s && (s is not JsonValue sv || !sv.TryGetValue(out sent) || !IsDigest(sent, allowEmpty: false))) return null;
-        return new Entry(account, version, digest!, sent);
+        long played = 0;
+        if (o["played"] is { } p && (p is not JsonValue pv || !pv.TryGetValue(out played) || played < 0)) return null;
+        return new Entry(account, version, digest!, sent, played);
     }
 
     private static bool IsDigest(string? text, bool allowEmpty) =>

@@ -16,10 +16,10 @@ public sealed class CloudSaveStateTests
     {
         using var dir = new TempFolder();
         var state = new CloudSaveState(dir.Path, _ => { });
-        state.Set(Server, new CloudSaveState.Entry(12, 7, Digest, new string('b', 64)));
+        state.Set(Server, new CloudSaveState.Entry(12, 7, Digest, new string('b', 64), 5400));
         var again = new CloudSaveState(dir.Path, _ => { });
         again.Load();
-        Assert.Equal(new CloudSaveState.Entry(12, 7, Digest, new string('b', 64)), again.For(Server, 12));
+        Assert.Equal(new CloudSaveState.Entry(12, 7, Digest, new string('b', 64), 5400), again.For(Server, 12));
         // A computer that joined another account since knows nothing of that one's save.
         Assert.Equal(CloudSaveState.Entry.None(13), again.For(Server, 13));
 
