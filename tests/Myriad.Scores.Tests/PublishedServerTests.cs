@@ -187,7 +187,9 @@ public sealed class PublishedServerTests(PublishedServer published) : IDisposabl
             {
                 return (await http.GetAsync("health/ready")).StatusCode == HttpStatusCode.OK;
             }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+            // A server still full closes the connection as it accepts it: the client may see the reset as it asks for
+            // the peer's address, before any request.
+            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or SocketException)
             {
                 return false;
             }
