@@ -49,6 +49,8 @@ internal static class Screens
             }
             store.Flush();
         }
+        // A returning player's folder: the settings a first start writes are there already.
+        GameSettings.LoadOrCreate(dir, static _ => { });
         string? script = name switch
         {
             "draw11" => "at 0.2 click Gacha_Box_Btn\nat 0.4 click ItemGachaCrystal_Btn11\n",

@@ -66,6 +66,9 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        // What opening the save uses on its first call is readied on a spare core meanwhile: the save's reader and
+        // the catalogue of the game's keys (found by looking through the game's types) take tens of milliseconds.
+        if (!_options.Headless) ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmSaveReading(), null);
         var catalog = Scenes();
         var scenes = catalog.Scenes;
         string firstScene = catalog.Resolve(_options.Scene);
@@ -156,6 +159,12 @@ public sealed class DesktopHost
             }
             exit.LoopEnded();
         }
+    }
+
+    private static void WarmSaveReading()
+    {
+        FilePreferenceStore.WarmUp();
+        Myriad.Persistence.SaveKeys.IsKnown("");
     }
 
     /// <summary>The data folder of a run and what the game keeps there.</summary>

@@ -237,6 +237,23 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Readies what reading and writing a save use on their first call (the JSON reader, the checksum's hash, the
+    /// writer's buffer code), on the calling thread, by making and reading back a small save in memory: the game's
+    /// start runs it on a worker while it looks for a display, so that <see cref="Open"/> does not wait for them.
+    /// Touches no file.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var file = new SaveFileBytes();
+        file.Begin();
+        file.Entry("Warm_Int", PreferenceValue.OfInt(1), pending: false, 0);
+        file.Entry("Warm_Float", PreferenceValue.OfFloat(0.5f), pending: false, 0);
+        file.Entry("Warm_Text", PreferenceValue.OfText(""), pending: true, 1);
+        var entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        ReadBytes(file.End().ToArray(), entries, out _);
+    }
+
     private static ReadOutcome ReadBytes(byte[] bytes, Dictionary<string, PreferenceValue> entries, out string reason)
     {
         // A flipped bit in a text makes bytes that are not UTF-8: damage, told as such, never an exception.
