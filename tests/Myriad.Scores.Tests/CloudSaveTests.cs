@@ -228,6 +228,13 @@ public sealed class CloudSaveTests(PostgresCluster cluster) : IDisposable
             // No later upload of B's overwrites A's in this run, even on the way out.
             b.Played(61, 6_100, 7);
             b.Upload();
+            // In the stage the way to the title is offered at once; there the choice is made.
+            b.Host.Game.LoadScene("Stage1");
+            b.Host.Step(2);
+            Assert.True(b.Host.IsShown("Cloud_Choose_Btn"));
+            b.Host.Click("Cloud_Choose_Btn");
+            b.StepUntil(() => b.Host.Game.CurrentSceneName == "Start" && b.Host.IsShown(CloudChoicePanel.BoxName), "the choice at b's title");
+            Assert.Equal(("스테이지 61", "스테이지 50"), (Shown(b, "Local").Stage, Shown(b, "Server").Stage));
         }
         Assert.Equal(50, (await ServerSave(server.Address, dirA)).Stage);
         Assert.Equal(2, server.Count("SELECT COUNT(*) FROM saves"));

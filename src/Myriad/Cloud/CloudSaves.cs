@@ -62,6 +62,8 @@ public sealed class CloudSaves : ICloudSave, IDisposable
 
     public string? Notice { get; private set; }
 
+    public bool Conflicted => _saveConflict;
+
     /// <summary>Uploads made in this run (tests).</summary>
     public int Uploads => Volatile.Read(ref _uploads);
 
@@ -315,7 +317,7 @@ public sealed class CloudSaves : ICloudSave, IDisposable
                     }
                     _saveConflict = true;
                     _log($"cloud save: the server holds version {newest?.Version} from another computer; this computer's save stays here until the player chooses");
-                    Say("다른 컴퓨터에서 더 새로운 진행이 서버에 저장되었습니다.\n게임을 다시 시작하면 어느 진행으로 이어갈지 고를 수 있습니다.");
+                    Say("다른 컴퓨터에서 더 새로운 진행이 서버에 저장되었습니다.\n타이틀에서 어느 진행으로 이어갈지 고를 수 있습니다.");
                     return;
                 }
             }

@@ -18,6 +18,9 @@ public interface ICloudSave
     /// while this one played, a choice that could not be kept), or null.</summary>
     string? Notice { get; }
 
+    /// <summary>Whether another computer's newer save stopped this run's uploads: the title offers the choice.</summary>
+    bool Conflicted { get; }
+
     /// <summary>Asks the server for its newest save (the title does, each time it is shown).</summary>
     void BeginCheck();
 

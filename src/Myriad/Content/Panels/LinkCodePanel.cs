@@ -38,6 +38,12 @@ public static class LinkCodePanel
         view.Status = Widgets.Label(card, "LinkStatus_Text", 0, -410, 840, 90, "", 32, Palette.Text);
         shade.SetActive(false);
         view.Box = shade;
+        // While another computer's newer save stops the uploads: the way to the title, where the choice is made.
+        var choose = Widgets.Button(p.Root, "Cloud_Choose_Btn", 540, 1590, 420, 96, Palette.ButtonGreen, "타이틀에서 고르기",
+            () => p.Root.Scene!.Context.Scenes.LoadScene(StartScene.SceneName), 36);
+        choose.Owner.AddComponent(new Overlay { Modal = false, Layer = Modal.NoticeLayer });
+        choose.Owner.SetActive(false);
+        view.Choose = choose.Owner;
         parent.AddChild("LinkManager").AddComponent(view); // stays shown: the way to the title runs with the box closed too
 
         // Beside the description button, which gives it half of its row.
@@ -58,6 +64,7 @@ public static class LinkCodePanel
         public SceneObject? Box;
         public TextLabel? Code, CodeNote, Status;
         public TextInput? Input;
+        public SceneObject? Choose;
         private bool _busy;
         private float _leaveIn = -1;
 
@@ -116,6 +123,8 @@ public static class LinkCodePanel
 
         public override void Update()
         {
+            bool conflicted = Cloud?.Conflicted == true;
+            if (Choose is not null && Choose.ActiveSelf != conflicted) Choose.SetActive(conflicted);
             if (_leaveIn < 0) return;
             _leaveIn -= DeltaTime;
             // The title asks the server for the joined account's save and offers it beside this computer's.
