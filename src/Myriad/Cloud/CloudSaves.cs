@@ -21,8 +21,11 @@ public sealed class CloudSaves : ICloudSave, IDisposable
     /// <summary>How often the save goes up while it changes.</summary>
     public static readonly TimeSpan SaveEvery = TimeSpan.FromMinutes(1);
 
-    /// <summary>The longest a quit waits for the last upload; what is not sent by then goes at the next start.</summary>
-    public static readonly TimeSpan SaveQuitWait = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// The longest a quit waits for the last upload: the one second a quit gives the server in all (the scores'
+    /// calls get what is left of it); what is not sent by then goes at the next start.
+    /// </summary>
+    public static readonly TimeSpan SaveQuitWait = OnlineGameServices.QuitWait;
 
     /// <summary>The tag of the file a save not chosen is kept in: <c>prefs.json.replaced-TIME</c>.</summary>
     public const string ReplacedTag = "replaced";

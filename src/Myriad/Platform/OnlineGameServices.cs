@@ -258,9 +258,10 @@ public sealed class OnlineGameServices : IGameServices, IDisposable
     {
         if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _retry.Dispose();
+        // One second for the server in all, the last upload of the save (Leaving) included.
+        var clock = Stopwatch.StartNew();
         Leaving?.Invoke();
         _stop.Cancel();
-        var clock = Stopwatch.StartNew();
         bool written = _files.Drain(FileWait);
         var rest = QuitWait - clock.Elapsed;
         bool ended = _posts.Drain(rest > TimeSpan.Zero ? rest : TimeSpan.Zero) & _reads.Drain(TimeSpan.Zero);

@@ -6,13 +6,12 @@ namespace Myriad.Rewards;
 
 /// <summary>
 /// On the event button: each time it is shown it starts at the timer's place and drifts along its own right-hand
-/// axis at <see cref="DriftSpeed"/>; a tap pays crystals and dismisses it.
+/// axis at 3.5 units (672 canvas pixels) a second; a tap pays crystals and dismisses it.
 /// </summary>
 public sealed class cEventBtnAnim : Component
 {
-    /// <summary>200 canvas pixels a second: the gift takes about six seconds across the stage, long enough for a player
-    /// who sees it to catch it (at 3.5 units, 672 pixels, a second it was gone in under two).</summary>
-    public const float DriftSpeed = 200f;
+    /// <summary>3.5 units a second; a unit is 192 canvas pixels.</summary>
+    public const float DriftSpeed = 3.5f * 192f;
 
     public SceneObject? MoneyManager;
     public SceneObject? EventManager;

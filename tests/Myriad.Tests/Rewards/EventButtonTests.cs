@@ -67,7 +67,7 @@ public class EventButtonTests
         Assert.Equal(start.Position.X + cEventBtnAnim.DriftSpeed * Stage.Frame, btn.Position.X, 0.5f); // its first frame's drift
 
         host.StepSeconds(0.5f);
-        Assert.Equal(start.Position.X + 0.5f * cEventBtnAnim.DriftSpeed, btn.Position.X, 15f);
+        Assert.Equal(start.Position.X + 0.5f * 3.5f * 192f, btn.Position.X, 15f); // 3.5 units of 192 px a second
         Assert.Equal(start.Position.Y, btn.Position.Y, 0.01f);
 
         int crystals = wallet.Crystal_Num;
