@@ -53,7 +53,7 @@ public class RewardToastTests
 
         var gift = host.Find("EventBtn");
         gift.SetActive(true);
-        host.Step(150); // well into the stage, where its line needs no nudge to stay on the screen
+        host.Step(55); // near the middle of the stage, where its line needs no nudge to stay on the screen
         var at = gift.Position;
         host.Click("EventBtn").Step();
         var line = host.Scene.FindAll<Toasts.Line>().Single(l => l.Owner.ActiveSelf && l.Label!.Text.EndsWith(" 크리스탈", StringComparison.Ordinal));
