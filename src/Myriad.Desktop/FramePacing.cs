@@ -31,8 +31,25 @@ public static class FramePacing
         if (unseen) return UnseenRate;
         if (gameRate <= 0) gameRate = DefaultRefresh;
         if (!windowed) return gameRate;
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return Math.Min(gameRate, refresh > 0 ? refresh : DefaultRefresh);
+        return Math.Min(gameRate, Refresh());
+    }
+
+    private static int s_refresh;
+    private static long s_refreshReadAt;
+
+    /// <summary>The display's refresh, read at most once a second: each reading is a round trip to the display server
+    /// (the window's monitor and its mode), which in every frame cost a quarter of the main thread. A window moved to
+    /// another display keeps its pace within a second.</summary>
+    private static int Refresh()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (s_refresh == 0 || now - s_refreshReadAt >= Stopwatch.Frequency)
+        {
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            s_refresh = refresh > 0 ? refresh : DefaultRefresh;
+            s_refreshReadAt = now;
+        }
+        return s_refresh;
     }
 
     /// <summary>Sleeps out the rest of a frame that began at <paramref name="frameStart"/>. A sleep keeps whole
