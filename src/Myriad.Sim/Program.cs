@@ -85,6 +85,7 @@ else
 }
 double wall = watch.Elapsed.TotalSeconds;
 
+var reportWatch = Stopwatch.StartNew();
 try
 {
     Report.Write(options.Out, runs, settings, wall, jobs);
@@ -97,6 +98,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 // A column a run while they fit the terminal; beyond that a row a run with the figures that tell runs apart (the
 // whole table is in summary.md).
+double reportSeconds = reportWatch.Elapsed.TotalSeconds;
 var lines = Report.Lines();
 int width = 30 + runs.Sum(r => Math.Max(r.Label.Length, 18) + 3);
 if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = Math.Max(AnsiConsole.Profile.Width, width); // a file has no edge
@@ -132,5 +134,7 @@ foreach (var r in runs)
 }
 double cpu = runs.Sum(static r => r.CpuSeconds);
 string cpuText = double.IsNaN(cpu) ? "" : $" ({cpu:0.0} s of processor time, {runs.Max(static r => r.WallSeconds):0.0} s for the longest run)";
-Console.WriteLine($"{runs.Count} run(s), {settings.Hours:0.##} game hours each, in {wall:0.0} s on {jobs} thread(s){cpuText}; report in {Path.GetFullPath(options.Out)}");
+// A collection stops every run at once, so its pauses are a cost that grows with the runs played side by side.
+string gcText = $"; the garbage collector stopped the runs for {GC.GetTotalPauseDuration().TotalSeconds:0.00} s in {GC.CollectionCount(0)} collection(s), {GC.GetTotalAllocatedBytes() / 1e6:0} MB allocated";
+Console.WriteLine($"{runs.Count} run(s), {settings.Hours:0.##} game hours each, in {wall:0.0} s on {jobs} thread(s){cpuText}{gcText}; report in {Path.GetFullPath(options.Out)}, written in {reportSeconds:0.00} s");
 return runs.Any(r => r.Failure is not null) ? 1 : cancel.IsCancellationRequested ? 130 : 0;
