@@ -117,4 +117,35 @@ public sealed class DirtyTiles
         _any = false;
         return _rects;
     }
+
+    /// <summary>
+    /// Joins the changed rectangles into fewer, larger ones for showing: each copy to the window is a round trip to
+    /// the display server (about a tenth of a millisecond), while copying pixels that did not change costs little and
+    /// shows the same picture, since the back buffer holds the whole of it. Two rectangles are joined while the
+    /// pixels their bounding box adds are at most <paramref name="sparePixels"/>. The result goes into
+    /// <paramref name="into"/> (cleared first), which is kept between frames so that this allocates nothing.
+    /// </summary>
+    public static void Join(ReadOnlySpan<PixelRect> rects, List<PixelRect> into, long sparePixels)
+    {
+        into.Clear();
+        foreach (var r in rects) into.Add(r);
+        bool joined = true;
+        while (joined)
+        {
+            joined = false;
+            for (int i = 0; i < into.Count; i++)
+            {
+                for (int j = into.Count - 1; j > i; j--)
+                {
+                    var a = into[i];
+                    var b = into[j];
+                    var box = new PixelRect(Math.Min(a.X0, b.X0), Math.Min(a.Y0, b.Y0), Math.Max(a.X1, b.X1), Math.Max(a.Y1, b.Y1));
+                    if (box.Area - a.Area - b.Area + a.Intersect(b).Area > sparePixels) continue;
+                    into[i] = box;
+                    into.RemoveAt(j);
+                    joined = true;
+                }
+            }
+        }
+    }
 }

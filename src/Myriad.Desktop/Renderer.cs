@@ -236,7 +236,11 @@ public sealed unsafe class Renderer : IDisposable
             {
                 Rlgl.DrawRenderBatchActive();
                 if (refresh) _subBuffer!.Show(new PixelRect(0, 0, w, h), h);
-                else foreach (var r in rects) _subBuffer!.Show(r, h);
+                else
+                {
+                    DirtyTiles.Join(rects, _shown, SpareShownPixels);
+                    foreach (var r in _shown) _subBuffer!.Show(r, h);
+                }
                 Raylib.PollInputEvents();
             }
             return;
@@ -259,6 +263,12 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>The pixels a copy to the window may take in besides the changed ones to save a copy of its own: a
+    /// copy is a round trip to the display server, worth about as much as 300,000 pixels copied (Xvfb, Mesa's
+    /// software driver), so this errs well on the side of fewer pixels.</summary>
+    private const long SpareShownPixels = 65_536;
+
+    private readonly List<PixelRect> _shown = new();
     private long _shownAt;
     private bool _presentChecked;
     private SubBufferCopy? _subBuffer;

@@ -111,4 +111,23 @@ public sealed class DirtyTilesTests
         Assert.True(Covers(rects, new PixelRect(0, 0, 541, 3)) && Covers(rects, new PixelRect(530, 950, 541, 961)));
         Assert.Empty(tiles.TakeRects()); // taking the rectangles clears the marks
     }
+
+    [Theory]
+    // Neighbours and near ones become one copy; those whose box would take in much more stay apart.
+    [InlineData(new[] { 0, 0, 32, 16, 32, 0, 64, 16 }, 1000, 1)]
+    [InlineData(new[] { 0, 0, 32, 32, 48, 48, 80, 80 }, 4352, 1)]
+    [InlineData(new[] { 0, 0, 32, 32, 48, 48, 80, 80 }, 4351, 2)]
+    [InlineData(new[] { 0, 0, 32, 32, 480, 900, 512, 932 }, 65536, 2)]
+    [InlineData(new[] { 0, 0, 16, 16, 0, 32, 16, 48, 0, 64, 16, 80, 0, 900, 16, 916 }, 1024, 2)]
+    [InlineData(new int[0], 65536, 0)]
+    public void Changed_rectangles_are_shown_in_few_copies_that_cover_them(int[] corners, long spare, int copies)
+    {
+        var rects = new List<PixelRect>();
+        for (int i = 0; i < corners.Length; i += 4) rects.Add(new PixelRect(corners[i], corners[i + 1], corners[i + 2], corners[i + 3]));
+        var shown = new List<PixelRect> { new(1, 1, 2, 2) }; // what a last frame left is cleared
+        DirtyTiles.Join(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(rects), shown, spare);
+        Assert.Equal(copies, shown.Count);
+        Assert.All(rects, r => Assert.Contains(shown, s => s.Intersect(r) == r));
+        Assert.True(Area(shown) <= Area(rects) + spare * Math.Max(0, rects.Count - shown.Count), $"{Area(shown)} pixels copied for {Area(rects)}");
+    }
 }
