@@ -16,7 +16,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private const int MaxTextureSize = 8192;
     private const int ProbeCodepoint = 0x10FFFD; // a private-use character no font draws: its glyph is the "missing" one
 
-    private readonly byte[]? _fontFile;
+    private readonly FontFile? _fontFile;
     private readonly Dictionary<int, GlyphBitmap?> _glyphs = new();
     private readonly HashSet<int> _wanted = new();
     private readonly List<int> _pending = new();
@@ -30,7 +30,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private int _fallbackIndex;
     private bool _built;
 
-    public FontAtlas(byte[]? fontFile, string description, int size)
+    public FontAtlas(FontFile? fontFile, string description, int size)
     {
         _fontFile = fontFile;
         Size = size;
@@ -179,10 +179,11 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         var cps = codepoints.ToArray();
         GlyphInfo* infos;
-        fixed (byte* data = _fontFile)
+        var file = _fontFile!.Bytes;
+        fixed (byte* data = file)
         fixed (int* cp = cps)
         {
-            infos = Raylib.LoadFontData(data, _fontFile!.Length, Size, cp, cps.Length, FontType.Default);
+            infos = Raylib.LoadFontData(data, file.Length, Size, cp, cps.Length, FontType.Default);
         }
         if (infos is null) return null;
         var result = new GlyphBitmap?[cps.Length];

@@ -5,12 +5,13 @@ namespace Myriad.Desktop;
 
 /// <summary>
 /// Finds the font to draw with: the one asked for, else the system's Korean font, else none (the built-in font).
-/// Fonts are read by .NET and handed to raylib from memory, so no path (ASCII or not) ever reaches raylib; a font
-/// collection (.ttc) is cut down to its first font, which is what raylib's reader needs.
+/// Fonts are opened by .NET (mapped, see <see cref="FontFile"/>) and handed to raylib as bytes, so no path (ASCII or
+/// not) ever reaches raylib; a font collection (.ttc) is cut down to its first font, which is what raylib's reader needs.
 /// </summary>
 public static class FontLocator
 {
-    public sealed record Found(byte[]? Data, string Description);
+    /// <summary>The font found (null for the built-in one); whoever draws with it disposes it.</summary>
+    public sealed record Found(FontFile? Data, string Description);
 
     /// <summary>The font of <paramref name="requested"/> ("builtin" or a path), or the system's; null Data for built-in.</summary>
     public static Found Resolve(string? requested, Action<string> log)
@@ -20,14 +21,20 @@ public static class FontLocator
         if (requested is not null)
         {
             var data = Read(requested) ?? throw new FileNotFoundException($"cannot read the font '{requested}'");
-            if (!IsFont(data)) throw new FileNotFoundException($"'{requested}' is not a font file (TrueType or OpenType)");
+            if (!IsFont(data))
+            {
+                data.Dispose();
+                throw new FileNotFoundException($"'{requested}' is not a font file (TrueType or OpenType)");
+            }
             return new Found(data, requested);
         }
         foreach (var path in SystemKoreanFonts())
         {
             var data = Read(path);
+            if (data is null) continue;
             // fontconfig answers with its best font even when none of them has Hangul (DejaVu, say).
-            if (data is not null && IsFont(data) && HasGlyph(data, FirstHangul)) return new Found(data, path);
+            if (IsFont(data) && HasGlyph(data.Bytes, FirstHangul)) return new Found(data, path);
+            data.Dispose();
         }
         log("no Korean font found on this system: drawing with the built-in Hangul font");
         return new Found(null, "the built-in Hangul font");
@@ -99,13 +106,11 @@ public static class FontLocator
         return false;
     }
 
-    private static byte[]? Read(string path)
+    private static FontFile? Read(string path)
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            return IsCollection(bytes) ? FirstOfCollection(bytes) : bytes;
+            return FontFile.Open(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or OverflowException or ArgumentOutOfRangeException)
         {
@@ -160,8 +165,9 @@ public static class FontLocator
 
     /// <summary>Whether raylib's font reader accepts the data (it is asked for one glyph). The table directory is
     /// checked first: the reader trusts it and would read past the end of a file that only looks like a font.</summary>
-    private static unsafe bool IsFont(byte[] data)
+    private static unsafe bool IsFont(FontFile file)
     {
+        var data = file.Bytes;
         if (!HasSoundTables(data)) return false;
         int cp = 'A';
         Raylib_cs.GlyphInfo* glyphs;

@@ -9,9 +9,12 @@ public sealed class FontSet : IDisposable
     public const int Levels = 3;
     private static readonly int[] s_sizes = [16, 32, 64];
     private readonly FontAtlas[] _levels;
+    private readonly FontFile? _file;
 
-    public FontSet(byte[]? fontFile, string description)
+    /// <summary>The levels of <paramref name="fontFile"/> (null: the built-in font), which the set owns from here on.</summary>
+    public FontSet(FontFile? fontFile, string description)
     {
+        _file = fontFile;
         Description = description;
         _levels = new FontAtlas[Levels];
         for (int i = 0; i < Levels; i++) _levels[i] = new FontAtlas(fontFile, description, s_sizes[i]);
@@ -55,5 +58,6 @@ public sealed class FontSet : IDisposable
     public void Dispose()
     {
         foreach (var l in _levels) l.Dispose();
+        _file?.Dispose();
     }
 }

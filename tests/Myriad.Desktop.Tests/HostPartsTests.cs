@@ -111,8 +111,23 @@ public sealed class HostPartsTests
     [Fact]
     public void The_first_font_of_a_collection_becomes_a_standalone_font()
     {
-        // A collection holding one font of two tables.
         byte[] tableA = [1, 2, 3, 4, 5], tableB = [9, 8, 7, 6];
+        var data = Collection(tableA, tableB);
+
+        Assert.True(FontLocator.IsCollection(data));
+        var font = FontLocator.FirstOfCollection(data);
+        Assert.False(FontLocator.IsCollection(font));
+        Assert.Equal(new byte[] { 0, 1, 0, 0, 0, 2 }, font[..6]);
+        int offA = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(12 + 8));
+        int offB = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(28 + 8));
+        Assert.Equal(tableA, font[offA..(offA + 5)]);
+        Assert.Equal(tableB, font[offB..(offB + 4)]);
+        Assert.Equal(0, offB % 4);
+    }
+
+    /// <summary>A collection holding one font of two tables.</summary>
+    internal static byte[] Collection(byte[] tableA, byte[] tableB)
+    {
         var ttc = new List<byte>();
         ttc.AddRange("ttcf"u8.ToArray());
         ttc.AddRange(new byte[] { 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 16 });
@@ -130,17 +145,48 @@ public sealed class HostPartsTests
         ttc.AddRange(tableA);
         ttc.AddRange(new byte[3]);
         ttc.AddRange(tableB);
-        var data = ttc.ToArray();
+        return ttc.ToArray();
+    }
+}
 
-        Assert.True(FontLocator.IsCollection(data));
-        var font = FontLocator.FirstOfCollection(data);
-        Assert.False(FontLocator.IsCollection(font));
-        Assert.Equal(new byte[] { 0, 1, 0, 0, 0, 2 }, font[..6]);
-        int offA = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(12 + 8));
-        int offB = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(font.AsSpan(28 + 8));
-        Assert.Equal(tableA, font[offA..(offA + 5)]);
-        Assert.Equal(tableB, font[offB..(offB + 4)]);
-        Assert.Equal(0, offB % 4);
+/// <summary>The font kept for glyphs still to come: mapped from its file, a collection's first font in memory.</summary>
+public sealed class FontFileTests() : TempFolderTest("myriad-font-file")
+{
+    [SkippableFact]
+    public void A_mapped_font_reads_as_the_file_and_a_collection_as_its_first_font()
+    {
+        const string nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";
+        Skip.IfNot(File.Exists(nanum), nanum + " is not installed");
+        using (var mapped = FontFile.Open(nanum)!)
+            Assert.True(mapped.Bytes.SequenceEqual(File.ReadAllBytes(nanum)));
+
+        var ttc = HostPartsTests.Collection([1, 2, 3, 4, 5], [9, 8, 7, 6]);
+        var path = Path.Combine(Folder, "two.ttc");
+        File.WriteAllBytes(path, ttc);
+        using var first = FontFile.Open(path)!;
+        Assert.Equal(FontLocator.FirstOfCollection(ttc), first.Bytes.ToArray());
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(11)]
+    public void No_file_or_one_too_short_for_a_font_opens_as_none(int length)
+    {
+        var path = Path.Combine(Folder, "font.ttf");
+        if (length >= 0) File.WriteAllBytes(path, new byte[length]);
+        Assert.Null(FontFile.Open(path));
+    }
+
+    [Fact]
+    public void A_disposed_font_gives_no_bytes()
+    {
+        var path = Path.Combine(Folder, "font.ttf");
+        File.WriteAllBytes(path, new byte[64]);
+        var file = FontFile.Open(path)!;
+        Assert.Equal(64, file.Bytes.Length);
+        file.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => file.Bytes.Length);
     }
 }
 
