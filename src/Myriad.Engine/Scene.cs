@@ -307,7 +307,8 @@ public sealed class Scene
 
     /// <summary>Every listed component that is started and enabled on a shown object, in the order they were listed;
     /// one that joins during the loop (enabled by an earlier one's update) is updated in this frame when it comes later
-    /// in the order, as a walk over the whole list would; one listed during the loop waits for the next frame.</summary>
+    /// in the order, as a walk over the whole list would; one listed during the loop waits for the next frame. A fault
+    /// in one update is logged (unless the context rethrows) and the walk goes on with the next, as it would have.</summary>
     private void RunUpdates()
     {
         int n = _updates.Count;
@@ -321,33 +322,64 @@ public sealed class Scene
             }
             _liveSeen = _liveChanges;
         }
-        int seen = _liveSeen;
-        for (int k = 0; k < _live.Count; k++)
+        var walk = new UpdateWalk { Live = 0, Next = -1, Listed = n, Seen = _liveSeen };
+        // The guard is around the whole walk, not each update, so that the walk itself keeps its place in registers;
+        // after a fault it resumes where the faulty update left it.
+        while (true)
         {
-            var c = _live[k];
-            if (!IsDue(c)) continue;
-            UpdateOne(c);
-            if (_liveChanges == seen) continue;
-            // Something joined: the rest of the frame walks the whole list after this component.
-            for (int i = c.UpdateIndex + 1; i < n; i++)
+            try
             {
-                var next = _updates[i];
-                if (IsDue(next)) UpdateOne(next);
+                Walk(ref walk);
+                return;
             }
-            return;
+            catch (Exception ex) when (!Context.RethrowErrors)
+            {
+                var failed = walk.Next < 0 ? _live[walk.Live] : _updates[walk.Next];
+                Context.Log($"error in {failed}: {ex}");
+                if (walk.Next >= 0) walk.Next++;
+                else if (_liveChanges == walk.Seen) walk.Live++;
+                else walk.Next = failed.UpdateIndex + 1; // something joined before it failed
+            }
         }
     }
 
-    /// <summary>A component's update step, guarded as <see cref="Guard"/> does, without a delegate in between.</summary>
-    private void UpdateOne(Component c)
+    /// <summary>Where a frame's update walk is: the place in the live list, or (from the first component that joined
+    /// on) the place in the whole list; the whole list's length when the frame began and the change count then.</summary>
+    private struct UpdateWalk
     {
-        try
+        public int Live;
+        public int Next;
+        public int Listed;
+        public int Seen;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void Walk(ref UpdateWalk walk)
+    {
+        int seen = walk.Seen;
+        if (walk.Next < 0)
         {
-            c.Update();
+            var live = _live;
+            for (int k = walk.Live; k < live.Count; k++)
+            {
+                var c = live[k];
+                if (!IsDue(c)) continue;
+                walk.Live = k;
+                c.Update();
+                if (_liveChanges == seen) continue;
+                // Something joined: the rest of the frame walks the whole list after this component.
+                walk.Next = c.UpdateIndex + 1;
+                break;
+            }
+            if (walk.Next < 0) return;
         }
-        catch (Exception ex) when (!Context.RethrowErrors)
+        var all = _updates;
+        for (int i = walk.Next; i < walk.Listed; i++)
         {
-            Context.Log($"error in {c}: {ex}");
+            var next = all[i];
+            if (!IsDue(next)) continue;
+            walk.Next = i;
+            next.Update();
         }
     }
 

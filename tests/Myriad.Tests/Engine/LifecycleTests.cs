@@ -170,4 +170,81 @@ public class LifecycleTests
             ["inner.OnDisable", "inner.OnEnable", "inner.Update", "inner.OnDisable", "inner.OnEnable", "late.Awake", "late.OnEnable",
              "late.Start", "inner.Update", "late.Update", "inner.OnDisable", "inner.OnDestroy", "late.OnDisable", "late.OnDestroy"], log);
     }
+
+    /// <summary>In its update: writes its name, then switches or shows what it is told to, then fails if told to.</summary>
+    private sealed class Actor(List<string> log, string id) : Component
+    {
+        public Action? Then;
+        public bool Fails;
+
+        public override void Update()
+        {
+            log.Add(id);
+            Then?.Invoke();
+            if (Fails) throw new InvalidOperationException(id + " failed");
+        }
+    }
+
+    [Fact]
+    public void A_frame_updates_what_an_earlier_update_switched_on_later_in_the_order_skips_what_it_switched_off_and_goes_on_past_a_fault()
+    {
+        var log = new List<string>();
+        var errors = new List<string>();
+        Actor a = null!, b = null!, c = null!, d = null!, e = null!, f = null!;
+        var catalog = new Dictionary<string, Func<ISceneContent>>
+        {
+            ["Fixture"] = () => new FixtureScene("Fixture", s =>
+            {
+                a = s.Create("a").AddComponent(new Actor(log, "a"));
+                b = s.Create("b").AddComponent(new Actor(log, "b"));
+                c = s.Create("c").AddComponent(new Actor(log, "c"));
+                d = s.Create("d").AddComponent(new Actor(log, "d"));
+                e = s.Create("e").AddComponent(new Actor(log, "e"));
+                f = s.Create("f").AddComponent(new Actor(log, "f"));
+            }),
+        };
+        var host = HeadlessHost.Launch("Fixture", new HostOptions { Scenes = catalog, RethrowErrors = false, Log = errors.Add });
+        host.Step();
+        Assert.Equal(["a", "b", "c", "d", "e", "f"], log);
+
+        // b and e rest; then c wakes e (later: updated in this frame) and b (earlier: from the next one), d hides f.
+        b.Enabled = false;
+        e.Owner.SetActive(false);
+        host.Step();
+        c.Then = () =>
+        {
+            e.Owner.SetActive(true);
+            b.Enabled = true;
+        };
+        d.Then = () => f.Owner.SetActive(false);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a", "c", "d", "e"], log);
+
+        // A fault is logged and the frame goes on: after a failing update that woke one, and after one in the
+        // walk that follows a wake.
+        c.Then = null;
+        d.Then = null;
+        f.Owner.SetActive(true);
+        e.Enabled = false;
+        host.Step();
+        a.Then = () => e.Enabled = true;
+        a.Fails = true;
+        e.Fails = true;
+        log.Clear();
+        host.Step();
+        Assert.Equal(["a", "b", "c", "d", "e", "f"], log);
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("error in Actor on a: System.InvalidOperationException: a failed", errors[0]);
+        Assert.StartsWith("error in Actor on e: System.InvalidOperationException: e failed", errors[1]);
+
+        // And in a frame with nothing joining.
+        a.Then = null;
+        e.Fails = false;
+        log.Clear();
+        errors.Clear();
+        host.Step();
+        Assert.Equal(["a", "b", "c", "d", "e", "f"], log);
+        Assert.Single(errors);
+    }
 }
