@@ -326,6 +326,8 @@ public sealed class DesktopHost
         var settling = new SettledScenes();
         var clock = Stopwatch.StartNew();
         long frameStart = clock.ElapsedTicks;
+        long frameEnd = frameStart;
+        bool paced = window is not null || _options.FixedDt is null;
         double gameTime = 0;
         long frames = 0;
         long allocAtSteady = 0;
@@ -356,9 +358,10 @@ public sealed class DesktopHost
                 var scene = game.Current;
                 if (scene is null) break;
 
-                // The fast-forward (headless, a fixed frame time, no stats) reads no clock at all.
+                // The fast-forward (headless, a fixed frame time, no stats) reads no clock at all; with stats, it reads
+                // it once a frame: one frame's end is the next one's start, as nothing waits in between.
                 bool timed = window is not null || _options.FixedDt is null || stats is not null;
-                long now = timed ? clock.ElapsedTicks : 0;
+                long now = !timed ? 0 : paced || frames == 0 ? clock.ElapsedTicks : frameEnd;
                 float measured = (float)((now - frameStart) / (double)Stopwatch.Frequency);
                 frameStart = now;
                 float dt = _options.FixedDt ?? (frames == 0 ? 1f / 60f : Math.Min(measured, MaxFrameTime));
@@ -407,10 +410,11 @@ public sealed class DesktopHost
                 if (stats is not null)
                 {
                     stats.Allocated(FrameStats.Phase.Rest, frames);
-                    stats.Add((float)((clock.ElapsedTicks - frameStart) * 1000.0 / Stopwatch.Frequency));
+                    frameEnd = clock.ElapsedTicks;
+                    stats.AddTicks(frameEnd - frameStart);
                 }
                 // A headless run with a fixed frame time is the fast-forward simulator: it does not wait for the clock.
-                if (window is not null || _options.FixedDt is null)
+                if (paced)
                     FramePacing.Wait(clock, frameStart, FramePacing.Rate(app.TargetFrameRate, _options.Fps, window is not null, unseen));
             }
             allocated = frames > SteadyAfterFrames ? GC.GetAllocatedBytesForCurrentThread() - allocAtSteady : 0;

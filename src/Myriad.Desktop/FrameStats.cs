@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Myriad.Desktop;
@@ -24,6 +25,41 @@ public sealed class FrameStats
         _counts[Bucket(ms)]++;
         _n++;
         if (ms > _max) _max = ms;
+    }
+
+    /// <summary>Counts a frame that took <paramref name="ticks"/> of <see cref="Stopwatch"/>: the same as
+    /// <see cref="Add(float)"/> of that time in milliseconds, with the bucket of a short frame looked up rather than
+    /// taken from a logarithm (a day of fast-forward counts five million frames of a microsecond or two).</summary>
+    public void AddTicks(long ticks)
+    {
+        float ms = Milliseconds(ticks);
+        if ((ulong)ticks < (ulong)s_shortBuckets.Length)
+        {
+            _counts[s_shortBuckets[ticks]]++;
+            _n++;
+            if (ms > _max) _max = ms;
+        }
+        else
+        {
+            Add(ms);
+        }
+    }
+
+    /// <summary>A time in ticks of <see cref="Stopwatch"/> in milliseconds, as the frame loop counts it.</summary>
+    public static float Milliseconds(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
+
+    // The bucket of every tick count up to about 16 µs (with the usual clock of a nanosecond a tick).
+    private static readonly ushort[] s_shortBuckets = ShortBuckets(16384);
+
+    private static ushort[] ShortBuckets(int n)
+    {
+        var table = new ushort[n];
+        for (int t = 0; t < n; t++)
+        {
+            float ms = Milliseconds(t);
+            table[t] = (ushort)Bucket(ms >= 0 ? ms : 0);
+        }
+        return table;
     }
 
     private static int Bucket(float ms) =>

@@ -280,6 +280,24 @@ public sealed class FrameStatsTests
         Assert.Equal("8.70 ms", FrameStats.Time(8.7));
     }
 
+    [Fact]
+    public void A_frame_counted_in_clock_ticks_lands_where_its_milliseconds_would()
+    {
+        var byTicks = new FrameStats();
+        var byMs = new FrameStats();
+        var rnd = new Random(7);
+        for (int i = 0; i < 20_000; i++)
+        {
+            // Short frames (looked up), long ones (computed), the edge between them and a clock that stepped back.
+            long ticks = (i % 4) switch { 0 => rnd.Next(0, 20_000), 1 => rnd.Next(16_000, 17_000), 2 => rnd.Next(0, 5_000_000), _ => i % 1000 == 3 ? -5 : i };
+            byTicks.AddTicks(ticks);
+            byMs.Add(FrameStats.Milliseconds(ticks));
+        }
+        Assert.Equal(byMs.Count, byTicks.Count);
+        Assert.Equal(byMs.Max, byTicks.Max);
+        for (double q = 0.001; q < 1; q += 0.001) Assert.Equal(byMs.Percentile(q), byTicks.Percentile(q));
+    }
+
     private static void AddFrames(FrameStats stats)
     {
         for (int i = 0; i < 1_000_000; i++) stats.Add(0.0018f + (i % 7) * 1e-5f);
