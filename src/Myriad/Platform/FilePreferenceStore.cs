@@ -39,6 +39,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     private long _writtenChangeCount;
     private long _lastWriteTimestamp;
     private bool _everWritten;
+    private long _callsSinceWrite;
+    private int _readsToSkip;
 
     private FilePreferenceStore(string folder, DataFolderLock folderLock, Action<string> log, Func<long>? timestamp)
     {
@@ -416,9 +418,36 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (_lock is null) return;
         if (_writing.Busy) return;
         Settled();
+        _callsSinceWrite++;
         if (ChangeCount == _writtenChangeCount) return;
-        if (_everWritten && Stopwatch.GetElapsedTime(_lastWriteTimestamp, _timestamp()) < WriteInterval) return;
+        if (_everWritten && !WriteDue()) return;
         Write(WritesInBackground);
+    }
+
+    /// <summary>
+    /// Whether a second has passed since the last write. The clock is not read in every frame (a fast-forward makes
+    /// a million frames a second): after a reading that finds the write not yet due, the next half of the frames
+    /// that the rest of the second should take at the rate seen since the write pass without one, so the readings
+    /// come closer together as the moment nears, and the write is made in the frame it would be made in at a steady
+    /// rate (about twenty readings a second at a million frames a second, six at sixty).
+    /// </summary>
+    private bool WriteDue()
+    {
+        if (_readsToSkip > 0)
+        {
+            _readsToSkip--;
+            return false;
+        }
+        long now = _timestamp();
+        long since = now - _lastWriteTimestamp;
+        long interval = (long)(WriteInterval.TotalSeconds * Stopwatch.Frequency);
+        if (since >= interval) return true;
+        if (since > 0 && _callsSinceWrite > 0)
+        {
+            double callsLeft = (interval - since) / ((double)since / _callsSinceWrite);
+            _readsToSkip = (int)Math.Min(callsLeft / 2 - 1, int.MaxValue);
+        }
+        return false;
     }
 
     /// <summary>Writes the file now if anything changed since the last write, and returns once it is on disk.</summary>
@@ -436,6 +465,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         long change = ChangeCount;
         _lastWriteTimestamp = _timestamp();
         _everWritten = true;
+        _callsSinceWrite = 0;
+        _readsToSkip = 0;
         var bytes = Serialize();
         if (background)
         {

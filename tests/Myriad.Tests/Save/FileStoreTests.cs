@@ -151,6 +151,40 @@ public class FileStoreTests
         Assert.True(store.IsClean);
     }
 
+    [Theory]
+    [InlineData(60, 20, 10)] // a window: sixty frames a second
+    [InlineData(1_000_000, 3, 25)] // the fast-forward
+    public void A_steady_frame_rate_writes_in_the_frame_a_reading_every_frame_would_and_reads_the_clock_a_few_times_a_second(
+        int perSecond, int seconds, int readsPerSecond)
+    {
+        using var dir = new TempFolder();
+        long second = System.Diagnostics.Stopwatch.Frequency;
+        long now = 0, reads = 0;
+        using var store = FilePreferenceStore.Open(dir.Path, _ => { }, () =>
+        {
+            reads++;
+            return now;
+        });
+        var written = new List<long>();
+        long frames = (long)perSecond * seconds;
+        for (long f = 0; f < frames; f++)
+        {
+            now = f * second / perSecond;
+            store.SetInt("A", (int)(f % 2)); // a change in every frame
+            int before = store.WriteCount;
+            store.Maintain();
+            if (store.WriteCount != before) written.Add(f);
+        }
+        // Reading in every frame writes in the first frame a second or more after the last write.
+        var expected = new List<long> { 0 };
+        for (long f = 1; f < frames; f++)
+        {
+            if (f * second / perSecond - expected[^1] * second / perSecond >= second) expected.Add(f);
+        }
+        Assert.Equal(expected, written);
+        Assert.InRange(reads, seconds, (long)seconds * readsPerSecond);
+    }
+
     /// <summary>Written beside the frames: the frame that makes the bytes does not wait for the disk, a write due
     /// meanwhile waits for the one on its way, a flush waits for it and writes the rest, and a write that failed there
     /// is told on the next frame as one on the game thread is.</summary>
