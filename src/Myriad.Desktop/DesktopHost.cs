@@ -328,6 +328,7 @@ public sealed class DesktopHost
         long frameStart = clock.ElapsedTicks;
         long frameEnd = frameStart;
         bool paced = window is not null || _options.FixedDt is null;
+        bool quietPhases = window is null && _script.IsEmpty;
         double gameTime = 0;
         long frames = 0;
         long allocAtSteady = 0;
@@ -380,7 +381,9 @@ public sealed class DesktopHost
                 script.BeforeFrame(scene, dt);
                 quitByScript = script.QuitRequested;
 
-                stats?.Allocated(FrameStats.Phase.Script, frames);
+                // The phases that run no code of the game in a headless run without a script (it has no input,
+                // sound or drawing either) are counted with the next one: a day's fast-forward counts five million frames.
+                if (!quietPhases) stats?.Allocated(FrameStats.Phase.Script, frames);
                 game.Tick(dt);
                 stats?.Allocated(FrameStats.Phase.Tick, frames);
                 gameTime += dt;
@@ -389,7 +392,7 @@ public sealed class DesktopHost
                 if (window is not null) settling.Frame(game.Current);
 
                 if (window is not null && game.Loading is { } next) window.Renderer.Preload(next);
-                stats?.Allocated(FrameStats.Phase.Settle, frames);
+                if (window is not null) stats?.Allocated(FrameStats.Phase.Settle, frames);
                 bool unseen = window is not null && FramePacing.Unseen;
                 if (unseen) Raylib.PollInputEvents(); // nothing is drawn, so nothing else polls the window
                 if (window is not null && !unseen && game.Current is { } drawn)

@@ -16,6 +16,9 @@ public sealed class Script
 
     public IReadOnlyList<ScriptAction> Actions => _actions;
 
+    /// <summary>True when the script has no line to play.</summary>
+    public bool IsEmpty => _actions.Count == 0;
+
     public bool HasScreenshots => _actions.Exists(static a => a.Verb == ScriptVerb.Screenshot);
 
     public static Script Empty { get; } = new(new List<ScriptAction>());
