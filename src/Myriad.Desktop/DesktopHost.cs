@@ -66,9 +66,6 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        // What opening the save uses on its first call is readied on a spare core meanwhile: the save's reader and
-        // the catalogue of the game's keys (found by looking through the game's types) take tens of milliseconds.
-        if (!_options.Headless) ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmSaveReading(), null);
         var catalog = Scenes();
         var scenes = catalog.Scenes;
         string firstScene = catalog.Resolve(_options.Scene);
@@ -111,7 +108,8 @@ public sealed class DesktopHost
         try
         {
             dataDir = Platform.DataFolder.Prepare(_options.DataDir);
-            store = FilePreferenceStore.Open(dataDir, _err.WriteLine);
+            // The lock is taken before the save is read; the process id it names goes to the disk on a worker.
+            store = FilePreferenceStore.Open(dataDir, _err.WriteLine, processIdAside: true);
         }
         catch (DataFolderInUseException e)
         {
@@ -131,12 +129,11 @@ public sealed class DesktopHost
             _err.WriteLine($"Myriad: the data folder cannot be used: {e.Message}");
             return ExitUsage;
         }
-        // Keys no catalogue knows are left behind (named once in the log); the settings are read before the signals
-        // are taken over, so nothing that reads a file can hold back a Ctrl+C.
-        store.DropUnknownKeys(Myriad.Persistence.SaveKeys.IsKnown);
+        // The settings are read before the signals are taken over, so nothing that reads a file can hold back a Ctrl+C.
         // In a window the second's write goes to the disk beside the frames, which never wait for it.
         store.WritesInBackground = !_options.Headless;
         settings = GameSettings.LoadOrCreate(dataDir, _err.WriteLine);
+        StartTimes.Reached(StartTimes.Point.SaveRead);
         using var exit = ExitSignals.Install(() => _stopRequested = true);
         try
         {
@@ -161,7 +158,8 @@ public sealed class DesktopHost
         }
     }
 
-    private static void WarmSaveReading()
+    /// <summary>Readies the save's reader and the catalogue of keys on the calling thread (a worker, as the start begins).</summary>
+    internal static void WarmSaveReading()
     {
         FilePreferenceStore.WarmUp();
         Myriad.Persistence.SaveKeys.IsKnown("");
@@ -180,7 +178,9 @@ public sealed class DesktopHost
         var app = new LocalApplication { ScreenSize = _options.Window };
         var building = Task.Run(() => StartGame(scenes, firstScene, data, app, audio));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        StartTimes.Reached(StartTimes.Point.WindowAsked);
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Myriad");
+        StartTimes.Reached(StartTimes.Point.WindowOpen);
         DisplayProbe.Release(probe);
         if (!Raylib.IsWindowReady())
         {
@@ -292,6 +292,9 @@ public sealed class DesktopHost
         RaylibAudio? device)
     {
         bool windowed = !_options.Headless;
+        // Keys no catalogue knows are left behind, named once in the log: before the game reads the store, on the
+        // thread that builds the game, where the catalogue readied beside the start is there already.
+        data.Store.DropUnknownKeys(Myriad.Persistence.SaveKeys.IsKnown);
         IAudio audio;
         if (device is not null) audio = device;
         else
@@ -314,6 +317,7 @@ public sealed class DesktopHost
         if (device is not null) game.SceneLeaving += _ => device.ReleaseVoices();
         if (_options.Trace) game.SceneEntered += Trace;
         game.Start(firstScene);
+        StartTimes.Reached(StartTimes.Point.GameBuilt);
         return game;
     }
 
@@ -400,12 +404,11 @@ public sealed class DesktopHost
                     window.Audio?.Update();
                     stats?.Allocated(FrameStats.Phase.Sound, frames);
                     window.Renderer.Prepare(drawn, (float)gameTime, view);
+                    if (frames == 1) StartTimes.Reached(StartTimes.Point.Prepared);
                     stats?.Allocated(FrameStats.Phase.Prepare, frames);
                     window.Renderer.DrawWindow(drawn, view);
                     stats?.Allocated(FrameStats.Phase.Draw, frames);
-                    if (frames == 1 && stats is not null)
-                        _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"Myriad: first frame {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0.0} ms after the process started"));
+                    if (frames == 1 && stats is not null) SayFirstFrame();
                     foreach (var path in shots) Shoot(window.Renderer, drawn, path);
                     shots.Clear();
                 }
@@ -453,6 +456,15 @@ public sealed class DesktopHost
         }
         else if (_options.CheckRedraw && drawReport is not null) _out.WriteLine(drawReport);
         return ExitOk;
+    }
+
+    /// <summary>--stats: the first frame's time after the process started, and when the start reached each step.</summary>
+    private void SayFirstFrame()
+    {
+        StartTimes.Reached(StartTimes.Point.Drawn);
+        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        _out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Myriad: first frame {ms:0.0} ms after the process started"));
+        _out.WriteLine("Myriad: start: " + StartTimes.Report(ms));
     }
 
     /// <summary>

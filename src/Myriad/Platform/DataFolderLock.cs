@@ -11,6 +11,7 @@ public sealed class DataFolderLock : IDisposable
     public const string FileName = "prefs.lock";
 
     private IDisposable? _held;
+    private Task? _processId;
 
     private DataFolderLock(IDisposable held, string folder)
     {
@@ -74,10 +75,27 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
+    /// <summary>Writes the process id as <see cref="WriteProcessId"/> does, on a worker: the caller goes on at once
+    /// (the write and its two flushes to disk take from a few to tens of milliseconds). The lock is held already;
+    /// <see cref="Dispose"/> waits for the write, so the file is never written after the folder is released.</summary>
+    public void WriteProcessIdAside()
+    {
+        if (!Posix.Supported || _held is null) return;
+        _processId = Task.Run(WriteProcessId);
+    }
+
     public void Dispose()
     {
-        if (_held is Microsoft.Win32.SafeHandles.SafeFileHandle folder) Posix.UnlockFolder(folder);
-        _held?.Dispose();
-        _held = null;
+        try
+        {
+            _processId?.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            _processId = null;
+            if (_held is Microsoft.Win32.SafeHandles.SafeFileHandle folder) Posix.UnlockFolder(folder);
+            _held?.Dispose();
+            _held = null;
+        }
     }
 }

@@ -81,9 +81,10 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>
     /// Takes the data folder's lock and reads the save. Throws <see cref="DataFolderInUseException"/> when another
     /// game holds the folder and <see cref="SaveUnreadableException"/> when the save cannot be read; nothing in the
-    /// folder is touched then.
+    /// folder is touched then. With <paramref name="processIdAside"/> the lock file's process id is written on a
+    /// worker (<see cref="DataFolderLock.WriteProcessIdAside"/>), so that a game's start does not wait for the disk.
     /// </summary>
-    public static FilePreferenceStore Open(string folder, Action<string>? log = null, Func<long>? timestamp = null)
+    public static FilePreferenceStore Open(string folder, Action<string>? log = null, Func<long>? timestamp = null, bool processIdAside = false)
     {
         folder = DataFolder.Prepare(folder);
         var folderLock = DataFolderLock.Acquire(folder);
@@ -91,7 +92,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             var store = new FilePreferenceStore(folder, folderLock, log ?? (static s => Console.Error.WriteLine(s)), timestamp);
             store.Load();
-            folderLock.WriteProcessId();
+            if (processIdAside) folderLock.WriteProcessIdAside();
+            else folderLock.WriteProcessId();
             return store;
         }
         catch

@@ -313,6 +313,28 @@ public class FileStoreTests
         Assert.Equal("an older one", System.IO.File.ReadAllText(dir.File("prefs.json.corrupt-20200101T000000Z")));
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_lock_file_names_the_game_s_process_by_the_time_the_folder_is_released(bool aside)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS());
+        using var dir = new TempFolder();
+        using var elsewhere = new TempFolder();
+        var victim = elsewhere.File("system-file");
+        System.IO.File.WriteAllText(victim, "precious");
+        System.IO.File.CreateSymbolicLink(dir.File(DataFolderLock.FileName), victim);
+        using (var store = FilePreferenceStore.Open(dir.Path, _ => { }, processIdAside: aside))
+        {
+            // Held from the moment the store is open, whether or not the process id is on disk yet.
+            Assert.Throws<DataFolderInUseException>(() => Open(dir));
+        }
+        Assert.Equal(Environment.ProcessId + "\n", System.IO.File.ReadAllText(dir.File(DataFolderLock.FileName)));
+        Assert.Null(new FileInfo(dir.File(DataFolderLock.FileName)).LinkTarget);
+        Assert.Equal("precious", System.IO.File.ReadAllText(victim));
+        Assert.DoesNotContain(dir.Names(), n => n.Contains(".tmp", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_second_store_on_the_same_folder_is_refused_and_changes_nothing()
     {
