@@ -177,6 +177,9 @@ public sealed class DesktopHost
         var audio = WindowParts.OpenAudio();
         var app = new LocalApplication { ScreenSize = _options.Window };
         var building = Task.Run(() => StartGame(scenes, firstScene, data, app, audio));
+        // So is the first frame's lettering, on the same worker once the game is built, and the window's icon.
+        var lettering = LetterAhead(building, fontFile);
+        var icon = Task.Run(static () => Myriad.Content.Art.AppIcon.At(64).ToSprite("app.icon"));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         StartTimes.Reached(StartTimes.Point.WindowAsked);
         Raylib.InitWindow(_options.Window.Width, _options.Window.Height, "Myriad");
@@ -190,24 +193,35 @@ public sealed class DesktopHost
             return ExitNoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        SetIcon(Myriad.Content.Art.AppIcon.At(64).ToSprite("app.icon"));
+        SetIcon(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(0); // the loop paces itself to the game's frame rate
 
         FontAtlas.UseRaylibDefaultForAscii();
-        var found = fontFile.GetAwaiter().GetResult();
-        var atlas = new FontSet(found.Data, found.Description);
-        var window = new WindowParts(atlas, audio);
+        var game = building.GetAwaiter().GetResult();
+        var window = new WindowParts(lettering.GetAwaiter().GetResult(), audio);
         window.Renderer.CheckRedraw = _options.CheckRedraw;
         try
         {
-            return RunLoop(building.GetAwaiter().GetResult(), app, data.Path, window);
+            return RunLoop(game, app, data.Path, window);
         }
         finally
         {
             window.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The renderer of the window with its font, and the first scene's text laid out in it at the window's
+    /// size: made on the worker that built the game, as soon as the game and the font are there.</summary>
+    private async Task<Renderer> LetterAhead(Task<Game> building, Task<FontLocator.Found> fontFile)
+    {
+        var found = await fontFile.ConfigureAwait(false);
+        var renderer = new Renderer(new FontSet(found.Data, found.Description));
+        var game = await building.ConfigureAwait(false);
+        if (game.Current is { } first) renderer.PrepareAhead(first, CanvasView.ForWindow(_options.Window.Width, _options.Window.Height));
+        StartTimes.Reached(StartTimes.Point.GlyphsLaidOut);
+        return renderer;
     }
 
     /// <summary>A window that never opened: the game built for it is left as any game is, its save written.</summary>
@@ -238,10 +252,10 @@ public sealed class DesktopHost
     /// <summary>What only a windowed run has: drawing, input and sound.</summary>
     private sealed class WindowParts : IDisposable
     {
-        public WindowParts(FontSet atlas, RaylibAudio? audio)
+        public WindowParts(Renderer renderer, RaylibAudio? audio)
         {
-            Atlas = atlas;
-            Renderer = new Renderer(atlas);
+            Atlas = renderer.Font;
+            Renderer = renderer;
             Audio = audio;
         }
 

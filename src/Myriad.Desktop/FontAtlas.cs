@@ -20,6 +20,7 @@ public sealed unsafe class FontAtlas : IDisposable
     private readonly Dictionary<int, GlyphBitmap?> _glyphs = new();
     private readonly HashSet<int> _wanted = new();
     private readonly List<int> _pending = new();
+    private readonly HashSet<int> _fromBuiltin = new();
     private GlyphBitmap? _missing;
     private bool _missingKnown;
     private Font _font;
@@ -106,16 +107,24 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private void Rebuild()
     {
-        InstallLayout(Lay());
+        InstallLayout(Lay(ahead: false));
         Generation++;
     }
 
-    /// <summary>The glyph and outline pixels of a packing, worked out before they are uploaded.</summary>
-    public sealed record Layout(List<int> Codes, (int X, int Y)[] Places, int Width, int Height, uint[] Pixels, uint[] Ring);
+    /// <summary>The glyph and outline coverage of a packing (grey and alpha, two bytes a pixel, as uploaded), worked
+    /// out before it is uploaded.</summary>
+    public sealed record Layout(List<int> Codes, (int X, int Y)[] Places, int Width, int Height, byte[] Glyphs, byte[] Ring);
 
     /// <summary>Rasterises the new characters and lays out the atlas: the part of a rebuild that needs no window and
     /// may run beside the other sizes'. Null when nothing is new.</summary>
-    public Layout? LayOutPending() => HasPending ? Lay() : null;
+    public Layout? LayOutPending() => HasPending ? Lay(ahead: false) : null;
+
+    /// <summary>
+    /// <see cref="LayOutPending"/> before the window is open (on a worker while it opens): a character that only
+    /// raylib's own bitmap font draws (<see cref="UseRaylibDefaultForAscii"/>, which needs the window) is left new,
+    /// out of the layout.
+    /// </summary>
+    public Layout? LayOutAhead() => HasPending ? Lay(ahead: true) : null;
 
     /// <summary>Uploads a layout made by <see cref="LayOutPending"/>; on the window's thread.</summary>
     public void Install(Layout? layout)
@@ -125,15 +134,53 @@ public sealed unsafe class FontAtlas : IDisposable
         Generation++;
     }
 
-    private Layout Lay()
+    /// <summary>
+    /// Before the first packing: takes what <paramref name="twin"/> (an atlas of the same font and size) rasterised
+    /// before the window opened. The glyphs of the characters this atlas wants are taken rather than rasterised
+    /// again, and <paramref name="layout"/> (the twin's, from <see cref="LayOutAhead"/>) is uploaded as it is when
+    /// it holds exactly the glyphs this atlas wants; otherwise the next packing lays them out.
+    /// </summary>
+    public void TakeEarly(FontAtlas twin, Layout? layout)
     {
-        RasterisePending();
+        if (_built || twin.Size != Size || !ReferenceEquals(twin._fontFile, _fontFile)) return;
+        if (twin._missingKnown && !_missingKnown)
+        {
+            _missing = twin._missing;
+            _missingKnown = true;
+        }
+        _pending.RemoveAll(cp =>
+        {
+            if (!twin._glyphs.TryGetValue(cp, out var g)) return false;
+            _glyphs[cp] = g;
+            if (twin._fromBuiltin.Contains(cp))
+            {
+                _fromBuiltin.Add(cp);
+                BuiltinFallbacks++;
+            }
+            return true;
+        });
+        // This atlas had no glyph before, and every one it has now is one of the twin's: the same count is the same set.
+        if (layout is not null && _pending.Count == 0 && _glyphs.Count == twin._glyphs.Count)
+        {
+            InstallLayout(layout);
+            Generation++;
+        }
+    }
+
+    private Layout Lay(bool ahead)
+    {
+        RasterisePending(ahead);
         return PackPixels();
     }
 
-    private void RasterisePending()
+    /// <summary>True for a character whose built-in glyph would come from raylib's bitmap font before that font has
+    /// been read (it is read once the window is open).</summary>
+    private static bool WaitsForWindow(int cp) => cp is >= 33 and < 127 && BuiltinFont.AsciiFallback is null;
+
+    private void RasterisePending(bool ahead)
     {
         if (_pending.Count == 0) return;
+        List<int>? later = null;
         if (_fontFile is not null)
         {
             var list = new List<int>(_pending.Count + 1);
@@ -154,18 +201,33 @@ public sealed unsafe class FontAtlas : IDisposable
                     bool blank = g is null || (g.Width == 0 && !char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF)) && cp != 0x3000);
                     if (blank || SameAs(g!, _missing))
                     {
+                        if (ahead && WaitsForWindow(cp))
+                        {
+                            (later ??= new()).Add(cp);
+                            continue;
+                        }
                         var b = BuiltinFont.Render(cp, Size);
-                        if (b is not null) BuiltinFallbacks++;
+                        if (b is not null)
+                        {
+                            BuiltinFallbacks++;
+                            _fromBuiltin.Add(cp);
+                        }
                         g = b ?? g;
                     }
                     _glyphs[cp] = g;
                 }
                 _pending.Clear();
+                if (later is not null) _pending.AddRange(later);
                 return;
             }
         }
-        foreach (int cp in _pending) _glyphs[cp] = BuiltinFont.Render(cp, Size);
+        foreach (int cp in _pending)
+        {
+            if (ahead && WaitsForWindow(cp)) (later ??= new()).Add(cp);
+            else _glyphs[cp] = BuiltinFont.Render(cp, Size);
+        }
         _pending.Clear();
+        if (later is not null) _pending.AddRange(later);
     }
 
     private static bool SameAs(GlyphBitmap g, GlyphBitmap? missing)
@@ -236,7 +298,7 @@ public sealed unsafe class FontAtlas : IDisposable
                 }
         }
 
-        return new Layout(codes, places, width, height, pixels, Ring(pixels, width, height, codes, places));
+        return new Layout(codes, places, width, height, GreyAlpha(pixels), GreyAlpha(Ring(pixels, width, height, codes, places)));
     }
 
     private void InstallLayout(Layout layout)
@@ -299,9 +361,9 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>The glyph a character is drawn with: its own, else the '?' that raylib falls back to.</summary>
     public int GlyphIndex(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
 
-    /// <summary>Uploads an atlas of white glyphs as grey and alpha, two bytes a pixel rather than four: the glyphs
-    /// are drawn tinted, so only their coverage counts.</summary>
-    private static Texture2D Upload(uint[] pixels, int width, int height)
+    /// <summary>An atlas of white glyphs as grey and alpha, two bytes a pixel rather than four: the glyphs are drawn
+    /// tinted, so only their coverage counts.</summary>
+    private static byte[] GreyAlpha(uint[] pixels)
     {
         var grey = new byte[pixels.Length * 2];
         for (int i = 0; i < pixels.Length; i++)
@@ -309,6 +371,11 @@ public sealed unsafe class FontAtlas : IDisposable
             grey[2 * i] = 255;
             grey[2 * i + 1] = (byte)(pixels[i] >> 24);
         }
+        return grey;
+    }
+
+    private static Texture2D Upload(byte[] grey, int width, int height)
+    {
         Texture2D t;
         fixed (byte* p = grey)
         {

@@ -10,6 +10,8 @@ public sealed class FontSet : IDisposable
     private static readonly int[] s_sizes = [16, 32, 64];
     private readonly FontAtlas[] _levels;
     private readonly FontFile? _file;
+    private FontSet? _early;
+    private FontAtlas.Layout?[]? _earlyLayouts;
 
     /// <summary>The levels of <paramref name="fontFile"/> (null: the built-in font), which the set owns from here on.</summary>
     public FontSet(FontFile? fontFile, string description)
@@ -34,9 +36,32 @@ public sealed class FontSet : IDisposable
         return _levels.Length - 1;
     }
 
-    /// <summary>Packs every level that has new characters: the sizes side by side, then their uploads.</summary>
+    /// <summary>A set of the same font with nothing rasterised yet. It shares this set's file, so it is left to the
+    /// collector rather than disposed.</summary>
+    public FontSet Twin() => new(_file, Description);
+
+    /// <summary>Rasterises and lays out, at every size side by side, what <paramref name="twin"/> (a <see cref="Twin"/>
+    /// given the characters a first frame is expected to show) wants, before the window is open (on a worker while
+    /// it opens). The next <see cref="Build"/> takes from it what this set wants (<see cref="FontAtlas.TakeEarly"/>).</summary>
+    public void LayOutEarly(FontSet twin)
+    {
+        var layouts = new FontAtlas.Layout?[_levels.Length];
+        Parallel.For(0, _levels.Length, i => layouts[i] = twin._levels[i].LayOutAhead());
+        _earlyLayouts = layouts;
+        _early = twin;
+    }
+
+    /// <summary>Packs every level that has new characters: the sizes side by side, then their uploads. The first one
+    /// takes first what was laid out early.</summary>
     public void Build()
     {
+        if (_early is { } early)
+        {
+            var layouts = _earlyLayouts!;
+            _early = null;
+            _earlyLayouts = null;
+            for (int i = 0; i < _levels.Length; i++) _levels[i].TakeEarly(early._levels[i], layouts[i]);
+        }
         int pending = 0;
         foreach (var l in _levels) if (l.HasPending) pending++;
         if (pending > 0) Pack(pending);

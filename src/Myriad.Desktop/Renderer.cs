@@ -103,6 +103,20 @@ public sealed unsafe class Renderer : IDisposable
 
     private CanvasView _prepared;
 
+    /// <summary>Readies the glyphs of the first frame of <paramref name="scene"/> before the window is open (on a
+    /// worker while it opens; nothing here touches the window): a renderer of its own walks the scene as it stands,
+    /// as <see cref="Prepare"/> would through <paramref name="view"/>, and its characters are rasterised and laid out
+    /// at the sizes they are drawn at. This renderer's own atlases are left alone, so that they hold what the first
+    /// frame itself shows, the labels the first frame changes included: its first <see cref="Prepare"/> takes the
+    /// glyphs already made, and the layout as it is where the characters turn out the same.</summary>
+    public void PrepareAhead(Scene scene, CanvasView view)
+    {
+        var scout = new Renderer(_font.Twin()) { _prepared = view, _textsOf = scene };
+        scout.MakeBlocks(scene.Root);
+        scout.PrepareTree(scene.Root, 1f);
+        _font.LayOutEarly(scout._font);
+    }
+
     /// <summary>Every text is measured and drawn from the atlas of the size it has on the target, and that atlas
     /// alone is given its characters: a level holds only what is drawn at it.</summary>
     /// <param name="parentScale">The parent's scale in y on the canvas, carried down rather than worked out again for

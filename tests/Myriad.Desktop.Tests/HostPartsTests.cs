@@ -242,6 +242,39 @@ public sealed class AtlasPackerTests
         Assert.True((long)width * height <= Math.Max(64 * 64, area * 4), $"{width}x{height} for {area} pixels of glyphs");
     }
 
+    [Theory]
+    [InlineData(false)] // the system's Korean font (the built-in one where there is none)
+    [InlineData(true)]  // the built-in Hangul
+    public void Glyphs_rasterised_before_the_window_opened_pack_into_the_atlas_a_fresh_start_packs(bool builtin)
+    {
+        var font = builtin ? new FontLocator.Found(null, "builtin") : FontLocator.Resolve(null, static _ => { });
+        using var file = font.Data;
+        // The first frame shows one text; before it, while the window opened, the scene's labels held another.
+        const string shown = "능력치 강화 공격력 Lv.1 1초당 1.33 처치 15원";
+        const string built = "능력치 강화 공격력 Lv.0 휴식 보상 0원";
+        foreach (int size in new[] { 16, 64 })
+        {
+            var fresh = new FontAtlas(font.Data, font.Description, size);
+            fresh.Want(shown);
+            var expected = fresh.LayOutPending()!;
+
+            var twin = new FontAtlas(font.Data, font.Description, size);
+            twin.Want(built);
+            var early = twin.LayOutAhead();
+            var atlas = new FontAtlas(font.Data, font.Description, size);
+            atlas.Want(shown);
+            atlas.TakeEarly(twin, early); // not the same characters: the glyphs are taken, the layout is not
+            Assert.True(atlas.HasPending);
+            var packed = atlas.LayOutPending()!;
+
+            Assert.Equal(expected.Codes, packed.Codes);
+            Assert.Equal(expected.Places, packed.Places);
+            Assert.Equal((expected.Width, expected.Height), (packed.Width, packed.Height));
+            Assert.Equal(expected.Glyphs, packed.Glyphs);
+            Assert.Equal(expected.Ring, packed.Ring);
+        }
+    }
+
     [Fact]
     public void Glyphs_that_cannot_fit_the_largest_texture_are_refused_not_dropped()
     {
