@@ -30,7 +30,7 @@ public sealed class GameThreadInbox
     {
         long frame = Interlocked.Increment(ref _frame);
         // Only what was posted before this frame began runs now: work posted by these actions waits for a later frame.
-        int count = _queue.Count;
+        int count = _queue.IsEmpty ? 0 : _queue.Count; // the emptiness check is the cheaper one, and the usual answer
         for (int i = 0; i < count && _queue.TryDequeue(out var item); i++) _later.Add(item);
         if (_later.Count == 0) return;
         // The due actions leave the waiting list in the order they were posted; the others keep theirs. An action

@@ -9,7 +9,7 @@ public sealed class KeyPressButton : Component
 
     public override void Update()
     {
-        if (Scene.FocusedInput is not null) return;
+        if (!Scene.KeysDown.Any || Scene.FocusedInput is not null) return;
         foreach (var k in Keys)
         {
             if (Scene.KeysDown.Contains(k))

@@ -17,6 +17,7 @@ public sealed class TabKeys : Component
     public override void Update()
     {
         var down = Scene.KeysDown;
+        if (!down.Any) return;
         if (Scene.FocusedInput is not null || Advert is { HoldsKeyboard: true }) return;
         for (int i = 0; i < s_keys.Length; i++)
         {
