@@ -2,12 +2,22 @@ namespace Myriad.Desktop;
 
 /// <summary>
 /// Places glyph images on shelves in one texture whose size is worked out from the images' area and grown until
-/// every one fits: no glyph is ever dropped for want of room.
+/// every one fits: no glyph is ever dropped for want of room. A packing can be carried on later (<see cref="TryPlace"/>
+/// from where it ended), so that a few new glyphs go into the room left without moving the others.
 /// </summary>
 public static class AtlasPacker
 {
+    /// <summary>Where a packing stands: the open shelf's top, its height so far, and the next place on it.</summary>
+    public record struct Shelves(int X, int Y, int Height);
+
     /// <summary>The texture size and each image's top-left corner; the images should come tallest first.</summary>
-    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize)
+    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize) =>
+        Pack(sizes, padding, maxSize, out _);
+
+    /// <summary>As <see cref="Pack(IReadOnlyList{ValueTuple{int, int}}, int, int)"/>, with where the packing ended, and
+    /// rows left empty below the last shelf for <paramref name="room"/> times the images' area more.</summary>
+    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize, out Shelves end,
+        double room = 0)
     {
         long area = 0;
         int widest = 1;
@@ -17,11 +27,11 @@ public static class AtlasPacker
             widest = Math.Max(widest, w + 2 * padding);
         }
         int width = 64;
-        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
+        while ((long)width * width < area * (1.15 + room) || width < widest) width *= 2;
         int height = width / 2 >= 64 ? width / 2 : width;
 
         var places = new (int X, int Y)[sizes.Count];
-        while (!TryPack(sizes, padding, width, height, places))
+        while (!TryPack(sizes, padding, width, height, places, out end) || (long)(height - end.Y - end.Height) * width < area * room)
         {
             if (height < width) height *= 2;
             else width *= 2;
@@ -31,23 +41,27 @@ public static class AtlasPacker
         return (width, height, places);
     }
 
-    private static bool TryPack(IReadOnlyList<(int W, int H)> sizes, int padding, int width, int height, (int X, int Y)[] places)
+    private static bool TryPack(IReadOnlyList<(int W, int H)> sizes, int padding, int width, int height, (int X, int Y)[] places, out Shelves end)
     {
-        int x = 0, y = 0, shelf = 0;
+        end = default;
         for (int i = 0; i < sizes.Count; i++)
         {
-            int w = sizes[i].W + 2 * padding, h = sizes[i].H + 2 * padding;
-            if (x + w > width)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-            if (y + h > height || w > width) return false;
-            places[i] = (x + padding, y + padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
+            if (!TryPlace(ref end, sizes[i], padding, width, height, out places[i])) return false;
         }
+        return true;
+    }
+
+    /// <summary>Places one image after those already on the shelves of a <paramref name="width"/> x
+    /// <paramref name="height"/> texture; false (and <paramref name="at"/> unchanged) when it does not fit.</summary>
+    public static bool TryPlace(ref Shelves at, (int W, int H) size, int padding, int width, int height, out (int X, int Y) place)
+    {
+        place = default;
+        var s = at;
+        int w = size.W + 2 * padding, h = size.H + 2 * padding;
+        if (s.X + w > width) s = new Shelves(0, s.Y + s.Height, 0);
+        if (s.Y + h > height || w > width) return false;
+        place = (s.X + padding, s.Y + padding);
+        at = new Shelves(s.X + w, s.Y, Math.Max(s.Height, h));
         return true;
     }
 }

@@ -15,7 +15,10 @@ public sealed class DirtyTiles
     private bool[] _marks = [];
     private int _cols, _rows, _width, _height;
     private bool _any;
-    private readonly List<PixelRect> _rects = new();
+    /// <summary>Room for the rectangles of a busy frame from the start, so that play does not grow the lists.</summary>
+    public const int RectRoom = 256;
+
+    private readonly List<PixelRect> _rects = new(RectRoom);
 
     public int Width => _width;
 

@@ -31,6 +31,14 @@ public sealed unsafe class FontAtlas : IDisposable
     private int _fallbackIndex;
     private bool _built;
 
+    // Where the last packing left off, so that new characters go into the room left without moving the others (a
+    // packing again would build the whole atlas anew: megabytes of pixels for a single new character).
+    private AtlasPacker.Shelves _shelves;
+    private int _capacity;
+    private bool _repack;
+    private readonly List<int> _adding = new();
+    private (int Dx, int Dy, float Weight)[]? _spread;
+
     public FontAtlas(FontFile? fontFile, string description, int size)
     {
         _fontFile = fontFile;
@@ -52,7 +60,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         get
         {
-            if (!_built || _pending.Count > 0) Rebuild();
+            if (HasPending) Rebuild();
             return _font;
         }
     }
@@ -62,7 +70,7 @@ public sealed unsafe class FontAtlas : IDisposable
     {
         get
         {
-            if (!_built || _pending.Count > 0) Rebuild();
+            if (HasPending) Rebuild();
             return _ring;
         }
     }
@@ -86,7 +94,11 @@ public sealed unsafe class FontAtlas : IDisposable
     /// <summary>How many characters came from the built-in font because the font file lacks them.</summary>
     public int BuiltinFallbacks { get; private set; }
 
-    public bool HasPending => _pending.Count > 0 || !_built;
+    public bool HasPending => _pending.Count > 0 || !_built || _repack;
+
+    /// <summary>Packings of the whole atlas so far: glyphs drawn from one packing are drawn from the same places until
+    /// the next (characters added in the room left keep the others where they are).</summary>
+    public int Packings { get; private set; }
 
     /// <summary>Adds every character of the text to the set (cheap when all are known).</summary>
     public void Want(ReadOnlySpan<char> text)
@@ -100,6 +112,17 @@ public sealed unsafe class FontAtlas : IDisposable
         }
     }
 
+    /// <summary>Adds every character of UTF-8 text to the set (its zeros and line breaks are no characters).</summary>
+    public void Want(ReadOnlySpan<byte> utf8)
+    {
+        while (!utf8.IsEmpty)
+        {
+            System.Text.Rune.DecodeFromUtf8(utf8, out var r, out int used);
+            utf8 = utf8[Math.Max(1, used)..];
+            if (r.Value >= 32) Want(r.Value);
+        }
+    }
+
     private void Want(int cp)
     {
         if (_wanted.Add(cp)) _pending.Add(cp);
@@ -107,13 +130,15 @@ public sealed unsafe class FontAtlas : IDisposable
 
     private void Rebuild()
     {
+        if (AddInPlace()) return;
         InstallLayout(Lay(ahead: false));
         Generation++;
     }
 
     /// <summary>The glyph and outline coverage of a packing (grey and alpha, two bytes a pixel, as uploaded), worked
     /// out before it is uploaded.</summary>
-    public sealed record Layout(List<int> Codes, (int X, int Y)[] Places, int Width, int Height, byte[] Glyphs, byte[] Ring);
+    public sealed record Layout(List<int> Codes, (int X, int Y)[] Places, int Width, int Height, byte[] Glyphs, byte[] Ring,
+        AtlasPacker.Shelves End);
 
     /// <summary>Rasterises the new characters and lays out the atlas: the part of a rebuild that needs no window and
     /// may run beside the other sizes'. Null when nothing is new.</summary>
@@ -170,8 +195,95 @@ public sealed unsafe class FontAtlas : IDisposable
     private Layout Lay(bool ahead)
     {
         RasterisePending(ahead);
+        _repack = false;
         return PackPixels();
     }
+
+    /// <summary>Rasterises the new characters and puts them into the room the atlas has left, uploading only their
+    /// pixels; false when there is no atlas yet or they do not all fit, and the atlas is to be packed again whole (the
+    /// new glyphs are kept for it). On the window's thread.</summary>
+    public bool AddInPlace()
+    {
+        if (!_built || _repack || _pending.Count == 0) return false;
+        _adding.Clear();
+        _adding.AddRange(_pending);
+        RasterisePending(ahead: false);
+        var shelves = _shelves;
+        var (width, height) = AtlasSize;
+        int glyphs = _font.GlyphCount;
+        foreach (int cp in _adding)
+        {
+            if (_glyphs[cp] is not { } g) continue;
+            if (!AtlasPacker.TryPlace(ref shelves, (g.Width, g.Height), Padding, width, height, out _))
+            {
+                _repack = true;
+                return false;
+            }
+            glyphs++;
+        }
+        if (glyphs > _capacity) GrowGlyphTables(Math.Max(glyphs, _capacity * 2));
+        int reach = RingReach;
+        var spread = _spread ??= RingSpread();
+        foreach (int cp in _adding)
+        {
+            if (_glyphs[cp] is not { } g) continue;
+            AtlasPacker.TryPlace(ref _shelves, (g.Width, g.Height), Padding, width, height, out var place);
+            UploadGlyph(g, place, reach, spread);
+            int i = _font.GlyphCount++;
+            _recs[i] = new Rectangle(place.X, place.Y, g.Width, g.Height);
+            _infos[i] = new GlyphInfo { Value = cp, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
+            _index[cp] = i;
+        }
+        _ring.GlyphCount = _font.GlyphCount;
+        _adding.Clear();
+        Generation++;
+        return true;
+    }
+
+    /// <summary>Room in the glyph tables for <paramref name="count"/> glyphs; the atlas's fonts see the new tables.</summary>
+    private void GrowGlyphTables(int count)
+    {
+        _recs = (Rectangle*)NativeMemory.Realloc(_recs, (nuint)count * (nuint)sizeof(Rectangle));
+        _infos = (GlyphInfo*)NativeMemory.Realloc(_infos, (nuint)count * (nuint)sizeof(GlyphInfo));
+        _capacity = count;
+        _font.Recs = _ring.Recs = _recs;
+        _font.Glyphs = _ring.Glyphs = _infos;
+    }
+
+    /// <summary>Writes one glyph and its outline into the two textures: the box its outline can cover, which lies in
+    /// room no other glyph's pixels reach, two bytes (grey and alpha) a pixel as the textures hold them.</summary>
+    private void UploadGlyph(GlyphBitmap g, (int X, int Y) place, int reach, (int Dx, int Dy, float Weight)[] spread)
+    {
+        var (width, height) = AtlasSize;
+        int x0 = place.X - reach, y0 = place.Y - reach;
+        int bw = Math.Min(width - x0, g.Width + 2 * reach + 1) & ~1; // an even width: rows stay 4-byte aligned
+        int bh = Math.Min(height - y0, g.Height + 2 * reach);
+        int n = bw * bh;
+        var best = (float*)NativeMemory.AllocZeroed((nuint)n, sizeof(float));
+        var grey = (byte*)NativeMemory.Alloc((nuint)n * 2);
+        try
+        {
+            var box = new Span<float>(best, n);
+            GrowRing(g.Alpha, g.Width, g.Height, reach, reach, bw, bh, spread, box);
+            for (int i = 0; i < n; i++)
+            {
+                grey[2 * i] = 255;
+                grey[2 * i + 1] = 0;
+            }
+            for (int y = 0; y < g.Height; y++)
+                for (int x = 0; x < g.Width; x++) grey[2 * ((y + reach) * bw + x + reach) + 1] = g.Alpha[y * g.Width + x];
+            var rect = new Rectangle(x0, y0, bw, bh);
+            Raylib.UpdateTextureRec(_font.Texture, rect, grey);
+            for (int i = 0; i < n; i++) grey[2 * i + 1] = RingAlpha(box[i]);
+            Raylib.UpdateTextureRec(_ring.Texture, rect, grey);
+        }
+        finally
+        {
+            NativeMemory.Free(best);
+            NativeMemory.Free(grey);
+        }
+    }
+
 
     /// <summary>True for a character whose built-in glyph would come from raylib's bitmap font before that font has
     /// been read (it is read once the window is open).</summary>
@@ -283,7 +395,9 @@ public sealed unsafe class FontAtlas : IDisposable
 
         var sizes = new (int W, int H)[codes.Count];
         for (int i = 0; i < codes.Count; i++) sizes[i] = (_glyphs[codes[i]]!.Width, _glyphs[codes[i]]!.Height);
-        var (width, height, places) = AtlasPacker.Pack(sizes, Padding, MaxTextureSize);
+        // The first packing is as small as it can be; one made because play brought more characters than the room left
+        // keeps as much room again, so that those still to come go into it.
+        var (width, height, places) = AtlasPacker.Pack(sizes, Padding, MaxTextureSize, out var end, room: _built ? 1.0 : 0);
 
         var pixels = new uint[width * height];
         for (int i = 0; i < codes.Count; i++)
@@ -298,12 +412,12 @@ public sealed unsafe class FontAtlas : IDisposable
                 }
         }
 
-        return new Layout(codes, places, width, height, GreyAlpha(pixels), GreyAlpha(Ring(pixels, width, height, codes, places)));
+        return new Layout(codes, places, width, height, GreyAlpha(pixels), GreyAlpha(Ring(codes, places, width, height)), end);
     }
 
     private void InstallLayout(Layout layout)
     {
-        var (codes, places, width, height, pixels, ring) = layout;
+        var (codes, places, width, height, pixels, ring, end) = layout;
         FreeFont();
         _font.Texture = Upload(pixels, width, height);
         var ringTexture = Upload(ring, width, height);
@@ -317,6 +431,7 @@ public sealed unsafe class FontAtlas : IDisposable
             _recs[i] = new Rectangle(places[i].X, places[i].Y, g.Width, g.Height);
             _infos[i] = new GlyphInfo { Value = codes[i], OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
         }
+        _capacity = Math.Max(1, codes.Count);
         _index.Clear();
         for (int i = 0; i < codes.Count; i++) _index[codes[i]] = i;
         _fallbackIndex = _index.GetValueOrDefault('?');
@@ -329,7 +444,13 @@ public sealed unsafe class FontAtlas : IDisposable
         _ring.Texture = ringTexture;
         _ring.GlyphPadding = RingPad;
         AtlasSize = (width, height);
+        _shelves = end;
         _built = true;
+        Packings++;
+        // Room for as many characters again, so that those still to come add nothing to the tables.
+        _glyphs.EnsureCapacity(2 * _glyphs.Count);
+        _wanted.EnsureCapacity(2 * _wanted.Count);
+        _index.EnsureCapacity(2 * _glyphs.Count);
     }
 
     /// <summary>Every atlas pixel one line of text (UTF-8, no line break) can cover with its outline, drawn at pen
@@ -387,13 +508,43 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>The outline atlas: every glyph's coverage grown by <see cref="RingRadius"/> (the largest coverage within
-    /// that distance, with a soft last pixel), in the same places as the glyphs. Each inked pixel spreads its
-    /// coverage to the pixels around it; glyphs lie two margins apart, so each one's outline is worked out on its own,
-    /// side by side.</summary>
-    private uint[] Ring(uint[] pixels, int width, int height, List<int> codes, (int X, int Y)[] places)
+    /// that distance, with a soft last pixel), in the same places as the glyphs. Glyphs lie two margins apart, so each
+    /// one's outline is worked out on its own, side by side.</summary>
+    private uint[] Ring(List<int> codes, (int X, int Y)[] places, int width, int height)
+    {
+        int reach = RingReach;
+        var spread = _spread ??= RingSpread();
+        var ring = new uint[width * height];
+        var glyphs = new GlyphBitmap[codes.Count];
+        for (int i = 0; i < codes.Count; i++) glyphs[i] = _glyphs[codes[i]]!;
+        Parallel.For(0, codes.Count, i =>
+        {
+            var g = glyphs[i];
+            var (px, py) = places[i];
+            // The glyph's box grown by the reach, clipped to the atlas: every pixel its outline can cover.
+            int x0 = Math.Max(0, px - reach), y0 = Math.Max(0, py - reach);
+            int bw = Math.Min(width, px + g.Width + reach) - x0, bh = Math.Min(height, py + g.Height + reach) - y0;
+            if (bw <= 0 || bh <= 0) return;
+            var best = new float[bw * bh];
+            GrowRing(g.Alpha, g.Width, g.Height, px - x0, py - y0, bw, bh, spread, best);
+            for (int y = 0; y < bh; y++)
+                for (int x = 0; x < bw; x++)
+                {
+                    byte a = RingAlpha(best[y * bw + x]);
+                    if (a > 0) ring[(y0 + y) * width + x0 + x] = 0x00FFFFFFu | (uint)a << 24;
+                }
+        });
+        return ring;
+    }
+
+    /// <summary>How far the outline reaches from the glyph's pixels, in whole atlas pixels.</summary>
+    private int RingReach => (int)MathF.Ceiling(RingRadius);
+
+    /// <summary>The pixels around an inked one that its outline covers, with the share of its coverage each gets.</summary>
+    private (int Dx, int Dy, float Weight)[] RingSpread()
     {
         float r = RingRadius;
-        int reach = (int)MathF.Ceiling(r);
+        int reach = RingReach;
         var offsets = new List<(int Dx, int Dy, float Weight)>();
         for (int dy = -reach; dy <= reach; dy++)
             for (int dx = -reach; dx <= reach; dx++)
@@ -401,43 +552,30 @@ public sealed unsafe class FontAtlas : IDisposable
                 float w = Math.Clamp(r + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (w > 0) offsets.Add((dx, dy, w));
             }
-        var spread = offsets.ToArray();
-        var ring = new uint[pixels.Length];
-        var sizes = new (int W, int H)[codes.Count];
-        for (int i = 0; i < codes.Count; i++) sizes[i] = (_glyphs[codes[i]]!.Width, _glyphs[codes[i]]!.Height);
-        Parallel.For(0, codes.Count, i => RingOfGlyph(pixels, ring, width, height, places[i], sizes[i], reach, spread));
-        return ring;
+        return [.. offsets];
     }
 
-    private static void RingOfGlyph(uint[] pixels, uint[] ring, int width, int height, (int X, int Y) place, (int W, int H) size,
-        int reach, (int Dx, int Dy, float Weight)[] spread)
+    private static byte RingAlpha(float v) => v > 0 ? (byte)(uint)(v + 0.5f) : (byte)0;
+
+    /// <summary>One glyph's outline: each inked pixel spreads its coverage to the pixels around it, the largest
+    /// reaching each one kept. The glyph's top-left pixel lies at (<paramref name="gx"/>, <paramref name="gy"/>) of a
+    /// box <paramref name="bw"/> x <paramref name="bh"/> (zeros on entry).</summary>
+    private static void GrowRing(byte[] alpha, int gw, int gh, int gx, int gy, int bw, int bh, (int Dx, int Dy, float Weight)[] spread, Span<float> best)
     {
-        // The glyph's box grown by the reach, clipped to the atlas: every pixel its outline can cover.
-        int x0 = Math.Max(0, place.X - reach), y0 = Math.Max(0, place.Y - reach);
-        int x1 = Math.Min(width, place.X + size.W + reach), y1 = Math.Min(height, place.Y + size.H + reach);
-        int bw = x1 - x0, bh = y1 - y0;
-        if (bw <= 0 || bh <= 0) return;
-        var best = new float[bw * bh];
-        for (int sy = place.Y; sy < Math.Min(height, place.Y + size.H); sy++)
-            for (int sx = place.X; sx < Math.Min(width, place.X + size.W); sx++)
+        for (int y = 0; y < gh; y++)
+            for (int x = 0; x < gw; x++)
             {
-                uint a = pixels[sy * width + sx] >> 24;
+                uint a = alpha[y * gw + x];
                 if (a == 0) continue;
                 foreach (var (dx, dy, w) in spread)
                 {
                     // The target sees this pixel at offset (dx, dy): it lies at the source minus the offset.
-                    int tx = sx - dx - x0, ty = sy - dy - y0;
+                    int tx = gx + x - dx, ty = gy + y - dy;
                     if ((uint)tx >= (uint)bw || (uint)ty >= (uint)bh) continue;
                     float v = a * w;
                     ref float b = ref best[ty * bw + tx];
                     if (v > b) b = v;
                 }
-            }
-        for (int y = 0; y < bh; y++)
-            for (int x = 0; x < bw; x++)
-            {
-                float v = best[y * bw + x];
-                if (v > 0) ring[(y0 + y) * width + x0 + x] = 0x00FFFFFFu | (uint)(v + 0.5f) << 24;
             }
     }
 

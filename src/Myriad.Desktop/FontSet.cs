@@ -51,8 +51,8 @@ public sealed class FontSet : IDisposable
         _early = twin;
     }
 
-    /// <summary>Packs every level that has new characters: the sizes side by side, then their uploads. The first one
-    /// takes first what was laid out early.</summary>
+    /// <summary>Gives every level its new characters: into the room its atlas has left where they fit, else by packing
+    /// the level again (the sizes side by side, then their uploads). The first one takes first what was laid out early.</summary>
     public void Build()
     {
         if (_early is { } early)
@@ -63,7 +63,7 @@ public sealed class FontSet : IDisposable
             for (int i = 0; i < _levels.Length; i++) _levels[i].TakeEarly(early._levels[i], layouts[i]);
         }
         int pending = 0;
-        foreach (var l in _levels) if (l.HasPending) pending++;
+        foreach (var l in _levels) if (l.HasPending && !l.AddInPlace()) pending++;
         if (pending > 0) Pack(pending);
     }
 

@@ -52,10 +52,10 @@ public sealed unsafe class Renderer : IDisposable
     private RenderTexture2D _check;
     private bool _hasCheck;
     private readonly long[] _fontStamps = new long[FontSet.Levels * 2];
-    private readonly int[] _fontGenerations = NewGenerations();
+    private readonly int[] _fontPackings = NewPackings();
     private static long s_stamp;
 
-    private static int[] NewGenerations()
+    private static int[] NewPackings()
     {
         var g = new int[FontSet.Levels];
         Array.Fill(g, -1);
@@ -282,7 +282,7 @@ public sealed unsafe class Renderer : IDisposable
     /// software driver), so this errs well on the side of fewer pixels.</summary>
     private const long SpareShownPixels = 65_536;
 
-    private readonly List<PixelRect> _shown = new();
+    private readonly List<PixelRect> _shown = new(DirtyTiles.RectRoom);
     private long _shownAt;
     private bool _presentChecked;
     private SubBufferCopy? _subBuffer;
@@ -775,6 +775,10 @@ public sealed unsafe class Renderer : IDisposable
     {
         if (block.Lines == 0 || size <= 0) return 0;
         int level = _font.LevelFor(size * _view.Scale);
+        // Every glyph the text is drawn with is in the atlas before it is drawn, so a character added later never
+        // changes what an earlier frame drew (the prepare pass has wanted them at this level already, unless the
+        // label's scale fell on the edge between two levels).
+        block.WantAt(level, _font);
         var atlas = _font[level];
         var font = atlas.Font;
         block.Measure(level, atlas);
@@ -824,12 +828,13 @@ public sealed unsafe class Renderer : IDisposable
         c.TextStart = block.LineStart[line];
     }
 
-    /// <summary>Names one packing of a level's atlas: the glyph font's stamp, the outline font's is one more.</summary>
+    /// <summary>Names one packing of a level's atlas: the glyph font's stamp, the outline font's is one more. Characters
+    /// added into the room a packing left move no glyph, so the stamp stays.</summary>
     private long FontStamp(int level, FontAtlas atlas)
     {
-        if (_fontGenerations[level] != atlas.Generation)
+        if (_fontPackings[level] != atlas.Packings)
         {
-            _fontGenerations[level] = atlas.Generation;
+            _fontPackings[level] = atlas.Packings;
             _fontStamps[level] = NextStamp();
             NextStamp();
         }
@@ -939,6 +944,7 @@ public sealed unsafe class Renderer : IDisposable
         private int _version = -1;
         private object? _source;
         private int _wantedLevels;
+        private int _length;
         private readonly int[] _measured = NewMeasured();
 
         private static float[][] NewWidths(int lines)
@@ -975,6 +981,7 @@ public sealed unsafe class Renderer : IDisposable
             if (Utf8.Length < need) Utf8 = new byte[need];
             int n = Encoding.UTF8.GetBytes(text, Utf8);
             Utf8[n] = 0;
+            _length = n;
             int lines = 1;
             for (int i = 0; i < n; i++) if (Utf8[i] == (byte)'\n') lines++;
             if (LineStart.Length < lines)
@@ -1004,6 +1011,14 @@ public sealed unsafe class Renderer : IDisposable
             if ((_wantedLevels & (1 << level)) != 0) return;
             _wantedLevels |= 1 << level;
             font[level].Want(text);
+        }
+
+        /// <summary>As the other <see cref="WantAt(int, ReadOnlySpan{char}, FontSet)"/>, from the text as kept.</summary>
+        public void WantAt(int level, FontSet font)
+        {
+            if ((_wantedLevels & (1 << level)) != 0) return;
+            _wantedLevels |= 1 << level;
+            font[level].Want(Utf8.AsSpan(0, _length));
         }
 
         /// <summary>Measures the lines with one level's font, once per text and atlas generation.</summary>

@@ -220,14 +220,25 @@ public sealed class AtlasPackerTests
         Array.Sort(sizes, static (a, b) => b.H.CompareTo(a.H));
         const int pad = 2;
 
-        var (width, height, places) = AtlasPacker.Pack(sizes, pad, 8192);
+        var (width, height, placed) = AtlasPacker.Pack(sizes, pad, 8192, out var end);
+        Assert.Equal(count, placed.Length);
+        // Glyphs that come later go into the room left, as long as there is some.
+        var later = new List<(int W, int H)>();
+        var places = new List<(int X, int Y)>(placed);
+        while (later.Count < 200)
+        {
+            (int W, int H) size = (rnd.Next(0, maxW + 1), rnd.Next(1, maxH + 1));
+            if (!AtlasPacker.TryPlace(ref end, size, pad, width, height, out var at)) break;
+            later.Add(size);
+            places.Add(at);
+        }
+        var all = sizes.Concat(later).ToArray();
 
-        Assert.Equal(count, places.Length);
         var taken = new bool[width * height];
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < all.Length; i++)
         {
             var (x, y) = places[i];
-            var (w, h) = sizes[i];
+            var (w, h) = all[i];
             Assert.True(x - pad >= 0 && y - pad >= 0 && x + w + pad <= width && y + h + pad <= height, $"glyph {i} leaves the atlas");
             for (int yy = y - pad; yy < y + h + pad; yy++)
                 for (int xx = x - pad; xx < x + w + pad; xx++)
@@ -273,6 +284,19 @@ public sealed class AtlasPackerTests
             Assert.Equal(expected.Glyphs, packed.Glyphs);
             Assert.Equal(expected.Ring, packed.Ring);
         }
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.0)]
+    public void A_packing_asked_for_room_leaves_that_much_below_its_last_shelf(double room)
+    {
+        var sizes = new (int W, int H)[300];
+        Array.Fill(sizes, (30, 32));
+        var (width, height, _) = AtlasPacker.Pack(sizes, 3, 8192, out var end, room);
+        long area = 300L * 36 * 38;
+        Assert.True((height - end.Y - end.Height) * (long)width >= area * room, $"{width}x{height}, last shelf ends at {end.Y + end.Height}");
+        if (room == 0) Assert.True((long)width * height <= 4 * area, $"{width}x{height} for {area} pixels");
     }
 
     [Fact]

@@ -228,6 +228,34 @@ public sealed class WindowTests : TempFolderTest
     }
 
     [SkippableFact]
+    public void Characters_first_shown_in_play_are_drawn_as_if_the_atlas_had_held_them_from_the_start()
+    {
+        Skip.If(_x.Unavailable is not null, _x.Unavailable);
+        // At the canvas's own size the window draws from the levels the screenshot does. Typed in the first frame, the
+        // syllables are in the atlases' first packing; typed later, the first two find the largest atlas full (it is
+        // packed again, with room to spare) and the next two go into the room left.
+        Png Typed(string first, string then)
+        {
+            var script = Path.Combine(Folder, then + ".txt");
+            File.WriteAllText(script, $"at 0 tap 540 330\nat {first} type 휴식\nat {then} type 보상\n");
+            var png = Path.Combine(Folder, "typed-" + then + ".png");
+            var r = Game.Run(_x.Display, ["--scene", FontCardScene.SceneName, "--window", "1080x1920", "--frames", "90", "--fixed-dt", "0.0166667",
+                "--data-dir", Folder, "--screenshot", png, "--script", script, "--check-redraw"]);
+            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stdout}\n{r.Stderr}");
+            Assert.Contains(", 0 differed", r.Stdout);
+            return Png.Read(png);
+        }
+        var first = Typed("0", "0");
+        var later = Typed("0.5", "1");
+        Assert.True(first.Mask(160, 290, 780, 80, static p => p.R < 100 && p.G < 100 && p.B < 120).Count(static b => b) > 800, "the typed text is not there");
+        int differ = 0;
+        for (int y = 0; y < first.Height; y++)
+            for (int x = 0; x < first.Width; x++)
+                if (!Png.Near(first[x, y], later[x, y], 2)) differ++;
+        Assert.Equal(0, differ);
+    }
+
+    [SkippableFact]
     public void Typing_into_a_text_field_with_the_real_keyboard_draws_new_hangul_as_glyphs()
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
