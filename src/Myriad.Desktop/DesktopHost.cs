@@ -158,11 +158,14 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Readies the save's reader and the catalogue of keys on the calling thread (a worker, as the start begins).</summary>
+    /// <summary>Readies what opening the save uses on its first call, on two spare cores as the start begins: the
+    /// catalogue of the game's keys (a look through the game's types), which the thread that builds the game needs
+    /// first, and the save's reader (the JSON reader and the checksum's hash), which the start needs once it has read
+    /// its command line.</summary>
     internal static void WarmSaveReading()
     {
-        FilePreferenceStore.WarmUp();
-        Myriad.Persistence.SaveKeys.IsKnown("");
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Myriad.Persistence.SaveKeys.IsKnown(""), null);
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => FilePreferenceStore.WarmUp(), null);
     }
 
     /// <summary>The data folder of a run and what the game keeps there.</summary>
@@ -340,6 +343,7 @@ public sealed class DesktopHost
         if (window is not null) app.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (window is not null) _out.WriteLine($"Myriad: drawing text with {window.Atlas.Description}");
 
+        if (window is not null) StartTimes.Reached(StartTimes.Point.LoopStarted);
         var stats = _options.Stats ? new FrameStats() : null;
         var settling = new SettledScenes();
         var clock = Stopwatch.StartNew();
@@ -417,6 +421,7 @@ public sealed class DesktopHost
                 {
                     window.Audio?.Update();
                     stats?.Allocated(FrameStats.Phase.Sound, frames);
+                    if (frames == 1) StartTimes.Reached(StartTimes.Point.Ticked);
                     window.Renderer.Prepare(drawn, (float)gameTime, view);
                     if (frames == 1) StartTimes.Reached(StartTimes.Point.Prepared);
                     stats?.Allocated(FrameStats.Phase.Prepare, frames);

@@ -7,9 +7,8 @@ public static class Program
     public static int Main(string[] args)
     {
         StartTimes.Reached(StartTimes.Point.Main);
-        // What opening the save uses on its first call is readied on a spare core meanwhile: the save's reader and
-        // the catalogue of the game's keys (found by looking through the game's types) take tens of milliseconds.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => DesktopHost.WarmSaveReading(), null);
+        // What opening the save uses on its first call takes tens of milliseconds: it is readied on spare cores meanwhile.
+        DesktopHost.WarmSaveReading();
         MallocArenas.Limit();
         var options = Options.Parse(args, out var error);
         StartTimes.Reached(StartTimes.Point.Options);

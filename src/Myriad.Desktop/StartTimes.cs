@@ -12,10 +12,11 @@ namespace Myriad.Desktop;
 public static class StartTimes
 {
     /// <summary>The points of a start, in about the order a start reaches them.</summary>
-    public enum Point { Main, Options, SaveRead, WindowAsked, WindowOpen, GameBuilt, GlyphsLaidOut, Prepared, Drawn }
+    public enum Point { Main, Options, SaveRead, WindowAsked, WindowOpen, GameBuilt, GlyphsLaidOut, LoopStarted, Ticked, Prepared, Drawn }
 
     private static readonly string[] s_names =
-        ["main", "options read", "save read", "window asked for", "window open", "game built", "glyphs laid out", "first frame prepared", "first frame drawn"];
+        ["main", "options read", "save read", "window asked for", "window open", "game built", "glyphs laid out", "frame loop started",
+            "first frame ticked", "first frame prepared", "first frame drawn"];
 
     private static readonly long[] s_at = new long[s_names.Length];
 
