@@ -27,20 +27,22 @@ public static class TabBar
         Func<StageRig, SceneObject, SceneObject>? Build = null, TabPanel? Panel = null, Func<StageRig, bool>? Hint = null,
         Func<StageRig, Action?>? Opens = null, string? Button = null);
 
-    /// <summary>The ten slots, from the top left; the first is the tab shown when the scene starts.</summary>
+    /// <summary>The ten slots, from the top left; the first is the tab shown when the scene starts. (The hints, asked
+    /// in every frame, are lambdas rather than method groups: a delegate of a static method is called through a
+    /// shuffling stub.)</summary>
     public static readonly IReadOnlyList<Slot> Slots =
     [
-        new("능력치", "플레이어의 능력치를 올릴 수 있습니다.", Build: StatBoard.Build, Panel: TabPanel.State_Box, Hint: StatBoard.AnyAffordable),
+        new("능력치", "플레이어의 능력치를 올릴 수 있습니다.", Build: StatBoard.Build, Panel: TabPanel.State_Box, Hint: static p => StatBoard.AnyAffordable(p)),
         new("무기", "무기를 강화하고 진화시킬 수 있습니다.", Build: static (p, boards) => WeaponBoard.Build(boards, p.ItemBox, p.ItemBox.Owner),
-            Panel: TabPanel.Item_Box, Hint: WeaponBoard.AnyAffordable),
+            Panel: TabPanel.Item_Box, Hint: static p => WeaponBoard.AnyAffordable(p)),
         new("유물", "유물을 강화하고 판매할 수 있습니다.", Build: static (p, boards) => RelicBoard.Build(boards, p.UmulBox, p.UmulBox.Owner),
-            Panel: TabPanel.Umul_Box, Hint: RelicBoard.AnyUpgradable),
+            Panel: TabPanel.Umul_Box, Hint: static p => RelicBoard.AnyUpgradable(p)),
         new("스킬", "특수능력을 사용해 좀 더 수월한 사냥을 하실 수 있습니다.", Build: SkillPanel.Build, Panel: TabPanel.Skill_Box),
-        new("퀘스트", "도전과제를 클리어 하고 보상을 획득할 수 있습니다.", Build: QuestPanel.Build, Panel: TabPanel.Quest_Box, Hint: AnyQuestReward),
+        new("퀘스트", "도전과제를 클리어 하고 보상을 획득할 수 있습니다.", Build: QuestPanel.Build, Panel: TabPanel.Quest_Box, Hint: static p => AnyQuestReward(p)),
         new("뽑기", "무기와 유물을 뽑을 수 있습니다.", Build: static (p, boards) => DrawPanel.Build(boards, p.Gacha, p.UmulGacha, p.Gacha.Owner, p.Wallet),
-            Panel: TabPanel.Gacha_Box, Hint: DrawPanel.AnyFreeDraw),
+            Panel: TabPanel.Gacha_Box, Hint: static p => DrawPanel.AnyFreeDraw(p)),
         new("상점", "게임에 필요한 아이템 및 기능을 구매할 수 있습니다.", Build: ShopPanel.Build, Panel: TabPanel.Shop_Box),
-        new("효과", "획득한 공격 이펙트를 장착할 수 있습니다.", Build: EffectPanel.Build, Panel: TabPanel.Effect_Box, Hint: AnyEffectAffordable),
+        new("효과", "획득한 공격 이펙트를 장착할 수 있습니다.", Build: EffectPanel.Build, Panel: TabPanel.Effect_Box, Hint: static p => AnyEffectAffordable(p)),
         new("일일던전", Tutorials.DungeonText, Hint: static p => p.Dungeon.DungeonTries_Num > 0,
             Opens: static p => p.Dungeon.DungeonBox_OnOff, Button: DungeonButton),
         new("랭킹", Tutorials.RankingText, "랭킹도전 미구현", Opens: static p => p.Ranking, Button: RankingButton),
