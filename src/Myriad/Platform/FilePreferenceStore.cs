@@ -550,11 +550,15 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         private bool _ended;
         private Exception? _fault;
 
+        // Only the game thread sets and clears _busy (a start, the taking in of an end), so it reads it without the
+        // gate: with no write on its way, a frame's two questions take no lock.
+
         /// <summary>True from the start of a write until the game thread has taken in its end.</summary>
         public bool Busy
         {
             get
             {
+                if (!_busy) return false;
                 lock (_gate) return _busy && !_ended;
             }
         }
@@ -611,6 +615,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         /// <summary>The change count and the fault of a write that ended and was not taken in yet.</summary>
         public bool TakeEnded(out long change, out Exception? fault)
         {
+            if (!_busy)
+            {
+                change = _change;
+                fault = null; // cleared by the start and by the last taking in, both on this thread
+                return false;
+            }
             lock (_gate)
             {
                 change = _change;
