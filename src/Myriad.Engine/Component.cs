@@ -44,6 +44,7 @@ public abstract class Component
     internal bool Destroyed;
     internal int CreationIndex;
     internal int UpdateIndex; // its place in the scene's list of components with an update step
+    internal bool Listed; // whether it is in that list (its type has an update step)
 
     /// <summary>Creation step: look up the managers this one keeps.</summary>
     public virtual void Awake() { }

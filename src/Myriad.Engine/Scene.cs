@@ -134,6 +134,7 @@ public sealed class Scene
             Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.FixedUpdate))));
         if (upd)
         {
+            c.Listed = true;
             c.UpdateIndex = _updates.Count;
             _updates.Add(c);
             _liveChanges++;
@@ -187,7 +188,7 @@ public sealed class Scene
     {
         if (!c.Awoken || c.Destroyed || c.EnableCalled || !c.Enabled || !c.Owner.ActiveInHierarchy) return;
         c.EnableCalled = true;
-        _liveChanges++;
+        if (c.Listed) _liveChanges++; // one without an update step joins nothing
         Guard(c, static x => x.OnEnable());
         if (!c.Started && !c.StartQueued)
         {
@@ -254,7 +255,7 @@ public sealed class Scene
                 if (c.Started || c.Destroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // started when it is next enabled
                 c.Started = true;
-                _liveChanges++;
+                if (c.Listed) _liveChanges++;
                 Guard(c, static x => x.Start());
             }
         }
