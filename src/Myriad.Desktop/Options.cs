@@ -92,83 +92,81 @@ public sealed class Options
     /// <summary>True when the built-in Hangul font is asked for instead of a font file.</summary>
     public bool BuiltinFont => string.Equals(Font, "builtin", StringComparison.OrdinalIgnoreCase);
 
-    private static readonly Option<bool> s_help = CommandLineRules.Flag("--help", "-h");
-    private static readonly Option<bool> s_headless = CommandLineRules.Flag("--headless");
-    private static readonly Option<bool> s_stats = CommandLineRules.Flag("--stats");
-    private static readonly Option<bool> s_checkRedraw = CommandLineRules.Flag("--check-redraw");
-    private static readonly Option<bool> s_trace = CommandLineRules.Flag("--trace");
-    private static readonly Option<string?> s_dataDir = CommandLineRules.Text("--data-dir");
-    private static readonly Option<string?> s_screenshot = CommandLineRules.Text("--screenshot");
-    private static readonly Option<string?> s_script = CommandLineRules.Text("--script");
-    private static readonly Option<string?> s_font = CommandLineRules.Text("--font");
-    private static readonly Option<string?> s_scene = CommandLineRules.Text("--scene");
-    private static readonly Option<ulong?> s_seed = CommandLineRules.Seed("--seed");
-
-    // Shorter frames than a millisecond add nothing to the game's timers (a float of some seconds does not change by
-    // less): game time would stand still.
-    private static readonly Option<float?> s_fixedDt = CommandLineRules.FrameTime("--fixed-dt", MinFixedDt);
-
-    private static readonly Option<(int, int)?> s_window = CommandLineRules.Value<(int, int)>("--window", "WIDTHxHEIGHT from 180x320 to 8192x8192",
-        static (string v, out (int, int) size) =>
-        {
-            var parts = v.Split('x');
-            size = default;
-            if (parts.Length != 2 ||
-                !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-                !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
-                w is < 180 or > 8192 || h is < 320 or > 8192) return false;
-            size = (w, h);
-            return true;
-        });
-
-    private static readonly Option<int?> s_fps = CommandLineRules.Value<int>("--fps", "frames a second from 0 (no cap) to 1000",
-        static (string v, out int fps) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out fps) && fps <= 1000);
-
-    private static readonly Option<long?> s_frames = CommandLineRules.Value<long>("--frames", "a whole number from 1 up",
-        static (string v, out long n) => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1);
-
-    private static readonly Option<string[]> s_setCouponCode = new("--set-coupon-code")
+    /// <summary>The options as System.CommandLine reads them; made only when a command line needs it.</summary>
+    private static class Whole
     {
-        Arity = new ArgumentArity(0, 2),
-        AllowMultipleArgumentsPerToken = true,
-        CustomParser = static r =>
-        {
-            string? which = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
-            if (which is not ("1" or "2")) r.AddError($"--set-coupon-code needs 1 or 2, then the code, not '{which}'");
-            else if (r.Tokens.Count < 2) r.AddError("--set-coupon-code needs the code after the number (or - to read it)");
-            else return [which, r.Tokens[1].Value];
-            return [];
-        },
-    };
+        public static readonly Option<bool> Help = CommandLineRules.Flag("--help", "-h");
+        public static readonly Option<bool> Headless = CommandLineRules.Flag("--headless");
+        public static readonly Option<bool> Stats = CommandLineRules.Flag("--stats");
+        public static readonly Option<bool> CheckRedraw = CommandLineRules.Flag("--check-redraw");
+        public static readonly Option<bool> Trace = CommandLineRules.Flag("--trace");
+        public static readonly Option<string?> DataDir = CommandLineRules.Text("--data-dir");
+        public static readonly Option<string?> Screenshot = CommandLineRules.Text("--screenshot");
+        public static readonly Option<string?> Script = CommandLineRules.Text("--script");
+        public static readonly Option<string?> Font = CommandLineRules.Text("--font");
+        public static readonly Option<string?> Scene = CommandLineRules.Text("--scene");
+        public static readonly Option<ulong?> Seed = CommandLineRules.Seed("--seed");
 
-    private static readonly RootCommand s_command = CommandLineRules.Command(
-        s_help, s_headless, s_stats, s_checkRedraw, s_trace, s_dataDir, s_screenshot, s_script, s_font, s_scene,
-        s_seed, s_fixedDt, s_window, s_fps, s_frames, s_setCouponCode);
+        // Shorter frames than a millisecond add nothing to the game's timers (a float of some seconds does not change by
+        // less): game time would stand still.
+        public static readonly Option<float?> FixedDt = CommandLineRules.FrameTime("--fixed-dt", MinFixedDt);
+
+        public static readonly Option<(int, int)?> Window = CommandLineRules.Value<(int, int)>("--window", "WIDTHxHEIGHT from 180x320 to 8192x8192", TryReadWindow);
+
+        public static readonly Option<int?> Fps = CommandLineRules.Value<int>("--fps", "frames a second from 0 (no cap) to 1000", TryReadFps);
+
+        public static readonly Option<long?> Frames = CommandLineRules.Value<long>("--frames", "a whole number from 1 up", TryReadFrames);
+
+        public static readonly Option<string[]> SetCouponCode = new("--set-coupon-code")
+        {
+            Arity = new ArgumentArity(0, 2),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = static r =>
+            {
+                string? which = r.Tokens.Count > 0 ? r.Tokens[0].Value : null;
+                if (which is not ("1" or "2")) r.AddError($"--set-coupon-code needs 1 or 2, then the code, not '{which}'");
+                else if (r.Tokens.Count < 2) r.AddError("--set-coupon-code needs the code after the number (or - to read it)");
+                else return [which, r.Tokens[1].Value];
+                return [];
+            },
+        };
+
+        public static readonly RootCommand Command = CommandLineRules.Command(
+            Help, Headless, Stats, CheckRedraw, Trace, DataDir, Screenshot, Script, Font, Scene,
+            Seed, FixedDt, Window, Fps, Frames, SetCouponCode);
+    }
 
     /// <summary>Reads the arguments; a wrong one gives an error text and no options.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var r = CommandLineRules.Parse(s_command, args, out error);
+        error = null;
+        return ParsePlain(args) ?? ParseWhole(args, out error);
+    }
+
+    /// <summary>Reads the arguments with System.CommandLine: every command line, each wrong one with its error.</summary>
+    public static Options? ParseWhole(IReadOnlyList<string> args, out string? error)
+    {
+        var r = CommandLineRules.Parse(Whole.Command, args, out error);
         if (error is not null) return null;
         var o = new Options
         {
-            Help = r.GetValue(s_help),
-            Headless = r.GetValue(s_headless),
-            Stats = r.GetValue(s_stats),
-            CheckRedraw = r.GetValue(s_checkRedraw),
-            Trace = r.GetValue(s_trace),
-            DataDir = r.GetValue(s_dataDir),
-            ScreenshotPath = r.GetValue(s_screenshot),
-            ScriptPath = r.GetValue(s_script),
-            Font = r.GetValue(s_font),
-            _scene = r.GetValue(s_scene),
-            Seed = r.GetValue(s_seed),
-            FixedDt = r.GetValue(s_fixedDt),
-            Fps = r.GetValue(s_fps),
-            Frames = r.GetValue(s_frames),
+            Help = r.GetValue(Whole.Help),
+            Headless = r.GetValue(Whole.Headless),
+            Stats = r.GetValue(Whole.Stats),
+            CheckRedraw = r.GetValue(Whole.CheckRedraw),
+            Trace = r.GetValue(Whole.Trace),
+            DataDir = r.GetValue(Whole.DataDir),
+            ScreenshotPath = r.GetValue(Whole.Screenshot),
+            ScriptPath = r.GetValue(Whole.Script),
+            Font = r.GetValue(Whole.Font),
+            _scene = r.GetValue(Whole.Scene),
+            Seed = r.GetValue(Whole.Seed),
+            FixedDt = r.GetValue(Whole.FixedDt),
+            Fps = r.GetValue(Whole.Fps),
+            Frames = r.GetValue(Whole.Frames),
         };
-        if (r.GetValue(s_window) is { } window) o.Window = window;
-        if (r.GetValue(s_setCouponCode) is [var which, var code]) o.SetCouponCode = (which == "1" ? 1 : 2, code);
+        if (r.GetValue(Whole.Window) is { } window) o.Window = window;
+        if (r.GetValue(Whole.SetCouponCode) is [var which, var code]) o.SetCouponCode = (which == "1" ? 1 : 2, code);
         if (o.Headless && o.ScreenshotPath is not null)
         {
             error = "--screenshot needs a window: it cannot be combined with --headless";
@@ -176,4 +174,62 @@ public sealed class Options
         }
         return o;
     }
+
+    /// <summary>
+    /// Reads a plain command line without System.CommandLine, whose first use costs a start 10 to 30 ms: known
+    /// options, each given once, every value one the option takes and none that starts with '-'. Null for anything
+    /// else (an unknown or repeated option, a missing or wrong value, "--name=value", --set-coupon-code, options that
+    /// cannot go together), which <see cref="ParseWhole"/> reads instead and gives the same options or the error.
+    /// </summary>
+    public static Options? ParsePlain(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (!seen.Add(name)) return null;
+            switch (name)
+            {
+                case "--help": o.Help = true; continue;
+                case "--headless": o.Headless = true; continue;
+                case "--stats": o.Stats = true; continue;
+                case "--check-redraw": o.CheckRedraw = true; continue;
+                case "--trace": o.Trace = true; continue;
+            }
+            if (i + 1 >= args.Count || args[i + 1] is not { Length: > 0 } v || v[0] == '-') return null;
+            i++;
+            switch (name)
+            {
+                case "--data-dir" when CommandLineValues.IsText(v): o.DataDir = v; break;
+                case "--screenshot" when CommandLineValues.IsText(v): o.ScreenshotPath = v; break;
+                case "--script" when CommandLineValues.IsText(v): o.ScriptPath = v; break;
+                case "--font" when CommandLineValues.IsText(v): o.Font = v; break;
+                case "--scene" when CommandLineValues.IsText(v): o._scene = v; break;
+                case "--seed" when CommandLineValues.TryReadSeed(v, out var seed): o.Seed = seed; break;
+                case "--fixed-dt" when CommandLineValues.TryReadFrameTime(v, MinFixedDt, out var dt): o.FixedDt = dt; break;
+                case "--window" when TryReadWindow(v, out var size): o.Window = size; break;
+                case "--fps" when TryReadFps(v, out var fps): o.Fps = fps; break;
+                case "--frames" when TryReadFrames(v, out var frames): o.Frames = frames; break;
+                default: return null;
+            }
+        }
+        return o.Headless && o.ScreenshotPath is not null ? null : o;
+    }
+
+    private static bool TryReadWindow(string v, out (int, int) size)
+    {
+        var parts = v.Split('x');
+        size = default;
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
+            w is < 180 or > 8192 || h is < 320 or > 8192) return false;
+        size = (w, h);
+        return true;
+    }
+
+    private static bool TryReadFps(string v, out int fps) => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out fps) && fps <= 1000;
+
+    private static bool TryReadFrames(string v, out long n) => long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1;
 }

@@ -372,3 +372,59 @@ public sealed class FrameStatsTests
         Assert.True(stats.Percentile(0.5) <= 0.0001);
     }
 }
+
+/// <summary>The plain command line a start reads without System.CommandLine gives what System.CommandLine gives.</summary>
+public sealed class OptionsTests
+{
+    private static object Fields(Options o) => (o.Help, o.Headless, o.Stats, o.CheckRedraw, o.Trace, o.DataDir, o.ScreenshotPath, o.ScriptPath, o.Font,
+        o.Scene, o.Seed, o.FixedDt, o.Window, o.Fps, o.Frames, o.SetCouponCode);
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--scene Stage1 --window 540x960 --seed 1 --data-dir /tmp/d --fps 0 --frames 1 --stats")]
+    [InlineData("--headless --frames 9223372036854775807 --fixed-dt 0.001 --seed 18446744073709551615 --script s.txt --trace --check-redraw")]
+    [InlineData("--window 8192x8192 --fps 1000 --font builtin --screenshot a.png --fixed-dt 1")]
+    [InlineData("--data-dir @folder --scene 스테이지 --help")]
+    public void A_plain_command_line_reads_as_the_whole_parser_reads_it(string line)
+    {
+        string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var plain = Options.ParsePlain(args);
+        var whole = Options.ParseWhole(args, out var error);
+        Assert.Null(error);
+        Assert.NotNull(plain);
+        Assert.Equal(Fields(whole!), Fields(plain));
+    }
+
+    [Theory]
+    [InlineData("--seed=3")]
+    [InlineData("--seed 1 --seed 2")]
+    [InlineData("--headless --screenshot a.png")]
+    [InlineData("--data-dir -folder")]
+    [InlineData("-h")]
+    [InlineData("--frames 0")]
+    [InlineData("--fps")]
+    [InlineData("--fixed-dt 0.0001")]
+    [InlineData("--window 100x100")]
+    [InlineData("--bogus")]
+    [InlineData("--headless yes")]
+    [InlineData("--set-coupon-code 1 1234512345")]
+    [InlineData("--stats -- --frames 1")]
+    public void Anything_else_is_left_to_the_whole_parser(string line)
+    {
+        string[] args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Null(Options.ParsePlain(args));
+        var whole = Options.ParseWhole(args, out var wholeError);
+        var read = Options.Parse(args, out var error);
+        Assert.Equal(wholeError, error);
+        Assert.Equal(whole is null ? null : Fields(whole), read is null ? null : Fields(read));
+    }
+
+    [Fact]
+    public void A_blank_value_is_left_to_the_whole_parser_which_refuses_it()
+    {
+        string[] args = ["--data-dir", " "];
+        Assert.Null(Options.ParsePlain(args));
+        Assert.Null(Options.Parse(args, out var error));
+        Assert.Equal("--data-dir needs a value", error);
+    }
+}

@@ -48,14 +48,12 @@ public static class CommandLineRules
     };
 
     /// <summary>A seed of the random numbers: a whole number from 0 up.</summary>
-    public static Option<ulong?> Seed(string name) => Value<ulong>(name, "a whole number from 0 up",
-        static (string v, out ulong seed) => ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out seed));
+    public static Option<ulong?> Seed(string name) => Value<ulong>(name, "a whole number from 0 up", CommandLineValues.TryReadSeed);
 
     /// <summary>The seconds every frame lasts, from <paramref name="shortest"/> to 1.</summary>
     public static Option<float?> FrameTime(string name, float shortest) =>
         Value(name, $"seconds from {shortest.ToString(CultureInfo.InvariantCulture)} to 1",
-            (string v, out float dt) => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out dt) &&
-                float.IsFinite(dt) && dt >= shortest && dt <= 1);
+            (string v, out float dt) => CommandLineValues.TryReadFrameTime(v, shortest, out dt));
 
     /// <summary>An option with one text value that is not blank; without one it says "NAME needs a value".</summary>
     public static Option<string?> Text(string name) => new(name)
@@ -64,7 +62,7 @@ public static class CommandLineRules
         CustomParser = r =>
         {
             if (!Once(r, name, out var text)) return null;
-            if (!string.IsNullOrWhiteSpace(text)) return text;
+            if (CommandLineValues.IsText(text)) return text;
             r.AddError($"{name} needs a value");
             return null;
         },
