@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Myriad.Engine.Platform;
@@ -318,7 +317,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         return ReadOutcome.Loaded;
     }
 
-    private static string Checksum(ReadOnlySpan<byte> entries) => "sha256:" + Convert.ToHexStringLower(SHA256.HashData(entries));
+    private static string Checksum(ReadOnlySpan<byte> entries) => "sha256:" + Sha256.HexOf(entries);
 
     private static bool TryReadValue(JsonElement e, out PreferenceValue value)
     {

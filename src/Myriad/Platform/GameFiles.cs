@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 
 namespace Myriad.Platform;
@@ -69,12 +68,14 @@ public static class GameFiles
     /// <summary>
     /// Creates a new temporary file for <paramref name="fileName"/> in <paramref name="folder"/> under a random
     /// name (<c>NAME.tmp-…</c>), exclusively: an existing file or link of that name makes it fail, never followed.
+    /// The name's 122 random bits are a GUID's, drawn from the system's secure random source: the crypto library's
+    /// generator would load that library (OpenSSL, megabytes) into a game that has no other use for it.
     /// </summary>
     public static FileStream CreateTemp(string folder, string fileName, out string path, bool ownerOnly = false)
     {
         for (int attempt = 0; ; attempt++)
         {
-            path = Path.Combine(folder, TempPrefix(fileName) + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)));
+            path = Path.Combine(folder, TempPrefix(fileName) + "-" + Guid.NewGuid().ToString("N"));
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
             if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             try

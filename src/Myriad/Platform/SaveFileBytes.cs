@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Myriad.Engine.Platform;
@@ -75,7 +74,7 @@ internal sealed class SaveFileBytes
         Put(Tail);
         s_head.CopyTo(_buffer, 0);
         Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(_buffer.AsSpan(EntriesAt, entriesEnd - EntriesAt), hash);
+        Sha256.HashData(_buffer.AsSpan(EntriesAt, entriesEnd - EntriesAt), hash);
         var hex = _buffer.AsSpan(s_head.Length, HexLength);
         for (int i = 0; i < hash.Length; i++)
         {
