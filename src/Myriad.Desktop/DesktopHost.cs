@@ -490,12 +490,16 @@ public sealed class DesktopHost
     /// Building a scene leaves much behind that it needed only once (pictures painted and uploaded, the sounds'
     /// tracks, the glyph atlases' layouts), most of it in the large-object heap, which is not compacted by itself:
     /// once a scene has been shown for <see cref="SteadyAfterFrames"/> frames, one compacting collection gives that
-    /// memory back, as a game does after a loading screen.
+    /// memory back, as a game does after a loading screen; the C heaps then give back what the scene's build freed.
     /// </summary>
     private sealed class SettledScenes
     {
+        /// <summary>How often the C heaps give back what drawing has freed since, once the scene has settled.</summary>
+        private static readonly TimeSpan GiveBackEvery = TimeSpan.FromSeconds(5);
+
         private Scene? _scene;
         private int _frames;
+        private long _gaveBack;
 
         public void Frame(Scene? current)
         {
@@ -504,9 +508,20 @@ public sealed class DesktopHost
                 _scene = current;
                 _frames = 0;
             }
+            long now = Stopwatch.GetTimestamp();
+            if (_frames > SteadyAfterFrames)
+            {
+                if (Stopwatch.GetElapsedTime(_gaveBack, now) < GiveBackEvery) return;
+                _gaveBack = now;
+                MallocArenas.GiveBackBeside();
+                return;
+            }
             if (++_frames != SteadyAfterFrames) return;
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            MallocArenas.GiveBack();
+            _gaveBack = now;
+            _frames++; // settled: from here on only the heaps' giving back
         }
     }
 

@@ -25,6 +25,58 @@ public static partial class MallocArenas
         }
     }
 
+    /// <summary>
+    /// Gives the system back the free memory the C heaps hold: what the graphics driver, raylib and the runtime
+    /// allocated to build a scene and freed since (llvmpipe compiles a shader for every new drawing state, 20 MB at
+    /// its peak) stays in the heaps' middle, where only this releases it. Called once a scene has settled, beside the
+    /// runtime's own collection, and every few seconds after (drawing goes on compiling and freeing: new labels, new
+    /// pictures, a boss). Under a millisecond each time.
+    /// </summary>
+    public static void GiveBack()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // another C library (musl): nothing held to give back this way
+        }
+    }
+
+    /// <summary>Gives back on a worker, unless the last one is still at it; the window's thread does not wait. The
+    /// heaps' locks are taken one at a time and briefly: a frame that allocates meanwhile waits well under a
+    /// millisecond.</summary>
+    public static void GiveBackBeside()
+    {
+        if (!OperatingSystem.IsLinux() || Interlocked.Exchange(ref s_givingBack, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(Worker.Instance, preferLocal: false);
+    }
+
+    private static int s_givingBack;
+
+    /// <summary>The one work item of <see cref="GiveBackBeside"/>, so that queuing it allocates nothing.</summary>
+    private sealed class Worker : IThreadPoolWorkItem
+    {
+        public static readonly Worker Instance = new();
+
+        public void Execute()
+        {
+            try
+            {
+                GiveBack();
+            }
+            finally
+            {
+                Volatile.Write(ref s_givingBack, 0);
+            }
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int param, int value);
 }
