@@ -14,10 +14,8 @@ public static class AtlasPacker
     public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize) =>
         Pack(sizes, padding, maxSize, out _);
 
-    /// <summary>As <see cref="Pack(IReadOnlyList{ValueTuple{int, int}}, int, int)"/>, with where the packing ended, and
-    /// rows left empty below the last shelf for <paramref name="room"/> times the images' area more.</summary>
-    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize, out Shelves end,
-        double room = 0)
+    /// <summary>As <see cref="Pack(IReadOnlyList{ValueTuple{int, int}}, int, int)"/>, with where the packing ended.</summary>
+    public static (int Width, int Height, (int X, int Y)[] Places) Pack(IReadOnlyList<(int W, int H)> sizes, int padding, int maxSize, out Shelves end)
     {
         long area = 0;
         int widest = 1;
@@ -27,11 +25,11 @@ public static class AtlasPacker
             widest = Math.Max(widest, w + 2 * padding);
         }
         int width = 64;
-        while ((long)width * width < area * (1.15 + room) || width < widest) width *= 2;
+        while ((long)width * width < area * 1.15 || width < widest) width *= 2;
         int height = width / 2 >= 64 ? width / 2 : width;
 
         var places = new (int X, int Y)[sizes.Count];
-        while (!TryPack(sizes, padding, width, height, places, out end) || (long)(height - end.Y - end.Height) * width < area * room)
+        while (!TryPack(sizes, padding, width, height, places, out end))
         {
             if (height < width) height *= 2;
             else width *= 2;

@@ -200,8 +200,9 @@ public sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Rasterises the new characters and puts them into the room the atlas has left, uploading only their
-    /// pixels; false when there is no atlas yet or they do not all fit, and the atlas is to be packed again whole (the
-    /// new glyphs are kept for it). On the window's thread.</summary>
+    /// pixels; the atlas grows taller (its glyphs kept where they are) when they need more rows. False when there is
+    /// no atlas yet or they cannot fit even so, and the atlas is to be packed again whole (the new glyphs are kept for
+    /// it). On the window's thread.</summary>
     public bool AddInPlace()
     {
         if (!_built || _repack || _pending.Count == 0) return false;
@@ -214,12 +215,23 @@ public sealed unsafe class FontAtlas : IDisposable
         foreach (int cp in _adding)
         {
             if (_glyphs[cp] is not { } g) continue;
-            if (!AtlasPacker.TryPlace(ref shelves, (g.Width, g.Height), Padding, width, height, out _))
+            if (!AtlasPacker.TryPlace(ref shelves, (g.Width, g.Height), Padding, width, MaxTextureSize, out _))
             {
                 _repack = true;
                 return false;
             }
             glyphs++;
+        }
+        int rows = shelves.Y + shelves.Height;
+        if (rows > height)
+        {
+            while (height < rows) height *= 2;
+            if (height > MaxTextureSize)
+            {
+                _repack = true;
+                return false;
+            }
+            GrowTaller(height);
         }
         if (glyphs > _capacity) GrowGlyphTables(Math.Max(glyphs, _capacity * 2));
         int reach = RingReach;
@@ -238,6 +250,43 @@ public sealed unsafe class FontAtlas : IDisposable
         _adding.Clear();
         Generation++;
         return true;
+    }
+
+    /// <summary>Makes both textures <paramref name="height"/> rows tall, their pixels kept where they are (read back
+    /// and uploaded again through native memory): the glyphs' places stay, only their textures are new.</summary>
+    private void GrowTaller(int height)
+    {
+        var (width, old) = AtlasSize;
+        _font.Texture = Taller(_font.Texture, width, old, height);
+        _ring.Texture = Taller(_ring.Texture, width, old, height);
+        AtlasSize = (width, height);
+        Packings++;
+    }
+
+    private static Texture2D Taller(Texture2D texture, int width, int height, int taller)
+    {
+        var kept = Raylib.LoadImageFromTexture(texture);
+        long size = 2L * width * taller, used = 2L * width * height;
+        var grey = (byte*)NativeMemory.Alloc((nuint)size);
+        try
+        {
+            Buffer.MemoryCopy(kept.Data, grey, size, used);
+            for (long i = used; i < size; i += 2)
+            {
+                grey[i] = 255;
+                grey[i + 1] = 0;
+            }
+            Raylib.UnloadImage(kept);
+            Raylib.UnloadTexture(texture);
+            var img = new Image { Data = grey, Width = width, Height = taller, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var t = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }
+        finally
+        {
+            NativeMemory.Free(grey);
+        }
     }
 
     /// <summary>Room in the glyph tables for <paramref name="count"/> glyphs; the atlas's fonts see the new tables.</summary>
@@ -395,9 +444,7 @@ public sealed unsafe class FontAtlas : IDisposable
 
         var sizes = new (int W, int H)[codes.Count];
         for (int i = 0; i < codes.Count; i++) sizes[i] = (_glyphs[codes[i]]!.Width, _glyphs[codes[i]]!.Height);
-        // The first packing is as small as it can be; one made because play brought more characters than the room left
-        // keeps as much room again, so that those still to come go into it.
-        var (width, height, places) = AtlasPacker.Pack(sizes, Padding, MaxTextureSize, out var end, room: _built ? 1.0 : 0);
+        var (width, height, places) = AtlasPacker.Pack(sizes, Padding, MaxTextureSize, out var end);
 
         var pixels = new uint[width * height];
         for (int i = 0; i < codes.Count; i++)

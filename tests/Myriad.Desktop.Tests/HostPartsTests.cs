@@ -286,19 +286,6 @@ public sealed class AtlasPackerTests
         }
     }
 
-    [Theory]
-    [InlineData(0.0)]
-    [InlineData(1.0)]
-    public void A_packing_asked_for_room_leaves_that_much_below_its_last_shelf(double room)
-    {
-        var sizes = new (int W, int H)[300];
-        Array.Fill(sizes, (30, 32));
-        var (width, height, _) = AtlasPacker.Pack(sizes, 3, 8192, out var end, room);
-        long area = 300L * 36 * 38;
-        Assert.True((height - end.Y - end.Height) * (long)width >= area * room, $"{width}x{height}, last shelf ends at {end.Y + end.Height}");
-        if (room == 0) Assert.True((long)width * height <= 4 * area, $"{width}x{height} for {area} pixels");
-    }
-
     [Fact]
     public void Glyphs_that_cannot_fit_the_largest_texture_are_refused_not_dropped()
     {

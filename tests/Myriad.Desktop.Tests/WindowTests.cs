@@ -232,8 +232,8 @@ public sealed class WindowTests : TempFolderTest
     {
         Skip.If(_x.Unavailable is not null, _x.Unavailable);
         // At the canvas's own size the window draws from the levels the screenshot does. Typed in the first frame, the
-        // syllables are in the atlases' first packing; typed later, the first two find the largest atlas full (it is
-        // packed again, with room to spare) and the next two go into the room left.
+        // syllables are in the atlases' first packing; typed later, the first two find the largest atlas full (it grows
+        // taller, its glyphs kept in place) and the next two go into the room left.
         Png Typed(string first, string then)
         {
             var script = Path.Combine(Folder, then + ".txt");
