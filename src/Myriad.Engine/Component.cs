@@ -45,6 +45,21 @@ public abstract class Component
     internal int CreationIndex;
     internal int UpdateIndex; // its place in the scene's list of components with an update step
     internal bool Listed; // whether it is in that list (its type has an update step)
+    internal bool Resting;
+
+    /// <summary>Leaves the frame's updates until <see cref="Wake"/>: for a component whose update has nothing to do
+    /// until something calls it (a finished bounce), so that the frame does not ask it. Only call it where the update
+    /// would do nothing until then.</summary>
+    protected void Rest() => Resting = true;
+
+    /// <summary>Takes the component back into the frame's updates, from this frame on when its place in the order
+    /// is still to come.</summary>
+    protected void Wake()
+    {
+        if (!Resting) return;
+        Resting = false;
+        Owner?.Scene?.Woke(this);
+    }
 
     /// <summary>Creation step: look up the managers this one keeps.</summary>
     public virtual void Awake() { }

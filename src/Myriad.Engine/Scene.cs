@@ -319,7 +319,7 @@ public sealed class Scene
             for (int i = 0; i < n; i++)
             {
                 var c = _updates[i];
-                if (c.Started && c.EnableCalled) _live.Add(c);
+                if (c.Started && c.EnableCalled && !c.Resting) _live.Add(c);
             }
             _liveSeen = _liveChanges;
         }
@@ -384,7 +384,13 @@ public sealed class Scene
         }
     }
 
-    private static bool IsDue(Component c) => c.Started && c.EnableCalled && c.IsActiveAndEnabled;
+    private static bool IsDue(Component c) => c.Started && c.EnableCalled && !c.Resting && c.IsActiveAndEnabled;
+
+    /// <summary>A resting component is woken: it joins the updates as an enabled one does.</summary>
+    internal void Woke(Component c)
+    {
+        if (c.Listed) _liveChanges++;
+    }
 
     private void Guard(Component c, Action<Component> step)
     {

@@ -48,11 +48,16 @@ public sealed class Pop : Component
         _entrance = entrance;
         _t = 0f;
         Owner.Scale = Vector2.One * Factor(0f, entrance, Peak);
+        Wake();
     }
 
     public override void Update()
     {
-        if (_t < 0f) return;
+        if (_t < 0f)
+        {
+            Rest(); // nothing to do until the next pulse or entrance
+            return;
+        }
         _t += DeltaTime;
         float k = _t / Seconds;
         if (k >= 1f)

@@ -247,4 +247,50 @@ public class LifecycleTests
         Assert.Equal(["a", "b", "c", "d", "e", "f"], log);
         Assert.Single(errors);
     }
+
+    /// <summary>Writes its name in each update; rests when told to and can be woken from outside.</summary>
+    private sealed class Sleeper(List<string> log, string id) : Component
+    {
+        public bool RestNext;
+
+        public override void Update()
+        {
+            log.Add(id);
+            if (RestNext) Rest();
+        }
+
+        public void WakeUp() => Wake();
+    }
+
+    [Fact]
+    public void A_resting_component_is_not_updated_until_woken_and_a_wake_from_earlier_in_the_frame_counts_in_that_frame()
+    {
+        var log = new List<string>();
+        Actor first = null!, last = null!;
+        Sleeper sleeper = null!;
+        var host = FixtureScene.Launch(s =>
+        {
+            first = s.Create("first").AddComponent(new Actor(log, "first"));
+            sleeper = s.Create("sleeper").AddComponent(new Sleeper(log, "sleeper") { RestNext = true });
+            last = s.Create("last").AddComponent(new Actor(log, "last"));
+        });
+        host.Step(); // the sleeper's update runs once and rests
+        host.Step();
+        Assert.Equal(["first", "sleeper", "last", "first", "last"], log);
+
+        sleeper.RestNext = false;
+        first.Then = sleeper.WakeUp; // earlier in the order: this frame
+        log.Clear();
+        host.Step();
+        Assert.Equal(["first", "sleeper", "last"], log);
+
+        first.Then = null;
+        sleeper.RestNext = true;
+        host.Step(); // rests again
+        last.Then = sleeper.WakeUp; // later in the order: from the next frame
+        log.Clear();
+        host.Step();
+        host.Step();
+        Assert.Equal(["first", "last", "first", "sleeper", "last"], log);
+    }
 }
