@@ -196,7 +196,7 @@ public static class TabBar
         public override void Update()
         {
             if (Rig is null) return;
-            foreach (var (mark, when) in Marks) mark.SetActive(when(Rig));
+            foreach (ref readonly var m in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Marks)) m.Mark.SetActive(m.When(Rig));
         }
     }
 

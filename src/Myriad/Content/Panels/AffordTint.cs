@@ -56,17 +56,14 @@ public sealed class AffordTint : Component
 
     public override void Update()
     {
-        for (int i = 0; i < _watched.Count; i++)
+        // The watches are made with the boards and read in place, every frame.
+        foreach (ref readonly var w in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_watched))
         {
-            var (label, canPay, normal, face, faceNormal) = _watched[i];
-            bool ok = canPay();
-            label.Color = ok ? normal : face is null ? ShortColour : ShortOnButtonColour;
-            if (face is not null) face.Color = ok ? faceNormal : ShortFace;
+            bool ok = w.CanPay();
+            w.Label.Color = ok ? w.Normal : w.Face is null ? ShortColour : ShortOnButtonColour;
+            if (w.Face is not null) w.Face.Color = ok ? w.FaceNormal : ShortFace;
         }
-        for (int i = 0; i < _buttons.Count; i++)
-        {
-            var (button, usable) = _buttons[i];
-            button.Interactable = usable();
-        }
+        foreach (ref readonly var b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_buttons))
+            b.Button.Interactable = b.Usable();
     }
 }
