@@ -35,6 +35,7 @@ public sealed class StageScene : ISceneContent
         SceneCommon.AddScreen(root);
         Widgets.Panel(root, "Backdrop", 540, 960, 1080, 1920, Palette.Backdrop, raycast: false);
         var rig = new StageRig(root, Number);
+        Art.ArtPreload.ForStage(rig.FirstBoss, rig.LastBoss);
         rig.Toasts = Toasts.Build(root);
         rig.Toasts.Owner.AddComponent(new ReasonLine { Toasts = rig.Toasts });
         WalletBar.Build(rig.Wallet);
