@@ -49,7 +49,14 @@ public sealed partial class cUmulBoxManager : Component
 
     public override void Update()
     {
-        for (int i = 0; i < Items.Length; i++) TextUpdate(i);
+        // A card whose numbers and labels are those its labels were last given keeps its text as it is; a relic at
+        // its last reinforcement still shows its sell button every frame, whoever hid it.
+        for (int i = 0; i < Items.Length; i++)
+        {
+            var r = Items[i];
+            if (r.ChangedSinceShown()) TextUpdate(i);
+            else if (r.IsMax && r.SellBtn is { ActiveSelf: false } sell) sell.SetActive(true);
+        }
     }
 
     /// <summary>A reinforcement attempt: one spare copy is spent whatever the roll; 1 to 50 of 100 succeeds.</summary>

@@ -46,7 +46,9 @@ public sealed partial class cItemBoxManager : Component
     public override void Update()
     {
         B_Reset();
-        for (int i = 0; i < Grades.Length; i++) TextUpdate(i);
+        // A card whose numbers and labels are those its labels were last given keeps its text as it is.
+        for (int i = 0; i < Grades.Length; i++)
+            if (Grades[i].ChangedSinceShown()) TextUpdate(i);
     }
 
     /// <summary>A reinforcement attempt: the gold is spent whatever the roll; success raises bonus, price and level.

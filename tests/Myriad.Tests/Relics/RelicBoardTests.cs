@@ -154,4 +154,43 @@ public class RelicBoardTests
         board.StartSetting();
         Assert.Equal((100L, 1, 0, 0), (board.Umul_Dis_8_Num, board.Umul_Level_8_Num, board.Umul_Count_8_Num, board.Umul_Force_8_Num));
     }
+
+    [Theory]
+    [InlineData("value", "Umul_Dis_3_Text")]
+    [InlineData("level", "Umul_Level_3_Text")]
+    [InlineData("copies", "Umul_Count_3_Text")]
+    [InlineData("force", "Umul_Force_3_Text")]
+    public void A_number_changed_between_steady_frames_shows_in_the_next_frame(string what, string label)
+    {
+        var host = Launch(new ScriptedRandom());
+        var board = host.Relics();
+        host.Step(3);
+        string before = host.Text(label);
+        switch (what)
+        {
+            case "value": board.Umul_Dis_3_Num += 7; break;
+            case "level": board.Umul_Level_3_Num += 4; break;
+            case "copies": board.Umul_Count_3_Num += 12; break;
+            default: board.Umul_Force_3_Num += 3; break;
+        }
+        host.Step();
+        string after = host.Text(label);
+        Assert.NotEqual(before, after);
+        board.TextUpdate(2);
+        Assert.Equal(host.Text(label), after);
+    }
+
+    [Fact]
+    public void A_relic_at_its_maximum_shows_its_sell_button_again_in_the_next_frame_whoever_hid_it()
+    {
+        var host = Launch(new ScriptedRandom());
+        var board = host.Relics();
+        board.Umul_Count_4_Num = 3;
+        board.Umul_Force_4_Num = 10;
+        host.Step(2);
+        Assert.True(host.IsShown("Umul4_Sell_Btn"));
+        host.Find("Umul4_Sell_Btn").SetActive(false);
+        host.Step();
+        Assert.True(host.IsShown("Umul4_Sell_Btn"));
+    }
 }

@@ -252,4 +252,42 @@ public class WeaponBoardTests
         host.Step(12);
         Assert.False(host.IsShown("D_true_Img"));
     }
+
+    [Theory]
+    [InlineData("damage", "D_Damage_Text", "123%")]
+    [InlineData("price", "D_LevelUpGold_Text", "4321원")]
+    [InlineData("chance", "D__LevelUpForceRange_Text", "37%")]
+    [InlineData("copies", "D__ItemCount_Text", "9/7")]
+    [InlineData("level", "D_ForceCount_Text", "7/50")]
+    [InlineData("max", "D_LevelUpGold_Text", "--")]
+    public void A_number_changed_between_steady_frames_shows_in_the_next_frame(string what, string label, string shown)
+    {
+        var host = BoardFixture.Launch(new ScriptedRandom());
+        var g = host.Weapons().Grades[0];
+        g.ItemCount_Num = 1;
+        host.Step(3);
+        switch (what)
+        {
+            case "damage": g.Damage_Num = 123; break;
+            case "price": g.LevelUpGold_Num = 4321; break;
+            case "chance": g.LevelUpForceRange_Num = 37; break;
+            case "copies": g.ItemCount_Num = 9; break;
+            case "level": g.ForceCount_Num = 7; break;
+            default: g.ForceCount_Num = WeaponGrades.MaxLevel; break;
+        }
+        host.Step();
+        Assert.Equal(shown, host.Text(label));
+    }
+
+    [Fact]
+    public void A_card_given_a_new_label_writes_it_in_the_next_frame_though_no_number_changed()
+    {
+        var host = BoardFixture.Launch(new ScriptedRandom());
+        var g = host.Weapons().Grades[0];
+        host.Step(2);
+        var other = host.Find("C_LevelUpGold_Text").GetComponent<Myriad.Engine.TextLabel>()!;
+        g.LevelUpGold_Text = other;
+        host.Step();
+        Assert.Equal("300원", other.Text);
+    }
 }
