@@ -495,7 +495,7 @@ public sealed class DesktopHost
     private sealed class SettledScenes
     {
         /// <summary>How often the C heaps give back what drawing has freed since, once the scene has settled.</summary>
-        private static readonly TimeSpan GiveBackEvery = TimeSpan.FromSeconds(5);
+        private static readonly TimeSpan GiveBackEvery = TimeSpan.FromSeconds(2);
 
         private Scene? _scene;
         private int _frames;
