@@ -63,12 +63,20 @@ public sealed class HoldRepeatButton : Component
     {
         isBtnDown = true;
         timer = RepeatInterval;
+        Wake();
     }
 
     public void OnPointerUp() => isBtnDown = false;
 
     public override void Update()
     {
+        // While the button is up there is nothing to repeat, and a press starts the timer again: the frame need not
+        // ask it until the next press.
+        if (!isBtnDown)
+        {
+            Rest();
+            return;
+        }
         timer += DeltaTime;
         if (timer >= RepeatInterval && isBtnDown)
         {

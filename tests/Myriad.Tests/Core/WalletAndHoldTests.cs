@@ -173,6 +173,30 @@ public class HoldRepeatTests
     }
 
     [Fact]
+    public void A_press_after_the_button_has_been_up_a_while_acts_on_the_same_frames_as_the_first_press()
+    {
+        var (host, _, count) = Fixture(1f / 60);
+        List<int> Hold()
+        {
+            var acted = new List<int>();
+            host.Press("Hold_Btn");
+            for (int i = 0; i < 40; i++)
+            {
+                int before = count();
+                host.Step();
+                if (count() > before) acted.Add(i);
+            }
+            host.Release("Hold_Btn").Step();
+            return acted;
+        }
+        var first = Hold();
+        host.Step(200);
+        var second = Hold();
+        Assert.Equal([0, 6, 12, 18, 24, 30, 36], first);
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void A_disabled_button_ignores_the_press()
     {
         var (host, _, count) = Fixture(1f / 60);
