@@ -48,6 +48,71 @@ public static unsafe class ClippedDraw
         if (Cut(source, dest, area, out var src, out var dst)) Raylib.DrawTexturePro(texture, src, dst, Vector2.Zero, 0, tint);
     }
 
+    /// <summary>How near, in texels, a pixel centre of a point-filtered quad may come to a texel edge. Nearer, the
+    /// texel the pixel shows is left to the rounding of the interpolation, which differs between a quad and the pieces
+    /// it is cut into where only part of the window is drawn again; past it, both take the same texel.</summary>
+    public const double TexelMargin = 1.0 / 256;
+
+    /// <summary>The source of a point-filtered quad moved by the least part of a texel that keeps every pixel centre it
+    /// covers at least <see cref="TexelMargin"/> from a texel edge, along each axis (unmoved where none is nearer).
+    /// The quad then shows the same texel at every pixel whether it is drawn whole or cut (<see cref="Cut"/>).</summary>
+    public static Rectangle Settle(Rectangle source, Rectangle dest, CanvasView view)
+    {
+        double du = Shift(dest.X, dest.Width, source.X, source.Width, view.X, view.Scale);
+        double dv = Shift(dest.Y, dest.Height, source.Y, source.Height, view.Y, view.Scale);
+        if (du == 0 && dv == 0) return source;
+        return new Rectangle((float)(source.X + du), (float)(source.Y + dv), source.Width, source.Height);
+    }
+
+    /// <summary>The shift of the texel coordinate along one axis (see <see cref="Settle"/>): 0 when no covered pixel
+    /// centre is near a texel edge, else the smallest that clears them all, or failing that the one that keeps them
+    /// furthest.</summary>
+    private static double Shift(float d0, float dw, float s0, float sw, float origin, float scale)
+    {
+        if (dw <= 0 || scale <= 0) return 0;
+        // The texel coordinate at the quad's near and far edge (a mirrored source runs from its far side).
+        double u0 = sw < 0 ? s0 - sw : s0, u1 = sw < 0 ? s0 : s0 + sw;
+        double t0 = origin - Nudge + (double)d0 * scale, t1 = origin - Nudge + ((double)d0 + dw) * scale;
+        double first = Math.Ceiling(t0 - 0.5), last = Math.Ceiling(t1 - 0.5) - 1; // pixels whose centre is inside
+        int n = (int)Math.Min(last - first + 1, 4096);
+        if (n <= 0) return 0;
+        double perPixel = (u1 - u0) / ((double)dw * scale), start = u0 + (first + 0.5 - t0) * perPixel;
+        Span<double> frac = stackalloc double[n];
+        bool near = false;
+        for (int i = 0; i < n; i++)
+        {
+            double u = start + i * perPixel;
+            frac[i] = u - Math.Floor(u);
+            near |= Distance(frac[i], 0) < TexelMargin;
+        }
+        if (!near) return 0;
+        // Every shift that puts some pixel exactly at the margin, the smallest first that keeps all of them there.
+        double best = 0, bestGap = -1, bestAbs = double.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                double s = -frac[i] + side * TexelMargin;
+                s -= Math.Round(s); // within half a texel
+                double gap = double.MaxValue;
+                for (int j = 0; j < n && gap >= bestGap; j++) gap = Math.Min(gap, Distance(frac[j], s));
+                bool fits = gap >= TexelMargin * (1 - 1e-9);
+                bool bestFits = bestGap >= TexelMargin * (1 - 1e-9);
+                if (fits ? !bestFits || Math.Abs(s) < bestAbs : !bestFits && gap > bestGap)
+                    (best, bestGap, bestAbs) = (s, gap, Math.Abs(s));
+            }
+        }
+        return best;
+    }
+
+    /// <summary>How far a coordinate's fractional part, moved by <paramref name="shift"/>, is from a texel edge.</summary>
+    private static double Distance(double frac, double shift)
+    {
+        double f = frac + shift;
+        f -= Math.Floor(f);
+        return Math.Min(f, 1 - f);
+    }
+
     /// <summary>The part of a textured quad inside the area: its destination, and the source that puts the same texels
     /// where they were. False when nothing of it is inside; a quad wholly inside comes back as it was.</summary>
     public static bool Cut(Rectangle source, Rectangle dest, Area area, out Rectangle src, out Rectangle dst)

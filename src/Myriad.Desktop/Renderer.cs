@@ -553,7 +553,9 @@ public sealed unsafe class Renderer : IDisposable
         }
         if (img.PreserveAspect) rect = Fit(rect, sprite.Width, sprite.Height);
         var src = new Rectangle(0, 0, img.FlipX ? -sprite.Width : sprite.Width, sprite.Height);
-        Quad(tex, stamp, src, World(rect), tint);
+        var dst = World(rect);
+        if (sprite.PixelArt) src = ClippedDraw.Settle(src, dst, _view);
+        Quad(tex, stamp, src, dst, tint);
     }
 
     private void DrawPlain(RectF rect, float radius, RlColor tint)
@@ -668,7 +670,9 @@ public sealed unsafe class Renderer : IDisposable
             _ => new Rectangle(0, sh * (1 - a), sw, sh * a),
         };
         if (fill.FlipX) src.Width = -src.Width;
-        Quad(tex, stamp, src, World(shown), tint);
+        var dst = World(shown);
+        if (sprite.PixelArt) src = ClippedDraw.Settle(src, dst, _view);
+        Quad(tex, stamp, src, dst, tint);
     }
 
     private static RectF Fit(RectF r, int w, int h)

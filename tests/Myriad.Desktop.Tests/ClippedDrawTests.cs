@@ -48,6 +48,21 @@ public sealed class ClippedDrawTests
     }
 
     [Fact]
+    public void A_point_filtered_quad_is_moved_only_off_a_texel_edge_on_a_pixel_centre_and_by_a_hair()
+    {
+        var view = new CanvasView(0, 0, 2, 1080, 1920);
+        var source = new Rectangle(0, 0, 16, 16);
+        // Texel edges half a pixel from every centre: nothing to move.
+        Assert.Equal(source, ClippedDraw.Settle(source, new Rectangle(10, 20, 32, 32), view));
+        // Texel 3's left edge on the centre of pixel 100 across, nothing near one down.
+        float x = (100.5f + ClippedDraw.Nudge) / 2 - 3 * 1.5f;
+        var moved = ClippedDraw.Settle(source, new Rectangle(x, 20, 24, 32), view);
+        Assert.NotEqual(source.X, moved.X);
+        Assert.InRange(Math.Abs(moved.X - source.X), ClippedDraw.TexelMargin / 2, 2 * ClippedDraw.TexelMargin);
+        Assert.Equal((source.Y, source.Width, source.Height), (moved.Y, moved.Width, moved.Height));
+    }
+
+    [Fact]
     public void A_nine_patch_keeps_its_corners_and_stretches_the_rest()
     {
         Span<(Rectangle Src, Rectangle Dst)> pieces = new (Rectangle, Rectangle)[9];
