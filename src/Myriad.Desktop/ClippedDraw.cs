@@ -51,7 +51,7 @@ public static unsafe class ClippedDraw
     /// <summary>How near, in texels, a pixel centre of a point-filtered quad may come to a texel edge. Nearer, the
     /// texel the pixel shows is left to the rounding of the interpolation, which differs between a quad and the pieces
     /// it is cut into where only part of the window is drawn again; past it, both take the same texel.</summary>
-    public const double TexelMargin = 1.0 / 256;
+    public const double TexelMargin = 1.0 / 4096;
 
     /// <summary>The source of a point-filtered quad moved by the least part of a texel that keeps every pixel centre it
     /// covers at least <see cref="TexelMargin"/> from a texel edge, along each axis (unmoved where none is nearer).
@@ -65,8 +65,8 @@ public static unsafe class ClippedDraw
     }
 
     /// <summary>The shift of the texel coordinate along one axis (see <see cref="Settle"/>): 0 when no covered pixel
-    /// centre is near a texel edge, else the smallest that clears them all, or failing that the one that keeps them
-    /// furthest.</summary>
+    /// centre is near a texel edge (one pass, nothing kept: the usual case), else the smallest that clears them all,
+    /// or failing that the middle of the widest clear gap.</summary>
     private static double Shift(float d0, float dw, float s0, float sw, float origin, float scale)
     {
         if (dw <= 0 || scale <= 0) return 0;
@@ -77,38 +77,84 @@ public static unsafe class ClippedDraw
         int n = (int)Math.Min(last - first + 1, 4096);
         if (n <= 0) return 0;
         double perPixel = (u1 - u0) / ((double)dw * scale), start = u0 + (first + 0.5 - t0) * perPixel;
-        Span<double> frac = stackalloc double[n];
         bool near = false;
-        for (int i = 0; i < n; i++)
-        {
-            double u = start + i * perPixel;
-            frac[i] = u - Math.Floor(u);
-            near |= Distance(frac[i], 0) < TexelMargin;
-        }
+        for (int i = 0; i < n && !near; i++) near = Distance(start + i * perPixel, 0) < TexelMargin;
         if (!near) return 0;
-        // Every shift that puts some pixel exactly at the margin, the smallest first that keeps all of them there.
-        double best = 0, bestGap = -1, bestAbs = double.MaxValue;
-        for (int i = 0; i < n; i++)
+        // The shifts that would put a pixel centre on an edge, in [0, 1), in order; each forbids the margin around it.
+        // First only those close to 0 (a stretched texture can tie at many centres at once): enough when the shift
+        // they give stays clear of the ones left out.
+        const double close = 32 * TexelMargin;
+        Span<double> few = stackalloc double[64];
+        int m = 0;
+        for (int i = 0; i < n && m <= few.Length; i++)
         {
-            for (int side = -1; side <= 1; side += 2)
+            double t = Tie(start + i * perPixel);
+            if (t < close || t > 1 - close)
             {
-                double s = -frac[i] + side * TexelMargin;
-                s -= Math.Round(s); // within half a texel
-                double gap = double.MaxValue;
-                for (int j = 0; j < n && gap >= bestGap; j++) gap = Math.Min(gap, Distance(frac[j], s));
-                bool fits = gap >= TexelMargin * (1 - 1e-9);
-                bool bestFits = bestGap >= TexelMargin * (1 - 1e-9);
-                if (fits ? !bestFits || Math.Abs(s) < bestAbs : !bestFits && gap > bestGap)
-                    (best, bestGap, bestAbs) = (s, gap, Math.Abs(s));
+                if (m < few.Length) few[m] = t;
+                m++;
             }
         }
-        return best;
+        if (m <= few.Length)
+        {
+            var near0 = few[..m];
+            near0.Sort();
+            double s = Clear(near0);
+            if (Math.Abs(s) < close - TexelMargin) return s;
+        }
+        Span<double> ties = stackalloc double[n];
+        for (int i = 0; i < n; i++) ties[i] = Tie(start + i * perPixel);
+        ties.Sort();
+        double clear = Clear(ties);
+        if (!double.IsNaN(clear)) return clear;
+        // No shift of under half a texel clears them all: the middle of the widest gap between ties.
+        double best = (ties[0] + 1 + ties[n - 1]) / 2, widest = ties[0] + 1 - ties[n - 1];
+        for (int i = 1; i < n; i++)
+        {
+            if (ties[i] - ties[i - 1] > widest) (widest, best) = (ties[i] - ties[i - 1], (ties[i] + ties[i - 1]) / 2);
+        }
+        return best - Math.Round(best);
     }
 
-    /// <summary>How far a coordinate's fractional part, moved by <paramref name="shift"/>, is from a texel edge.</summary>
-    private static double Distance(double frac, double shift)
+    /// <summary>The shift, in [0, 1), that puts a texel coordinate on a texel edge.</summary>
+    private static double Tie(double u)
     {
-        double f = frac + shift;
+        double t = Math.Ceiling(u) - u;
+        return t >= 1 ? t - 1 : t;
+    }
+
+    /// <summary>The smallest shift (either way, under half a texel) clear of the margin around every tie (sorted, in
+    /// [0, 1)); NaN when there is none.</summary>
+    private static double Clear(ReadOnlySpan<double> ties)
+    {
+        int n = ties.Length;
+        // Upward from 0: past every forbidden stretch that overlaps the one before it, starting with those around 0.
+        double up = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                double c = ties[i] + pass - 1; // first the ties just below 1 seen as just below 0
+                if (c - TexelMargin < up && c + TexelMargin > up) up = c + TexelMargin;
+            }
+        }
+        double down = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = n - 1; i >= 0; i--)
+            {
+                double c = ties[i] - pass; // first those just above 0, then those near 1 seen as just below 0
+                if (c - TexelMargin < down && c + TexelMargin > down) down = c - TexelMargin;
+            }
+        }
+        if (up < 0.5 || down > -0.5) return up <= -down ? up : down;
+        return double.NaN;
+    }
+
+    /// <summary>How far a texel coordinate, moved by <paramref name="shift"/>, is from a texel edge.</summary>
+    private static double Distance(double u, double shift)
+    {
+        double f = u + shift;
         f -= Math.Floor(f);
         return Math.Min(f, 1 - f);
     }
