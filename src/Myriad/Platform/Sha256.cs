@@ -12,7 +12,11 @@ public static class Sha256
 {
     public const int HashBytes = 32;
 
-    private static ReadOnlySpan<uint> K =>
+    private static readonly uint[] s_initial = [0x6a09e667, 0xbb67ae85, 0x3c6ef372, 0xa54ff53a, 0x510e527f, 0x9b05688c, 0x1f83d9ab, 0x5be0cd19];
+
+    // Arrays, not spans over constant data: a debug build makes a span's collection anew at every use, and the save's
+    // write must allocate nothing in any build.
+    private static readonly uint[] s_k =
     [
         0x428a2f98, 0x71374491, 0xb5c0fbcf, 0xe9b5dba5, 0x3956c25b, 0x59f111f1, 0x923f82a4, 0xab1c5ed5,
         0xd807aa98, 0x12835b01, 0x243185be, 0x550c7dc3, 0x72be5d74, 0x80deb1fe, 0x9bdc06a7, 0xc19bf174,
@@ -28,7 +32,8 @@ public static class Sha256
     public static void HashData(ReadOnlySpan<byte> source, Span<byte> destination)
     {
         if (destination.Length < HashBytes) throw new ArgumentException("the hash needs 32 bytes", nameof(destination));
-        Span<uint> h = [0x6a09e667, 0xbb67ae85, 0x3c6ef372, 0xa54ff53a, 0x510e527f, 0x9b05688c, 0x1f83d9ab, 0x5be0cd19];
+        Span<uint> h = stackalloc uint[8];
+        s_initial.CopyTo(h);
         Span<uint> w = stackalloc uint[64];
         int whole = source.Length & ~63;
         for (int at = 0; at < whole; at += 64) Block(h, w, source.Slice(at, 64));
@@ -64,7 +69,7 @@ public static class Sha256
             w[t] = w[t - 16] + s0 + w[t - 7] + s1;
         }
         uint a = h[0], b = h[1], c = h[2], d = h[3], e = h[4], f = h[5], g = h[6], k = h[7];
-        var table = K;
+        ReadOnlySpan<uint> table = s_k;
         for (int t = 0; t < 64; t++)
         {
             uint t1 = k + (BitOperations.RotateRight(e, 6) ^ BitOperations.RotateRight(e, 11) ^ BitOperations.RotateRight(e, 25))
